@@ -1,0 +1,68 @@
+namespace Slingplane.Platform;
+
+/// <summary>
+/// Base of entities and components. A destroyed object compares equal to null, so
+/// <c>x == null</c> reads "missing or destroyed" as the game's code expects.
+/// </summary>
+public abstract class EngineObject
+{
+    internal bool destroyed;
+    internal bool destroyQueued;
+
+    /// <summary>True once the object has been destroyed at the end of a frame (or with its scene).</summary>
+    public bool isDestroyed => destroyed;
+
+    /// <summary>True when the object exists and has not been destroyed.</summary>
+    public static bool Alive(EngineObject? o) => o is not null && !o.destroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aMissing = a is null || a.destroyed;
+        bool bMissing = b is null || b.destroyed;
+        if (aMissing || bMissing)
+        {
+            return aMissing && bMissing;
+        }
+
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    /// <summary>Destroys an entity (with its children) or a component at the end of this frame.</summary>
+    public static void Destroy(EngineObject? obj) => World.Current.QueueDestroy(obj, 0f);
+
+    /// <summary>Destroys an entity or a component after a delay in scaled game time.</summary>
+    public static void Destroy(EngineObject? obj, float delay) => World.Current.QueueDestroy(obj, delay);
+
+    /// <summary>Copies a template or a live entity tree into the active scene at the source's own pose.</summary>
+    public static Entity Instantiate(Entity source) => EntityCopier.Copy(source, null, false, default, default);
+
+    public static Entity Instantiate(Entity source, Transform? parent) => EntityCopier.Copy(source, parent, false, default, default);
+
+    /// <summary>Copies a template or a live entity tree at a world position and rotation, optionally under a parent.</summary>
+    public static Entity Instantiate(Entity source, Vec3 position, Quat rotation, Transform? parent = null) =>
+        EntityCopier.Copy(source, parent, true, position, rotation);
+
+    /// <summary>Copies the entity that carries a component and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T source, Vec3 position, Quat rotation, Transform? parent = null)
+        where T : Component
+    {
+        Entity copy = EntityCopier.Copy(source.entity, parent, true, position, rotation, out var map);
+        return (T)map[source];
+    }
+
+    /// <summary>Keeps a root entity (and its children) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(EngineObject obj)
+    {
+        Entity? e = obj as Entity ?? (obj as Component)?.entity;
+        if (e is not null)
+        {
+            World.Current.Scenes.MoveToPersistent(e.transform.root.entity);
+        }
+    }
+}

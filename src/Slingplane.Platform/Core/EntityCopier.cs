@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Slingplane.Platform;
+
+/// <summary>
+/// Copies an entity tree in its current state. Every public field (and every field marked
+/// <see cref="CopiedAttribute"/>) of every component is carried over; references to entities and
+/// components inside the copied tree are pointed at their copies, references outside are kept.
+/// Lists and arrays are copied element by element, [Serializable] plain classes deeply, delegates bound
+/// to a copied component are re-bound to its copy; maps, sets and queues start fresh as in a new component.
+/// </summary>
+internal static class EntityCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+
+    public static Entity Copy(Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation) =>
+        Copy(source, parent, setPose, position, rotation, out _);
+
+    public static Entity Copy(Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation, out Dictionary<object, object> map)
+    {
+        World world = World.Current;
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component from, Component to)>();
+        world.BeginDeferredCreation();
+        try
+        {
+            Entity root = CloneTree(source, world, map, pairs);
+            root.name = source.name + " (Clone)";
+            foreach (var (from, to) in pairs)
+            {
+                CopyFields(from, to, map);
+            }
+
+            if (parent is not null)
+            {
+                root.transform.SetParent(parent, false);
+            }
+            else if (!setPose && source.transform.parent is not null)
+            {
+                // A live child copied to the root keeps where it stands in the world.
+                root.transform.localPosition = source.transform.position;
+                root.transform.localRotation = source.transform.rotation;
+            }
+
+            if (setPose)
+            {
+                root.transform.position = position;
+                root.transform.rotation = rotation;
+            }
+
+            ActivateTree(root);
+            return root;
+        }
+        finally
+        {
+            world.EndDeferredCreation();
+        }
+    }
+
+    private static Entity CloneTree(Entity src, World world, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var e = new Entity(src.name, world, template: true)
+        {
+            tag = src.tag,
+            layer = src.layer,
+        };
+        e.activeSelfValue = src.activeSelfValue;
+        e.transform.CopyPoseFrom(src.transform);
+        map[src] = e;
+        map[src.transform] = e.transform;
+        for (int i = 1; i < src.components.Count; i++)
+        {
+            Component from = src.components[i];
+            if (from.destroyed)
+            {
+                continue;
+            }
+
+            var to = (Component)Activator.CreateInstance(from.GetType())!;
+            to.SetEnabledSilently(from.enabled);
+            e.AttachComponent(to, awakeNow: false);
+            map[from] = to;
+            pairs.Add((from, to));
+        }
+
+        for (int i = 0; i < src.transform.children.Count; i++)
+        {
+            Entity child = CloneTree(src.transform.children[i].entity, world, map, pairs);
+            child.transform.SetParent(e.transform, false);
+        }
+
+        return e;
+    }
+
+    /// <summary>Turns the template-space tree into a live one in the scene being played.</summary>
+    private static void ActivateTree(Entity root)
+    {
+        if (root.transform.parent is null)
+        {
+            MarkLive(root, root.world.Scenes.SceneForNewEntities);
+            root.sceneValue!.roots.Add(root);
+        }
+        else if (!root.transform.parent.entity.isTemplate)
+        {
+            MarkLive(root, root.transform.parent.entity.sceneValue);
+        }
+
+        root.RefreshActive();
+    }
+
+    private static void MarkLive(Entity e, Scene? scene)
+    {
+        e.isTemplate = false;
+        e.sceneValue = scene;
+        for (int i = 0; i < e.transform.children.Count; i++)
+        {
+            MarkLive(e.transform.children[i].entity, scene);
+        }
+    }
+
+    internal static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (FieldInfo f in Plan(from.GetType()))
+        {
+            f.SetValue(to, Remap(f.GetValue(from), map));
+        }
+    }
+
+    private static FieldInfo[] Plan(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (Type? cur = t; cur is not null && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
+        {
+            foreach (FieldInfo f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                bool wanted = (f.IsPublic || f.IsDefined(typeof(CopiedAttribute))) && !f.IsDefined(typeof(NotCopiedAttribute)) && !f.IsInitOnly;
+                if (wanted && !IsFreshCollection(f.FieldType))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        return fields.ToArray();
+    });
+
+    private static bool IsFreshCollection(Type t)
+    {
+        if (!t.IsGenericType)
+        {
+            return false;
+        }
+
+        Type g = t.GetGenericTypeDefinition();
+        return g == typeof(Dictionary<,>) || g == typeof(HashSet<>) || g == typeof(Queue<>) || g == typeof(Stack<>)
+            || g == typeof(SortedDictionary<,>) || g == typeof(LinkedList<>);
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out object? copy) ? copy : eo;
+            case Delegate d:
+                return RemapDelegate(d, map);
+        }
+
+        Type t = value.GetType();
+        if (t.IsValueType || t.IsPointer)
+        {
+            return value;
+        }
+
+        if (map.TryGetValue(value, out object? done))
+        {
+            return done;
+        }
+
+        if (value is Array array)
+        {
+            var result = (Array)array.Clone();
+            map[value] = result;
+            Type element = t.GetElementType()!;
+            if (!element.IsValueType && element != typeof(string))
+            {
+                for (int i = 0; i < result.Length; i++)
+                {
+                    result.SetValue(Remap(array.GetValue(i), map), i);
+                }
+            }
+
+            return result;
+        }
+
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var source = (IList)value;
+            var result = (IList)Activator.CreateInstance(t, source.Count)!;
+            map[value] = result;
+            for (int i = 0; i < source.Count; i++)
+            {
+                result.Add(Remap(source[i], map));
+            }
+
+            return result;
+        }
+
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t))
+        {
+            object result = RuntimeHelpers.GetUninitializedObject(t);
+            map[value] = result;
+            foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                f.SetValue(result, Remap(f.GetValue(value), map));
+            }
+
+            return result;
+        }
+
+        // Assets (meshes, materials, clips, fonts) and other shared objects are kept by reference.
+        return value;
+    }
+
+    private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (Delegate single in d.GetInvocationList())
+        {
+            Delegate next = single.Target is not null && map.TryGetValue(single.Target, out object? target)
+                ? Delegate.CreateDelegate(single.GetType(), target, single.Method)
+                : single;
+            result = Delegate.Combine(result, next);
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,99 @@
+namespace Slingplane.Platform;
+
+/// <summary>The current world's clock.</summary>
+public static class Time
+{
+    public static float deltaTime => World.Current.Time.deltaTime;
+
+    public static float unscaledDeltaTime => World.Current.Time.unscaledDeltaTime;
+
+    public static float time => World.Current.Time.time;
+
+    public static float unscaledTime => World.Current.Time.unscaledTime;
+
+    public static long frameCount => World.Current.Time.frameCount;
+
+    public static float timeScale
+    {
+        get => World.Current.Time.timeScale;
+        set => World.Current.Time.timeScale = value;
+    }
+}
+
+/// <summary>The current world's debug log.</summary>
+public static class Log
+{
+    public static void Write(string line)
+    {
+        World? w = World.CurrentOrNull;
+        if (w is null)
+        {
+            Console.Error.WriteLine(line);
+        }
+        else
+        {
+            w.DebugLog.Write(line);
+        }
+    }
+}
+
+/// <summary>The current world's settings store.</summary>
+public static class Settings
+{
+    public static int GetInt(string key, int defaultValue = 0) => World.Current.Settings.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => World.Current.Settings.GetFloat(key, defaultValue);
+
+    public static void SetInt(string key, int value) => World.Current.Settings.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => World.Current.Settings.SetFloat(key, value);
+
+    public static bool HasKey(string key) => World.Current.Settings.HasKey(key);
+
+    public static void DeleteKey(string key) => World.Current.Settings.DeleteKey(key);
+
+    public static void Save() => World.Current.Settings.Flush();
+}
+
+/// <summary>The current world's scene loading.</summary>
+public static class Scenes
+{
+    public static SceneLoad LoadAsync(int buildIndex) => World.Current.Scenes.LoadAsync(buildIndex);
+
+    public static Scene active => World.Current.Scenes.active;
+}
+
+/// <summary>The current world's random numbers: float ranges inclusive, integer ranges exclude the upper end.</summary>
+public static class Rand
+{
+    public static float value => World.Current.Random.value;
+
+    public static float Range(float min, float max) => World.Current.Random.Range(min, max);
+
+    public static int Range(int min, int max) => World.Current.Random.Range(min, max);
+
+    public static Vec3 insideUnitSphere => World.Current.Random.insideUnitSphere;
+
+    public static Vec2 insideUnitCircle => World.Current.Random.insideUnitCircle;
+
+    public static Vec3 onUnitSphere => World.Current.Random.onUnitSphere;
+}
+
+/// <summary>Application-level services.</summary>
+public static class App
+{
+    /// <summary>The per-user data folder, created on first use.</summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            string p = World.Current.persistentDataPath;
+            Directory.CreateDirectory(p);
+            return p;
+        }
+    }
+
+    public static void Quit() => World.Current.quitRequested = true;
+
+    public static bool isHeadless => World.Current.isHeadless;
+}

@@ -1,0 +1,603 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Slingplane.Platform;
+
+/// <summary>
+/// Everything one running host owns: clock, scenes, entities, routines, services and subsystems.
+/// The world of the thread that drives it is <see cref="Current"/>; static accessors reach it there.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> Overrides = new();
+
+    private readonly List<Component?> updaters = new(256);
+    private readonly List<Component?> lateUpdaters = new(64);
+    private readonly List<Component> pendingStart = new(256);
+    private readonly List<EngineObject> destroyQueue = new(32);
+    private readonly List<(EngineObject obj, double at)> delayedDestroys = new(8);
+    private readonly List<Component> deferredAwake = new(256);
+    private object?[] slots = new object?[32];
+    private int deferDepth;
+    private bool behavioursDirty;
+
+    internal readonly bool rethrowExceptions;
+
+    public World(WorldOptions options)
+    {
+        rethrowExceptions = options.RethrowExceptions;
+        isHeadless = options.Headless;
+        DebugLog = new DebugLog(options.LogEcho);
+        Random = new Rng(options.Seed);
+        Time = new TimeState();
+        persistentDataPath = options.PersistentDataPath ?? StoragePaths.DefaultDataDirectory();
+        Settings = new SettingsStore(options.SettingsPath ?? StoragePaths.DefaultSettingsFile(), DebugLog);
+        current = this;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Input = new InputSystem(this);
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderSystem(this);
+        Audio = new AudioSystem(this, options.Headless);
+    }
+
+    /// <summary>The world driven by this thread.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread.");
+
+    public static World? CurrentOrNull => current;
+
+    public bool isHeadless { get; }
+
+    public TimeState Time { get; }
+
+    public Rng Random { get; }
+
+    public DebugLog DebugLog { get; }
+
+    public SettingsStore Settings { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public InputSystem Input { get; }
+
+    public UiSystem Ui { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public RenderSystem Rendering { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>Where save files live; created on first use.</summary>
+    public string persistentDataPath { get; }
+
+    /// <summary>Set by <see cref="App.Quit"/>; hosts stop their loop when it is.</summary>
+    public bool quitRequested { get; internal set; }
+
+    /// <summary>Makes this world the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    internal object? GetSlot(int slot) => slot < slots.Length ? slots[slot] : null;
+
+    internal void SetSlot(int slot, object? value)
+    {
+        if (slot >= slots.Length)
+        {
+            Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
+        }
+
+        slots[slot] = value;
+    }
+
+    /// <summary>
+    /// One frame: clock, pending scene load, input and UI, start steps, per-frame steps, routines,
+    /// physics with its callbacks, after-frame steps, destroys, audio.
+    /// </summary>
+    public void Step(float realDeltaTime)
+    {
+        current = this;
+        Time.Advance(realDeltaTime);
+        Scenes.CompletePendingLoad();
+        Input.BeginFrame();
+        Ui.Update();
+        RunStarts();
+        RunUpdates(updaters, late: false);
+        Routines.Tick();
+        Physics.Step(Time.deltaTime);
+        RunUpdates(lateUpdaters, late: true);
+        Routines.TickEndOfFrame();
+        ProcessDestroys();
+        Audio.Advance(Time.unscaledDeltaTime);
+        Settings.FlushIfDirty(Time.unscaledTimeAsDouble);
+    }
+
+    private void RunStarts()
+    {
+        // New components started by a start step start in the same pass, so every start runs before the first frame step.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            Component c = pendingStart[i];
+            if (c.destroyed || c.started)
+            {
+                continue;
+            }
+
+            if (c.isActiveAndEnabled)
+            {
+                c.started = true;
+                Call(c, 1);
+            }
+        }
+
+        int w = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            Component c = pendingStart[i];
+            if (!c.destroyed && !c.started)
+            {
+                pendingStart[w++] = c;
+            }
+        }
+
+        pendingStart.RemoveRange(w, pendingStart.Count - w);
+    }
+
+    private void RunUpdates(List<Component?> list, bool late)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Component? c = list[i];
+            if (c is null || !c.started || !c.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Call(c, late ? 3 : 2);
+        }
+    }
+
+    private void Call(Component c, int step)
+    {
+        if (rethrowExceptions)
+        {
+            Dispatch(c, step);
+            return;
+        }
+
+        try
+        {
+            Dispatch(c, step);
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Write($"{c}: {ex.GetType().Name}: {ex.Message} {ex.StackTrace?.Replace(Environment.NewLine, " | ", StringComparison.Ordinal)}");
+        }
+    }
+
+    private static void Dispatch(Component c, int step)
+    {
+        switch (step)
+        {
+            case 0: c.OnCreate(); break;
+            case 1: c.OnStart(); break;
+            case 2: c.OnUpdate(); break;
+            case 3: c.OnLateUpdate(); break;
+            case 4: c.OnEnabled(); break;
+            case 5: c.OnDisabled(); break;
+            case 6: c.OnDestroyed(); break;
+        }
+    }
+
+    /// <summary>Runs a component callback with the world's exception policy (used by subsystems).</summary>
+    internal void Guard(Component c, Action<Component> action)
+    {
+        if (rethrowExceptions)
+        {
+            action(c);
+            return;
+        }
+
+        try
+        {
+            action(c);
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Write($"{c}: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    internal void BeginDeferredCreation() => deferDepth++;
+
+    internal void EndDeferredCreation()
+    {
+        if (--deferDepth > 0)
+        {
+            return;
+        }
+
+        // Creation steps of a whole scene or copy run after all of it exists.
+        for (int i = 0; i < deferredAwake.Count; i++)
+        {
+            Component c = deferredAwake[i];
+            if (!c.destroyed && !c.awoken && c.entity.activeInHierarchy)
+            {
+                DoAwake(c);
+            }
+        }
+
+        deferredAwake.Clear();
+    }
+
+    internal void AwakeComponent(Component c)
+    {
+        if (c.awoken || c.entity.isTemplate)
+        {
+            return;
+        }
+
+        if (deferDepth > 0)
+        {
+            deferredAwake.Add(c);
+            return;
+        }
+
+        DoAwake(c);
+    }
+
+    private void DoAwake(Component c)
+    {
+        c.awoken = true;
+        var (update, late) = Overrides.GetOrAdd(c.GetType(), FindOverrides);
+        if (update)
+        {
+            updaters.Add(c);
+        }
+
+        if (late)
+        {
+            lateUpdaters.Add(c);
+        }
+
+        Call(c, 0);
+        if (!c.destroyed && c.isActiveAndEnabled && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            Call(c, 4);
+        }
+
+        if (!c.destroyed)
+        {
+            pendingStart.Add(c);
+        }
+    }
+
+    private static (bool, bool) FindOverrides(Type t)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        bool update = t.GetMethod(nameof(Component.OnUpdate), flags)?.DeclaringType != typeof(Component);
+        bool late = t.GetMethod(nameof(Component.OnLateUpdate), flags)?.DeclaringType != typeof(Component);
+        return (update, late);
+    }
+
+    internal void OnEntityActivated(Entity e)
+    {
+        List<Component> list = e.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.awoken)
+            {
+                AwakeComponent(c);
+            }
+            else if (c.enabled && !c.enabledCalled && !c.destroyed)
+            {
+                c.enabledCalled = true;
+                Call(c, 4);
+            }
+        }
+    }
+
+    internal void OnEntityDeactivated(Entity e)
+    {
+        Routines.StopAllOn(e);
+        List<Component> list = e.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.enabledCalled)
+            {
+                c.enabledCalled = false;
+                Call(c, 5);
+            }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.enabled && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            Call(c, 4);
+        }
+        else if (!c.enabled && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Call(c, 5);
+        }
+    }
+
+    internal void QueueDestroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.destroyed)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((obj, Time.timeAsDouble + delay));
+            return;
+        }
+
+        if (!obj.destroyQueued)
+        {
+            obj.destroyQueued = true;
+            destroyQueue.Add(obj);
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Time.timeAsDouble >= delayedDestroys[i].at)
+            {
+                QueueDestroy(delayedDestroys[i].obj, 0f);
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+
+        FlushDestroyed();
+    }
+
+    internal void FlushDestroyed()
+    {
+        // A destroy step may destroy more; keep going until nothing is queued.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            EngineObject o = destroyQueue[i];
+            if (o is Entity e)
+            {
+                DestroyImmediate(e);
+            }
+            else if (o is Component c)
+            {
+                DestroyImmediate(c);
+            }
+        }
+
+        destroyQueue.Clear();
+        if (behavioursDirty)
+        {
+            Compact(updaters);
+            Compact(lateUpdaters);
+            behavioursDirty = false;
+        }
+    }
+
+    private static void Compact(List<Component?> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component? c = list[i];
+            if (c is not null && !c.destroyed)
+            {
+                list[w++] = c;
+            }
+        }
+
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    /// <summary>Destroys an entity and its children now. Frame code should use <see cref="EngineObject.Destroy(EngineObject?)"/>.</summary>
+    internal void DestroyImmediate(Entity e)
+    {
+        if (e.destroyed)
+        {
+            return;
+        }
+
+        if (e.activeInHierarchy)
+        {
+            e.activeSelfValue = false;
+            e.RefreshActive();
+        }
+
+        DestroyTree(e);
+        Transform t = e.transform;
+        if (t.parent is not null)
+        {
+            t.parent.children.Remove(t);
+        }
+        else
+        {
+            e.sceneValue?.roots.Remove(e);
+        }
+    }
+
+    private void DestroyTree(Entity e)
+    {
+        List<Transform> kids = e.transform.children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            DestroyTree(kids[i].entity);
+        }
+
+        Routines.StopAllOn(e);
+        List<Component> list = e.components;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            Component c = list[i];
+            if (c.awoken && !c.destroyed)
+            {
+                Call(c, 6);
+            }
+
+            c.destroyed = true;
+        }
+
+        e.destroyed = true;
+        behavioursDirty = true;
+    }
+
+    internal void DestroyImmediate(Component c)
+    {
+        if (c.destroyed)
+        {
+            return;
+        }
+
+        if (c is Transform)
+        {
+            DestroyImmediate(c.entity);
+            return;
+        }
+
+        Routines.StopAll(c);
+        if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Call(c, 5);
+        }
+
+        if (c.awoken)
+        {
+            Call(c, 6);
+        }
+
+        c.destroyed = true;
+        c.entity.components.Remove(c);
+        behavioursDirty = true;
+    }
+
+    internal Entity? FindEntity(string name)
+    {
+        Entity? found = FindIn(Scenes.active.roots, name, null);
+        return found ?? FindIn(Scenes.persistent.roots, name, null);
+    }
+
+    internal Entity? FindEntityWithTag(string tag)
+    {
+        Entity? found = FindIn(Scenes.active.roots, null, tag);
+        return found ?? FindIn(Scenes.persistent.roots, null, tag);
+    }
+
+    private static Entity? FindIn(List<Entity> roots, string? name, string? tag)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Entity? hit = FindIn(roots[i], name, tag);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static Entity? FindIn(Entity e, string? name, string? tag)
+    {
+        if (e.destroyed || !e.activeInHierarchy)
+        {
+            return null;
+        }
+
+        if ((name is null || e.name == name) && (tag is null || e.tag == tag))
+        {
+            return e;
+        }
+
+        List<Transform> kids = e.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            Entity? hit = FindIn(kids[i].entity, name, tag);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live entity of the loaded scenes (for tests and diagnostics; allocates).</summary>
+    public List<Entity> AllEntities(bool includeInactive = true)
+    {
+        var all = new List<Entity>();
+        void Walk(Entity e)
+        {
+            if (e.destroyed || (!includeInactive && !e.activeInHierarchy))
+            {
+                return;
+            }
+
+            all.Add(e);
+            foreach (Transform c in e.transform.children)
+            {
+                Walk(c.entity);
+            }
+        }
+
+        foreach (Entity r in Scenes.active.roots)
+        {
+            Walk(r);
+        }
+
+        foreach (Entity r in Scenes.persistent.roots)
+        {
+            Walk(r);
+        }
+
+        return all;
+    }
+
+    public void Dispose()
+    {
+        Settings.Flush();
+        Audio.Dispose();
+        Physics.Dispose();
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+}
+
+/// <summary>How a host sets up its world.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Null uses the user's data directory.</summary>
+    public string? PersistentDataPath { get; init; }
+
+    /// <summary>Null uses the user's configuration directory.</summary>
+    public string? SettingsPath { get; init; }
+
+    public TextWriter? LogEcho { get; init; }
+
+    /// <summary>Tests want a component's exception to fail them; the game logs it and goes on.</summary>
+    public bool RethrowExceptions { get; init; }
+}

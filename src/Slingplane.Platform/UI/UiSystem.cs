@@ -1,0 +1,11 @@
+namespace Slingplane.Platform;
+
+/// <summary>The world's UI: canvases, pointer-over queries, clicks.</summary>
+public sealed class UiSystem
+{
+    private readonly World world;
+
+    internal UiSystem(World world) => this.world = world;
+
+    internal void Update() => _ = world;
+}
