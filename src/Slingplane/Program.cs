@@ -1,17 +1,24 @@
+using System.Globalization;
 using Slingplane.Content;
 using Slingplane.Platform;
 
+// Developer switches for screenshots and checks; players just start the game.
 string? shot = null;
 int shotFrame = 90;
+int scene = GameScenes.MainMenu;
 for (int i = 0; i < args.Length - 1; i++)
 {
-    if (args[i] == "--screenshot")
+    switch (args[i])
     {
-        shot = args[i + 1];
-    }
-    else if (args[i] == "--screenshot-frame" && int.TryParse(args[i + 1], out int f))
-    {
-        shotFrame = f;
+        case "--screenshot":
+            shot = args[i + 1];
+            break;
+        case "--screenshot-frame" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f):
+            shotFrame = f;
+            break;
+        case "--scene" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
+            scene = s;
+            break;
     }
 }
 
@@ -19,7 +26,7 @@ return WindowHost.Run(new HostOptions
 {
     Seed = Environment.TickCount,
     RegisterScenes = GameScenes.Register,
-    StartScene = 0,
+    StartScene = scene,
     ScreenshotPath = shot,
     ScreenshotFrame = shotFrame,
 });

@@ -13,7 +13,6 @@ public sealed class RenderSystem
     /// <summary>Draws one frame (window host only).</summary>
     internal void DrawFrame()
     {
-        _ = world;
         Raylib.ClearBackground(new Color(158, 216, 245, 255));
         var cam = new Camera3D(new Vector3(0f, 9f, -11f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
@@ -24,5 +23,6 @@ public sealed class RenderSystem
         Raylib.DrawCylinder(new Vector3(3f, 0f, 0f), 0.8f, 0.8f, 1.6f, 16, new Color(91, 141, 239, 255));
         Raylib.EndMode3D();
         Raylib.DrawText("Slingplane", 20, 20, 32, new Color(43, 45, 66, 255));
+        world.Ui.Draw();
     }
 }

@@ -8,4 +8,9 @@ public sealed class UiSystem
     internal UiSystem(World world) => this.world = world;
 
     internal void Update() => _ = world;
+
+    /// <summary>Draws every canvas over the 3D frame (window host only).</summary>
+    internal void Draw()
+    {
+    }
 }
