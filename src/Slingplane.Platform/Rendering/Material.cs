@@ -36,6 +36,7 @@ public sealed class Material
         mainTextureScale = source.mainTextureScale;
         transparent = source.transparent;
         unlit = source.unlit;
+        colorIsTint = source.colorIsTint;
         colorNames = (string[])source.colorNames.Clone();
         colorValues = (Rgba[])source.colorValues.Clone();
     }
@@ -55,6 +56,12 @@ public sealed class Material
 
     /// <summary>Ignores the light (glows, flashes, the hole's rim).</summary>
     public bool unlit;
+
+    /// <summary>
+    /// The main colour is added over the look as a status tint instead of multiplying it, so black shows the
+    /// model as authored (its texture and vertex colours) and a colour washes it (ice, burn, placement feedback).
+    /// </summary>
+    public bool colorIsTint;
 
     /// <summary>The tint multiplied over the lit colour.</summary>
     public Rgba multiplyColor => GetColor(MultiplyColor);

@@ -140,7 +140,7 @@ public sealed partial class RenderSystem
             {
                 Material mat = mats is null || mats.Length == 0 ? fallback : mats[m] ?? fallback;
                 var item = new DrawItem(mesh, mat, model, 0f);
-                if (mat.transparent || mat.color.a < 0.999f)
+                if (mat.transparent || (!mat.colorIsTint && mat.color.a < 0.999f))
                 {
                     item.key = (new Vec3(world.M41, world.M42, world.M43) - camPos).sqrMagnitude;
                     Add(ref transparent, ref transparentCount, item);
@@ -469,6 +469,7 @@ public sealed partial class RenderSystem
         private int locMultiply;
         private int locEmission;
         private int locUnlit;
+        private int locTint;
         private int locUv;
         private int locLightDir;
         private int locLightColor;
@@ -489,6 +490,7 @@ public sealed partial class RenderSystem
             s.locMultiply = Raylib.GetShaderLocation(s.shader, "multiplyColor");
             s.locEmission = Raylib.GetShaderLocation(s.shader, "emission");
             s.locUnlit = Raylib.GetShaderLocation(s.shader, "unlit");
+            s.locTint = Raylib.GetShaderLocation(s.shader, "tint");
             s.locUv = Raylib.GetShaderLocation(s.shader, "uvTransform");
             s.locLightDir = Raylib.GetShaderLocation(s.shader, "lightDir");
             s.locLightColor = Raylib.GetShaderLocation(s.shader, "lightColor");
@@ -523,6 +525,7 @@ public sealed partial class RenderSystem
             Raylib.SetShaderValue(shader, locMultiply, new Vector4(mul.r, mul.g, mul.b, mul.a), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(shader, locEmission, new Vector4(em.r, em.g, em.b, em.a), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(shader, locUnlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, locTint, m.colorIsTint ? 1f : 0f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, locUv, new Vector4(m.mainTextureScale.x, m.mainTextureScale.y, m.mainTextureOffset.x, m.mainTextureOffset.y), ShaderUniformDataType.Vec4);
             return material;
         }

@@ -62,6 +62,7 @@ internal static class Shaders
         uniform vec4 multiplyColor;
         uniform vec4 emission;
         uniform float unlit;
+        uniform float tint;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -73,7 +74,7 @@ internal static class Shaders
         void main()
         {
             vec4 tex = texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
-            vec4 base = tex * colDiffuse * fragColor;
+            vec4 base = tex * fragColor * mix(colDiffuse, vec4(1.0), tint);
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPos);
             float ndl = max(dot(n, -lightDir), 0.0);
@@ -82,6 +83,7 @@ internal static class Shaders
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
             lit += base.rgb * skyAmbient * rim * 0.25;
             vec3 c = mix(lit, base.rgb, unlit);
+            c += colDiffuse.rgb * tint * 0.6;
             c = c * multiplyColor.rgb + emission.rgb;
             float fog = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             c = mix(c, fogColor, fog * 0.7);
