@@ -69,12 +69,12 @@ public static class LuggageArt
         Quat side = Quat.Euler(0f, 0f, 90f);
         return MeshBuilder.Merge(
             "Duffel",
-            new MeshPart(MeshBuilder.Capsule(0.3f, 1.05f, 14, 8), new Vec3(0f, 0.3f, 0f), side, new Vec3(1f, 1f, 0.9f), c),
-            new MeshPart(MeshBuilder.Torus(0.31f, 0.035f, 20, 6), new Vec3(-0.25f, 0.3f, 0f), side, Vec3.one, dark),
-            new MeshPart(MeshBuilder.Torus(0.31f, 0.035f, 20, 6), new Vec3(0.25f, 0.3f, 0f), side, Vec3.one, dark),
-            new MeshPart(MeshBuilder.Cylinder(0.31f, 0.04f, 14), new Vec3(-0.53f, 0.3f, 0f), side, Vec3.one, dark),
-            new MeshPart(MeshBuilder.Cylinder(0.31f, 0.04f, 14), new Vec3(0.53f, 0.3f, 0f), side, Vec3.one, dark),
-            new MeshPart(Handle(0.5f), new Vec3(0f, 0.57f, 0f), Quat.identity, Vec3.one, Palette.Outline));
+            new MeshPart(MeshBuilder.Capsule(0.3f, 1.05f, 14, 8), new Vec3(0f, 0.345f, 0f), side, new Vec3(1f, 1f, 0.9f), c),
+            new MeshPart(MeshBuilder.Torus(0.31f, 0.035f, 20, 6), new Vec3(-0.25f, 0.345f, 0f), side, Vec3.one, dark),
+            new MeshPart(MeshBuilder.Torus(0.31f, 0.035f, 20, 6), new Vec3(0.25f, 0.345f, 0f), side, Vec3.one, dark),
+            new MeshPart(MeshBuilder.Cylinder(0.31f, 0.04f, 14), new Vec3(-0.53f, 0.345f, 0f), side, Vec3.one, dark),
+            new MeshPart(MeshBuilder.Cylinder(0.31f, 0.04f, 14), new Vec3(0.53f, 0.345f, 0f), side, Vec3.one, dark),
+            new MeshPart(Handle(0.5f), new Vec3(0f, 0.62f, 0f), Quat.identity, Vec3.one, Palette.Outline));
     }
 
     private static Mesh Box(Rgba c)
@@ -83,7 +83,7 @@ public static class LuggageArt
         return MeshBuilder.Merge(
             "Box",
             new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.72f, 0.62f, 0.72f), 0.07f, 2), new Vec3(0f, 0.31f, 0f), c),
-            new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.18f, 0.64f, 0.74f), 0.02f, 1), new Vec3(0f, 0.31f, 0f), tape),
+            new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.18f, 0.64f, 0.74f), 0.02f, 1), new Vec3(0f, 0.32f, 0f), tape),
             new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.26f, 0.02f, 0.2f), 0.01f, 1), new Vec3(0.2f, 0.625f, -0.18f), Palette.Paper),
             new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.18f, 0.025f, 0.04f), 0.01f, 1), new Vec3(0.2f, 0.63f, -0.15f), Palette.Danger));
     }
@@ -96,8 +96,8 @@ public static class LuggageArt
             "Trunk",
             new MeshPart(MeshBuilder.RoundedBox(new Vec3(1.1f, 0.5f, 0.66f), 0.06f, 2), new Vec3(0f, 0.25f, 0f), c),
             new MeshPart(MeshBuilder.RoundedBox(new Vec3(1.14f, 0.2f, 0.7f), 0.08f, 2), new Vec3(0f, 0.56f, 0f), lid),
-            new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.08f, 0.72f, 0.74f), 0.03f, 1), new Vec3(-0.4f, 0.34f, 0f), band),
-            new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.08f, 0.72f, 0.74f), 0.03f, 1), new Vec3(0.4f, 0.34f, 0f), band),
+            new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.08f, 0.72f, 0.74f), 0.03f, 1), new Vec3(-0.4f, 0.36f, 0f), band),
+            new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.08f, 0.72f, 0.74f), 0.03f, 1), new Vec3(0.4f, 0.36f, 0f), band),
             new MeshPart(MeshBuilder.RoundedBox(new Vec3(0.16f, 0.16f, 0.05f), 0.03f, 1), new Vec3(0f, 0.46f, 0.36f), band));
     }
 
