@@ -484,10 +484,13 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.builtTranslation = translation;
         c.builtRotation = rotation;
         RefreshMass(body);
-        body.jitter.SetActivationState(true);
-        if (resized)
+        if (!shape.trigger)
         {
-            WakeAround(shape.WorldBoundingBox);
+            body.jitter.SetActivationState(true);
+            if (resized)
+            {
+                WakeAround(shape.WorldBoundingBox);
+            }
         }
     }
 
