@@ -113,6 +113,40 @@ public class BodyTests
         Assert.Equal(2f, box.bounds.max.y - box.bounds.min.y, 1);
     }
 
+    [Theory]
+    [InlineData("box", 2f, 4f, 6f)]
+    [InlineData("sphere", 3f, 3f, 3f)]
+    [InlineData("capsule along x", 6f, 2f, 2f)]
+    [InlineData("capsule along z", 2f, 2f, 6f)]
+    public void Collider_sizes_follow_the_entity_scale(string kind, float x, float y, float z)
+    {
+        using var scene = new PhysicsScene();
+        var e = new Entity(kind);
+        Collider c = kind switch
+        {
+            "box" => Sized(e.AddComponent<BoxCollider>(), b => b.size = new Vec3(1f, 2f, 3f)),
+            "sphere" => e.AddComponent<SphereCollider>(),
+            _ => Sized(e.AddComponent<CapsuleCollider>(), k =>
+            {
+                k.height = 3f;
+                k.direction = kind.EndsWith('x') ? 0 : 2;
+            }),
+        };
+        e.transform.localScale = kind == "sphere" ? new Vec3(1f, 3f, 1f) : new Vec3(2f, 2f, 2f);
+        scene.Step();
+
+        (Vec3 min, Vec3 max) = c.bounds;
+        Assert.Equal(x, max.x - min.x, 1);
+        Assert.Equal(y, max.y - min.y, 1);
+        Assert.Equal(z, max.z - min.z, 1);
+    }
+
+    private static T Sized<T>(T c, Action<T> set)
+    {
+        set(c);
+        return c;
+    }
+
     [Fact]
     public void Zero_time_scale_freezes_the_simulation()
     {
