@@ -15,7 +15,7 @@ public class ContactTests
         box.tag = "object";
         Rigidbody plane = PhysicsScene.Sphere("plane", new Vec3(-3f, 0.1f, 0f), 0.25f, frozen: true);
         plane.tag = "plane";
-        plane.gameObjectMover().speed = new Vec3(speed, 0f, 0f);
+        plane.Mover().speed = new Vec3(speed, 0f, 0f);
 
         scene.host.RunFor(3.5f / speed + 0.2f);
 
@@ -50,7 +50,7 @@ public class ContactTests
         Rigidbody plane = PhysicsScene.Sphere("plane", new Vec3(-2.2f, 0f, 0f), 0.1f, frozen: true);
 
         // 60 m/s: a whole metre per frame, ten sphere widths.
-        plane.gameObjectMover().speed = new Vec3(60f, 0f, 0f);
+        plane.Mover().speed = new Vec3(60f, 0f, 0f);
         scene.Step(6);
 
         Assert.True(plane.transform.position.x > 2f);
@@ -72,7 +72,7 @@ public class ContactTests
 
         ground.GetComponent<BoxCollider>()!.enabled = false;
         Rigidbody probe = PhysicsScene.Sphere("probe", new Vec3(-3f, -0.5f, 2f), 0.3f, frozen: true);
-        probe.gameObjectMover().speed = new Vec3(4f, 0f, 0f);
+        probe.Mover().speed = new Vec3(4f, 0f, 0f);
         scene.host.RunFor(1.5f);
 
         Assert.True(crate.transform.position.y < -2f, $"crate at {crate.transform.position}");
@@ -115,5 +115,5 @@ public class ContactTests
 
 internal static class MoverExtensions
 {
-    public static Mover gameObjectMover(this Component c) => c.GetComponent<Mover>() ?? c.entity.AddComponent<Mover>();
+    public static Mover Mover(this Component c) => c.GetComponent<Mover>() ?? c.entity.AddComponent<Mover>();
 }

@@ -82,7 +82,7 @@ public class TriggerTests
     {
         using var scene = new PhysicsScene();
         Rigidbody plane = PhysicsScene.Sphere("plane", new Vec3(-4f, 0f, 0f), 0.2f, frozen: true);
-        plane.gameObjectMover().speed = new Vec3(4f, 0f, 0f);
+        plane.Mover().speed = new Vec3(4f, 0f, 0f);
         var antenna = new Entity("antenna");
         antenna.transform.SetParent(plane.transform, false);
         var sense = antenna.AddComponent<SphereCollider>();
