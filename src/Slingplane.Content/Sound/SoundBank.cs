@@ -47,7 +47,6 @@ public sealed class SoundBank
     private AudioClip? turretShoot;
     private AudioClip? shieldHit;
     private AudioClip? wind;
-    private AudioClip? menuMusic;
     private AudioClip[]? objectCries;
     private AudioClip[]? whooshes;
     private AudioClip[]? frogVoices;
@@ -59,11 +58,30 @@ public sealed class SoundBank
     private AudioClip[]? levelMusic;
     private AudioClip[]? radioSongs;
 
+    // Songs take a moment to write, so they can be made on a worker ahead of need; a scene asking
+    // early simply waits for the one being made.
+    private readonly Lazy<AudioClip> menuMusic = new(() => MusicSequencer.Render(Songs.Menu));
+    private readonly Lazy<AudioClip> levelA = new(() => MusicSequencer.Render(Songs.LevelA));
+    private readonly Lazy<AudioClip> levelB = new(() => MusicSequencer.Render(Songs.LevelB));
+    private readonly Lazy<AudioClip> levelC = new(() => MusicSequencer.Render(Songs.LevelC));
+    private readonly Lazy<AudioClip> radioSwing = new(() => MusicSequencer.Render(Songs.RadioSwing));
+    private readonly Lazy<AudioClip> radioDrive = new(() => MusicSequencer.Render(Songs.RadioDrive));
+
     /// <summary>The game's bank.</summary>
     public static SoundBank Get() => Shared;
 
     /// <summary>A fresh bank with nothing made yet (benchmarks measure generation with it).</summary>
     internal static SoundBank CreateEmpty() => new();
+
+    /// <summary>Writes every song on worker threads, menu first, so the first scenes find them ready.</summary>
+    public void PrepareMusicInBackground()
+    {
+        Lazy<AudioClip>[] order = [menuMusic, levelA, levelB, levelC, radioSwing, radioDrive];
+        foreach (Lazy<AudioClip> song in order)
+        {
+            ThreadPool.QueueUserWorkItem(static s => _ = s.Value, song, preferLocal: false);
+        }
+    }
 
     /// <summary>Makes every effect now (not the music), e.g. behind a loading screen.</summary>
     public void PrepareEffects()
@@ -227,7 +245,7 @@ public sealed class SoundBank
     public AudioClip Wind => LazyInitializer.EnsureInitialized(ref wind, () => Effects.Wind());
 
     /// <summary>The main menu's track.</summary>
-    public AudioClip MenuMusic => LazyInitializer.EnsureInitialized(ref menuMusic, () => MusicSequencer.Render(Songs.Menu));
+    public AudioClip MenuMusic => menuMusic.Value;
 
     /// <summary>Cries of hit objects (`hitSFX`), one per object kind.</summary>
     public AudioClip[] ObjectCries => LazyInitializer.EnsureInitialized(ref objectCries, () => Variants(4, Effects.Cry));
@@ -254,10 +272,10 @@ public sealed class SoundBank
     public AudioClip[] UiHovers => LazyInitializer.EnsureInitialized(ref uiHovers, () => Variants(3, Effects.Hover));
 
     /// <summary>Three level tracks; a scene that picks at random takes all three.</summary>
-    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => [MusicSequencer.Render(Songs.LevelA), MusicSequencer.Render(Songs.LevelB), MusicSequencer.Render(Songs.LevelC)]);
+    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => [levelA.Value, levelB.Value, levelC.Value]);
 
     /// <summary>The radio upgrade's songs, in other styles than the level music.</summary>
-    public AudioClip[] RadioSongs => LazyInitializer.EnsureInitialized(ref radioSongs, () => [MusicSequencer.Render(Songs.RadioSwing), MusicSequencer.Render(Songs.RadioDrive)]);
+    public AudioClip[] RadioSongs => LazyInitializer.EnsureInitialized(ref radioSongs, () => [radioSwing.Value, radioDrive.Value]);
 
     private static AudioClip[] Variants(int count, Func<int, AudioClip> make)
     {

@@ -9,16 +9,40 @@ internal static class Synth
     /// <summary>A short fade at the very end of each sound, so nothing stops with a click.</summary>
     private const float Release = 0.008f;
 
+    private const int TableSize = 4096;
+    private static readonly float[] SineTable = BuildSine();
+
     public static float Osc(Wave wave, double phase)
     {
         double p = phase - Math.Floor(phase);
         return wave switch
         {
-            Wave.Sine => MathF.Sin((float)(p * Math.Tau)),
+            Wave.Sine => Sin(p),
             Wave.Triangle => (float)(p < 0.5 ? (4 * p) - 1 : 3 - (4 * p)),
             Wave.Square => p < 0.5 ? 0.6f : -0.6f,
             _ => (float)((2 * p) - 1) * 0.7f,
         };
+    }
+
+    /// <summary>Sine of a phase in cycles, from a table.</summary>
+    public static float Sin(double cycles)
+    {
+        double x = (cycles - Math.Floor(cycles)) * TableSize;
+        int i = (int)x;
+        float f = (float)(x - i);
+        float a = SineTable[i];
+        return a + ((SineTable[i + 1] - a) * f);
+    }
+
+    private static float[] BuildSine()
+    {
+        var t = new float[TableSize + 1];
+        for (int i = 0; i <= TableSize; i++)
+        {
+            t[i] = MathF.Sin(MathF.Tau * i / TableSize);
+        }
+
+        return t;
     }
 
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
@@ -32,20 +56,22 @@ internal static class Synth
     {
         int s0 = (int)(start * p.rate);
         int n = (int)(duration * p.rate);
+        var env = new Envelope(p.rate, n, attack, decay);
+        double glide = Math.Pow(f1 / f0, 1.0 / Math.Max(1, n));
+        double f = f0 / (double)p.rate;
+        double vibrato = vibratoHz / (double)p.rate;
         double phase = 0;
-        float ratio = f1 / f0;
         for (int i = 0; i < n; i++)
         {
-            float t = (float)i / p.rate;
-            float x = (float)i / n;
-            float f = f0 * MathF.Pow(ratio, x);
-            if (vibratoDepth > 0f)
+            double step = vibratoDepth > 0f ? f * (1 + (vibratoDepth * Sin(vibrato * i))) : f;
+            phase += step;
+            if (phase >= 1)
             {
-                f *= 1f + (vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t));
+                phase -= 1;
             }
 
-            phase += f / p.rate;
-            p.Add(s0 + i, Osc(wave, phase) * amp * Envelope(t, duration, attack, decay));
+            p.Add(s0 + i, Osc(wave, phase) * amp * env.Next(i));
+            f *= glide;
         }
     }
 
@@ -54,12 +80,15 @@ internal static class Synth
     {
         int s0 = (int)(start * p.rate);
         int n = (int)(duration * p.rate);
+        var env = new Envelope(p.rate, n, 0.003f, 0.45f);
+        float index = brightness;
+        float fade = MathF.Exp(-9f / p.rate);
+        double w = (double)freq / p.rate;
         for (int i = 0; i < n; i++)
         {
-            float t = (float)i / p.rate;
-            float index = brightness * MathF.Exp(-t * 9f);
-            float v = MathF.Sin((MathF.Tau * freq * t) + (index * MathF.Sin(MathF.Tau * freq * 2f * t)));
-            p.Add(s0 + i, v * amp * Envelope(t, duration, 0.003f, 0.45f));
+            float v = Sin((w * i) + (index / MathF.Tau * Sin(2 * w * i)));
+            p.Add(s0 + i, v * amp * env.Next(i));
+            index *= fade;
         }
     }
 
@@ -72,32 +101,62 @@ internal static class Synth
     {
         int s0 = (int)(start * p.rate);
         int n = (int)(duration * p.rate);
+        var env = new Envelope(p.rate, n, attack, decay);
         float low = 0f, band = 0f;
         float q = Math.Clamp(resonance, 0.05f, 1.9f);
+        double glide = Math.Pow(c1 / c0, 1.0 / Math.Max(1, n));
+        double c = c0;
+        uint state = (uint)rng.Next() | 1u;
         for (int i = 0; i < n; i++)
         {
-            float t = (float)i / p.rate;
-            float x = (float)i / n;
-            float c = c0 * MathF.Pow(c1 / c0, x);
-            float f = 2f * MathF.Sin(MathF.PI * MathF.Min(c, p.rate * 0.2f) / p.rate);
-            float input = (float)((rng.NextDouble() * 2) - 1);
+            float f = (float)Math.Min(Math.Tau * c / p.rate, 1.2);
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            float input = (state * (2f / uint.MaxValue)) - 1f;
             low += f * band;
             float high = input - low - (q * band);
             band += f * high;
             float v = lowpass ? low : band;
-            p.Add(s0 + i, v * amp * Envelope(t, duration, attack, decay));
+            p.Add(s0 + i, v * amp * env.Next(i));
+            c *= glide;
         }
     }
 
-    private static float Envelope(float t, float duration, float attack, float decay)
+    /// <summary>Attack ramp, exponential decay and the closing fade, stepped one sample at a time.</summary>
+    private struct Envelope
     {
-        float e = attack > 0f && t < attack ? t / attack : 1f;
-        if (decay > 0f)
+        private readonly int attackSamples;
+        private readonly int releaseFrom;
+        private readonly float releaseStep;
+        private readonly float fall;
+        private float level;
+
+        public Envelope(int rate, int length, float attack, float decay)
         {
-            e *= MathF.Exp(-t / decay);
+            attackSamples = Math.Max(1, (int)(attack * rate));
+            int release = Math.Max(1, (int)(Release * rate));
+            releaseFrom = length - release;
+            releaseStep = 1f / release;
+            fall = decay > 0f ? MathF.Exp(-1f / (decay * rate)) : 1f;
+            level = 1f;
         }
 
-        float left = duration - t;
-        return left < Release ? e * MathF.Max(0f, left / Release) : e;
+        public float Next(int i)
+        {
+            float e = level;
+            level *= fall;
+            if (i < attackSamples)
+            {
+                e *= (float)i / attackSamples;
+            }
+
+            if (i >= releaseFrom)
+            {
+                e *= MathF.Max(0f, 1f - ((i - releaseFrom) * releaseStep));
+            }
+
+            return e;
+        }
     }
 }
