@@ -88,7 +88,7 @@ internal sealed class GpuTexture
             g = texture.gpu = new GpuTexture();
             fixed (byte* p = texture.pixels)
             {
-                var img = new Image
+                var img = new Raylib_cs.Image
                 {
                     Data = p,
                     Width = texture.width,

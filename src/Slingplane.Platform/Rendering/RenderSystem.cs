@@ -21,9 +21,6 @@ public sealed partial class RenderSystem
     internal readonly List<SpriteRenderer> sprites = new(16);
     internal readonly List<ParticleSystem> particleSystems = new(32);
 
-    internal int headlessWidth = 1280;
-    internal int headlessHeight = 720;
-
     internal RenderSystem(World world) => this.world = world;
 
     /// <summary>Start of the fog, in units from the camera.</summary>

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Slingplane.Platform;
 
-/// <summary>The size of the window in pixels (the headless host pretends to be 1280x720 unless a test says otherwise).</summary>
+/// <summary>The size of the current world's window in pixels (headless: 1280x720 unless a test sets another).</summary>
 public static partial class Screen
 {
     public static int width
@@ -15,7 +15,7 @@ public static partial class Screen
                 return 1280;
             }
 
-            return w.isHeadless ? w.Rendering.headlessWidth : Math.Max(1, Raylib.GetScreenWidth());
+            return w.isHeadless ? State.headlessWidth : Math.Max(1, Raylib.GetScreenWidth());
         }
     }
 
@@ -29,15 +29,14 @@ public static partial class Screen
                 return 720;
             }
 
-            return w.isHeadless ? w.Rendering.headlessHeight : Math.Max(1, Raylib.GetScreenHeight());
+            return w.isHeadless ? State.headlessHeight : Math.Max(1, Raylib.GetScreenHeight());
         }
     }
 
-    /// <summary>Sets the pretend window size of the current headless world (tests of layout and camera queries).</summary>
+    /// <summary>Headless host only: the window size the UI lays out against and cameras project to.</summary>
     public static void SetHeadlessSize(int w, int h)
     {
-        RenderSystem r = World.Current.Rendering;
-        r.headlessWidth = Math.Max(1, w);
-        r.headlessHeight = Math.Max(1, h);
+        State.headlessWidth = Math.Max(1, w);
+        State.headlessHeight = Math.Max(1, h);
     }
 }

@@ -5,6 +5,7 @@ using System.IO.Compression;
 namespace Slingplane.Tests.Rendering;
 
 /// <summary>Runs the game in a window (under Xvfb) on the probe scene and checks the picture it saves.</summary>
+[Collection("Window")] // one window test at a time: they share the display
 public class WindowRenderTests
 {
     [Fact]
