@@ -160,25 +160,6 @@ public static class SaveSystem
     }
 }
 
-public sealed class ParticleManager
-{
-    public static ParticleManager Instance { get; } = new();
-
-    public void SpawnParticleObject(Entity partObject, Vec3 position)
-    {
-    }
-}
-
-public sealed class ObjectToHit : Component
-{
-    public bool pierced;
-    public bool child;
-
-    public void RemoveChild()
-    {
-    }
-}
-
 public sealed class Bomb : Component
 {
     public float exploScale = 1f;

@@ -128,6 +128,11 @@ public sealed class SettingsStore
             }
 
             using JsonDocument doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("settings file does not hold an object");
+            }
+
             if (doc.RootElement.TryGetProperty("ints", out JsonElement i) && i.ValueKind == JsonValueKind.Object)
             {
                 foreach (JsonProperty p in i.EnumerateObject())
