@@ -21,15 +21,20 @@ public class Heart : Component
 
     protected override void OnUpdate()
     {
-        if (!regen || alive || Icon is not { } icon)
+        if (!regen || alive)
         {
             return;
         }
 
         float span = totalDist * distancePercent;
         float t = span > 0f ? (Time.time - startTime) / span : 1f;
-        icon.color = Rgba.Lerp(dieCol, refreshCol, t);
-        if (icon.color == refreshCol)
+        Rgba col = Rgba.Lerp(dieCol, refreshCol, t);
+        if (Icon is { } icon)
+        {
+            icon.color = col;
+        }
+
+        if (col == refreshCol)
         {
             alive = true;
         }
