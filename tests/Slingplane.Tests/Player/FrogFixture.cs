@@ -37,6 +37,8 @@ internal sealed class FrogFixture : IDisposable
     private void Build(Action<PlayerFunction>? configure)
     {
         smokeTemplate = Entity.CreateTemplate("SmokePuff");
+        var pooler = new Entity("ObjectPooler").AddComponent<ObjectPooler>();
+        pooler.pools.Add(new ObjectPooler.Pool { tag = smokeTemplate.name, template = smokeTemplate, size = 16 });
 
         planeTemplate = Entity.CreateTemplate("PaperPlane");
         planeTemplate.tag = "plane";
@@ -87,6 +89,23 @@ internal sealed class FrogFixture : IDisposable
         }
 
         return list;
+    }
+
+    /// <summary>Smoke puffs showing now, wherever they are.</summary>
+    public List<Vec3> SmokeShowing() => host.world.AllEntities(includeInactive: false)
+        .Where(e => e.name == smokeTemplate.name + " (Clone)")
+        .Select(e => e.transform.position)
+        .ToList();
+
+    /// <summary>Spawns a plane from the template and sets it flying, as a throw does.</summary>
+    public Airplane Launch(Vec3 from, Vec3 to, Action<Airplane>? configure = null)
+    {
+        host.world.MakeCurrent();
+        Entity e = EngineObject.Instantiate(planeTemplate, from, Quat.identity);
+        Airplane a = e.GetComponent<Airplane>()!;
+        configure?.Invoke(a);
+        a.planeFlight(to, from, Quat.identity, frog.throwRange);
+        return a;
     }
 
     /// <summary>A press that is already held, released now: the same path a lifted finger takes.</summary>
