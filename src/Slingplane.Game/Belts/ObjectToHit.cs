@@ -39,6 +39,7 @@ public class ObjectToHit : Component
     private float oldSpeed;
     public Vec3 moveDir;
     public bool falling;
+    [Copied]
     private float lifeSpan = 80f;
 
     /// <summary>The waypoint being approached.</summary>
@@ -212,7 +213,9 @@ public class ObjectToHit : Component
 #endif
     }
 
-    protected override void OnContactBegin(Contact contact)
+    protected override void OnContactBegin(Contact contact) => HandleContact(contact);
+
+    internal void HandleContact(Contact contact)
     {
         string otherTag = contact.otherTag;
         if ((otherTag == "plane" || otherTag == "lightning" || otherTag == "water") && !hit)
