@@ -392,11 +392,12 @@ public class ObjectToHit : Component
         NoCollisionHit();
     }
 
-    /// <summary>The bramble slow wears off after a few seconds.</summary>
+    /// <summary>The bramble slow wears off after a few seconds, back to the speed saved when it took hold.</summary>
     public IEnumerator Bramble()
     {
+        float restore = oldSpeed;
         yield return new WaitSeconds(Rand.Range(3f, 4f));
-        useSpeed = oldSpeed;
+        useSpeed = restore;
         ColorChange(2, Rgba.white);
     }
 
