@@ -1,3 +1,4 @@
+using Slingplane.Content.Levels;
 using Slingplane.Game;
 using Slingplane.Platform;
 
@@ -16,18 +17,30 @@ public sealed class LevelScenario : IDisposable
     private int lastSpawned;
     private int lastKilled;
 
+    /// <summary>Loads level <paramref name="levelIndex"/> of the game.</summary>
     public LevelScenario(int levelIndex, int seed = 1, float frameTime = 1f / 60f, bool rethrow = true)
+        : this(GameScenes.Register, GameScenes.LevelScene(levelIndex), seed, frameTime, rethrow)
+    {
+    }
+
+    /// <summary>Loads a level built from a layout of one's own (stress runs, trials).</summary>
+    public LevelScenario(LevelLayout layout, int levelIndex, int seed = 1, float frameTime = 1f / 60f, bool rethrow = true)
+        : this(s => s.Register(GameScenes.LevelScene(levelIndex), layout.name, _ => LevelBuilder.Build(layout, levelIndex)), GameScenes.LevelScene(levelIndex), seed, frameTime, rethrow)
+    {
+    }
+
+    private LevelScenario(Action<SceneManager> register, int buildIndex, int seed, float frameTime, bool rethrow)
     {
         host = new HeadlessHost(new HostOptions
         {
             Seed = seed,
             FrameTime = frameTime,
-            RegisterScenes = GameScenes.Register,
-            StartScene = GameScenes.LevelScene(levelIndex),
+            RegisterScenes = register,
+            StartScene = buildIndex,
             RethrowExceptions = rethrow,
         });
         controller = Entity.Find("SpawnController")?.GetComponent<SpawnController>()
-            ?? throw new InvalidOperationException("Level " + levelIndex + " has no round controller");
+            ?? throw new InvalidOperationException("Scene " + buildIndex + " has no round controller");
     }
 
     public HeadlessHost host { get; }
