@@ -39,6 +39,7 @@ public class ObjectToHit : Component
     private float oldSpeed;
     public Vec3 moveDir;
     public bool falling;
+    [Copied]
     private float lifeSpan = 80f;
 
     /// <summary>The waypoint being approached.</summary>
@@ -212,7 +213,9 @@ public class ObjectToHit : Component
 #endif
     }
 
-    protected override void OnContactBegin(Contact contact)
+    protected override void OnContactBegin(Contact contact) => HandleContact(contact);
+
+    internal void HandleContact(Contact contact)
     {
         string otherTag = contact.otherTag;
         if ((otherTag == "plane" || otherTag == "lightning" || otherTag == "water") && !hit)
@@ -389,11 +392,12 @@ public class ObjectToHit : Component
         NoCollisionHit();
     }
 
-    /// <summary>The bramble slow wears off after a few seconds.</summary>
+    /// <summary>The bramble slow wears off after a few seconds, back to the speed saved when it took hold.</summary>
     public IEnumerator Bramble()
     {
+        float restore = oldSpeed;
         yield return new WaitSeconds(Rand.Range(3f, 4f));
-        useSpeed = oldSpeed;
+        useSpeed = restore;
         ColorChange(2, Rgba.white);
     }
 

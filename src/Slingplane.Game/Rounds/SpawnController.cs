@@ -94,6 +94,9 @@ public class SpawnController : Component
     internal float endAlpha;
     internal float saveAlpha;
 
+    /// <summary>The shop panel is showing: the opening has finished and the next round has not begun.</summary>
+    public bool shopShowing { get; private set; }
+
     /// <summary>The end screen has been started.</summary>
     public bool endScreenStarted => endScreen;
 
@@ -232,6 +235,7 @@ public class SpawnController : Component
         cash = GameMath.Round(cash);
         objKilledCount = 0;
         SetGroup(ref shopAlpha, 1f, true);
+        shopShowing = true;
         s?.SpawnOptions();
         s?.SaveGame();
     }
@@ -296,6 +300,7 @@ public class SpawnController : Component
         go = true;
         shopOpen = false;
         SetGroup(ref shopAlpha, 0f, false);
+        shopShowing = false;
         objSpawnedCount = 0;
         shop?.DeleteBoughtOptions();
         UpdateRoundText();

@@ -16,10 +16,7 @@ public sealed class HostLocal<T>
     }
 }
 
-/// <summary>
-/// Hands out slot numbers for every <see cref="HostLocal{T}"/> whatever its T: a counter inside the
-/// generic class would be one per T, and two services would then share slot 0.
-/// </summary>
+/// <summary>Hands out slot numbers shared by every <see cref="HostLocal{T}"/>, whatever its type argument.</summary>
 internal static class HostLocalSlots
 {
     private static int nextSlot = -1;
