@@ -7,55 +7,6 @@ using Slingplane.Platform;
 
 namespace Slingplane.Game.PendingLayers;
 
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezeAll = 126,
-}
-
-public enum ForceMode
-{
-    Force,
-}
-
-public sealed class Rigidbody : Component
-{
-    public bool useGravity = true;
-    public RigidbodyConstraints constraints;
-
-    public void AddExplosionForce(float explosionForce, Vec3 explosionPosition, float explosionRadius, float upwardsModifier = 0f)
-    {
-    }
-}
-
-public sealed class SphereCollider : Collider
-{
-    public float radius = 0.5f;
-}
-
-public struct RaycastHit
-{
-    public Vec3 point;
-}
-
-public struct Ray
-{
-    public Vec3 origin;
-    public Vec3 direction;
-}
-
-public static class Physics
-{
-    public const int AllLayers = ~0;
-
-    public static bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
-    {
-        hit = default;
-        return false;
-    }
-}
-
 public sealed class Material
 {
     public Rgba color = Rgba.white;
@@ -75,87 +26,9 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vec3 screenPoint) => default;
 }
 
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-public struct Touch
-{
-    public int fingerId;
-    public Vec2 position;
-    public TouchPhase phase;
-}
-
-public static class Input
-{
-    public static int touchCount => 0;
-
-    public static Vec3 mousePosition => default;
-
-    public static Touch GetTouch(int index) => default;
-}
-
-public static class EventSystem
-{
-    public static bool IsPointerOverUi() => false;
-
-    public static bool IsPointerOverUi(int fingerId) => false;
-}
-
-public static class Cursor
-{
-    public static bool visible { get; set; } = true;
-}
-
-public sealed class Image : Component
-{
-    public Rgba color = Rgba.white;
-}
-
 public sealed class Animator : Component
 {
     public void SetBool(string name, bool value)
-    {
-    }
-}
-
-public sealed class AudioClip
-{
-}
-
-public sealed class AudioManager
-{
-    public static AudioManager Instance { get; } = new();
-
-    public void PlayVoice(AudioClip clip, float volume)
-    {
-    }
-
-    public void PlaySFX(AudioClip clip, float volume, float pitch)
-    {
-    }
-
-    public void PlayUI(AudioClip clip)
-    {
-    }
-
-    public void PlayUI(AudioClip clip, float volume)
-    {
-    }
-
-    public void PlayConstant2(AudioClip clip, float volume, float pitch)
-    {
-    }
-}
-
-public static class SaveSystem
-{
-    public static void DeleteGameState()
     {
     }
 }
