@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
+using System.Runtime.InteropServices;
 using Slingplane.Platform;
 
 namespace Slingplane.Game;
@@ -114,7 +116,7 @@ internal static class SaveFileFormat
                     WriteListObject(w, next.id, UpgradeListLayout, upgrades, upgrades.Count);
                     break;
                 case List<UpgradeType> upgrades:
-                    WriteUpgradeArray(w, next.id, upgrades.Capacity, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(upgrades));
+                    WriteUpgradeArray(w, next.id, upgrades.Capacity, CollectionsMarshal.AsSpan(upgrades));
                     break;
                 case UpgradeType[] items:
                     WriteUpgradeArray(w, next.id, items.Length, items);
@@ -285,7 +287,7 @@ internal static class SaveFileFormat
         return new LockData(list1, list2, list3, list4, list5, starCoins, achievements);
     }
 
-    private static bool TryReadBelts(ClassRecord r, string member, int maxLength, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<BeltData>? belts)
+    private static bool TryReadBelts(ClassRecord r, string member, int maxLength, [NotNullWhen(true)] out List<BeltData>? belts)
     {
         belts = null;
         if (!NrbfReading.TryGetList(r, member, BeltType, maxLength, out ArraySegment<SerializationRecord?> items))
@@ -320,7 +322,7 @@ internal static class SaveFileFormat
         return true;
     }
 
-    private static bool TryReadVectors(ClassRecord r, string member, int maxLength, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<SerializedVector>? vectors)
+    private static bool TryReadVectors(ClassRecord r, string member, int maxLength, [NotNullWhen(true)] out List<SerializedVector>? vectors)
     {
         vectors = null;
         if (!NrbfReading.TryGetList(r, member, VectorType, maxLength, out ArraySegment<SerializationRecord?> items))
@@ -351,7 +353,7 @@ internal static class SaveFileFormat
         return true;
     }
 
-    private static bool TryReadUpgradeList(ClassRecord r, string member, int maxLength, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<UpgradeType>? upgrades)
+    private static bool TryReadUpgradeList(ClassRecord r, string member, int maxLength, [NotNullWhen(true)] out List<UpgradeType>? upgrades)
     {
         upgrades = null;
         if (!NrbfReading.TryGetList(r, member, UpgradeEnumType, maxLength, out ArraySegment<SerializationRecord?> items)
@@ -364,7 +366,7 @@ internal static class SaveFileFormat
         return true;
     }
 
-    private static bool TryReadUpgrades(ReadOnlySpan<SerializationRecord?> items, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out UpgradeType[]? values)
+    private static bool TryReadUpgrades(ReadOnlySpan<SerializationRecord?> items, [NotNullWhen(true)] out UpgradeType[]? values)
     {
         values = null;
         var result = new UpgradeType[items.Length];

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Slingplane.Platform;
 
 namespace Slingplane.Game;
@@ -70,7 +71,7 @@ public static class SaveSystem
         }
     }
 
-    private static bool TryReadFile(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? bytes)
+    private static bool TryReadFile(string path, [NotNullWhen(true)] out byte[]? bytes)
     {
         bytes = null;
         if (!File.Exists(path))
