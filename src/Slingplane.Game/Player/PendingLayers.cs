@@ -26,13 +26,6 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vec3 screenPoint) => default;
 }
 
-public sealed class Animator : Component
-{
-    public void SetBool(string name, bool value)
-    {
-    }
-}
-
 public sealed class Bomb : Component
 {
     public float exploScale = 1f;
