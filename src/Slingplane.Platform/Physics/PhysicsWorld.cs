@@ -425,15 +425,19 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
             Transform t = body.entity.transform;
             Vec3 p = t.position;
             Quat q = t.rotation;
-            if (!JitterMath.Same(p, body.syncedPosition) || !JitterMath.Same(q, body.syncedRotation))
+            // Each assignment refreshes the body's bounds in the tree, so only what changed is pushed.
+            if (!JitterMath.Same(p, body.syncedPosition))
             {
                 body.syncedPosition = p;
-                body.syncedRotation = q;
                 if (JitterMath.IsFinite(p))
                 {
                     body.jitter.Position = JitterMath.ToJ(p);
                 }
+            }
 
+            if (!JitterMath.Same(q, body.syncedRotation))
+            {
+                body.syncedRotation = q;
                 body.jitter.Orientation = JitterMath.ToJ(JitterMath.Sanitize(q));
             }
 
@@ -484,10 +488,13 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.builtTranslation = translation;
         c.builtRotation = rotation;
         RefreshMass(body);
-        body.jitter.SetActivationState(true);
-        if (resized)
+        if (!shape.trigger)
         {
-            WakeAround(shape.WorldBoundingBox);
+            body.jitter.SetActivationState(true);
+            if (resized)
+            {
+                WakeAround(shape.WorldBoundingBox);
+            }
         }
     }
 
