@@ -1,0 +1,116 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Shell;
+
+public class PlayPromptTests
+{
+    [Theory]
+    [InlineData(3, 12, "LEVEL 3", "Wave 12")]
+    [InlineData(0, 1, "tutorial", "Wave 1")]
+    [InlineData(7, 140, "LEVEL 7", "Wave 140")]
+    public void Play_with_a_saved_run_fills_the_resume_panel(int level, int round, string levelName, string wave)
+    {
+        using var f = new ShellFixture();
+        SaveSystem.SaveGameState(ShellFixture.Run(level, round));
+        DeleteSaveDataPrompt prompt = f.prompt;
+
+        f.Click("PlayButton");
+
+        Assert.Equal(1f, prompt.loadCg!.alpha);
+        Assert.True(prompt.loadCg.interactable && prompt.loadCg.blocksRaycasts);
+        Assert.Equal(levelName, prompt.levelText!.text);
+        Assert.Equal(wave, prompt.waveText!.text);
+        Assert.Same(prompt.levelImages[level], prompt.levelImage!.sprite);
+        Assert.Equal(8, prompt.levelImages.Distinct().Count());
+
+        f.host.RunFor(1.5f);
+        Assert.Equal(0, f.scene);
+    }
+
+    [Fact]
+    public void A_saved_run_on_a_level_without_a_picture_keeps_the_picture_shown()
+    {
+        using var f = new ShellFixture();
+        DeleteSaveDataPrompt prompt = f.prompt;
+        UiSprite? before = prompt.levelImage!.sprite;
+        SaveSystem.SaveGameState(ShellFixture.Run(40, 2));
+
+        prompt.PlayButton();
+
+        Assert.Same(before, prompt.levelImage.sprite);
+        Assert.Equal("LEVEL 40", prompt.levelText!.text);
+    }
+
+    [Fact]
+    public void Play_without_a_saved_run_starts_the_chosen_level_at_once()
+    {
+        using var f = new ShellFixture();
+        Settings.SetInt(SceneSwitcher.LevelIndexKey, 2);
+
+        f.Click("PlayButton");
+        f.host.RunFor(1.1f);
+
+        Assert.Equal(3, f.scene);
+    }
+
+    [Fact]
+    public void A_new_game_deletes_the_saved_run()
+    {
+        using var f = new ShellFixture();
+        SaveSystem.SaveGameState(ShellFixture.Run(3, 12));
+        f.Click("PlayButton");
+
+        f.Click("NewGameButton");
+
+        Assert.False(File.Exists(SaveSystem.runFilePath));
+        f.host.RunFor(1.1f);
+        Assert.Equal(1, f.scene);
+    }
+
+    [Fact]
+    public void Resuming_chooses_the_saved_level_and_starts_it()
+    {
+        using var f = new ShellFixture();
+        SaveSystem.SaveGameState(ShellFixture.Run(3, 12));
+        f.Click("PlayButton");
+
+        f.Click("ResumeButton");
+
+        Assert.Equal(3, Settings.GetInt(SceneSwitcher.LevelIndexKey));
+        Assert.True(File.Exists(SaveSystem.runFilePath));
+        f.host.RunFor(1.1f);
+        Assert.Equal(4, f.scene);
+    }
+
+    [Fact]
+    public void Resuming_with_no_run_file_still_starts_the_chosen_level()
+    {
+        using var f = new ShellFixture();
+        Settings.SetInt(SceneSwitcher.LevelIndexKey, 1);
+
+        f.prompt.PlayLoad();
+        f.host.RunFor(1.1f);
+
+        Assert.Equal(1, Settings.GetInt(SceneSwitcher.LevelIndexKey));
+        Assert.Equal(2, f.scene);
+    }
+
+    [Fact]
+    public void Closing_the_resume_panel_hides_it_and_the_menu_toggle_hides_the_menu()
+    {
+        using var f = new ShellFixture();
+        SaveSystem.SaveGameState(ShellFixture.Run(2, 5));
+        DeleteSaveDataPrompt prompt = f.prompt;
+        f.Click("PlayButton");
+
+        f.Click("CloseButton");
+        Assert.Equal(0f, prompt.loadCg!.alpha);
+        Assert.False(prompt.loadCg.blocksRaycasts);
+
+        prompt.ToggleMenu(false);
+        Assert.False(prompt.menuCg!.interactable);
+        prompt.ToggleMenu(true);
+        Assert.Equal(1f, prompt.menuCg.alpha);
+    }
+}
