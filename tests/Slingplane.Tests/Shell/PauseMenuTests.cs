@@ -23,6 +23,7 @@ public class PauseMenuTests
         pause.Pause();
         Assert.Equal(0f, Time.timeScale);
         AssertPanel(panel, true);
+        Assert.True(AudioManager.Instance.uiSource.isPlaying);
         float frozen = f.host.time;
         f.host.RunFor(1f);
         Assert.Equal(frozen, f.host.time);
