@@ -5,7 +5,7 @@ namespace Slingplane.Content;
 
 /// <summary>
 /// The main menu: the title, the play button with its resume panel, full screen and quit on the left;
-/// the right half stays open for the cosmetics menu ("SkinUI"); the yard fills the back.
+/// the right half stays open for the cosmetics menu ("SkinUI"); a little 3D yard plays behind.
 /// </summary>
 public static partial class GameScenes
 {
@@ -22,15 +22,11 @@ public static partial class GameScenes
         prompt.backSFX = SoundBank.Get().UiBack;
         switcherEntity.AddComponent<AdjustWindow>();
 
+        MenuDiorama.Build();
+
         var canvasEntity = new Entity("MenuCanvas");
         canvasEntity.AddComponent<Canvas>();
         Transform root = canvasEntity.transform;
-
-        Entity backdrop = ShellUi.Element("Backdrop", root);
-        backdrop.GetComponent<UiRect>()!.Stretch();
-        Image backImage = backdrop.AddComponent<Image>();
-        backImage.sprite = LevelPictures.MenuBackdrop();
-        backImage.raycastTarget = false;
 
         Entity title = ShellUi.Label("Title", root, "SLINGPLANE", 150f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -50f), new Vec2(860f, 180f));
