@@ -74,10 +74,10 @@ public sealed class DeleteSaveDataPrompt : Component
     /// <summary>Resumes the saved run on its level; with no run saved the level simply starts fresh.</summary>
     public void PlayLoad()
     {
-        Entity? carrier = Entity.Find(FlyManagerName);
+        FlyManager? carrier = Entity.Find(FlyManagerName)?.GetComponent<FlyManager>();
         if (carrier != null)
         {
-            // FLYMANAGER SEAM: carrier.GetComponent<FlyManager>()!.shouldLoad = true;
+            carrier.shouldLoad = true;
         }
 
         GameSaveData? run = SaveSystem.LoadGameState();

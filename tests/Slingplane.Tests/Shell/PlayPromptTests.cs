@@ -83,17 +83,31 @@ public class PlayPromptTests
         Assert.Equal(4, f.scene);
     }
 
-    [Fact]
-    public void Resuming_with_no_run_file_still_starts_the_chosen_level()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void Resuming_marks_the_carrier_and_starts_the_level_whatever_is_saved(bool carrierPresent, bool runSaved)
     {
         using var f = new ShellFixture();
-        Settings.SetInt(SceneSwitcher.LevelIndexKey, 1);
+        Settings.SetInt(SceneSwitcher.LevelIndexKey, 0);
+        FlyManager? carrier = carrierPresent ? new Entity("FlyManager").AddComponent<FlyManager>() : null;
+        if (runSaved)
+        {
+            SaveSystem.SaveGameState(ShellFixture.Run(2, 9));
+        }
 
         f.prompt.PlayLoad();
-        f.host.RunFor(1.1f);
 
-        Assert.Equal(1, Settings.GetInt(SceneSwitcher.LevelIndexKey));
-        Assert.Equal(2, f.scene);
+        Assert.Equal(runSaved ? 2 : 0, Settings.GetInt(SceneSwitcher.LevelIndexKey));
+        if (carrier is not null)
+        {
+            Assert.True(carrier.shouldLoad);
+        }
+
+        f.host.RunFor(1.1f);
+        Assert.Equal(runSaved ? 3 : 1, f.scene);
+        Assert.Equal(carrierPresent, Entity.Find("FlyManager") is not null);
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public class SceneSwitchingTests
     }
 
     [Theory]
-    [InlineData(99)]
+    [InlineData(499)]
     [InlineData(-7)]
     public void A_level_choice_outside_the_build_leaves_the_menu_usable(int levelIndex)
     {
