@@ -45,6 +45,7 @@ public static class LevelBuilder
         controller.levelInt = levelIndex + 1;
         controller.cash = 0f;
         LevelScreens.Build(controller);
+        ShellUi.AddLevelShell();
 
         _ = hole;
     }
