@@ -466,9 +466,7 @@ public class SpawnController : Component
     public void CancelSaveGame()
     {
         ToggleSaveUI(false);
-#if SAVE_LAYER // wire when the save layer lands
         SaveSystem.DeleteGameState();
-#endif
         EndScreenQuick();
     }
 

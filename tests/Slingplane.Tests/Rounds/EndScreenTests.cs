@@ -67,8 +67,10 @@ public class EndScreenTests
         using (host)
         {
             host.Step();
+            File.WriteAllText(SaveSystem.runFilePath, "run");
             sc.ToggleSaveUI(true);
             sc.CancelSaveGame();
+            Assert.False(File.Exists(SaveSystem.runFilePath));
             Assert.True(sc.frog!.dead);
             Assert.True(sc.endScreenStarted);
             Assert.Equal("Wave 0", sc.waveEndLabel);
