@@ -62,7 +62,7 @@ public static class WindowHost
             Directory.CreateDirectory(dir);
         }
 
-        Image img = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
     }

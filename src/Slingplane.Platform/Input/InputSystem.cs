@@ -1,11 +1,317 @@
+using Raylib_cs;
+
 namespace Slingplane.Platform;
 
-/// <summary>Touches, pointer and keys of the current frame.</summary>
+/// <summary>
+/// Touches, pointer and keys of the current frame. At the start of every frame the window host polls the
+/// window library; the headless host plays the next frame queued on <see cref="Script"/>. Fingers are
+/// tracked across frames so every finger reports Began, then Moved or Stationary, then Ended (or Canceled).
+/// </summary>
 public sealed class InputSystem
 {
+    internal const int MaxTouches = 10;
+    private const int ButtonCount = 3;
+    private const int KeyWords = 6;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly World world;
 
-    internal InputSystem(World world) => this.world = world;
+    // What the device says this frame and said last frame.
+    private readonly bool[] buttons = new bool[ButtonCount];
+    private readonly bool[] lastButtons = new bool[ButtonCount];
+    private readonly ulong[] keys = new ulong[KeyWords];
+    private readonly ulong[] lastKeys = new ulong[KeyWords];
+    private readonly int[] deviceIds = new int[MaxTouches];
+    private readonly Vec2[] devicePositions = new Vec2[MaxTouches];
+    private int deviceTouchCount;
+    private bool cancelRequested;
+    private Vec2 pointer;
 
-    internal void BeginFrame() => _ = world;
+    // The fingers down after the previous frame, and this frame's reported touches.
+    private readonly int[] heldIds = new int[MaxTouches];
+    private readonly Vec2[] heldPositions = new Vec2[MaxTouches];
+    private int heldCount;
+    private readonly int[] nextIds = new int[MaxTouches];
+    private readonly Vec2[] nextPositions = new Vec2[MaxTouches];
+    private readonly Touch[] touches = new Touch[MaxTouches * 2];
+    private int touchCountValue;
+    private bool waitForRelease;
+
+    private bool cursorShown = true;
+
+    internal InputSystem(World world)
+    {
+        this.world = world;
+        Script = new InputScript();
+    }
+
+    /// <summary>Headless host: input queued frame by frame for tests and scripted play.</summary>
+    public InputScript Script { get; }
+
+    /// <summary>Half the distance between the two emulated fingers of a right-button drag, in pixels.</summary>
+    public float emulatedFingerSpread { get; set; } = 40f;
+
+    /// <summary>Window host: F11 and Alt+Enter flip full screen. The shell may take these keys over.</summary>
+    public bool fullScreenShortcut { get; set; } = true;
+
+    internal bool cursorVisible { get; set; } = true;
+
+    public int touchCount => touchCountValue;
+
+    public bool touchSupported { get; private set; }
+
+    public Vec3 mousePosition => new(pointer.x, pointer.y, 0f);
+
+    public Touch GetTouch(int index) => (uint)index < (uint)touchCountValue ? touches[index] : default;
+
+    /// <summary>The touch of a finger this frame, if that finger is down or just lifted.</summary>
+    public bool TryGetFinger(int fingerId, out Touch touch)
+    {
+        for (int i = 0; i < touchCountValue; i++)
+        {
+            if (touches[i].fingerId == fingerId)
+            {
+                touch = touches[i];
+                return true;
+            }
+        }
+
+        touch = default;
+        return false;
+    }
+
+    public bool GetMouseButton(int button) => (uint)button < ButtonCount && buttons[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && buttons[button] && !lastButtons[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && !buttons[button] && lastButtons[button];
+
+    public bool GetKey(Key key) => Bit(keys, key);
+
+    public bool GetKeyDown(Key key) => Bit(keys, key) && !Bit(lastKeys, key);
+
+    public bool GetKeyUp(Key key) => !Bit(keys, key) && Bit(lastKeys, key);
+
+    internal void BeginFrame()
+    {
+        Array.Copy(buttons, lastButtons, ButtonCount);
+        Array.Copy(keys, lastKeys, KeyWords);
+        cancelRequested = false;
+        if (world.isHeadless)
+        {
+            Script.PlayNext(this);
+        }
+        else
+        {
+            PollWindow();
+        }
+
+        BuildTouches();
+        if (!world.isHeadless)
+        {
+            ApplyWindowShortcuts();
+        }
+    }
+
+    internal void SetDevice(Vec2 pointerPosition, bool left, bool right, bool middle, ulong[] keyBits, int[]? ids, Vec2[]? positions, int count, bool cancel)
+    {
+        pointer = pointerPosition;
+        buttons[0] = left;
+        buttons[1] = right;
+        buttons[2] = middle;
+        Array.Copy(keyBits, keys, KeyWords);
+        deviceTouchCount = Math.Min(count, MaxTouches);
+        for (int i = 0; i < deviceTouchCount; i++)
+        {
+            deviceIds[i] = ids![i];
+            devicePositions[i] = positions![i];
+        }
+
+        cancelRequested = cancel;
+        if (deviceTouchCount > 0)
+        {
+            touchSupported = true;
+        }
+    }
+
+    internal static bool Bit(ulong[] bits, Key key)
+    {
+        int k = (int)key;
+        return k > 0 && k < KeyWords * 64 && (bits[k >> 6] & (1UL << (k & 63))) != 0;
+    }
+
+    internal static void SetBit(ulong[] bits, Key key, bool on)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= KeyWords * 64)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            bits[k >> 6] |= 1UL << (k & 63);
+        }
+        else
+        {
+            bits[k >> 6] &= ~(1UL << (k & 63));
+        }
+    }
+
+    internal static ulong[] NewKeyBits() => new ulong[KeyWords];
+
+    private void PollWindow()
+    {
+        int height = Raylib.GetScreenHeight();
+        System.Numerics.Vector2 m = Raylib.GetMousePosition();
+        pointer = new Vec2(m.X, height - m.Y);
+        buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        Array.Clear(keys);
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            if (AllKeys[i] != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)AllKeys[i]))
+            {
+                SetBit(keys, AllKeys[i], true);
+            }
+        }
+
+        deviceTouchCount = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (int i = 0; i < deviceTouchCount; i++)
+        {
+            System.Numerics.Vector2 p = Raylib.GetTouchPosition(i);
+            deviceIds[i] = Raylib.GetTouchPointId(i);
+            devicePositions[i] = new Vec2(p.X, height - p.Y);
+        }
+
+        if (deviceTouchCount > 0)
+        {
+            touchSupported = true;
+
+            // On a touch screen the first finger is the pointer.
+            pointer = devicePositions[0];
+        }
+
+        // A window that loses focus while fingers are down takes them away.
+        cancelRequested = heldCount > 0 && !Raylib.IsWindowFocused();
+    }
+
+    private void ApplyWindowShortcuts()
+    {
+        if (cursorVisible != cursorShown)
+        {
+            cursorShown = cursorVisible;
+            if (cursorShown)
+            {
+                Raylib.ShowCursor();
+            }
+            else
+            {
+                Raylib.HideCursor();
+            }
+        }
+
+        bool alt = GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
+        if (fullScreenShortcut && (GetKeyDown(Key.F11) || (alt && (GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter)))))
+        {
+            Screen.fullScreen = !Screen.fullScreen;
+        }
+    }
+
+    /// <summary>Turns this frame's fingers (real or emulated) into touches with phases.</summary>
+    private void BuildTouches()
+    {
+        int next = 0;
+        if (deviceTouchCount > 0)
+        {
+            for (int i = 0; i < deviceTouchCount; i++)
+            {
+                nextIds[next] = deviceIds[i];
+                nextPositions[next++] = devicePositions[i];
+            }
+        }
+        else if (buttons[1])
+        {
+            var spread = new Vec2(emulatedFingerSpread, 0f);
+            nextIds[next] = 0;
+            nextPositions[next++] = pointer - spread;
+            nextIds[next] = 1;
+            nextPositions[next++] = pointer + spread;
+        }
+        else if (buttons[0])
+        {
+            nextIds[next] = 0;
+            nextPositions[next++] = pointer;
+        }
+
+        // After a cancel nothing counts as down until every finger and button has been lifted.
+        if (cancelRequested)
+        {
+            waitForRelease = true;
+        }
+        else if (waitForRelease && next == 0)
+        {
+            waitForRelease = false;
+        }
+
+        if (waitForRelease)
+        {
+            next = 0;
+        }
+
+        int count = 0;
+        for (int i = 0; i < next; i++)
+        {
+            int held = IndexOf(heldIds, heldCount, nextIds[i]);
+            Vec2 p = nextPositions[i];
+            if (held < 0)
+            {
+                touches[count++] = new Touch { fingerId = nextIds[i], position = p, phase = TouchPhase.Began };
+            }
+            else
+            {
+                Vec2 delta = p - heldPositions[held];
+                touches[count++] = new Touch
+                {
+                    fingerId = nextIds[i],
+                    position = p,
+                    deltaPosition = delta,
+                    phase = delta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary,
+                };
+            }
+        }
+
+        for (int i = 0; i < heldCount; i++)
+        {
+            if (IndexOf(nextIds, next, heldIds[i]) < 0)
+            {
+                touches[count++] = new Touch
+                {
+                    fingerId = heldIds[i],
+                    position = heldPositions[i],
+                    phase = cancelRequested ? TouchPhase.Canceled : TouchPhase.Ended,
+                };
+            }
+        }
+
+        touchCountValue = count;
+        heldCount = next;
+        Array.Copy(nextIds, heldIds, next);
+        Array.Copy(nextPositions, heldPositions, next);
+    }
+
+    private static int IndexOf(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (ids[i] == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 }

@@ -1,19 +1,985 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
+
 namespace Slingplane.Platform;
 
-/// <summary>The world's rigid-body simulation. Steps on scaled time; callbacks are delivered after the step.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The world's rigid-body simulation. It advances in fixed ticks of <see cref="FixedStep"/> on scaled time (a time
+/// scale of 0 stops it), then hands contact and trigger callbacks to the components on the main thread, where a
+/// handler may destroy, toggle or copy anything.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
 {
-    private readonly World world;
+    /// <summary>Length of one physics tick in seconds.</summary>
+    public const float FixedStep = 1f / 60f;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    /// <summary>A slow frame runs at most this many ticks; the rest of its time is dropped.</summary>
+    public const int MaxTicksPerFrame = 4;
+
+    // A script move longer than this share of a collider's thinnest half extent is swept.
+    private const float SweepShare = 0.25f;
+
+    private readonly World world;
+    private readonly JitterWorld jitter;
+    private readonly List<PhysicsBody> bodies = new(256);
+    private readonly Dictionary<Entity, PhysicsBody> staticBodies = new(128);
+    private readonly Dictionary<ulong, Collider> byShapeId = new(256);
+    private readonly List<Collider> dirty = new(64);
+    private readonly List<Collider> triggers = new(32);
+    private readonly Dictionary<(ulong, ulong), long> sweptPairs = new(16);
+    private readonly List<(ulong, ulong)> expiredPairs = new(16);
+    private readonly List<IDynamicTreeProxy> hits = new(64);
+    private readonly List<Collider> scratch = new(16);
+    private readonly SphereShape probeSphere = new(1f);
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    private readonly DynamicTree.SweepCastFilterPost sweepLater;
+    private List<PhysicsEvent> events = new(64);
+    private List<PhysicsEvent> delivering = new(64);
+    private double accumulator;
+    private long frame;
+    private int queryMask;
+    private RigidBody? sweepingBody;
+    private bool disposed;
+
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        jitter = new JitterWorld
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            BroadPhaseFilter = this,
+        };
+        rayFilter = AcceptForQuery;
+        sweepFilter = AcceptForSweep;
+        sweepLater = AcceptSweepHit;
+    }
+
+    public Vec3 gravity
+    {
+        get => JitterMath.ToVec3(jitter.Gravity);
+        set
+        {
+            if (JitterMath.IsFinite(value))
+            {
+                jitter.Gravity = JitterMath.ToJ(value);
+            }
+        }
+    }
+
+    /// <summary>Physics ticks run so far (for tests and diagnostics).</summary>
+    public long tickCount { get; private set; }
+
+    /// <summary>Bodies in the simulation, static ones included.</summary>
+    public int bodyCount => bodies.Count;
 
     internal void Step(float dt)
     {
-        _ = world;
-        _ = dt;
+        if (disposed)
+        {
+            return;
+        }
+
+        frame++;
+        Flush();
+        if (float.IsFinite(dt) && dt > 0f)
+        {
+            accumulator += dt;
+        }
+
+        int ticks = 0;
+        while (accumulator >= FixedStep - 1e-6 && ticks < MaxTicksPerFrame)
+        {
+            accumulator -= FixedStep;
+            ticks++;
+        }
+
+        if (ticks == MaxTicksPerFrame && accumulator > FixedStep)
+        {
+            accumulator = 0.0;
+        }
+
+        SyncIn(ticks > 0);
+        if (dirty.Count > 0)
+        {
+            Flush();
+        }
+
+        for (int i = 0; i < ticks; i++)
+        {
+            if (i == 0)
+            {
+                ApplyPendingPushes();
+            }
+
+            jitter.Step(FixedStep, multiThread: false);
+            tickCount++;
+        }
+
+        if (ticks > 0)
+        {
+            SyncOut();
+            UpdateTriggers();
+        }
+
+        ExpireSweptPairs();
+        Deliver();
+    }
+
+    // ---------------------------------------------------------------- membership
+
+    internal void MarkDirty(Collider c)
+    {
+        if (!c.dirtyQueued && !disposed)
+        {
+            c.dirtyQueued = true;
+            dirty.Add(c);
+        }
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.body is not null || disposed)
+        {
+            return;
+        }
+
+        RigidBody j = jitter.CreateRigidBody();
+        Transform t = rb.transform;
+        Vec3 p = t.position;
+        Quat q = JitterMath.Sanitize(t.rotation);
+        j.Position = JitterMath.ToJ(JitterMath.IsFinite(p) ? p : Vec3.zero);
+        j.Orientation = JitterMath.ToJ(q);
+        var body = new PhysicsBody(this, j, rb.entity, rb);
+        rb.body = body;
+        rb.Configure(j);
+        body.syncedPosition = p;
+        body.syncedRotation = t.rotation;
+        body.tickPosition = p;
+        body.tickRotation = q;
+        AddToList(body);
+
+        // Colliders below now belong to this body (or to a nearer one).
+        scratch.Clear();
+        rb.entity.GetComponentsInChildren(scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            MarkDirty(scratch[i]);
+        }
+
+        scratch.Clear();
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        PhysicsBody? body = rb.body;
+        if (body is null)
+        {
+            return;
+        }
+
+        rb.Remember(body.jitter);
+        scratch.Clear();
+        scratch.AddRange(body.colliders);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            Detach(scratch[i]);
+            MarkDirty(scratch[i]);
+        }
+
+        scratch.Clear();
+        DestroyBody(body);
+        rb.body = null;
+    }
+
+    private void Flush()
+    {
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            Collider c = dirty[i];
+            c.dirtyQueued = false;
+            Resolve(c);
+        }
+
+        dirty.Clear();
+    }
+
+    private void Resolve(Collider c)
+    {
+        PhysicsBody? owner = !c.destroyed && c.isActiveAndEnabled && !c.entity.isTemplate ? OwnerFor(c) : null;
+        if (owner is not null && ReferenceEquals(c.body, owner) && c.shape is not null && c.shape.trigger == c.isTrigger)
+        {
+            return;
+        }
+
+        Detach(c);
+        if (owner is not null)
+        {
+            Attach(c, owner);
+        }
+    }
+
+    private PhysicsBody OwnerFor(Collider c)
+    {
+        for (Transform? t = c.transform; t is not null; t = t.parent)
+        {
+            Rigidbody? rb = t.entity.GetComponent<Rigidbody>();
+            if (rb is not null && rb.body is not null)
+            {
+                return rb.body;
+            }
+        }
+
+        Entity e = c.entity;
+        if (!staticBodies.TryGetValue(e, out PhysicsBody? body))
+        {
+            RigidBody j = jitter.CreateRigidBody();
+            Vec3 p = e.transform.position;
+            Quat q = e.transform.rotation;
+            j.Position = JitterMath.ToJ(JitterMath.IsFinite(p) ? p : Vec3.zero);
+            j.Orientation = JitterMath.ToJ(JitterMath.Sanitize(q));
+            j.MotionType = MotionType.Static;
+            body = new PhysicsBody(this, j, e, null)
+            {
+                syncedPosition = p,
+                syncedRotation = q,
+            };
+            staticBodies[e] = body;
+            AddToList(body);
+        }
+
+        return body;
+    }
+
+    private void Attach(Collider c, PhysicsBody body)
+    {
+        Vec3 dims = c.ScaledDims(Collider.AbsScale(c.transform.lossyScale));
+        RelativePose(c, body, out Vec3 translation, out Quat rotation);
+        var shape = new ColliderShape(c, c.BuildPrimitive(dims), JitterMath.ToJ(translation), JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation)), c.isTrigger);
+        c.builtDims = dims;
+        c.builtTranslation = translation;
+        c.builtRotation = rotation;
+        c.shape = shape;
+        c.body = body;
+        body.colliders.Add(c);
+        body.jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        RefreshMass(body);
+        byShapeId[shape.ShapeId] = c;
+        if (c.isTrigger)
+        {
+            triggers.Add(c);
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        ColliderShape? shape = c.shape;
+        PhysicsBody? body = c.body;
+        if (shape is null || body is null)
+        {
+            return;
+        }
+
+        byShapeId.Remove(shape.ShapeId);
+        if (shape.trigger)
+        {
+            triggers.Remove(c);
+            for (int i = 0; i < c.inside.Count; i++)
+            {
+                Queue(new PhysicsEvent(EventKind.Exit, c, c.inside[i], null, null));
+            }
+
+            c.inside.Clear();
+        }
+        else
+        {
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                Collider volume = triggers[i];
+                if (volume.inside.Remove(c))
+                {
+                    Queue(new PhysicsEvent(EventKind.Exit, volume, c, null, null));
+                }
+            }
+        }
+
+        // Whatever rested on this shape must notice it is gone.
+        WakeAround(shape.WorldBoundingBox);
+        body.jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.colliders.Remove(c);
+        c.shape = null;
+        c.body = null;
+        if (body.isStatic)
+        {
+            if (body.colliders.Count == 0)
+            {
+                staticBodies.Remove(body.entity);
+                DestroyBody(body);
+            }
+        }
+        else
+        {
+            RefreshMass(body);
+        }
+    }
+
+    private static void RefreshMass(PhysicsBody body)
+    {
+        if (body.component is not null && body.jitter.MotionType == MotionType.Dynamic)
+        {
+            body.jitter.SetMassInertia(body.component.mass);
+        }
+    }
+
+    private void AddToList(PhysicsBody body)
+    {
+        body.index = bodies.Count;
+        bodies.Add(body);
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        WakeAround(BoundsOf(body));
+        body.jitter.BeginCollide -= body.onBeginCollide;
+        jitter.Remove(body.jitter);
+        int i = body.index;
+        int last = bodies.Count - 1;
+        if (i >= 0 && i <= last && ReferenceEquals(bodies[i], body))
+        {
+            bodies[i] = bodies[last];
+            bodies[i].index = i;
+            bodies.RemoveAt(last);
+        }
+
+        body.index = -1;
+    }
+
+    private static JBoundingBox BoundsOf(PhysicsBody body)
+    {
+        JVector p = body.jitter.Position;
+        var box = new JBoundingBox(p, p);
+        for (int i = 0; i < body.colliders.Count; i++)
+        {
+            ColliderShape? s = body.colliders[i].shape;
+            if (s is not null)
+            {
+                JBoundingBox b = s.WorldBoundingBox;
+                box = new JBoundingBox(JVector.Min(box.Min, b.Min), JVector.Max(box.Max, b.Max));
+            }
+        }
+
+        return box;
+    }
+
+    private void WakeAround(JBoundingBox box)
+    {
+        var margin = new JVector(0.05f, 0.05f, 0.05f);
+        var grown = new JBoundingBox(box.Min - margin, box.Max + margin);
+        hits.Clear();
+        jitter.DynamicTree.Query(hits, grown);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i] is RigidBodyShape s && s.RigidBody is { MotionType: MotionType.Dynamic } rb && !rb.IsActive)
+            {
+                rb.SetActivationState(true);
+            }
+        }
+
+        hits.Clear();
+    }
+
+    private static void RelativePose(Collider c, PhysicsBody body, out Vec3 translation, out Quat rotation)
+    {
+        Transform t = c.transform;
+        Vec3 scaledCentre = Vec3.Scale(t.lossyScale, c.center);
+        if (ReferenceEquals(t.entity, body.entity))
+        {
+            translation = scaledCentre;
+            rotation = c.PrimitiveRotation;
+        }
+        else
+        {
+            Transform bt = body.entity.transform;
+            Quat inv = Quat.Inverse(JitterMath.Sanitize(bt.rotation));
+            Quat rel = JitterMath.Sanitize(inv * t.rotation);
+            translation = inv * (t.position - bt.position) + rel * scaledCentre;
+            rotation = JitterMath.Sanitize(rel * c.PrimitiveRotation);
+        }
+
+        if (!JitterMath.IsFinite(translation))
+        {
+            translation = Vec3.zero;
+        }
+    }
+
+    // ---------------------------------------------------------------- sync
+
+    private void SyncIn(bool ticking)
+    {
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            PhysicsBody body = bodies[b];
+            Transform t = body.entity.transform;
+            Vec3 p = t.position;
+            Quat q = t.rotation;
+            // Each assignment refreshes the body's bounds in the tree, so only what changed is pushed.
+            if (!JitterMath.Same(p, body.syncedPosition))
+            {
+                body.syncedPosition = p;
+                if (JitterMath.IsFinite(p))
+                {
+                    body.jitter.Position = JitterMath.ToJ(p);
+                }
+            }
+
+            if (!JitterMath.Same(q, body.syncedRotation))
+            {
+                body.syncedRotation = q;
+                body.jitter.Orientation = JitterMath.ToJ(JitterMath.Sanitize(q));
+            }
+
+            for (int i = 0; i < body.colliders.Count; i++)
+            {
+                RefreshShape(body.colliders[i], body);
+            }
+
+            if (ticking && body.scriptMoved)
+            {
+                SweepScriptMove(body);
+            }
+        }
+    }
+
+    private void RefreshShape(Collider c, PhysicsBody body)
+    {
+        ColliderShape? shape = c.shape;
+        if (shape is null)
+        {
+            return;
+        }
+
+        if (shape.trigger != c.isTrigger)
+        {
+            MarkDirty(c);
+            return;
+        }
+
+        Vec3 dims = c.ScaledDims(Collider.AbsScale(c.transform.lossyScale));
+        RelativePose(c, body, out Vec3 translation, out Quat rotation);
+        bool resized = !JitterMath.Same(dims, c.builtDims);
+        bool moved = !JitterMath.Same(translation, c.builtTranslation) || !JitterMath.Same(rotation, c.builtRotation);
+        if (!resized && !moved)
+        {
+            return;
+        }
+
+        if (resized)
+        {
+            c.ResizePrimitive(shape.primitive, dims);
+            c.builtDims = dims;
+        }
+
+        // Setting the placement also refreshes the bounds from the resized primitive.
+        shape.Transformation = JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation));
+        shape.Translation = JitterMath.ToJ(translation);
+        c.builtTranslation = translation;
+        c.builtRotation = rotation;
+        RefreshMass(body);
+        if (!shape.trigger)
+        {
+            body.jitter.SetActivationState(true);
+            if (resized)
+            {
+                WakeAround(shape.WorldBoundingBox);
+            }
+        }
+    }
+
+    private void ApplyPendingPushes()
+    {
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            PhysicsBody body = bodies[b];
+            Rigidbody? rb = body.component;
+            if (rb is null || (body.pendingVelocity.sqrMagnitude == 0f && body.pendingAngularVelocity.sqrMagnitude == 0f))
+            {
+                continue;
+            }
+
+            if (body.jitter.MotionType == MotionType.Dynamic)
+            {
+                body.jitter.Velocity += JitterMath.ToJ(rb.MaskLinear(body.pendingVelocity));
+                body.jitter.AngularVelocity += JitterMath.ToJ(rb.MaskAngular(body.pendingAngularVelocity));
+                body.jitter.SetActivationState(true);
+            }
+
+            body.pendingVelocity = Vec3.zero;
+            body.pendingAngularVelocity = Vec3.zero;
+        }
+    }
+
+    private void SyncOut()
+    {
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            PhysicsBody body = bodies[b];
+            RigidBody j = body.jitter;
+            if (body.component is not null && j.MotionType == MotionType.Dynamic && j.AllowedMotion != MotionAxes.None && j.IsActive)
+            {
+                Transform t = body.entity.transform;
+                t.position = JitterMath.ToVec3(j.Position);
+                t.rotation = JitterMath.ToQuat(j.Orientation);
+
+                // Read back what the transform holds, so an untouched transform is never taken for a script move.
+                body.syncedPosition = t.position;
+                body.syncedRotation = t.rotation;
+            }
+
+            body.tickPosition = JitterMath.ToVec3(j.Position);
+            body.tickRotation = JitterMath.ToQuat(j.Orientation);
+        }
+    }
+
+    // ---------------------------------------------------------------- swept script moves
+
+    private void SweepScriptMove(PhysicsBody body)
+    {
+        Vec3 to = JitterMath.ToVec3(body.jitter.Position);
+        Vec3 move = to - body.tickPosition;
+        float distance = move.magnitude;
+        if (distance <= 0f || !float.IsFinite(distance))
+        {
+            return;
+        }
+
+        JQuaternion orientation = JitterMath.ToJ(JitterMath.Sanitize(body.tickRotation));
+        JVector from = JitterMath.ToJ(body.tickPosition);
+        JVector direction = JitterMath.ToJ(move);
+        for (int i = 0; i < body.colliders.Count; i++)
+        {
+            Collider c = body.colliders[i];
+            ColliderShape? shape = c.shape;
+            if (shape is null || shape.trigger || distance < SweepShare * c.ThinnestHalfExtent(c.builtDims))
+            {
+                continue;
+            }
+
+            sweepingBody = body.jitter;
+            bool hit = jitter.DynamicTree.SweepCast(shape, orientation, from, direction, 1f, sweepFilter, sweepLater,
+                out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector normal, out float _);
+            sweepingBody = null;
+            if (!hit || proxy is not ColliderShape other)
+            {
+                continue;
+            }
+
+            (ulong, ulong) key = PairKey(shape.ShapeId, other.ShapeId);
+            if (sweptPairs.ContainsKey(key) || jitter.GetArbiter(key.Item1, key.Item2, out _) || jitter.GetArbiter(key.Item2, key.Item1, out _))
+            {
+                continue;
+            }
+
+            sweptPairs[key] = frame;
+            // The sweep's normal points from the moving shape to the one it struck.
+            QueueContact(c, other.collider, new[] { JitterMath.ToVec3(pointB) }, JitterMath.ToVec3(normal));
+        }
+    }
+
+    private bool AcceptForSweep(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && !s.trigger && !ReferenceEquals(s.RigidBody, sweepingBody)
+        && !(s.RigidBody.MotionType != MotionType.Dynamic && sweepingBody?.MotionType == MotionType.Kinematic);
+
+    // A shape already touched at the start of the move is a contact that began earlier.
+    private bool AcceptSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 1e-5f;
+
+    private void ExpireSweptPairs()
+    {
+        if (sweptPairs.Count == 0)
+        {
+            return;
+        }
+
+        expiredPairs.Clear();
+        foreach (KeyValuePair<(ulong, ulong), long> pair in sweptPairs)
+        {
+            if (pair.Value < frame - 1)
+            {
+                expiredPairs.Add(pair.Key);
+            }
+        }
+
+        for (int i = 0; i < expiredPairs.Count; i++)
+        {
+            sweptPairs.Remove(expiredPairs[i]);
+        }
+    }
+
+    private static (ulong, ulong) PairKey(ulong a, ulong b) => a < b ? (a, b) : (b, a);
+
+    // ---------------------------------------------------------------- contacts
+
+    internal void OnArbiterBegin(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        if (!byShapeId.TryGetValue(data.Key.Key1, out Collider? a) || !byShapeId.TryGetValue(data.Key.Key2, out Collider? b))
+        {
+            return;
+        }
+
+        if (a.shape is null || b.shape is null || a.shape.trigger || b.shape.trigger)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(a.shape.RigidBody, arbiter.Body1))
+        {
+            (a, b) = (b, a);
+        }
+
+        (ulong, ulong) key = PairKey(a.shape.ShapeId, b.shape.ShapeId);
+        if (sweptPairs.ContainsKey(key))
+        {
+            sweptPairs[key] = frame;
+            return;
+        }
+
+        // Up to four points; each is the middle of the two bodies' touching points.
+        Span<Vec3> points = stackalloc Vec3[4];
+        int count = 0;
+        JVector normal = JVector.UnitY;
+        JVector p1 = arbiter.Body1.Position;
+        JVector p2 = arbiter.Body2.Position;
+        uint mask = data.UsageMask;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((mask & (1u << i)) == 0)
+            {
+                continue;
+            }
+
+            ref ContactData.Contact contact = ref i == 0 ? ref data.Contact0 : ref i == 1 ? ref data.Contact1 : ref i == 2 ? ref data.Contact2 : ref data.Contact3;
+            JVector w1 = p1 + contact.RelativePosition1;
+            JVector w2 = p2 + contact.RelativePosition2;
+            points[count++] = JitterMath.ToVec3((w1 + w2) * 0.5f);
+            if (count == 1)
+            {
+                normal = contact.Normal;
+            }
+        }
+
+        // The contact normal points from the first body to the second.
+        var all = new Vec3[Math.Max(count, 1)];
+        if (count == 0)
+        {
+            all[0] = JitterMath.ToVec3((p1 + p2) * 0.5f);
+        }
+        else
+        {
+            points[..count].CopyTo(all);
+        }
+
+        QueueContact(a, b, all, JitterMath.ToVec3(normal));
+    }
+
+    /// <param name="normalAToB">Direction from <paramref name="a"/> towards <paramref name="b"/>.</param>
+    private void QueueContact(Collider a, Collider b, Vec3[] points, Vec3 normalAToB)
+    {
+        var forA = new Contact
+        {
+            other = b.entity,
+            otherCollider = b,
+            otherRigidbody = b.attachedRigidbody,
+            thisCollider = a,
+            otherTag = b.entity.tag,
+            points = points,
+            normal = -normalAToB,
+        };
+        var forB = new Contact
+        {
+            other = a.entity,
+            otherCollider = a,
+            otherRigidbody = a.attachedRigidbody,
+            thisCollider = b,
+            otherTag = a.entity.tag,
+            points = points,
+            normal = normalAToB,
+        };
+        Queue(new PhysicsEvent(EventKind.Contact, a, b, forA, forB));
+    }
+
+    // ---------------------------------------------------------------- triggers
+
+    private void UpdateTriggers()
+    {
+        for (int v = 0; v < triggers.Count; v++)
+        {
+            Collider volume = triggers[v];
+            ColliderShape? shape = volume.shape;
+            if (shape is null)
+            {
+                continue;
+            }
+
+            List<Collider> now = volume.insideNext;
+            now.Clear();
+            RigidBody own = shape.RigidBody;
+            bool ownStatic = own.MotionType == MotionType.Static;
+            hits.Clear();
+            jitter.DynamicTree.Query(hits, shape.WorldBoundingBox);
+            for (int i = 0; i < hits.Count; i++)
+            {
+                if (hits[i] is not ColliderShape other || other.trigger || ReferenceEquals(other.RigidBody, own))
+                {
+                    continue;
+                }
+
+                // Two pieces of level geometry never report each other.
+                if (ownStatic && other.RigidBody.MotionType == MotionType.Static)
+                {
+                    continue;
+                }
+
+                if (Overlaps(shape, other) && !now.Contains(other.collider))
+                {
+                    now.Add(other.collider);
+                }
+            }
+
+            hits.Clear();
+            List<Collider> before = volume.inside;
+            for (int i = 0; i < now.Count; i++)
+            {
+                if (!before.Contains(now[i]))
+                {
+                    Queue(new PhysicsEvent(EventKind.Enter, volume, now[i], null, null));
+                }
+            }
+
+            for (int i = 0; i < before.Count; i++)
+            {
+                if (!now.Contains(before[i]))
+                {
+                    Queue(new PhysicsEvent(EventKind.Exit, volume, before[i], null, null));
+                }
+            }
+
+            before.Clear();
+            before.AddRange(now);
+            now.Clear();
+        }
+    }
+
+    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        RigidBody ra = a.RigidBody;
+        RigidBody rb = b.RigidBody;
+        JQuaternion qa = ra.Orientation;
+        JQuaternion qb = rb.Orientation;
+        JVector pa = ra.Position;
+        JVector pb = rb.Position;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    internal bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        if (disposed || !JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f)
+        {
+            return false;
+        }
+
+        Vec3 dir = direction.normalized;
+        if (dir.sqrMagnitude < 0.5f)
+        {
+            return false;
+        }
+
+        Flush();
+        queryMask = layerMask;
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        bool found = jitter.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), limit, rayFilter, null,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (!found || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        Collider c = shape.collider;
+        hit = new RaycastHit
+        {
+            point = origin + dir * lambda,
+            normal = JitterMath.ToVec3(normal),
+            distance = lambda,
+            collider = c,
+            entity = c.entity,
+            transform = c.transform,
+            layer = c.entity.layer,
+        };
+        return true;
+    }
+
+    internal int OverlapSphere(Vec3 centre, float radius, List<Collider> results, int layerMask, bool includeTriggers)
+    {
+        results.Clear();
+        if (disposed || !JitterMath.IsFinite(centre) || !float.IsFinite(radius) || radius <= 0f)
+        {
+            return 0;
+        }
+
+        Flush();
+        probeSphere.Radius = radius;
+        var r = new JVector(radius, radius, radius);
+        JVector c = JitterMath.ToJ(centre);
+        hits.Clear();
+        jitter.DynamicTree.Query(hits, new JBoundingBox(c - r, c + r));
+        JQuaternion identity = JQuaternion.Identity;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i] is not ColliderShape s || (s.trigger && !includeTriggers) || ((1 << s.collider.entity.layer) & layerMask) == 0)
+            {
+                continue;
+            }
+
+            RigidBody body = s.RigidBody;
+            JQuaternion q = body.Orientation;
+            JVector p = body.Position;
+            if (NarrowPhase.Overlap(probeSphere, s, identity, q, c, p) && !results.Contains(s.collider))
+            {
+                results.Add(s.collider);
+            }
+        }
+
+        hits.Clear();
+        return results.Count;
+    }
+
+    private bool AcceptForQuery(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && !s.trigger && ((1 << s.collider.entity.layer) & queryMask) != 0;
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        !(proxyA is ColliderShape { trigger: true } || proxyB is ColliderShape { trigger: true });
+
+    // ---------------------------------------------------------------- delivery
+
+    private void Queue(PhysicsEvent e) => events.Add(e);
+
+    private void Deliver()
+    {
+        if (events.Count == 0)
+        {
+            return;
+        }
+
+        // Events raised by handlers wait for the next frame.
+        (events, delivering) = (delivering, events);
+        for (int i = 0; i < delivering.Count; i++)
+        {
+            PhysicsEvent e = delivering[i];
+            switch (e.kind)
+            {
+                case EventKind.Contact:
+                    Send(e.a, EventKind.Contact, e.b, e.forA);
+                    Send(e.b, EventKind.Contact, e.a, e.forB);
+                    break;
+                default:
+                    Send(e.a, e.kind, e.b, null);
+                    Send(e.b, e.kind, e.a, null);
+                    break;
+            }
+        }
+
+        delivering.Clear();
+    }
+
+    // To the components of the collider's entity, and of its body's entity when that is another one.
+    private void Send(Collider receiver, EventKind kind, Collider other, Contact? contact)
+    {
+        Entity own = receiver.entity;
+        SendTo(own, kind, other, contact);
+        Entity? bodyEntity = receiver.body?.entity ?? receiver.attachedRigidbody?.entity;
+        if (bodyEntity is null)
+        {
+            bodyEntity = receiver.entity.GetComponentInParent<Rigidbody>()?.entity;
+        }
+
+        if (bodyEntity is not null && !ReferenceEquals(bodyEntity, own))
+        {
+            SendTo(bodyEntity, kind, other, contact);
+        }
+    }
+
+    private void SendTo(Entity e, EventKind kind, Collider other, Contact? contact)
+    {
+        if (e.destroyed || !e.activeInHierarchy)
+        {
+            return;
+        }
+
+        List<Component> list = e.components;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.destroyed || !c.enabled || c is Transform)
+            {
+                continue;
+            }
+
+            if (world.rethrowExceptions)
+            {
+                Call(c, kind, other, contact);
+                continue;
+            }
+
+            try
+            {
+                Call(c, kind, other, contact);
+            }
+            catch (Exception ex)
+            {
+                world.DebugLog.Write($"{c}: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    private static void Call(Component c, EventKind kind, Collider other, Contact? contact)
+    {
+        switch (kind)
+        {
+            case EventKind.Contact:
+                c.OnContactBegin(contact!);
+                break;
+            case EventKind.Enter:
+                c.OnTriggerEnter(other);
+                break;
+            case EventKind.Exit:
+                c.OnTriggerExit(other);
+                break;
+        }
     }
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        jitter.Dispose();
     }
+
+    private enum EventKind
+    {
+        Contact,
+        Enter,
+        Exit,
+    }
+
+    private readonly record struct PhysicsEvent(EventKind kind, Collider a, Collider b, Contact? forA, Contact? forB);
 }

@@ -1,0 +1,139 @@
+namespace Slingplane.Platform;
+
+/// <summary>
+/// Input for the headless host, queued one frame per call: <c>Press</c>, <c>MoveTo</c> and <c>Release</c>
+/// each make one frame, so a press and a release queued together still show as two frames. When the
+/// queue runs dry the last frame's state holds (a press stays held, a finger rests).
+/// </summary>
+public sealed class InputScript
+{
+    private readonly Queue<Frame> frames = new();
+    private Frame last = new(Vec2.zero, InputSystem.NewKeyBits());
+
+    /// <summary>Frames queued and not yet played.</summary>
+    public int pending => frames.Count;
+
+    /// <summary>Where the pointer will be after the queued frames.</summary>
+    public Vec2 pointer => last.pointer;
+
+    /// <summary>The left button goes down at a point (one finger).</summary>
+    public InputScript Press(Vec2 at) => Push(last.With(at) with { left = true });
+
+    /// <summary>The pointer moves with the buttons as they are.</summary>
+    public InputScript MoveTo(Vec2 to) => Push(last.With(to));
+
+    /// <summary>The left button comes up where the pointer is.</summary>
+    public InputScript Release() => Push(last with { left = false });
+
+    /// <summary>The right button goes down (two fingers, camera mode), at a point or where the pointer is.</summary>
+    public InputScript PressRight(Vec2? at = null) => Push(last.With(at ?? last.pointer) with { right = true });
+
+    public InputScript ReleaseRight() => Push(last with { right = false });
+
+    /// <summary>Holds the current state for some frames.</summary>
+    public InputScript Wait(int frameCount = 1)
+    {
+        for (int i = 0; i < frameCount; i++)
+        {
+            Push(last);
+        }
+
+        return this;
+    }
+
+    /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over <paramref name="moveFrames"/> frames, release.</summary>
+    public InputScript Drag(Vec2 from, Vec2 to, int moveFrames, bool release = true)
+    {
+        Press(from);
+        Moves(from, to, moveFrames);
+        return release ? Release() : this;
+    }
+
+    /// <summary>The same with the right button: a two-finger drag.</summary>
+    public InputScript DragRight(Vec2 from, Vec2 to, int moveFrames, bool release = true)
+    {
+        PressRight(from);
+        Moves(from, to, moveFrames);
+        return release ? ReleaseRight() : this;
+    }
+
+    /// <summary>A key goes down for one frame and comes up in the next.</summary>
+    public InputScript Key(Key key) => KeyDown(key).KeyUp(key);
+
+    public InputScript KeyDown(Key key) => Push(last.WithKey(key, true));
+
+    public InputScript KeyUp(Key key) => Push(last.WithKey(key, false));
+
+    /// <summary>Real touch-screen fingers (finger ids 0, 1, ...) at these points; none lifts them all.</summary>
+    public InputScript Fingers(params Vec2[] positions)
+    {
+        var ids = new int[positions.Length];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            ids[i] = i;
+        }
+
+        Vec2 p = positions.Length > 0 ? positions[0] : last.pointer;
+        return Push(last with { pointer = p, fingerIds = ids, fingerPositions = (Vec2[])positions.Clone() });
+    }
+
+    /// <summary>The system takes every finger away: held touches report Canceled and the buttons come up.</summary>
+    public InputScript Cancel() => Push(last with { left = false, right = false, fingerIds = [], fingerPositions = [], cancel = true });
+
+    public void Clear() => frames.Clear();
+
+    internal void PlayNext(InputSystem input)
+    {
+        Frame f = frames.Count > 0 ? frames.Dequeue() : last with { cancel = false };
+        input.SetDevice(f.pointer, f.left, f.right, f.middle, f.keys, f.fingerIds, f.fingerPositions, f.fingerIds.Length, f.cancel);
+    }
+
+    private void Moves(Vec2 from, Vec2 to, int moveFrames)
+    {
+        int n = Math.Max(1, moveFrames);
+        for (int i = 1; i <= n; i++)
+        {
+            MoveTo(Vec2.Lerp(from, to, i / (float)n));
+        }
+    }
+
+    private InputScript Push(Frame f)
+    {
+        frames.Enqueue(f);
+        last = f with { cancel = false };
+        return this;
+    }
+
+    private sealed record Frame(Vec2 pointer, ulong[] keys)
+    {
+        public bool left { get; init; }
+
+        public bool right { get; init; }
+
+        public bool middle { get; init; }
+
+        public bool cancel { get; init; }
+
+        public int[] fingerIds { get; init; } = [];
+
+        public Vec2[] fingerPositions { get; init; } = [];
+
+        public Frame With(Vec2 at)
+        {
+            // Real fingers follow the pointer when one finger is down.
+            if (fingerPositions.Length == 1)
+            {
+                return this with { pointer = at, fingerPositions = [at] };
+            }
+
+            return this with { pointer = at };
+        }
+
+        public Frame WithKey(Key key, bool down)
+        {
+            ulong[] copy = (ulong[])keys.Clone();
+            InputSystem.SetBit(copy, key, down);
+            return this with { keys = copy };
+        }
+    }
+}

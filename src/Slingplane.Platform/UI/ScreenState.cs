@@ -1,0 +1,10 @@
+namespace Slingplane.Platform;
+
+/// <summary>One world's window mode and, headless, its pretend window size.</summary>
+internal sealed class ScreenState
+{
+    public int headlessWidth = 1280;
+    public int headlessHeight = 720;
+    public bool fullScreen;
+    public Resolution requested = new(1280, 720);
+}

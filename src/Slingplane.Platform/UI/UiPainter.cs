@@ -1,0 +1,336 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Slingplane.Platform;
+
+/// <summary>Draws laid-out UI nodes with the window library's 2D calls (window host only).</summary>
+internal sealed class UiPainter
+{
+    private const int Segments = 12;
+
+    private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private int screenHeight;
+
+    public void Draw(UiSystem ui, float dt)
+    {
+        screenHeight = Raylib.GetScreenHeight();
+        List<UiNode> nodes = ui.nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            UiNode n = nodes[i];
+            if (n.button is not null)
+            {
+                AnimateButton(n.button, dt);
+            }
+
+            if (n.alpha <= 0.001f)
+            {
+                continue;
+            }
+
+            if (n.image is not null && n.image.isActiveAndEnabled)
+            {
+                DrawImage(n);
+            }
+
+            if (n.slider is not null && n.slider.isActiveAndEnabled)
+            {
+                DrawSlider(n);
+            }
+
+            if (n.text is not null && n.text.isActiveAndEnabled)
+            {
+                DrawText(n);
+            }
+        }
+    }
+
+    private static void AnimateButton(Button b, float dt)
+    {
+        float target = !b.interactable ? 1f : b.pressed ? 0.96f : b.hovered ? b.hoverScale : 1f;
+        b.visualScale += (target - b.visualScale) * Math.Clamp(dt * 18f, 0f, 1f);
+    }
+
+    /// <summary>The node's rectangle on screen with its button zoom, in top-left window coordinates.</summary>
+    private Rectangle ScreenRect(in UiNode n, float grow = 0f)
+    {
+        Vec2 min = n.rect.screenMin;
+        Vec2 size = n.rect.screenSize;
+        Vec2 c = min + size * 0.5f;
+        c = n.zoomCenter + (c - n.zoomCenter) * n.zoom;
+        size = size * n.zoom + new Vec2(2f * grow, 2f * grow);
+        return new Rectangle(c.x - size.x * 0.5f, screenHeight - (c.y + size.y * 0.5f), size.x, size.y);
+    }
+
+    private static Color ToColor(Rgba c, float alpha)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new Color(B(c.r), B(c.g), B(c.b), B(c.a * alpha));
+    }
+
+    private static void Rounded(Rectangle r, float radius, Color color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || color.A == 0)
+        {
+            return;
+        }
+
+        float shorter = MathF.Min(r.Width, r.Height);
+        float roundness = shorter > 0f ? Math.Clamp(2f * radius / shorter, 0f, 1f) : 0f;
+        if (roundness <= 0.001f)
+        {
+            Raylib.DrawRectangleRec(r, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(r, roundness, Segments, color);
+        }
+    }
+
+    private void DrawImage(in UiNode n)
+    {
+        Image img = n.image!;
+        float px = n.pixelScale * n.zoom;
+        float radius = img.cornerRadius * px;
+        float ink = img.outlineWidth * px;
+        Rectangle r = ScreenRect(n);
+
+        if (img.shadowOffset != Vec2.zero)
+        {
+            // Three widening layers make the shadow soft.
+            for (int k = 2; k >= 0; k--)
+            {
+                float spread = (k + 1) * 2f * px + ink;
+                var s = new Rectangle(r.X + img.shadowOffset.x * px - spread, r.Y - img.shadowOffset.y * px - spread, r.Width + 2f * spread, r.Height + 2f * spread);
+                Rounded(s, radius + spread, ToColor(img.shadowColor, n.alpha * 0.45f));
+            }
+        }
+
+        float outer = ink;
+        if (n.button is { hovered: true, interactable: true } hb && n.interactable && hb.hoverOutlineWidth > 0f)
+        {
+            float hw = hb.hoverOutlineWidth * px;
+            Rounded(Grow(r, ink + hw), radius + ink + hw, ToColor(hb.hoverOutlineColor, n.alpha));
+        }
+
+        if (n.outline is not null && n.outline.isActiveAndEnabled)
+        {
+            float ow = MathF.Max(MathF.Abs(n.outline.effectDistance.x), MathF.Abs(n.outline.effectDistance.y)) * px;
+            outer = MathF.Max(outer, ink + ow);
+            Rounded(Grow(r, ink + ow), radius + ink + ow, ToColor(n.outline.effectColor, n.alpha));
+        }
+
+        if (ink > 0f)
+        {
+            Rounded(Grow(r, ink), radius + ink, ToColor(img.outlineColor, n.alpha));
+        }
+
+        Rgba fill = img.color;
+        if (n.button is not null && (!n.button.interactable || !n.interactable))
+        {
+            fill *= n.button.disabledTint;
+        }
+        else if (n.button is { pressed: true })
+        {
+            fill = new Rgba(fill.r * 0.88f, fill.g * 0.88f, fill.b * 0.88f, fill.a);
+        }
+
+        Rectangle f = r;
+        float amount = Math.Clamp(img.fillAmount, 0f, 1f);
+        if (amount < 1f)
+        {
+            if (img.fillVertical)
+            {
+                f = new Rectangle(r.X, r.Y + r.Height * (1f - amount), r.Width, r.Height * amount);
+            }
+            else
+            {
+                f = new Rectangle(r.X, r.Y, r.Width * amount, r.Height);
+            }
+        }
+
+        if (img.sprite is not null)
+        {
+            Texture2D tex = Upload(img.sprite);
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            var dst = new Rectangle(f.X + f.Width * 0.5f, f.Y + f.Height * 0.5f, f.Width, f.Height);
+            Raylib.DrawTexturePro(tex, src, dst, new Vector2(f.Width * 0.5f, f.Height * 0.5f), -n.roll, ToColor(fill, n.alpha));
+        }
+        else if (MathF.Abs(n.roll) > 0.01f && MathF.Abs(n.roll - 360f) > 0.01f && radius <= 0f)
+        {
+            var dst = new Rectangle(f.X + f.Width * 0.5f, f.Y + f.Height * 0.5f, f.Width, f.Height);
+            Raylib.DrawRectanglePro(dst, new Vector2(f.Width * 0.5f, f.Height * 0.5f), -n.roll, ToColor(fill, n.alpha));
+        }
+        else
+        {
+            Rounded(f, radius, ToColor(fill, n.alpha));
+        }
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    private static Texture2D Upload(UiSprite sprite)
+    {
+        if (sprite.gpu is Texture2D t)
+        {
+            return t;
+        }
+
+        Raylib_cs.Image image = Raylib.GenImageColor(sprite.width, sprite.height, Color.Blank);
+        for (int y = 0; y < sprite.height; y++)
+        {
+            for (int x = 0; x < sprite.width; x++)
+            {
+                Raylib.ImageDrawPixel(ref image, x, sprite.height - 1 - y, ToColor(sprite.pixels[y * sprite.width + x], 1f));
+            }
+        }
+
+        t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        sprite.gpu = t;
+        return t;
+    }
+
+    private void DrawSlider(in UiNode n)
+    {
+        Slider s = n.slider!;
+        float px = n.pixelScale * n.zoom;
+        Rectangle r = ScreenRect(n);
+        float handle = r.Height * s.handleSize;
+        float pad = handle * 0.5f;
+        float trackH = r.Height * 0.55f;
+        float ink = 5f * px;
+        var track = new Rectangle(r.X + pad, r.Y + (r.Height - trackH) * 0.5f, r.Width - 2f * pad, trackH);
+        float t = Math.Clamp(s.normalizedValue, 0f, 1f);
+        Rounded(Grow(track, ink), trackH, ToColor(UiStyle.Ink, n.alpha));
+        Rounded(track, trackH, ToColor(s.trackColor, n.alpha));
+        Rounded(new Rectangle(track.X, track.Y, MathF.Max(trackH, track.Width * t), track.Height), trackH, ToColor(s.fillColor, n.alpha));
+        var c = new Vector2(track.X + track.Width * t, r.Y + r.Height * 0.5f);
+        float grow = (s.hovered || s.dragging) && s.interactable && n.interactable ? 1.12f : 1f;
+        float hr = handle * 0.5f * grow;
+        Raylib.DrawCircleV(c + new Vector2(1.5f * px, 4f * px), hr + ink, ToColor(UiStyle.Shadow, n.alpha));
+        Raylib.DrawCircleV(c, hr + ink, ToColor(UiStyle.Ink, n.alpha));
+        Raylib.DrawCircleV(c, hr, ToColor(s.handleColor, n.alpha));
+    }
+
+    private unsafe void DrawText(in UiNode n)
+    {
+        Text label = n.text!;
+        UiFont? uiFont = label.font ?? UiFont.defaultFont;
+        float sizePx = label.fontSize * n.pixelScale * n.zoom;
+        if (string.IsNullOrEmpty(label.text) || sizePx < 2f)
+        {
+            return;
+        }
+
+        int px = (int)MathF.Round(sizePx);
+        Font font = uiFont is null ? Raylib.GetFontDefault() : uiFont.Get(px);
+        float spacing = uiFont is null ? px / 10f : 0f;
+        Rectangle r = ScreenRect(n);
+        TextLayout layout = LayoutFor(label, font, px, spacing, r.Width);
+        float lineH = px * (1f + label.lineSpacing);
+        float blockH = lineH * layout.lines.Count - px * label.lineSpacing;
+        int row = (int)label.alignment / 3;
+        int col = (int)label.alignment % 3;
+        float y = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - blockH) * 0.5f,
+            _ => r.Y + r.Height - blockH,
+        };
+
+        Color color = ToColor(label.color, n.alpha);
+        for (int i = 0; i < layout.lines.Count; i++)
+        {
+            (byte[] utf8, float width) = layout.lines[i];
+            float x = col switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - width) * 0.5f,
+                _ => r.X + r.Width - width,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y + i * lineH));
+            fixed (byte* p = utf8)
+            {
+                var chars = (sbyte*)p;
+                if (label.shadowOffset != Vec2.zero)
+                {
+                    var o = new Vector2(label.shadowOffset.x, -label.shadowOffset.y) * (n.pixelScale * n.zoom);
+                    Raylib.DrawTextEx(font, chars, pos + o, px, spacing, ToColor(label.shadowColor, n.alpha));
+                }
+
+                if (n.outline is not null && n.outline.isActiveAndEnabled)
+                {
+                    float d = MathF.Max(MathF.Abs(n.outline.effectDistance.x), MathF.Abs(n.outline.effectDistance.y)) * n.pixelScale * n.zoom;
+                    Color oc = ToColor(n.outline.effectColor, n.alpha);
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.PI / 4f;
+                        Raylib.DrawTextEx(font, chars, pos + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), px, spacing, oc);
+                    }
+                }
+
+                Raylib.DrawTextEx(font, chars, pos, px, spacing, color);
+            }
+        }
+    }
+
+    /// <summary>Word-wrapped lines of a label, rebuilt only when its text, size or width changes.</summary>
+    private unsafe TextLayout LayoutFor(Text label, Font font, int px, float spacing, float width)
+    {
+        if (layouts.TryGetValue(label, out TextLayout? cached) && cached.text == label.text && cached.px == px
+            && MathF.Abs(cached.width - width) < 0.5f && cached.wrap == label.wrap)
+        {
+            return cached;
+        }
+
+        if (layouts.Count > 512)
+        {
+            layouts.Clear();
+        }
+
+        var layout = new TextLayout(label.text, px, width, label.wrap);
+        foreach (string paragraph in label.text.Split('\n'))
+        {
+            string line = "";
+            foreach (string word in paragraph.Split(' '))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (label.wrap && line.Length > 0 && Measure(font, candidate, px, spacing) > width)
+                {
+                    layout.Add(line, Measure(font, line, px, spacing));
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+
+            layout.Add(line, Measure(font, line, px, spacing));
+        }
+
+        layouts[label] = layout;
+        return layout;
+    }
+
+    private static float Measure(Font font, string s, int px, float spacing) => Raylib.MeasureTextEx(font, s, px, spacing).X;
+
+    private sealed class TextLayout(string text, int px, float width, bool wrap)
+    {
+        public readonly string text = text;
+        public readonly int px = px;
+        public readonly float width = width;
+        public readonly bool wrap = wrap;
+        public readonly List<(byte[] utf8, float width)> lines = new(2);
+
+        public void Add(string line, float w)
+        {
+            byte[] bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+            Encoding.UTF8.GetBytes(line, 0, line.Length, bytes, 0);
+            lines.Add((bytes, w));
+        }
+    }
+}
