@@ -49,7 +49,7 @@ public static class LevelBuilder
         controller.shopOptions = shopEntity;
         controller.levelInt = levelIndex + 1;
         controller.cash = 0f;
-        LevelScreens.Build(controller);
+        LevelScreens.Build(controller, shopEntity);
 
         _ = hole;
     }

@@ -18,9 +18,7 @@ public class ObjectToHit : Component
     public AudioClip? coin2SFX;
 #endif
     public Entity? coinParticles;
-#if PHYSICS_LAYER // wire when the physics layer lands
     private Rigidbody? rb;
-#endif
     public bool hit;
     public bool pierced;
     public Entity[] transformsList = Array.Empty<Entity>();
@@ -70,13 +68,11 @@ public class ObjectToHit : Component
 
     protected override void OnStart()
     {
-#if PHYSICS_LAYER
         rb = GetComponent<Rigidbody>();
         if (rb is not null && !falling && !hit)
         {
             rb.constraints = RigidbodyConstraints.FreezeAll;
         }
-#endif
         spawnController = Entity.Find("SpawnController");
         if (!isChild)
         {
@@ -172,7 +168,6 @@ public class ObjectToHit : Component
     // A piece that has caught up with a slower one takes its speed and keeps it.
     private void LookAhead(Vec3 pos, Vec3 direction)
     {
-#if PHYSICS_LAYER
         var origin = new Vec3(pos.x, pos.y + castYOffset, pos.z);
         if (Physics.Raycast(origin, direction, out RaycastHit rayHit, rayDist, objMask) && rayHit.entity != entity)
         {
@@ -182,10 +177,6 @@ public class ObjectToHit : Component
                 useSpeed = other.useSpeed;
             }
         }
-#else
-        _ = pos;
-        _ = direction;
-#endif
     }
 
     /// <summary>Adopts the speed of a piece ahead, as the look-ahead does when it sees one.</summary>
@@ -199,7 +190,6 @@ public class ObjectToHit : Component
 
     internal void Unfreeze()
     {
-#if PHYSICS_LAYER
         if (rb is null)
         {
             rb = GetComponent<Rigidbody>();
@@ -210,7 +200,6 @@ public class ObjectToHit : Component
             rb.constraints = RigidbodyConstraints.None;
             rb.WakeUp();
         }
-#endif
     }
 
     protected override void OnContactBegin(Contact contact) => HandleContact(contact);
@@ -245,13 +234,11 @@ public class ObjectToHit : Component
     // The upper piece of a stack rides with its collider and component off until it is knocked off.
     private void Reveal()
     {
-#if PHYSICS_LAYER
         Collider? c = GetComponent<Collider>();
         if (c is not null)
         {
             c.enabled = true;
         }
-#endif
         enabled = true;
     }
 
@@ -274,11 +261,7 @@ public class ObjectToHit : Component
         hit = true;
         moving = false;
         Unfreeze();
-#if PHYSICS_LAYER
         rb?.AddExplosionForce(500f, blastCentre, 10f, 500f);
-#else
-        _ = blastCentre;
-#endif
         if (isChild)
         {
             Transform? p = transform.parent;
