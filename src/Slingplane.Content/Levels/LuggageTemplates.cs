@@ -67,9 +67,21 @@ public static class LuggageTemplates
         target.cashValue = kind.cashValue;
         target.coinParticles = coinBurst;
         target.objMask = 1 << LevelLayout.ObjectLayer;
-        target.castYOffset = 0.1f;
         target.rayDist = 2f;
         target.isChild = upper;
+
+        // Frozen while it rides (moved by its target component), free once it falls or is knocked off.
+        Rigidbody body = e.AddComponent<Rigidbody>();
+        body.mass = 1f + kind.size.x * kind.size.y * kind.size.z;
+        body.constraints = RigidbodyConstraints.FreezeAll;
+        body.angularDrag = 0.3f;
+        BoxCollider box = e.AddComponent<BoxCollider>();
+        box.size = kind.size;
+        box.center = new Vec3(0f, kind.size.y * 0.5f, 0f);
+
+        // The top of a stack has no collider of its own until it is knocked off: strikes land on the base.
+        box.enabled = !upper;
+        target.castYOffset = kind.size.y * 0.5f;
         LevelArt.Luggage(e, kind, upper);
         return e;
     }

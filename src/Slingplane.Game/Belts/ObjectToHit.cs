@@ -19,6 +19,7 @@ public class ObjectToHit : Component
 #endif
     public Entity? coinParticles;
     private Rigidbody? rb;
+    private Collider? ownCollider;
     public bool hit;
     public bool pierced;
     public Entity[] transformsList = Array.Empty<Entity>();
@@ -169,7 +170,21 @@ public class ObjectToHit : Component
     private void LookAhead(Vec3 pos, Vec3 direction)
     {
         var origin = new Vec3(pos.x, pos.y + castYOffset, pos.z);
-        if (Physics.Raycast(origin, direction, out RaycastHit rayHit, rayDist, objMask) && rayHit.entity != entity)
+        Vec3 dir = direction.normalized;
+        if (dir.sqrMagnitude < 0.5f)
+        {
+            return;
+        }
+
+        // The ray starts inside this piece's own box; begin it where it leaves the box so it sees what is ahead.
+        ownCollider ??= GetComponent<Collider>();
+        float skip = ownCollider is null || !ownCollider.enabled ? 0f : ExitDistance(ownCollider.bounds, origin, dir);
+        if (skip >= rayDist)
+        {
+            return;
+        }
+
+        if (Physics.Raycast(origin + dir * skip, dir, out RaycastHit rayHit, rayDist - skip, objMask) && rayHit.entity != entity)
         {
             ObjectToHit? other = rayHit.entity.GetComponent<ObjectToHit>();
             if (other is not null && !other.isChild)
@@ -179,13 +194,30 @@ public class ObjectToHit : Component
         }
     }
 
-    /// <summary>Adopts the speed of a piece ahead, as the look-ahead does when it sees one.</summary>
-    internal void QueueBehind(ObjectToHit ahead)
+    // How far a ray from a point inside a box travels before leaving it; 0 when the point is outside.
+    private static float ExitDistance((Vec3 min, Vec3 max) box, Vec3 origin, Vec3 dir)
     {
-        if (!ahead.isChild)
+        float exit = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
         {
-            useSpeed = ahead.useSpeed;
+            float o = origin[axis];
+            if (o < box.min[axis] || o > box.max[axis])
+            {
+                return 0f;
+            }
+
+            float d = dir[axis];
+            if (d > 1e-6f)
+            {
+                exit = MathF.Min(exit, (box.max[axis] - o) / d);
+            }
+            else if (d < -1e-6f)
+            {
+                exit = MathF.Min(exit, (box.min[axis] - o) / d);
+            }
         }
+
+        return float.IsPositiveInfinity(exit) ? 0f : exit + 0.001f;
     }
 
     internal void Unfreeze()
