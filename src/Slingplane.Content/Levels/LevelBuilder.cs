@@ -52,6 +52,18 @@ public static class LevelBuilder
         controller.shopOptions = shopEntity;
         controller.levelInt = levelIndex + 1;
         controller.cash = 0f;
+        SoundBank sounds = SoundBank.Get();
+        controller.goSFX = sounds.LevelEnd;
+        controller.openShopSFX = sounds.ShopOpen;
+        controller.closeShopSFX = sounds.ShopClose;
+        controller.investSFX = sounds.Invest;
+        controller.investOpenSFX = sounds.InvestOpen;
+
+        SceneMusic music = new Entity("SceneMusic").AddComponent<SceneMusic>();
+        AudioClip[] songs = sounds.LevelMusic;
+        music.sceneMusic = songs[levelIndex % songs.Length];
+        music.wind = sounds.Wind;
+        music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
 
         _ = hole;
@@ -113,6 +125,7 @@ public static class LevelBuilder
         spawner.transformsList = path;
         spawner.parent = luggageParent;
         spawner.invertNum = belt.invertScroll;
+        spawner.spawnObjectSFX = SoundBank.Get().SpawnBlip;
 
         // One solid segment per stretch of the path, on the belt's layer, so knocked-off luggage can land on it.
         Vec3 from = belt.start;

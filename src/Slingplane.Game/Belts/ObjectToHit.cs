@@ -12,11 +12,9 @@ public class ObjectToHit : Component
 {
     private const float ArriveDistance = 0.00001f;
 
-#if AUDIO_LAYER // wire when the audio layer lands
     public AudioClip? hitSFX;
     public AudioClip? coinSFX;
     public AudioClip? coin2SFX;
-#endif
     public Entity? coinParticles;
     private Rigidbody? rb;
     private Collider? ownCollider;
@@ -283,13 +281,17 @@ public class ObjectToHit : Component
     private void Hit(Vec3 blastCentre, float coinVolume)
     {
         int coinPick = Rand.Range(0, 2);
-#if AUDIO_LAYER
-        AudioManager.Instance.PlayVoice(hitSFX, 1f);
-        AudioManager.Instance.PlayVoice(coinPick == 1 ? coinSFX : coin2SFX, coinVolume);
-#else
-        _ = coinPick;
-        _ = coinVolume;
-#endif
+        AudioManager audio = AudioManager.Instance;
+        if (hitSFX is not null)
+        {
+            audio.PlayVoice(hitSFX, 1f);
+        }
+
+        AudioClip? coin = coinPick == 1 ? coinSFX : coin2SFX;
+        if (coin is not null)
+        {
+            audio.PlayVoice(coin, coinVolume);
+        }
         hit = true;
         moving = false;
         Unfreeze();

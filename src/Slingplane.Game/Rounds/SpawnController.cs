@@ -14,13 +14,11 @@ public class SpawnController : Component
     private const float MillionThreshold = 10_000_000f;
     private const float QuadrillionThreshold = 1_000_000_000f;
 
-#if AUDIO_LAYER // wire when the audio layer lands
     public AudioClip? goSFX;
     public AudioClip? openShopSFX;
     public AudioClip? closeShopSFX;
     public AudioClip? investSFX;
     public AudioClip? investOpenSFX;
-#endif
     public bool addStarCoins = true;
     public bool startWave = true;
     public int objToSpawnTotal = 10;
@@ -194,17 +192,13 @@ public class SpawnController : Component
 
         if (investing)
         {
-#if AUDIO_LAYER
-            AudioManager.Instance.PlayUI(investSFX, 0.75f);
-#endif
+            PlayUI(investSFX, 0.75f);
             InvestText(false);
             PayInterest();
         }
         else
         {
-#if AUDIO_LAYER
-            AudioManager.Instance.PlayUI(openShopSFX);
-#endif
+            PlayUI(openShopSFX);
         }
 
         cash = GameMath.Round(cash);
@@ -244,16 +238,12 @@ public class SpawnController : Component
     {
         if (investing)
         {
-#if AUDIO_LAYER
-            AudioManager.Instance.PlayUI(investOpenSFX, 0.75f);
-#endif
+            PlayUI(investOpenSFX, 0.75f);
             InvestText(true);
         }
         else
         {
-#if AUDIO_LAYER
-            AudioManager.Instance.PlayUI(closeShopSFX);
-#endif
+            PlayUI(closeShopSFX);
         }
 
         PlayerFunction? f = frog;
@@ -333,9 +323,7 @@ public class SpawnController : Component
     public IEnumerator ShowEndScreen()
     {
         yield return new WaitSeconds(endTime);
-#if AUDIO_LAYER
-        AudioManager.Instance.PlayUI(goSFX);
-#endif
+        PlayUI(goSFX);
         EndScreen();
     }
 
@@ -405,9 +393,7 @@ public class SpawnController : Component
     {
         frog?.DeadFunction();
         endScreen = true;
-#if AUDIO_LAYER
-        AudioManager.Instance.PlayUI(goSFX);
-#endif
+        PlayUI(goSFX);
         EndScreen();
     }
 
@@ -588,6 +574,22 @@ public class SpawnController : Component
 
     // Adding zero turns a rounded -0 into 0, so the label never reads "-0".
     private static string Whole(float v) => (GameMath.Round(v) + 0f).ToString("0", CultureInfo.InvariantCulture);
+
+    private static void PlayUI(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            AudioManager.Instance.PlayUI(clip);
+        }
+    }
+
+    private static void PlayUI(AudioClip? clip, float volume)
+    {
+        if (clip is not null)
+        {
+            AudioManager.Instance.PlayUI(clip, volume);
+        }
+    }
 
     private static void Show(CanvasGroup? group, float alpha, bool blocking)
     {
