@@ -21,12 +21,6 @@ internal static class LevelArt
         _ = ground;
     }
 
-    public static void Frog(Entity frog, Entity groundTarget)
-    {
-        _ = frog;
-        _ = groundTarget;
-    }
-
     public static void Hole(Entity hole, float radius)
     {
         _ = hole;

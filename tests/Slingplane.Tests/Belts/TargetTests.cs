@@ -68,7 +68,7 @@ public class TargetTests
         target.HandleContact(Touch("plane"));
         var hole = Entity.Find("Hole")!;
         target.HandleContact(new Contact { other = hole, otherTag = hole.tag });
-        Assert.Equal(1, sc.frog!.heartsLost);
+        Assert.Equal(2, sc.frog!.HeartFullCount());
         Assert.Equal(1, sc.objKilledCount);
         level.Run(0.5f);
 
@@ -87,7 +87,7 @@ public class TargetTests
         fast.useSpeed = 1.2f;
 
         // The faster one closes the gap, then rides behind without passing.
-        level.host.RunUntil(() => fast.useSpeed == 0.3f, 10f);
+        level.RunUntil(() => fast.useSpeed == 0.3f, 10f);
         Assert.Equal(0.3f, fast.useSpeed);
         float gap = Vec3.Distance(slow.transform.position, fast.transform.position);
         Assert.InRange(gap, 0.5f, 2.5f);
@@ -114,7 +114,7 @@ public class TargetTests
         using var level = new LevelScenario(0) { autoNextRound = false };
         ObjectToHit stack = Spawn(level, stack: true);
         ObjectToHit top = stack.upper!;
-        level.host.RunUntil(() => stack.falling, 120f);
+        level.RunUntil(() => stack.falling, 120f);
         Assert.False(stack.moving);
         Assert.False(top.moving);
         Assert.False(stack.child);
@@ -130,7 +130,7 @@ public class TargetTests
         SpawnController sc = level.controller;
         ObjectToHit target = Spawn(level, stack: false);
         target.moving = false;
-        level.host.RunUntil(() => sc.objKilledCount > 0, 100f);
+        level.RunUntil(() => sc.objKilledCount > 0, 100f);
         Assert.InRange(level.host.time, 0.1f + 80.35f, 0.1f + 80.35f + 0.1f);
         Assert.Equal(0f, sc.cash);
         Assert.Empty(sc.currentLuggage);
