@@ -64,6 +64,10 @@ public static class LevelBuilder
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
         ShellUi.AddLevelShell();
+        if (levelIndex == 0)
+        {
+            Tutorial.TutorialPanels.Add(controller, shopEntity.GetComponent<ShopOptionAction>()!);
+        }
 
         _ = hole;
     }
