@@ -26,16 +26,6 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vec3 screenPoint) => default;
 }
 
-public sealed class Bomb : Component
-{
-    public float exploScale = 1f;
-    public bool blownUp;
-
-    public void BlowUp()
-    {
-    }
-}
-
 public sealed class Antenna : Component
 {
     public bool Ai;
