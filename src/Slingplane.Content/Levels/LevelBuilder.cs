@@ -83,7 +83,7 @@ public static class LevelBuilder
     }
 
     public const float BeltWidth = 1.8f;
-    public const float BeltThickness = 0.6f;
+    public const float BeltThickness = LevelLayout.BeltTop;
 
     private static Entity BeltSegment(Entity belt, int layer, int index, Vec3 from, Vec3 to, bool last)
     {
@@ -126,13 +126,15 @@ public static class LevelBuilder
         spawner.invertNum = belt.invertScroll;
         spawner.spawnObjectSFX = SoundBank.Get().SpawnBlip;
 
+        LevelArt.BeltSurface(root);
+
         // One solid segment per stretch of the path, on the belt's layer, so knocked-off luggage can land on it.
         Vec3 from = belt.start;
         for (int i = 0; i < belt.waypoints.Length - 1; i++)
         {
             Vec3 to = belt.waypoints[i];
             Entity segment = BeltSegment(root, belt.layer, i, from, to, i == belt.waypoints.Length - 2);
-            LevelArt.BeltSegment(segment, root);
+            LevelArt.BeltSegment(segment, root, segment.GetComponent<BoxCollider>()!.size.z, BeltWidth);
             from = to;
         }
         return root;
