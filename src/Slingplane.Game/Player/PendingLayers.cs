@@ -7,25 +7,6 @@ using Slingplane.Platform;
 
 namespace Slingplane.Game.PendingLayers;
 
-public sealed class Material
-{
-    public Rgba color = Rgba.white;
-}
-
-public sealed class MeshRenderer : Component
-{
-    public Material? sharedMaterial;
-
-    public Material material => sharedMaterial ??= new Material();
-}
-
-public sealed class Camera : Component
-{
-    public static Camera? main => null;
-
-    public Ray ScreenPointToRay(Vec3 screenPoint) => default;
-}
-
 public sealed class Bomb : Component
 {
     public float exploScale = 1f;
