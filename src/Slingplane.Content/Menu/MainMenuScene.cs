@@ -39,6 +39,7 @@ public static partial class GameScenes
         ShellUi.Bold(tagline, 3f);
 
         MainPanel(root, switcher, prompt, out CanvasGroup menu);
+        Meta.CosmeticsMenu.Build(root);
         prompt.menuCg = menu;
         ResumePanel(root, prompt);
     }
