@@ -3,8 +3,7 @@ using Slingplane.Platform;
 namespace Slingplane.Content;
 
 /// <summary>
-/// Painted little views of the levels for the resume panel, one per level index (the tutorial first),
-/// and the larger painted yard that sits behind the main menu.
+/// Painted little views of the levels for the resume panel, one per level index (the tutorial first).
 /// </summary>
 internal static class LevelPictures
 {
@@ -17,8 +16,6 @@ internal static class LevelPictures
     private static readonly Rgba Hazard = Rgba.Hex("#FFC93C");
     private static readonly Rgba HoleDark = Rgba.Hex("#1E1B2E");
     private static readonly Rgba HoleRim = Rgba.Hex("#FF8A3D");
-    private static readonly Rgba Frog = Rgba.Hex("#4CC36B");
-    private static readonly Rgba Belly = Rgba.Hex("#F4F1C9");
     private static readonly Rgba[] Luggage =
     [
         Rgba.Hex("#FF7A59"), Rgba.Hex("#5B8DEF"), Rgba.Hex("#FFB400"), Rgba.Hex("#9B5DE5"), Rgba.Hex("#00C2A8"),
@@ -51,20 +48,12 @@ internal static class LevelPictures
     public static UiSprite Level(int levelIndex)
     {
         var p = new PixelPainter(160, 100);
-        Yard(p, Looks[Math.Clamp(levelIndex, 0, Looks.Length - 1)], frog: false);
+        Yard(p, Looks[Math.Clamp(levelIndex, 0, Looks.Length - 1)]);
         p.RoundCorners(12f);
         return p.ToSprite();
     }
 
-    /// <summary>The menu's backdrop: the first level's yard, wider, with the frog waiting by the hole.</summary>
-    public static UiSprite MenuBackdrop()
-    {
-        var p = new PixelPainter(480, 270);
-        Yard(p, Looks[1], frog: true);
-        return p.ToSprite();
-    }
-
-    private static void Yard(PixelPainter p, (string light, string dark, int belts) look, bool frog)
+    private static void Yard(PixelPainter p, (string light, string dark, int belts) look)
     {
         float w = p.width, h = p.height;
         Rgba light = Rgba.Hex(look.light), dark = Rgba.Hex(look.dark);
@@ -117,18 +106,6 @@ internal static class LevelPictures
                 p.RoundRect(bx - bw * 0.5f, by - bh * 0.35f, bx + bw * 0.5f, by + bh * 0.65f, bh * 0.25f, c);
                 p.RoundRect(bx - bw * 0.18f, by + bh * 0.6f, bx + bw * 0.18f, by + bh * 0.8f, bh * 0.08f, Rgba.Hex("#2B2D42"));
             }
-        }
-
-        if (frog)
-        {
-            float fx = w * 0.5f, fy = h * 0.12f, r = h * 0.085f;
-            p.Ellipse(fx, fy - r * 0.8f, r * 1.2f, r * 0.3f, Rgba.Hex("#2B2D42") with { a = 0.3f });
-            p.Ellipse(fx, fy, r * 1.15f, r, Frog);
-            p.Ellipse(fx, fy - r * 0.25f, r * 0.7f, r * 0.55f, Belly);
-            p.Ellipse(fx - r * 0.55f, fy + r * 0.85f, r * 0.32f, r * 0.32f, Frog);
-            p.Ellipse(fx + r * 0.55f, fy + r * 0.85f, r * 0.32f, r * 0.32f, Frog);
-            p.Ellipse(fx - r * 0.55f, fy + r * 0.88f, r * 0.17f, r * 0.17f, Rgba.Hex("#2B2D42"));
-            p.Ellipse(fx + r * 0.55f, fy + r * 0.88f, r * 0.17f, r * 0.17f, Rgba.Hex("#2B2D42"));
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Slingplane.Content;
 
 /// <summary>
 /// The main menu: the title, the play button with its resume panel, full screen and quit on the left;
-/// the right half stays open for the cosmetics menu ("SkinUI"); the yard fills the back.
+/// the right half stays open for the cosmetics menu ("SkinUI"); a little 3D yard plays behind.
 /// </summary>
 public static partial class GameScenes
 {
@@ -16,20 +16,17 @@ public static partial class GameScenes
         Animator transition = ShellUi.AddTransition();
 
         var switcherEntity = new Entity("SceneSwitcher");
-        SceneSwitcher switcher = switcherEntity.AddComponent<SceneSwitcher>();
-        switcher.transition = transition;
+        SceneSwitcher switcher = ShellUi.AddSwitcher(switcherEntity, transition);
         DeleteSaveDataPrompt prompt = switcherEntity.AddComponent<DeleteSaveDataPrompt>();
+        prompt.pressSFX = SoundBank.Get().UiPress;
+        prompt.backSFX = SoundBank.Get().UiBack;
         switcherEntity.AddComponent<AdjustWindow>();
+
+        MenuDiorama.Build();
 
         var canvasEntity = new Entity("MenuCanvas");
         canvasEntity.AddComponent<Canvas>();
         Transform root = canvasEntity.transform;
-
-        Entity backdrop = ShellUi.Element("Backdrop", root);
-        backdrop.GetComponent<UiRect>()!.Stretch();
-        Image backImage = backdrop.AddComponent<Image>();
-        backImage.sprite = LevelPictures.MenuBackdrop();
-        backImage.raycastTarget = false;
 
         Entity title = ShellUi.Label("Title", root, "SLINGPLANE", 150f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -50f), new Vec2(860f, 180f));
@@ -37,6 +34,11 @@ public static partial class GameScenes
         Entity tagline = ShellUi.Label("Tagline", root, "Knock the luggage off the belts!", 42f, TextAlign.MiddleCenter, Rgba.white);
         tagline.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -225f), new Vec2(860f, 60f));
         ShellUi.Bold(tagline, 3f);
+
+        var music = new Entity("SceneMusic").AddComponent<SceneMusic>();
+        music.sceneMusic = SoundBank.Get().MenuMusic;
+        music.wind = SoundBank.Get().Wind;
+        music.windVolume = 0.25f;
 
         MainPanel(root, switcher, prompt, out CanvasGroup menu);
         Meta.CosmeticsMenu.Build(root);
@@ -59,6 +61,7 @@ public static partial class GameScenes
 
         Entity full = ShellUi.MakeButton("FullScreenButton", panel.transform, "FULL SCREEN", UiStyle.Accent, 50f);
         full.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 170f), new Vec2(540f, 110f));
+        full.GetComponent<Button>()!.onClick.AddListener(() => AudioManager.Instance.PlayUI(SoundBank.Get().UiPress));
         full.GetComponent<Button>()!.onClick.AddListener(switcher.FullscreenToggle);
 
         Entity quit = ShellUi.MakeButton("QuitButton", panel.transform, "QUIT", UiStyle.Danger, 50f);

@@ -66,12 +66,12 @@ public static class ShellUi
     {
         Animator transition = AddTransition();
         var switcherEntity = new Entity("SceneSwitcher");
-        SceneSwitcher switcher = switcherEntity.AddComponent<SceneSwitcher>();
-        switcher.transition = transition;
+        SceneSwitcher switcher = AddSwitcher(switcherEntity, transition);
 
         var canvasEntity = new Entity("PauseCanvas");
         canvasEntity.AddComponent<Canvas>().sortingOrder = PauseSortingOrder;
         PauseMenu pause = canvasEntity.AddComponent<PauseMenu>();
+        pause.pressSFX = SoundBank.Get().UiPress;
 
         Entity pauseButton = MakeButton("PauseButton", canvasEntity.transform, "II", UiStyle.Panel, 48f);
         pauseButton.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -28f), new Vec2(104f, 104f));
@@ -95,6 +95,16 @@ public static class ShellUi
         pause.backButton = panelRoot.GetComponent<CanvasGroup>();
         pause.backButton!.Show(false);
         return new LevelShell(switcher, pause, transition);
+    }
+
+    /// <summary>A scene switcher with the game's start and leave sounds, playing the given fade.</summary>
+    internal static SceneSwitcher AddSwitcher(Entity entity, Animator transition)
+    {
+        SceneSwitcher switcher = entity.AddComponent<SceneSwitcher>();
+        switcher.transition = transition;
+        switcher.goSFX = SoundBank.Get().LevelStart;
+        switcher.endSFX = SoundBank.Get().LevelEnd;
+        return switcher;
     }
 
     /// <summary>A hidden full-screen group: a translucent backdrop that catches the pointer and a chunky panel in the middle.</summary>
@@ -142,6 +152,7 @@ public static class ShellUi
         Entity e = Element(name, parent);
         e.AddComponent<Image>().Panel(color, radius: 32f, outline: 7f, shadow: 10f);
         e.AddComponent<Button>();
+        e.AddComponent<ButtonSound>().buttonSFX = SoundBank.Get().UiHovers;
         Entity label = Label(name + "Label", e.transform, caption, fontSize, TextAlign.MiddleCenter, Rgba.white);
         label.GetComponent<UiRect>()!.Stretch();
         label.AddComponent<Outline>().effectDistance = new Vec2(4f, 4f);

@@ -10,8 +10,8 @@ public sealed class DeleteSaveDataPrompt : Component
 {
     public const string FlyManagerName = "FlyManager";
 
-    // AUDIO SEAM: public AudioClip? pressSFX;
-    // AUDIO SEAM: public AudioClip? backSFX;
+    public AudioClip? pressSFX;
+    public AudioClip? backSFX;
     public CanvasGroup? cg;
     public CanvasGroup? loadCg;
     public CanvasGroup? ignoreCg;
@@ -74,10 +74,10 @@ public sealed class DeleteSaveDataPrompt : Component
     /// <summary>Resumes the saved run on its level; with no run saved the level simply starts fresh.</summary>
     public void PlayLoad()
     {
-        Entity? carrier = Entity.Find(FlyManagerName);
+        FlyManager? carrier = Entity.Find(FlyManagerName)?.GetComponent<FlyManager>();
         if (carrier != null)
         {
-            // FLYMANAGER SEAM: carrier.GetComponent<FlyManager>()!.shouldLoad = true;
+            carrier.shouldLoad = true;
         }
 
         GameSaveData? run = SaveSystem.LoadGameState();
@@ -95,9 +95,9 @@ public sealed class DeleteSaveDataPrompt : Component
 
     private SceneSwitcher? Switcher() => GetComponent<SceneSwitcher>();
 
-    private static void Toggle(CanvasGroup? group, bool on)
+    private void Toggle(CanvasGroup? group, bool on)
     {
-        // AUDIO SEAM: AudioManager.Instance.PlayUI(on ? pressSFX : backSFX);
+        ShellSound.PlayUI(on ? pressSFX : backSFX);
         if (group != null)
         {
             group.Show(on);

@@ -5,7 +5,7 @@ namespace Slingplane.Game;
 /// <summary>Pauses and resumes a level: freezes game time and shows the pause panel. Escape does the same as the button.</summary>
 public sealed class PauseMenu : Component
 {
-    // AUDIO SEAM: public AudioClip? pressSFX;
+    public AudioClip? pressSFX;
     public CanvasGroup? backButton;
 
     private bool isPaused;
@@ -14,7 +14,7 @@ public sealed class PauseMenu : Component
 
     public void Pause()
     {
-        // AUDIO SEAM: AudioManager.Instance.PlayUI(pressSFX);
+        ShellSound.PlayUI(pressSFX);
         if (isPaused)
         {
             Time.timeScale = 1f;

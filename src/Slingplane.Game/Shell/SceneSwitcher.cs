@@ -19,8 +19,8 @@ public sealed class SceneSwitcher : Component
     /// <summary>How long the transition plays before the scene changes, in game seconds.</summary>
     public const float TransitionSeconds = 1f;
 
-    // AUDIO SEAM: public AudioClip? goSFX;
-    // AUDIO SEAM: public AudioClip? endSFX;
+    public AudioClip? goSFX;
+    public AudioClip? endSFX;
     public Animator? transition;
 
     private int sceneToLoad;
@@ -28,14 +28,14 @@ public sealed class SceneSwitcher : Component
     /// <summary>Starts the level chosen in the menu.</summary>
     public void GoToLevel()
     {
-        // AUDIO SEAM: AudioManager.Instance.PlayUI(goSFX);
+        ShellSound.PlayUI(goSFX);
         sceneToLoad = Settings.GetInt(LevelIndexKey, 0) + 1;
         StartRoutine("Transition");
     }
 
     public void GoToMenu()
     {
-        // AUDIO SEAM: AudioManager.Instance.PlayUI(endSFX);
+        ShellSound.PlayUI(endSFX);
         Time.timeScale = 1f;
         sceneToLoad = 0;
         StartRoutine("Transition");
@@ -43,7 +43,7 @@ public sealed class SceneSwitcher : Component
 
     public void ExitGame()
     {
-        // AUDIO SEAM: AudioManager.Instance.PlayUI(endSFX);
+        ShellSound.PlayUI(endSFX);
         StartRoutine("TransitionEnd");
     }
 
