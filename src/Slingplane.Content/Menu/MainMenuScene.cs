@@ -41,7 +41,6 @@ public static partial class GameScenes
         music.windVolume = 0.25f;
 
         MainPanel(root, switcher, prompt, out CanvasGroup menu);
-        Meta.CosmeticsMenu.Build(root);
         prompt.menuCg = menu;
         ResumePanel(root, prompt);
     }
