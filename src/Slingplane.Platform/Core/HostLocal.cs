@@ -7,12 +7,19 @@ namespace Slingplane.Platform;
 public sealed class HostLocal<T>
     where T : class
 {
-    private static int nextSlot = -1;
-    private readonly int slot = Interlocked.Increment(ref nextSlot);
+    private readonly int slot = HostLocalSlots.Next();
 
     public T? Value
     {
         get => World.CurrentOrNull?.GetSlot(slot) as T;
         set => World.Current.SetSlot(slot, value);
     }
+}
+
+/// <summary>Hands out slot numbers shared by every <see cref="HostLocal{T}"/>, whatever its type argument.</summary>
+internal static class HostLocalSlots
+{
+    private static int nextSlot = -1;
+
+    public static int Next() => Interlocked.Increment(ref nextSlot);
 }

@@ -1,0 +1,120 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Slingplane.Content.Levels;
+using Slingplane.Content.Scenarios;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Benchmarks;
+
+/// <summary>
+/// One simulated frame of a late-game level: belts ramped as at round 100, eight belts feeding one hole
+/// and about 150 pieces of luggage riding at once. Each invocation steps 60 frames; Mean and Allocated
+/// are per frame.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(FramesPerSecondConfig))]
+public class LevelBenchmarks
+{
+    public const int FramesPerInvoke = 60;
+    private LevelScenario level = null!;
+
+    /// <summary>Eight belts like spokes over the far half of the yard, all running into a hole ahead of the frog.</summary>
+    public static LevelLayout Rush()
+    {
+        var hole = new Vec3(0f, 0f, 10f);
+        var belts = new BeltLayout[8];
+        for (int i = 0; i < belts.Length; i++)
+        {
+            float a = (10f + i * 160f / 7f) * GameMath.Deg2Rad;
+            var dir = new Vec3(MathF.Cos(a), 0f, MathF.Sin(a));
+            Vec3 at(float r) => hole + dir * r + new Vec3(0f, LevelLayout.BeltTop, 0f);
+            belts[i] = new BeltLayout(at(19f), new[] { at(12f), at(6f), at(2.2f), at(0.5f) }, i % 2 == 0 ? LevelLayout.BeltLayerA : LevelLayout.BeltLayerB);
+        }
+
+        return new LevelLayout("Rush", belts, hole, 2f, new Vec3(0f, 22f, -8f), hole);
+    }
+
+    /// <summary>Sets the belts as a hundred shop openings leave them, with an endless round.</summary>
+    public static void LateGame(SpawnController sc, float spawnTime)
+    {
+        sc.round = 100;
+        sc.objToSpawnTotal = int.MaxValue;
+        for (int i = 0; i < sc.belts.Length; i++)
+        {
+            ObjectSpawner b = sc.Belt(i)!;
+            for (int r = 0; r < 100; r++)
+            {
+                b.beltSpeed += r * 0.001f;
+                b.Scrollx += b.Scrollx / b.beltSpeed * (r * 0.001f);
+                b.stackChance += 0.15f;
+            }
+
+            b.spawnTime = spawnTime;
+            b.useSpawnTime = spawnTime;
+            b.startSpawnTime = 0.05f * i;
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        level = new LevelScenario(Rush(), 0, seed: 9, rethrow: false);
+        LateGame(level.controller, 0.1f);
+        level.Run(20f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => level.Dispose();
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void LateGameFrame()
+    {
+        level.world.MakeCurrent();
+        for (int i = 0; i < FramesPerInvoke; i++)
+        {
+            level.Frame();
+        }
+    }
+
+    /// <summary>Adds simulated frames per second next to the per-frame mean.</summary>
+    private sealed class FramesPerSecondConfig : ManualConfig
+    {
+        public FramesPerSecondConfig() => AddColumn(new FramesPerSecondColumn());
+    }
+
+    private sealed class FramesPerSecondColumn : IColumn
+    {
+        public string Id => "FramesPerSecond";
+
+        public string ColumnName => "Frames/s";
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Custom;
+
+        public int PriorityInCategory => 0;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Dimensionless;
+
+        public string Legend => "Simulated frames per second of wall-clock time";
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+        {
+            BenchmarkReport? report = summary[benchmarkCase];
+            double? ns = report?.ResultStatistics?.Mean;
+            return ns is > 0 ? (1e9 / ns.Value).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) : "-";
+        }
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+        public bool IsAvailable(Summary summary) => true;
+    }
+}

@@ -1,0 +1,122 @@
+using Slingplane.Content.Levels;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Content.Scenarios;
+
+/// <summary>What a scenario run saw: where the run stands and how many objects came and went.</summary>
+public readonly record struct ScenarioReport(int round, float cash, int objectsSpawned, int objectsEnded, int onBelts, int liveEntities, long frames, float gameTime, bool dead);
+
+/// <summary>
+/// Runs a level headless at a fixed frame time: load level i, run game time, press the shop's
+/// next-round button when the shop shows (unless told not to), optionally inject input each frame,
+/// and report round, cash and the objects spawned and ended.
+/// </summary>
+public sealed class LevelScenario : IDisposable
+{
+    private int lastSpawned;
+    private int lastKilled;
+
+    /// <summary>Loads level <paramref name="levelIndex"/> of the game.</summary>
+    public LevelScenario(int levelIndex, int seed = 1, float frameTime = 1f / 60f, bool rethrow = true)
+        : this(GameScenes.Register, GameScenes.LevelScene(levelIndex), seed, frameTime, rethrow)
+    {
+    }
+
+    /// <summary>Loads a level built from a layout of one's own (stress runs, trials).</summary>
+    public LevelScenario(LevelLayout layout, int levelIndex, int seed = 1, float frameTime = 1f / 60f, bool rethrow = true)
+        : this(s => s.Register(GameScenes.LevelScene(levelIndex), layout.name, _ => LevelBuilder.Build(layout, levelIndex)), GameScenes.LevelScene(levelIndex), seed, frameTime, rethrow)
+    {
+    }
+
+    private LevelScenario(Action<SceneManager> register, int buildIndex, int seed, float frameTime, bool rethrow)
+    {
+        host = new HeadlessHost(new HostOptions
+        {
+            Seed = seed,
+            FrameTime = frameTime,
+            RegisterScenes = register,
+            StartScene = buildIndex,
+            RethrowExceptions = rethrow,
+        });
+        controller = Entity.Find("SpawnController")?.GetComponent<SpawnController>()
+            ?? throw new InvalidOperationException("Scene " + buildIndex + " has no round controller");
+    }
+
+    public HeadlessHost host { get; }
+
+    public World world => host.world;
+
+    public SpawnController controller { get; }
+
+    /// <summary>Press the next-round button as soon as the shop shows.</summary>
+    public bool autoNextRound { get; set; } = true;
+
+    /// <summary>Called at the start of every frame, before the world steps (inject touches here).</summary>
+    public Action<LevelScenario>? beforeFrame { get; set; }
+
+    /// <summary>Root objects spawned since the scenario began, over all rounds.</summary>
+    public int objectsSpawned { get; private set; }
+
+    /// <summary>Root objects counted as ended since the scenario began, over all rounds.</summary>
+    public int objectsEnded { get; private set; }
+
+    /// <summary>Shop openings seen so far.</summary>
+    public int shopsOpened { get; private set; }
+
+    /// <summary>Runs this much game time (at time scale 1) frame by frame.</summary>
+    public void Run(float seconds)
+    {
+        world.MakeCurrent();
+        long frames = (long)MathF.Round(seconds / host.frameTime);
+        for (long i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>One frame with the scenario's bookkeeping.</summary>
+    public void Frame()
+    {
+        beforeFrame?.Invoke(this);
+        bool wasOpen = controller.shopOpen;
+        host.Step();
+        Tally();
+        if (!wasOpen && controller.shopOpen)
+        {
+            shopsOpened++;
+        }
+
+        if (autoNextRound && controller.shopShowing && !controller.endScreenStarted)
+        {
+            controller.StartNewRound();
+        }
+    }
+
+    private void Tally()
+    {
+        int spawned = controller.objSpawnedCount;
+        objectsSpawned += spawned >= lastSpawned ? spawned - lastSpawned : spawned;
+        lastSpawned = spawned;
+        int killed = controller.objKilledCount;
+        objectsEnded += killed >= lastKilled ? killed - lastKilled : killed;
+        lastKilled = killed;
+    }
+
+    public ScenarioReport Report()
+    {
+        PlayerFunction? frog = controller.frog;
+        return new ScenarioReport(
+            controller.round,
+            controller.cash,
+            objectsSpawned,
+            objectsEnded,
+            controller.currentLuggage.Count,
+            world.AllEntities().Count,
+            world.Time.frameCount,
+            world.Time.time,
+            frog is not null && frog.dead);
+    }
+
+    public void Dispose() => host.Dispose();
+}

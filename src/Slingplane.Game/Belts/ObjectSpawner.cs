@@ -1,0 +1,136 @@
+using System.Collections;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// A conveyor belt: puts objects on the belt at a randomised interval, hands each its path and speed,
+/// counts it towards the round's quota and scrolls the belt's surface.
+/// </summary>
+public class ObjectSpawner : Component
+{
+    public int invertNum = 1;
+#if AUDIO_LAYER // wire when the audio layer lands
+    public AudioClip? spawnObjectSFX;
+#endif
+    public Entity[] objects = Array.Empty<Entity>();
+    public Entity[] stackObjects = Array.Empty<Entity>();
+    public Entity? startPos;
+    public Entity[] transformsList = Array.Empty<Entity>();
+    public float startSpawnTime;
+    public bool started;
+    public bool paused;
+    public float spawnTime = 8f;
+    public float useSpawnTime;
+    public float timer;
+    public Entity? parent;
+    public float beltSpeed = 0.5f;
+    public float Scrollx = 0.075f;
+    public float stackChance = 1f;
+    private Entity? spawnController;
+    private Entity? newObject;
+#if RENDER_LAYER // wire when the rendering layer lands
+    private MeshRenderer? surface;
+#endif
+
+    /// <summary>The object spawned last.</summary>
+    public Entity? lastSpawned => newObject;
+
+    /// <summary>The belt surface's current texture offset along x.</summary>
+    public float scrollOffset { get; private set; }
+
+    protected override void OnStart()
+    {
+        if (useSpawnTime == 0f)
+        {
+            useSpawnTime = spawnTime;
+        }
+
+        StartRoutine(StartSpawning());
+        spawnController = Entity.Find("SpawnController");
+#if RENDER_LAYER
+        surface = GetComponent<MeshRenderer>();
+#endif
+    }
+
+    protected override void OnUpdate()
+    {
+        if (started && !paused)
+        {
+            if (timer > useSpawnTime)
+            {
+                timer = 0f;
+                SpawnObject();
+            }
+            else
+            {
+                timer += Time.deltaTime;
+            }
+        }
+
+        scrollOffset = Time.time * Scrollx * invertNum;
+#if RENDER_LAYER
+        if (surface is not null)
+        {
+            surface.material.mainTextureOffset = new Vec2(scrollOffset, 0f);
+        }
+#endif
+    }
+
+    /// <summary>Waits out the belt's first delay, then spawns unless the belt is held.</summary>
+    public IEnumerator StartSpawning()
+    {
+        yield return new WaitSeconds(startSpawnTime);
+        started = true;
+        if (!paused)
+        {
+            SpawnObject();
+        }
+    }
+
+    /// <summary>Puts one object on the belt now, if the round's quota allows.</summary>
+    public void SpawnObject()
+    {
+        SpawnController? sc = spawnController == null ? null : spawnController.GetComponent<SpawnController>();
+        if (sc is null || sc.objSpawnedCount >= sc.objToSpawnTotal)
+        {
+            return;
+        }
+
+#if AUDIO_LAYER
+        AudioManager.Instance.PlaySFX(spawnObjectSFX, 0.4f, GameMath.Clamp(beltSpeed, 0.8f, 1.2f));
+#endif
+        float r = Rand.Range(0f, 100f);
+        Entity[] pick = r <= GameMath.Clamp(stackChance, 0f, 50f) ? stackObjects : objects;
+        if (pick.Length == 0)
+        {
+            pick = pick == objects ? stackObjects : objects;
+        }
+
+        if (pick.Length == 0)
+        {
+            return;
+        }
+
+        Entity template = pick[Rand.Range(0, pick.Length)];
+        if (template == null)
+        {
+            return;
+        }
+
+        Vec3 at = startPos == null ? transform.position : startPos.transform.position;
+        Entity copy = Instantiate(template, at, template.transform.rotation, parent == null ? null : parent.transform);
+        copy.name = template.name;
+        newObject = copy;
+        ObjectToHit? target = copy.GetComponent<ObjectToHit>();
+        if (target is not null)
+        {
+            target.speed = beltSpeed;
+            target.MoveObject(transformsList);
+        }
+
+        useSpawnTime = spawnTime * Rand.Range(0.5f, 1.5f);
+        sc.objSpawnedCount++;
+        sc.currentLuggage.Add(copy);
+    }
+}

@@ -1,0 +1,466 @@
+using System.Collections;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// A piece of luggage on a belt. It rides the belt's waypoints at its own speed, queues behind slower
+/// pieces ahead, falls off the end towards the hole, and when struck is knocked off with a burst of
+/// coins and pays its value. A stack is a base carrying an upper piece as its first child.
+/// </summary>
+public class ObjectToHit : Component
+{
+    private const float ArriveDistance = 0.00001f;
+
+#if AUDIO_LAYER // wire when the audio layer lands
+    public AudioClip? hitSFX;
+    public AudioClip? coinSFX;
+    public AudioClip? coin2SFX;
+#endif
+    public Entity? coinParticles;
+#if PHYSICS_LAYER // wire when the physics layer lands
+    private Rigidbody? rb;
+#endif
+    public bool hit;
+    public bool pierced;
+    public Entity[] transformsList = Array.Empty<Entity>();
+    private Entity? destination;
+    public int path;
+    public float speed = 0.5f;
+    public float useSpeed;
+    public bool moving;
+    private Entity? spawnController;
+    public float rayDist = 2f;
+    public int objMask;
+    public float castYOffset;
+    public float cashValue = 2f;
+    public bool child;
+    public bool isChild;
+    private float oldSpeed;
+    public Vec3 moveDir;
+    public bool falling;
+    [Copied]
+    private float lifeSpan = 80f;
+
+    /// <summary>The waypoint being approached.</summary>
+    public Entity? currentDestination => destination;
+
+    /// <summary>Seconds after start before the object removes itself.</summary>
+    public float lifeSpanSeconds
+    {
+        get => lifeSpan;
+        set => lifeSpan = value;
+    }
+
+    /// <summary>The upper object of this stack while it still rides here.</summary>
+    public ObjectToHit? upper
+    {
+        get
+        {
+            if (!child || transform.childCount == 0)
+            {
+                return null;
+            }
+
+            return transform.GetChild(0).entity.GetComponent<ObjectToHit>();
+        }
+    }
+
+    private SpawnController? controller => spawnController == null ? null : spawnController.GetComponent<SpawnController>();
+
+    protected override void OnStart()
+    {
+#if PHYSICS_LAYER
+        rb = GetComponent<Rigidbody>();
+        if (rb is not null && !falling && !hit)
+        {
+            rb.constraints = RigidbodyConstraints.FreezeAll;
+        }
+#endif
+        spawnController = Entity.Find("SpawnController");
+        if (!isChild)
+        {
+            if (destination != null)
+            {
+                Vec3 to = destination.transform.position - transform.position;
+                if (to.sqrMagnitude > 0f)
+                {
+                    transform.rotation = Quat.LookRotation(to, Vec3.up);
+                }
+            }
+
+            useSpeed = speed * Rand.Range(0.5f, 1.5f);
+        }
+
+        StartRoutine(DeathTimer());
+    }
+
+    /// <summary>Starts travelling a belt's path.</summary>
+    public void MoveObject(Entity[] transList)
+    {
+        transformsList = transList;
+        path = 0;
+        destination = transList.Length > 0 ? transList[0] : null;
+        moving = destination != null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!moving || destination == null)
+        {
+            return;
+        }
+
+        float dt = Time.deltaTime;
+        Transform t = transform;
+        Vec3 target = destination.transform.position;
+        Vec3 pos = Vec3.MoveTowards(t.position, target, useSpeed * dt);
+        t.position = pos;
+        Vec3 ahead = target - pos;
+        if (ahead.sqrMagnitude > 0f)
+        {
+            t.rotation = Quat.Lerp(t.rotation, Quat.LookRotation(ahead, Vec3.up), useSpeed * 2f * dt);
+        }
+
+        if (Vec3.Distance(pos, target) < ArriveDistance && path < transformsList.Length)
+        {
+            path++;
+        }
+
+        if (path >= transformsList.Length)
+        {
+            LeaveBelt();
+            return;
+        }
+
+        destination = transformsList[path];
+        if (destination == null)
+        {
+            LeaveBelt();
+            return;
+        }
+
+        if (isChild)
+        {
+            return;
+        }
+
+        ahead = destination.transform.position - pos;
+        moveDir = ahead.normalized;
+        LookAhead(pos, ahead);
+    }
+
+    private void LeaveBelt()
+    {
+        falling = true;
+        moving = false;
+        Unfreeze();
+        if (child)
+        {
+            ObjectToHit? top = upper;
+            if (top is not null)
+            {
+                top.Unfreeze();
+                top.falling = true;
+                top.transform.SetParent(transform.parent, true);
+            }
+
+            child = false;
+        }
+    }
+
+    // A piece that has caught up with a slower one takes its speed and keeps it.
+    private void LookAhead(Vec3 pos, Vec3 direction)
+    {
+#if PHYSICS_LAYER
+        var origin = new Vec3(pos.x, pos.y + castYOffset, pos.z);
+        if (Physics.Raycast(origin, direction, out RaycastHit rayHit, rayDist, objMask) && rayHit.entity != entity)
+        {
+            ObjectToHit? other = rayHit.entity.GetComponent<ObjectToHit>();
+            if (other is not null && !other.isChild)
+            {
+                useSpeed = other.useSpeed;
+            }
+        }
+#else
+        _ = pos;
+        _ = direction;
+#endif
+    }
+
+    /// <summary>Adopts the speed of a piece ahead, as the look-ahead does when it sees one.</summary>
+    internal void QueueBehind(ObjectToHit ahead)
+    {
+        if (!ahead.isChild)
+        {
+            useSpeed = ahead.useSpeed;
+        }
+    }
+
+    internal void Unfreeze()
+    {
+#if PHYSICS_LAYER
+        if (rb is null)
+        {
+            rb = GetComponent<Rigidbody>();
+        }
+
+        if (rb is not null)
+        {
+            rb.constraints = RigidbodyConstraints.None;
+            rb.WakeUp();
+        }
+#endif
+    }
+
+    protected override void OnContactBegin(Contact contact) => HandleContact(contact);
+
+    internal void HandleContact(Contact contact)
+    {
+        string otherTag = contact.otherTag;
+        if ((otherTag == "plane" || otherTag == "lightning" || otherTag == "water") && !hit)
+        {
+            if (child)
+            {
+                ObjectToHit? top = upper;
+                child = false;
+                if (top is not null)
+                {
+                    top.Reveal();
+                    top.NormalHit(contact.other);
+                }
+            }
+            else
+            {
+                NormalHit(contact.other);
+            }
+        }
+
+        if (otherTag == "destroy")
+        {
+            DestroyHit(contact.other);
+        }
+    }
+
+    // The upper piece of a stack rides with its collider and component off until it is knocked off.
+    private void Reveal()
+    {
+#if PHYSICS_LAYER
+        Collider? c = GetComponent<Collider>();
+        if (c is not null)
+        {
+            c.enabled = true;
+        }
+#endif
+        enabled = true;
+    }
+
+    /// <summary>The hit by a projectile: knocked off with coins, pays, counts after a moment.</summary>
+    public void NormalHit(Entity hitter) => Hit(hitter.transform.position, 1f);
+
+    /// <summary>The hit without a projectile (statuses, a stack's top knocked off).</summary>
+    public void NoCollisionHit() => Hit(transform.position, 0.35f);
+
+    private void Hit(Vec3 blastCentre, float coinVolume)
+    {
+        int coinPick = Rand.Range(0, 2);
+#if AUDIO_LAYER
+        AudioManager.Instance.PlayVoice(hitSFX, 1f);
+        AudioManager.Instance.PlayVoice(coinPick == 1 ? coinSFX : coin2SFX, coinVolume);
+#else
+        _ = coinPick;
+        _ = coinVolume;
+#endif
+        hit = true;
+        moving = false;
+        Unfreeze();
+#if PHYSICS_LAYER
+        rb?.AddExplosionForce(500f, blastCentre, 10f, 500f);
+#else
+        _ = blastCentre;
+#endif
+        if (isChild)
+        {
+            Transform? p = transform.parent;
+            if (p is not null)
+            {
+                ObjectToHit? baseObject = p.entity.GetComponent<ObjectToHit>();
+                if (baseObject is not null)
+                {
+                    baseObject.child = false;
+                }
+            }
+        }
+
+        if (coinParticles != null)
+        {
+            ParticleManager.Instance.SpawnParticleObject(coinParticles, transform.position);
+        }
+
+        SpawnController? sc = controller;
+        if (sc is not null)
+        {
+            sc.AddCash(cashValue);
+            sc.currentLuggage.Remove(entity);
+        }
+
+        StartRoutine(DeleteObject());
+    }
+
+    /// <summary>Counts the object as ended after a moment and removes it.</summary>
+    public IEnumerator DeleteObject()
+    {
+        yield return new WaitSeconds(0.35f);
+        if (!isChild)
+        {
+            SpawnController? sc = controller;
+            if (sc is not null)
+            {
+                sc.objKilledCount++;
+            }
+        }
+
+        Destroy(entity);
+    }
+
+    /// <summary>The object reached the hole: the frog loses a heart and the object vanishes.</summary>
+    public void DestroyHit(Entity hole)
+    {
+        HoleScript? h = hole.GetComponent<HoleScript>();
+        h?.SubtractPlayerHeart();
+        SpawnController? sc = controller;
+        if (sc is not null)
+        {
+            if (!isChild)
+            {
+                sc.objKilledCount++;
+            }
+
+            sc.currentLuggage.Remove(entity);
+        }
+
+        Destroy(entity);
+    }
+
+    /// <summary>An object never hit and never in the hole still ends, without pay.</summary>
+    public IEnumerator DeathTimer()
+    {
+        yield return new WaitSeconds(lifeSpan);
+        controller?.currentLuggage.Remove(entity);
+        StartRoutine(DeleteObject());
+    }
+
+    /// <summary>Knocks the upper object off without a collision.</summary>
+    public void RemoveChild()
+    {
+        if (!child)
+        {
+            return;
+        }
+
+        ObjectToHit? top = upper;
+        child = false;
+        if (top is not null)
+        {
+            top.Reveal();
+            top.NoCollisionHit();
+        }
+    }
+
+    /// <summary>Applies a status from a status volume: "burn", "bramble" or "poison".</summary>
+    public void StatusEffect(string? status)
+    {
+        switch (status)
+        {
+            case "burn":
+                NoCollisionHit();
+                break;
+            case "bramble":
+                oldSpeed = useSpeed;
+                StartRoutine(Bramble());
+                break;
+            case "poison":
+                StartRoutine(Poison());
+                break;
+        }
+    }
+
+    /// <summary>Knocked off a few seconds after poisoning.</summary>
+    public IEnumerator Poison()
+    {
+        yield return new WaitSeconds(Rand.Range(1f, 4f));
+        NoCollisionHit();
+    }
+
+    /// <summary>The bramble slow wears off after a few seconds, back to the speed saved when it took hold.</summary>
+    public IEnumerator Bramble()
+    {
+        float restore = oldSpeed;
+        yield return new WaitSeconds(Rand.Range(3f, 4f));
+        useSpeed = restore;
+        ColorChange(2, Rgba.white);
+    }
+
+    /// <summary>Tints the object's own materials: 0 main colour, 1 multiply colour, 2 back to the untinted look.</summary>
+    public void ColorChange(int mode, Rgba colChange)
+    {
+#if RENDER_LAYER // wire when the rendering layer lands
+        MeshRenderer? r = GetComponent<MeshRenderer>();
+        if (r is null)
+        {
+            return;
+        }
+
+        Material[] mats = r.materials;
+        for (int i = 0; i < mats.Length; i++)
+        {
+            switch (mode)
+            {
+                case 0:
+                    mats[i].color = colChange;
+                    break;
+                case 1:
+                    mats[i].SetColor(Material.MultiplyColor, colChange);
+                    break;
+                case 2:
+                    mats[i].color = Rgba.black;
+                    mats[i].SetColor(Material.MultiplyColor, Rgba.white);
+                    break;
+            }
+        }
+#else
+        _ = mode;
+        _ = colChange;
+#endif
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Entity volume = other.entity;
+        switch (volume.tag)
+        {
+            case "status":
+                volume.GetComponent<ITargetStatusVolume>()?.ApplyStatus(entity);
+                break;
+            case "sentry":
+                if (!isChild)
+                {
+                    volume.GetComponentInParent<ITargetTracker>()?.AddTarget(entity);
+                }
+
+                break;
+            case "radio":
+                volume.GetComponentInParent<ITargetShooter>()?.ShootAtTarget(this);
+                break;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        Entity volume = other.entity;
+        if (volume.tag == "sentry" && !isChild)
+        {
+            volume.GetComponentInParent<ITargetTracker>()?.RemoveTarget(entity);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>The hole at the end of the belts: anything that falls in costs the frog a heart.</summary>
+public class HoleScript : Component
+{
+    public Entity? player;
+
+    public void SubtractPlayerHeart()
+    {
+        PlayerFunction? frog = player == null ? null : player.GetComponent<PlayerFunction>();
+        frog?.LoseHeart();
+    }
+}

@@ -1,0 +1,670 @@
+using System.Collections;
+using System.Globalization;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// Runs a level: paces the rounds (waves), knows when a round is cleared, opens the shop between
+/// rounds, makes the belts harder each time and shows the end screen when the frog dies. It also keeps
+/// the run's cash. Other components read and write its public fields directly.
+/// </summary>
+public class SpawnController : Component
+{
+    private const float MillionThreshold = 10_000_000f;
+    private const float QuadrillionThreshold = 1_000_000_000f;
+
+#if AUDIO_LAYER // wire when the audio layer lands
+    public AudioClip? goSFX;
+    public AudioClip? openShopSFX;
+    public AudioClip? closeShopSFX;
+    public AudioClip? investSFX;
+    public AudioClip? investOpenSFX;
+#endif
+    public bool addStarCoins = true;
+    public bool startWave = true;
+    public int objToSpawnTotal = 10;
+    public int objKilledCount;
+    public int objSpawnedCount;
+    public float rateToSpawn = 8f;
+    public int round;
+    public Entity[] belts = Array.Empty<Entity>();
+    public bool go = true;
+#if UI_LAYER // wire when the UI layer lands
+    public CanvasGroup? shopUI;
+#endif
+    public Entity? shopOptions;
+    public bool shopOpen;
+    public float shopDelay = 1f;
+    public Entity? player;
+#if UI_LAYER
+    public Text? roundText;
+#endif
+
+    // Money.
+    public float bonusCash;
+    public float cash;
+#if UI_LAYER
+    public Text? cashText;
+#endif
+    public int credit;
+    public float apw = 0.2f;
+    public bool investing;
+#if UI_LAYER
+    public Text? plus;
+    public Text? investAmount;
+#endif
+    public Rgba greenCol = Rgba.Hex("#4CC36B");
+    public Rgba redCol = Rgba.Hex("#FF5A5F");
+    public bool mil;
+    public bool quad;
+
+    public List<Entity> currentLuggage = new();
+#if UI_LAYER
+    public CanvasGroup? endUI;
+    public Text? waveEndText;
+    public Text? coinEndText;
+    public Text? startCoinEndText;
+#endif
+    public Entity? FM;
+    private bool endScreen;
+    public float endTime = 3f;
+#if UI_LAYER
+    public Image[] stars = Array.Empty<Image>();
+#endif
+    public int levelInt;
+    public int starNum;
+    public int starReq1 = 25;
+    public int starReq2 = 50;
+    public int starReq3 = 100;
+#if UI_LAYER
+    public CanvasGroup? saveUI;
+#endif
+
+    // Stand-ins for the labels until the UI layer lands: the texts the labels would show.
+    internal string roundLabel = "0";
+    internal string cashLabel = "0";
+    internal string investLabel = "0";
+    internal Rgba investLabelColor;
+    internal bool investLabelsShown;
+    internal string waveEndLabel = "";
+    internal string coinEndLabel = "";
+    internal string fliesEndLabel = "";
+    internal float shopAlpha;
+    internal float endAlpha;
+    internal float saveAlpha;
+
+    /// <summary>The shop panel is showing: the opening has finished and the next round has not begun.</summary>
+    public bool shopShowing { get; private set; }
+
+    /// <summary>The end screen has been started.</summary>
+    public bool endScreenStarted => endScreen;
+
+    /// <summary>The frog's component, or null when the level has no frog.</summary>
+    public PlayerFunction? frog => player == null ? null : player.GetComponent<PlayerFunction>();
+
+    /// <summary>The shop controller, or null when the level has none.</summary>
+    public ShopOptionAction? shop => shopOptions == null ? null : shopOptions.GetComponent<ShopOptionAction>();
+
+    /// <summary>The flies carrier, or null when the level was started without the menu.</summary>
+    public FlyManager? flyManager => FM == null ? null : FM.GetComponent<FlyManager>();
+
+    /// <summary>The belt spawner of belt <paramref name="i"/>, or null.</summary>
+    public ObjectSpawner? Belt(int i) => belts[i] == null ? null : belts[i].GetComponent<ObjectSpawner>();
+
+    protected override void OnCreate()
+    {
+        FM = Entity.Find("FlyManager");
+        player = Entity.Find("frog");
+        if (shop is { loaded: true })
+        {
+            return;
+        }
+
+        for (int i = 0; i < belts.Length; i++)
+        {
+            ObjectSpawner? b = Belt(i);
+            if (b is not null)
+            {
+                b.startSpawnTime = rateToSpawn / belts.Length * (i + 1);
+            }
+        }
+
+        SetGroup(ref shopAlpha, 0f, false);
+        shop?.DeleteOptions();
+        StartWave(startWave);
+        UpdateCashText();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (objSpawnedCount == objToSpawnTotal && go)
+        {
+            NewRound();
+        }
+
+        if (objKilledCount >= objToSpawnTotal && !shopOpen)
+        {
+            StartRoutine(OpenShop());
+        }
+
+        PlayerFunction? f = frog;
+        if (shopOpen && f is not null)
+        {
+            f.canClick = false;
+        }
+
+        if (f is not null && f.dead && !endScreen)
+        {
+            endScreen = true;
+            StartRoutine(ShowEndScreen());
+        }
+    }
+
+    /// <summary>Stops spawning: the round's quota is out on the belts.</summary>
+    public void NewRound()
+    {
+        go = false;
+        for (int i = 0; i < belts.Length; i++)
+        {
+            ObjectSpawner? b = Belt(i);
+            if (b is not null)
+            {
+                b.paused = true;
+            }
+        }
+    }
+
+    /// <summary>Clears the round, ramps the belts, pays investments and shows the shop.</summary>
+    public IEnumerator OpenShop()
+    {
+        PlayerFunction? f = frog;
+        if (f is not null && f.dead)
+        {
+            yield break;
+        }
+
+        if (f is not null)
+        {
+            f.MouseUp();
+            f.RightMouseUp();
+            f.canClick = false;
+            f.camClick = false;
+#if RENDER_LAYER // wire when the rendering layer lands
+            MeshRenderer? gt = f.groundTarget == null ? null : f.groundTarget.GetComponent<MeshRenderer>();
+            if (gt is not null)
+            {
+                gt.enabled = false;
+            }
+#endif
+        }
+
+        shopOpen = true;
+        ShopOptionAction? s = shop;
+        if (s is null || !s.loaded)
+        {
+            RampBelts();
+            round++;
+            objSpawnedCount = 0;
+            objToSpawnTotal += Rand.Range(0, 2);
+        }
+
+        yield return new WaitSeconds(shopDelay);
+        Log.Write("setting loaded to false on open shop");
+        s = shop;
+        if (s is not null)
+        {
+            s.loaded = false;
+        }
+
+        if (investing)
+        {
+#if AUDIO_LAYER
+            AudioManager.Instance.PlayUI(investSFX, 0.75f);
+#endif
+            InvestText(false);
+            PayInterest();
+        }
+        else
+        {
+#if AUDIO_LAYER
+            AudioManager.Instance.PlayUI(openShopSFX);
+#endif
+        }
+
+        cash = GameMath.Round(cash);
+        objKilledCount = 0;
+        SetGroup(ref shopAlpha, 1f, true);
+        shopShowing = true;
+        s?.SpawnOptions();
+        s?.SaveGame();
+    }
+
+    private void RampBelts()
+    {
+        float r = round;
+        for (int i = 0; i < belts.Length; i++)
+        {
+            ObjectSpawner? b = Belt(i);
+            if (b is null)
+            {
+                continue;
+            }
+
+            b.paused = true;
+            b.beltSpeed += r * 0.001f;
+            float s = b.beltSpeed;
+            b.Scrollx += b.Scrollx / s * (r * 0.001f);
+            if (b.useSpawnTime > 0.5f)
+            {
+                b.spawnTime -= Rand.Range(0.05f, 0.15f);
+            }
+
+            b.stackChance += 0.15f;
+        }
+    }
+
+    /// <summary>Closes the shop and starts the next round; bound to the shop's next-round button.</summary>
+    public void StartNewRound()
+    {
+        if (investing)
+        {
+#if AUDIO_LAYER
+            AudioManager.Instance.PlayUI(investOpenSFX, 0.75f);
+#endif
+            InvestText(true);
+        }
+        else
+        {
+#if AUDIO_LAYER
+            AudioManager.Instance.PlayUI(closeShopSFX);
+#endif
+        }
+
+        PlayerFunction? f = frog;
+        if (f is not null)
+        {
+            f.click = false;
+        }
+
+        objKilledCount = 0;
+        for (int i = 0; i < belts.Length; i++)
+        {
+            ObjectSpawner? b = Belt(i);
+            if (b is not null)
+            {
+                b.paused = false;
+            }
+        }
+
+        go = true;
+        shopOpen = false;
+        SetGroup(ref shopAlpha, 0f, false);
+        shopShowing = false;
+        objSpawnedCount = 0;
+        shop?.DeleteBoughtOptions();
+        UpdateRoundText();
+        StartRoutine(AllowPlayerClick());
+    }
+
+    /// <summary>Gives the frog its input back a moment after the shop closes.</summary>
+    public IEnumerator AllowPlayerClick()
+    {
+        yield return new WaitSeconds(0.01f);
+        PlayerFunction? f = frog;
+        if (f is not null)
+        {
+            f.canClick = true;
+            f.camClick = true;
+        }
+    }
+
+    /// <summary>Runs (true) or holds (false) every belt.</summary>
+    public void StartWave(bool start)
+    {
+        for (int i = 0; i < belts.Length; i++)
+        {
+            ObjectSpawner? b = Belt(i);
+            if (b is not null)
+            {
+                b.paused = !start;
+            }
+        }
+    }
+
+    /// <summary>The tutorial's start control: as <see cref="StartWave"/>, unless a saved run is being resumed.</summary>
+    public void StartWaveTutorial(bool start)
+    {
+        ShopOptionAction? s = shop;
+        if (s is not null && s.loaded)
+        {
+            return;
+        }
+
+        Log.Write((s is not null && s.loaded) ? "True" : "False");
+        StartWave(start);
+    }
+
+    /// <summary>Shows the round counter on the round label.</summary>
+    public void UpdateRoundText()
+    {
+        roundLabel = round.ToString(CultureInfo.InvariantCulture);
+#if UI_LAYER
+        if (roundText is not null)
+        {
+            roundText.text = roundLabel;
+        }
+#endif
+    }
+
+    /// <summary>Waits for the frog's fall to play out, then shows the end screen.</summary>
+    public IEnumerator ShowEndScreen()
+    {
+        yield return new WaitSeconds(endTime);
+#if AUDIO_LAYER
+        AudioManager.Instance.PlayUI(goSFX);
+#endif
+        EndScreen();
+    }
+
+    /// <summary>Fills and shows the end screen and hands flies, level and stars to the carrier.</summary>
+    public void EndScreen()
+    {
+#if UI_LAYER
+        if (endUI is not null)
+        {
+            endUI.interactable = true;
+            endUI.blocksRaycasts = true;
+        }
+#endif
+        waveEndLabel = "Wave " + CurrentRoundText();
+        coinEndLabel = CurrentCashText();
+#if UI_LAYER
+        if (waveEndText is not null)
+        {
+            waveEndText.text = waveEndLabel;
+        }
+
+        if (coinEndText is not null)
+        {
+            coinEndText.text = coinEndLabel;
+        }
+#endif
+        FlyManager? fm = flyManager;
+        if (addStarCoins)
+        {
+            float flyBase = quad ? 10000f : mil ? 2000f : cash / 1000f;
+            float awarded = GameMath.Round(flyBase + round);
+            fm?.AddFlies(awarded);
+            fliesEndLabel = awarded.ToString("0", CultureInfo.InvariantCulture);
+#if UI_LAYER
+            if (startCoinEndText is not null)
+            {
+                startCoinEndText.text = fliesEndLabel;
+            }
+#endif
+        }
+
+        if (round >= starReq1)
+        {
+            starNum = 1;
+            if (round >= starReq2)
+            {
+                starNum = 2;
+                if (round >= starReq3)
+                {
+                    starNum = 3;
+                }
+            }
+        }
+
+#if UI_LAYER
+        for (int i = 0; i < starNum && i < stars.Length; i++)
+        {
+            if (stars[i] is not null)
+            {
+                stars[i].color = redCol;
+            }
+        }
+#endif
+        if (fm is not null)
+        {
+            fm.levelInt = levelInt;
+            fm.starInt = starNum;
+        }
+
+        SetGroupAlpha(ref endAlpha, 1f);
+    }
+
+    /// <summary>Ends the run at once and shows the end screen.</summary>
+    public void EndScreenQuick()
+    {
+        frog?.DeadFunction();
+        endScreen = true;
+#if AUDIO_LAYER
+        AudioManager.Instance.PlayUI(goSFX);
+#endif
+        EndScreen();
+    }
+
+    /// <summary>Shows or hides the save prompt.</summary>
+    public void ToggleSaveUI(bool on)
+    {
+        SetGroup(ref saveAlpha, on ? 1f : 0f, on);
+#if UI_LAYER
+        if (saveUI is not null)
+        {
+            saveUI.interactable = on;
+        }
+#endif
+    }
+
+    /// <summary>The save prompt's save button: writes the run snapshot.</summary>
+    public void SaveGame() => shop?.SaveGame();
+
+    /// <summary>The save prompt's give-up button: the run file goes and the run ends.</summary>
+    public void CancelSaveGame()
+    {
+        ToggleSaveUI(false);
+        SaveSystem.DeleteGameState();
+        EndScreenQuick();
+    }
+
+    /// <summary>Pays into cash; in million mode hits no longer pay.</summary>
+    public void AddCash(float cashToAdd)
+    {
+        if (mil)
+        {
+            return;
+        }
+
+        float total = cash + cashToAdd + bonusCash;
+        if (total >= MillionThreshold)
+        {
+            mil = true;
+            cash = cash / 1_000_000f + cashToAdd / 1_000_000f + bonusCash / 1_000_000f;
+        }
+        else
+        {
+            cash = total;
+        }
+
+        UpdateCashText();
+    }
+
+    /// <summary>Takes from cash; in million mode nothing is deducted.</summary>
+    public void SubtractCash(int cashToSub)
+    {
+        if (mil)
+        {
+            return;
+        }
+
+        cash -= cashToSub;
+        UpdateCashText();
+    }
+
+    private void PayInterest()
+    {
+        if (cash < 0f)
+        {
+            return;
+        }
+
+        if (!mil)
+        {
+            float interest = cash * apw;
+            if (cash + GameMath.Round(interest) >= MillionThreshold)
+            {
+                mil = true;
+                cash = (cash + interest) / 1_000_000f;
+            }
+            else
+            {
+                cash += interest;
+            }
+
+            UpdateCashText();
+        }
+        else if (!quad)
+        {
+            cash += cash * apw;
+            if (cash >= QuadrillionThreshold)
+            {
+                quad = true;
+                cash = 1f;
+            }
+
+            UpdateCashText();
+        }
+    }
+
+    /// <summary>Refreshes the cash label and the interest labels.</summary>
+    public void UpdateCashText()
+    {
+        cashLabel = CashText(cash, mil, quad);
+        bool writeInterest;
+        if (quad)
+        {
+            writeInterest = investing && cash >= 0f;
+            if (writeInterest)
+            {
+                investLabel = "error";
+                investLabelColor = redCol;
+            }
+        }
+        else if (mil)
+        {
+            writeInterest = investing && cash >= 0f;
+            if (writeInterest)
+            {
+                investLabel = Whole(cash * apw) + " million";
+                investLabelColor = greenCol;
+            }
+        }
+        else
+        {
+            writeInterest = investing;
+            if (writeInterest)
+            {
+                investLabel = cash >= 0f ? Whole(cash * apw) : "0";
+                investLabelColor = cash >= 0f ? greenCol : redCol;
+            }
+        }
+
+#if UI_LAYER
+        if (cashText is not null)
+        {
+            cashText.text = cashLabel;
+        }
+
+        if (writeInterest)
+        {
+            if (investAmount is not null)
+            {
+                investAmount.text = investLabel;
+                investAmount.color = investLabelColor;
+            }
+
+            if (plus is not null)
+            {
+                plus.color = investLabelColor;
+            }
+        }
+#else
+        _ = writeInterest;
+#endif
+    }
+
+    /// <summary>Shows or hides the interest labels.</summary>
+    public void InvestText(bool on)
+    {
+        investLabelsShown = on;
+#if UI_LAYER
+        if (investAmount is not null)
+        {
+            investAmount.enabled = on;
+        }
+
+        if (plus is not null)
+        {
+            plus.enabled = on;
+        }
+#endif
+    }
+
+    /// <summary>Slows every belt: the quick-reload upgrade's third purchase and later.</summary>
+    public void TimeLord()
+    {
+        for (int i = 0; i < belts.Length; i++)
+        {
+            ObjectSpawner? b = Belt(i);
+            if (b is null)
+            {
+                continue;
+            }
+
+            b.beltSpeed /= 3f;
+            b.Scrollx /= 3f;
+            b.spawnTime *= 2f;
+        }
+    }
+
+    /// <summary>The cash label's text for an amount in a mode.</summary>
+    public static string CashText(float cash, bool mil, bool quad) =>
+        quad ? Whole(cash) + " quadrillion" : mil ? Whole(cash) + " million" : Whole(cash);
+
+    // Adding zero turns a rounded -0 into 0, so the label never reads "-0".
+    private static string Whole(float v) => (GameMath.Round(v) + 0f).ToString("0", CultureInfo.InvariantCulture);
+
+    private string CurrentRoundText()
+    {
+#if UI_LAYER
+        if (roundText is not null)
+        {
+            return roundText.text;
+        }
+#endif
+        return roundLabel;
+    }
+
+    private string CurrentCashText()
+    {
+#if UI_LAYER
+        if (cashText is not null)
+        {
+            return cashText.text;
+        }
+#endif
+        return cashLabel;
+    }
+
+    // wire the panels' CanvasGroups when the UI layer lands
+    private static void SetGroup(ref float alpha, float value, bool blocking)
+    {
+        alpha = value;
+        _ = blocking;
+    }
+
+    private static void SetGroupAlpha(ref float alpha, float value) => alpha = value;
+}

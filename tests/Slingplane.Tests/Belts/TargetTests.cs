@@ -1,0 +1,140 @@
+using Slingplane.Content.Scenarios;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Belts;
+
+public class TargetTests
+{
+    private static ObjectToHit Spawn(LevelScenario level, bool stack)
+    {
+        SpawnController sc = level.controller;
+        sc.StartWave(false);
+        level.Frame();
+        ObjectSpawner belt = sc.Belt(0)!;
+        belt.stackChance = stack ? 100f : 0f;
+        belt.objects = stack ? belt.stackObjects : belt.objects;
+        belt.SpawnObject();
+        ObjectToHit target = belt.lastSpawned!.GetComponent<ObjectToHit>()!;
+        level.Frame();
+        return target;
+    }
+
+    private static Contact Touch(string tag)
+    {
+        var other = new Entity("hitter") { tag = tag };
+        return new Contact { other = other };
+    }
+
+    [Fact]
+    public void A_stack_hit_twice_pays_the_top_then_the_base_and_counts_once()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        SpawnController sc = level.controller;
+        ObjectToHit stack = Spawn(level, stack: true);
+        ObjectToHit top = stack.upper!;
+        Assert.True(top.isChild);
+
+        stack.HandleContact(Touch("plane"));
+        Assert.True(top.hit);
+        Assert.False(stack.hit);
+        Assert.True(stack.moving);
+        Assert.False(stack.child);
+        Assert.Equal(top.cashValue, sc.cash);
+        Assert.Contains(stack.entity, sc.currentLuggage);
+
+        stack.HandleContact(Touch("water"));
+        Assert.True(stack.hit);
+        Assert.Equal(top.cashValue + stack.cashValue, sc.cash);
+        Assert.DoesNotContain(stack.entity, sc.currentLuggage);
+
+        // Once hit, further strikes change nothing.
+        stack.HandleContact(Touch("lightning"));
+        Assert.Equal(top.cashValue + stack.cashValue, sc.cash);
+        level.Run(0.5f);
+        Assert.Equal(1, sc.objKilledCount);
+        Assert.True(stack.isDestroyed && top.isDestroyed);
+    }
+
+    [Fact]
+    public void Untagged_contacts_do_nothing_and_the_hole_costs_a_heart_even_after_a_hit()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        SpawnController sc = level.controller;
+        ObjectToHit target = Spawn(level, stack: false);
+        target.HandleContact(Touch("obstacle"));
+        Assert.False(target.hit);
+
+        target.HandleContact(Touch("plane"));
+        var hole = Entity.Find("Hole")!;
+        target.HandleContact(new Contact { other = hole });
+        Assert.Equal(1, sc.frog!.heartsLost);
+        Assert.Equal(1, sc.objKilledCount);
+        level.Run(0.5f);
+
+        // The hole removed it at once, so its pending removal never counts.
+        Assert.Equal(1, sc.objKilledCount);
+    }
+
+    [Fact]
+    public void A_stack_that_rides_off_the_end_drops_both_pieces()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        ObjectToHit stack = Spawn(level, stack: true);
+        ObjectToHit top = stack.upper!;
+        level.host.RunUntil(() => stack.falling, 120f);
+        Assert.False(stack.moving);
+        Assert.False(stack.child);
+        Assert.True(top.falling);
+        Assert.Same(stack.transform.parent, top.transform.parent);
+        Assert.Equal(stack.transformsList.Length, stack.path);
+    }
+
+    [Fact]
+    public void An_object_never_hit_is_counted_without_pay_after_its_life_span_and_the_delete_delay()
+    {
+        using var level = new LevelScenario(0, frameTime: 0.05f) { autoNextRound = false };
+        SpawnController sc = level.controller;
+        ObjectToHit target = Spawn(level, stack: false);
+        target.moving = false;
+        level.host.RunUntil(() => sc.objKilledCount > 0, 100f);
+        Assert.InRange(level.host.time, 0.1f + 80.35f, 0.1f + 80.35f + 0.1f);
+        Assert.Equal(0f, sc.cash);
+        Assert.Empty(sc.currentLuggage);
+    }
+
+    [Fact]
+    public void Objects_face_their_first_waypoint_and_draw_a_speed_around_the_belt_speed()
+    {
+        using var level = new LevelScenario(0, seed: 3) { autoNextRound = false };
+        for (int i = 0; i < 20; i++)
+        {
+            ObjectToHit t = Spawn(level, stack: false);
+            Assert.InRange(t.useSpeed, 0.25f, 0.75f);
+            Vec3 to = (t.currentDestination!.transform.position - t.transform.position).normalized;
+            Assert.True(Vec3.Dot(t.transform.forward, to) > 0.99f);
+            Assert.True(t.moveDir.sqrMagnitude > 0.99f);
+        }
+    }
+
+    [Fact]
+    public void A_second_bramble_saves_the_slowed_speed()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        ObjectToHit t = Spawn(level, stack: false);
+        t.useSpeed = 2f;
+        t.StatusEffect("bramble");
+        t.useSpeed = 1f;
+        level.Run(1f);
+        t.StatusEffect("bramble");
+        level.Run(3.1f);
+        Assert.Equal(2f, t.useSpeed);
+        level.Run(1.1f);
+        Assert.Equal(1f, t.useSpeed);
+        t.StatusEffect("freeze");
+        t.StatusEffect(null);
+        Assert.False(t.hit);
+        t.StatusEffect("burn");
+        Assert.True(t.hit);
+    }
+}
