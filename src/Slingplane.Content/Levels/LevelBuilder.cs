@@ -24,12 +24,7 @@ public static class LevelBuilder
 
         LuggageSet luggage = LuggageTemplates.Create(effects.coinBurst);
 
-        var frog = new Entity("frog");
-        PlayerFunction playerFunction = frog.AddComponent<PlayerFunction>();
-        var groundTarget = new Entity("GroundTarget");
-        groundTarget.transform.position = new Vec3(0f, -0.5f, 0f);
-        playerFunction.groundTarget = groundTarget;
-        LevelArt.Frog(frog, groundTarget);
+        Entity frog = Player.FrogRig.Build(layout, effects.smoke).entity;
 
         Entity hole = Hole(layout, frog);
 

@@ -9,7 +9,7 @@ public class HoleScript : Component
 
     public void SubtractPlayerHeart()
     {
-        PlayerFunction? frog = player == null ? null : player.GetComponent<PlayerFunction>();
+        PlayerFunction? frog = player != null ? player.GetComponent<PlayerFunction>() : null;
         frog?.LoseHeart();
     }
 }

@@ -23,7 +23,7 @@ public class TargetTests
     private static Contact Touch(string tag)
     {
         var other = new Entity("hitter") { tag = tag };
-        return new Contact { other = other };
+        return new Contact { other = other, otherTag = tag };
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public class TargetTests
 
         target.HandleContact(Touch("plane"));
         var hole = Entity.Find("Hole")!;
-        target.HandleContact(new Contact { other = hole });
-        Assert.Equal(1, sc.frog!.heartsLost);
+        target.HandleContact(new Contact { other = hole, otherTag = hole.tag });
+        Assert.Equal(2, sc.frog!.HeartFullCount());
         Assert.Equal(1, sc.objKilledCount);
         level.Run(0.5f);
 

@@ -1,0 +1,211 @@
+using Slingplane.Content.Levels;
+using Slingplane.Game;
+using Slingplane.Game.PendingLayers;
+using Slingplane.Platform;
+
+namespace Slingplane.Content.Player;
+
+/// <summary>
+/// The frog, its planes, its camera rig and its part of the HUD (plane slots, hearts, touch indicators),
+/// as a level scene places them. The frog stands at the origin of the ground plane.
+/// </summary>
+public static class FrogRig
+{
+    /// <summary>
+    /// Downward pull on a plane's vertical term. With the arc table this brings the first two arcs back to
+    /// their aim point whatever the range (initial velocity × speed / 3), and the higher arcs a little beyond.
+    /// </summary>
+    public const float PlaneGravity = 9.2f;
+
+    /// <summary>Farthest aim point from the frog: reaches the far ends of the first level's belts.</summary>
+    public const float ThrowRange = 14f;
+
+    /// <summary>Height of the aim point above what the downward ray finds: the middle of a suitcase on a belt.</summary>
+    public const float AimHeight = 0.55f;
+
+    /// <summary>The aim plane sits this far below the frog (negative: above it), near the height of the belts.</summary>
+    public const float AimPlaneOffset = -0.6f;
+
+    /// <summary>Degrees the rig turns per pixel of a two-finger drag.</summary>
+    public const float CameraDegreesPerPixel = 0.2f;
+
+    /// <summary>Paper planes fly on their own layer, so the aim ray and the luggage look-ahead never see them.</summary>
+    public const int PlaneLayer = 12;
+
+    /// <summary>Where the hand holds the plane, in the frog's frame (right hand, raised).</summary>
+    public static readonly Vec3 HandPosition = new(0.45f, 1.15f, 0.1f);
+
+    public static readonly Rgba FrogGreen = Rgba.Hex("#4CC36B");
+    public static readonly Rgba Belly = Rgba.Hex("#F4F1C9");
+    public static readonly Rgba Paper = Rgba.Hex("#FAFAF5");
+    public static readonly Rgba Danger = Rgba.Hex("#FF5A5F");
+    public static readonly Rgba Ink = Rgba.Hex("#2B2D42");
+
+    /// <summary>Builds the frog into the scene being built and returns its <see cref="PlayerFunction"/>.</summary>
+    public static PlayerFunction Build(LevelLayout layout, Entity smokeTemplate)
+    {
+        var frog = new Entity("frog");
+        frog.transform.position = Vec3.zero;
+        PlayerFunction player = frog.AddComponent<PlayerFunction>();
+        MousePosition mouse = frog.AddComponent<MousePosition>();
+
+        // Model: body first, head anchor second, legs third (cosmetics look them up by index), then the hand.
+        var body = Child(frog, "Body", new Vec3(0f, 0.55f, 0f));
+        var head = Child(frog, "Head", new Vec3(0f, 1.25f, 0.05f));
+        var legs = Child(frog, "Legs", new Vec3(0f, 0.15f, 0f));
+        var hand = Child(frog, "Hand", HandPosition);
+        var handPlane = Child(hand, "HandPlane", Vec3.zero);
+        FrogArt.Model(body, head, legs, handPlane);
+
+        Transform rig = CameraRig(layout, out Camera camera);
+        mouse.gameCamera = camera;
+        mouse.offset = AimPlaneOffset;
+
+        var groundTarget = new Entity("GroundTarget");
+        groundTarget.transform.position = new Vec3(0f, -1f, 0f);
+        FrogArt.GroundTarget(groundTarget);
+
+        Entity plane = PlaneTemplate("PaperPlane", smokeTemplate, rocket: false);
+        Entity rocketPlane = PlaneTemplate("Rocket", smokeTemplate, rocket: true);
+
+        player.throwRange = ThrowRange;
+        player.reloadTime = 1f;
+        player.lookOff = 0f;
+        player.CamRot = rig;
+        player.CamSpeed = CameraDegreesPerPixel;
+        player.groundTarget = groundTarget;
+        player.gtOffsetY = AimHeight;
+        player.rayDist = 12f;
+        player.layerMask = Physics.AllLayers & ~(1 << LevelLayout.ObjectLayer) & ~(1 << PlaneLayer);
+        player.planeInHand = handPlane;
+        player.planeToThrow = plane;
+        player.rocket = rocketPlane;
+        player.arcType = 0;
+        player.aimColorDim = new Rgba(1f, 1f, 1f, 0.3f);
+        player.greenMat = FrogArt.PlaneMaterial(Rgba.Hex("#7BE07F"));
+        player.redMat = FrogArt.PlaneMaterial(Rgba.Hex("#FF7A7A"));
+        player.blueMat = FrogArt.PlaneMaterial(Rgba.Hex("#7FB2FF"));
+        player.yellowMat = FrogArt.PlaneMaterial(Rgba.Hex("#FFD23F"));
+
+        Hud(player, mouse);
+        return player;
+    }
+
+    private static Entity Child(Entity parent, string name, Vec3 localPosition)
+    {
+        var e = new Entity(name);
+        e.transform.SetParent(parent.transform, false);
+        e.transform.localPosition = localPosition;
+        return e;
+    }
+
+    /// <summary>A rig at the frog that turns about the vertical axis, with the camera on it looking at the belts.</summary>
+    private static Transform CameraRig(LevelLayout layout, out Camera camera)
+    {
+        var rig = new Entity("CameraRig");
+        var cam = Child(rig, "Main Camera", layout.cameraPosition);
+        cam.transform.LookAt(layout.cameraLookAt);
+        camera = cam.AddComponent<Camera>();
+        return rig.transform;
+    }
+
+    private static Entity PlaneTemplate(string name, Entity smokeTemplate, bool rocket)
+    {
+        Entity plane = Entity.CreateTemplate(name);
+        plane.tag = "plane";
+        plane.layer = PlaneLayer;
+        Rigidbody body = plane.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezeAll;
+        BoxCollider box = plane.AddComponent<BoxCollider>();
+        box.size = rocket ? new Vec3(0.35f, 0.35f, 0.9f) : new Vec3(0.5f, 0.2f, 0.6f);
+        Airplane flight = plane.AddComponent<Airplane>();
+        flight.gravity = PlaneGravity;
+        flight.smokeParticles = smokeTemplate;
+        flight.arcType = rocket ? -1 : 0;
+        flight.lifespan = rocket ? 6f : 5f;
+        FrogArt.Plane(plane, rocket);
+        return plane;
+    }
+
+    private static void Hud(PlayerFunction player, MousePosition mouse)
+    {
+        float scale = MathF.Sqrt(Screen.width / 1920f * (Screen.height / 1080f));
+        var canvasEntity = new Entity("PlayerHud");
+        Canvas canvas = canvasEntity.AddComponent<Canvas>();
+        canvas.sortingOrder = 5;
+
+        // The plane slots stack downward at the frog's side, bottom left.
+        Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(150f, 330f), new Vec2(10f, 10f));
+        PlaneLoadManager manager = row.AddComponent<PlaneLoadManager>();
+        manager.player = player.entity;
+        player.planeLoader = row;
+        player.planeUIoffset = 62f * scale;
+        player.planeUI = SlotTemplate();
+
+        // Hearts grow to the right from the top right corner.
+        Entity hearts = UiNode(canvasEntity, "Hearts", new Vec2(1f, 1f), new Vec2(-420f, -70f), new Vec2(10f, 10f));
+        player.heartUIPos = hearts.transform;
+        player.heartUIoffset = 66f * scale;
+        player.heartUI = HeartTemplate();
+
+        Entity pressPoint = Indicator(canvasEntity, "TouchPoint", 46f, new Rgba(1f, 1f, 1f, 0.55f));
+        Entity finger = Indicator(canvasEntity, "TouchFinger", 30f, new Rgba(1f, 1f, 1f, 0.9f));
+        finger.AddComponent<TouchUI2>().touchUI1 = pressPoint;
+        Entity camMode = Indicator(canvasEntity, "CameraMode", 54f, new Rgba(0.62f, 0.85f, 0.96f, 0.9f));
+        mouse.touchUI1 = pressPoint;
+        mouse.touchUI2 = finger;
+        mouse.camUI = camMode;
+    }
+
+    private static Entity UiNode(Entity parent, string name, Vec2 anchor, Vec2 position, Vec2 size)
+    {
+        var e = new Entity(name);
+        e.transform.SetParent(parent.transform, false);
+        e.AddComponent<UiRect>().Anchor(anchor, position, size);
+        return e;
+    }
+
+    private static Entity SlotTemplate()
+    {
+        Entity slot = Entity.CreateTemplate("PlaneSlot");
+        slot.AddComponent<UiRect>().Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(70f, 50f));
+        Image image = slot.AddComponent<Image>();
+        image.color = Rgba.white;
+        image.cornerRadius = 14f;
+        image.outlineWidth = 5f;
+        image.outlineColor = Ink;
+        image.raycastTarget = false;
+        image.sprite = FrogArt.PlaneIcon();
+        slot.AddComponent<PlaneLoad>();
+        return slot;
+    }
+
+    private static Entity HeartTemplate()
+    {
+        Entity heart = Entity.CreateTemplate("Heart");
+        heart.AddComponent<UiRect>().Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(60f, 56f));
+        Image image = heart.AddComponent<Image>();
+        image.color = Danger;
+        image.raycastTarget = false;
+        image.sprite = FrogArt.HeartIcon();
+        Heart h = heart.AddComponent<Heart>();
+        h.refreshCol = Danger;
+        h.dieCol = new Rgba(0.23f, 0.25f, 0.29f, 0.85f);
+        h.regenTime = 3f;
+        return heart;
+    }
+
+    private static Entity Indicator(Entity canvas, string name, float size, Rgba color)
+    {
+        Entity e = UiNode(canvas, name, Vec2.zero, Vec2.zero, new Vec2(size, size));
+        Image image = e.AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = size * 0.5f;
+        image.outlineWidth = 4f;
+        image.outlineColor = Ink;
+        image.raycastTarget = false;
+        image.enabled = false;
+        return e;
+    }
+}

@@ -1,0 +1,160 @@
+using Slingplane.Game.PendingLayers;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>The frog's hearts and the end of a run.</summary>
+public partial class PlayerFunction
+{
+    /// <summary>Adds one full heart at the right end of the row.</summary>
+    public void NewHeartUI()
+    {
+        if (heartUI == null || heartUIPos == null)
+        {
+            return;
+        }
+
+        heartNum++;
+        Vec3 pos = heartUIPos.position + heartUIPos.right.normalized * heartUIoffset * heartNum;
+        heartUIList.Add(EngineObject.Instantiate(heartUI, pos, heartUIPos.rotation, heartUIPos));
+    }
+
+    /// <summary>Empties the rightmost full heart; the last one ends the run.</summary>
+    public void LoseHeart()
+    {
+        Heart? lost = null;
+        for (int i = heartUIList.Count - 1; i >= 0; i--)
+        {
+            Heart? h = HeartAt(i);
+            if (h != null && h.alive)
+            {
+                lost = h;
+                break;
+            }
+        }
+
+        if (lost == null)
+        {
+            return;
+        }
+
+        if (hurt is not null)
+        {
+            AudioManager.Instance.PlayUI(hurt, 0.6f);
+        }
+
+        lost.Dead();
+        if (!CheckAlive())
+        {
+            Log.Write("you dead homie");
+            if (die is not null)
+            {
+                AudioManager.Instance.PlayUI(die);
+            }
+
+            DeadFunction();
+        }
+    }
+
+    private bool CheckAlive()
+    {
+        for (int i = 0; i < heartUIList.Count; i++)
+        {
+            Heart? h = HeartAt(i);
+            if (h != null && h.alive)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Ends the run: the saved run is deleted, input stops and no heart refills any more.</summary>
+    public void DeadFunction()
+    {
+        SaveSystem.DeleteGameState();
+        Time.timeScale = 1f;
+        dead = true;
+        if (anim != null)
+        {
+            anim.enabled = false;
+        }
+
+        MousePosition? m = GetComponent<MousePosition>();
+        if (m != null)
+        {
+            m.TouchUI(false);
+            m.CamUI(false);
+        }
+
+        MeshRenderer? marker = groundTarget != null ? groundTarget.GetComponent<MeshRenderer>() : null;
+        if (marker != null)
+        {
+            marker.enabled = false;
+        }
+
+        Cursor.visible = true;
+        for (int i = 0; i < heartUIList.Count; i++)
+        {
+            Heart? h = HeartAt(i);
+            if (h != null)
+            {
+                h.regen = false;
+            }
+        }
+    }
+
+    /// <summary>Trims the row to its first three hearts, full and refilling by themselves.</summary>
+    public void HeartRegen()
+    {
+        for (int i = heartUIList.Count - 1; i >= 0; i--)
+        {
+            if (i >= 3)
+            {
+                EngineObject.Destroy(heartUIList[i]);
+                heartUIList.RemoveAt(i);
+                continue;
+            }
+
+            Heart? h = HeartAt(i);
+            if (h != null)
+            {
+                h.alive = true;
+                h.regen = true;
+                h.SetRefreshColor();
+            }
+        }
+    }
+
+    /// <summary>How many hearts are full.</summary>
+    public int HeartFullCount()
+    {
+        int n = 0;
+        for (int i = 0; i < heartUIList.Count; i++)
+        {
+            Heart? h = HeartAt(i);
+            if (h != null && h.alive)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Empties every heart from <paramref name="numHearts"/> on (a restored run).</summary>
+    public void SetHearts(int numHearts)
+    {
+        for (int i = Math.Max(0, numHearts); i < heartUIList.Count; i++)
+        {
+            HeartAt(i)?.Dead();
+        }
+    }
+
+    private Heart? HeartAt(int i)
+    {
+        Entity e = heartUIList[i];
+        return e != null ? e.GetComponent<Heart>() : null;
+    }
+}
