@@ -22,6 +22,9 @@ for (int i = 0; i < args.Length - 1; i++)
     }
 }
 
+// Songs take a moment to write; start them now so the first scenes find them ready.
+SoundBank.Get().PrepareMusicInBackground();
+
 return WindowHost.Run(new HostOptions
 {
     Seed = Environment.TickCount,

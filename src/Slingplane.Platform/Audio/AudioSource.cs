@@ -66,7 +66,10 @@ public sealed class AudioSource : Component
         set => timeSamples = clip is null || float.IsNaN(value) ? 0 : (int)(Math.Clamp(value, 0f, clip.length) * clip.frequency);
     }
 
-    /// <summary>The loudest sample this source added to the mix during the last audio frame (for meters and checks).</summary>
+    /// <summary>
+    /// How loud this source was in the last audio frame: the sum of the loudest sample of each of its
+    /// sounds (exact for steady sounds, an upper bound otherwise). For meters and checks.
+    /// </summary>
     public float outputPeak => peak;
 
     /// <summary>Plays the clip from the start (or from a position set while stopped).</summary>
@@ -192,7 +195,7 @@ public sealed class AudioSource : Component
         int outFrames = stereo.Length / 2;
         double pos = position;
         bool silent = gainL == 0f && gainR == 0f;
-        float loudest = peak;
+        float loudest = 0f;
         for (int i = 0; i < outFrames; i++)
         {
             if (pos >= frames)
@@ -200,7 +203,7 @@ public sealed class AudioSource : Component
                 if (!loop)
                 {
                     position = pos;
-                    peak = loudest;
+                    peak += loudest;
                     return false;
                 }
 
@@ -239,7 +242,7 @@ public sealed class AudioSource : Component
         }
 
         position = pos;
-        peak = loudest;
+        peak += loudest;
         return loop || pos < frames;
     }
 

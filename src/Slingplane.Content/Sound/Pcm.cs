@@ -1,0 +1,71 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Content;
+
+/// <summary>Oscillator shapes for the synthesizer.</summary>
+internal enum Wave
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
+
+/// <summary>
+/// A mono sample buffer that sounds are drawn into. Writes past the end either drop (one-shots) or wrap
+/// to the start (loops), so a looping buffer carries its tails over the seam and loops without a click.
+/// </summary>
+internal sealed class Pcm
+{
+    public readonly float[] data;
+    public readonly int rate;
+    public readonly bool wrap;
+
+    public Pcm(float seconds, int rate = 48000, bool wrap = false)
+    {
+        this.rate = rate;
+        this.wrap = wrap;
+        data = new float[Math.Max(1, (int)(seconds * rate))];
+    }
+
+    public int Length => data.Length;
+
+    public float Seconds => (float)data.Length / rate;
+
+    public void Add(int index, float value)
+    {
+        if ((uint)index < (uint)data.Length)
+        {
+            data[index] += value;
+        }
+        else if (wrap)
+        {
+            int i = index % data.Length;
+            data[i < 0 ? i + data.Length : i] += value;
+        }
+    }
+
+    /// <summary>Scales to a peak level (1 = full scale) and wraps the samples in a clip.</summary>
+    public AudioClip ToClip(string name, float peak)
+    {
+        float max = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            max = MathF.Max(max, MathF.Abs(data[i]));
+        }
+
+        if (max > 0f)
+        {
+            float g = peak / max;
+            for (int i = 0; i < data.Length; i++)
+            {
+                data[i] *= g;
+            }
+        }
+
+        return new AudioClip(name, data, 1, rate);
+    }
+
+    /// <summary>Decibels relative to full scale as a linear gain.</summary>
+    public static float Db(float db) => MathF.Pow(10f, db / 20f);
+}

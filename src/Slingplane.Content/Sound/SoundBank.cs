@@ -1,0 +1,290 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Content;
+
+/// <summary>
+/// Every sound and song of the game, synthesized in code. Each clip is made the first time it is asked
+/// for and then kept, so start-up pays only for what the first scene plays. Clips are plain data and
+/// are shared by all worlds: <c>SoundBank.Get()</c> from any scene.
+/// </summary>
+public sealed class SoundBank
+{
+    private static readonly SoundBank Shared = new();
+    private AudioClip? coin;
+    private AudioClip? coin2;
+    private AudioClip? spawnBlip;
+    private AudioClip? hurt;
+    private AudioClip? die;
+    private AudioClip? planePuff;
+    private AudioClip? shopOpen;
+    private AudioClip? shopClose;
+    private AudioClip? invest;
+    private AudioClip? investOpen;
+    private AudioClip? buy;
+    private AudioClip? buyCredit;
+    private AudioClip? refuse;
+    private AudioClip? gold;
+    private AudioClip? ultimate;
+    private AudioClip? placeDrop;
+    private AudioClip? placeLock;
+    private AudioClip? placeRefuse;
+    private AudioClip? rainLoop;
+    private AudioClip? zap;
+    private AudioClip? radioChange;
+    private AudioClip? plantShot;
+    private AudioClip? ice;
+    private AudioClip? bramble;
+    private AudioClip? burn;
+    private AudioClip? poison;
+    private AudioClip? uiPress;
+    private AudioClip? uiBack;
+    private AudioClip? unlock;
+    private AudioClip? achievement;
+    private AudioClip? roundStart;
+    private AudioClip? levelStart;
+    private AudioClip? levelEnd;
+    private AudioClip? turretClick;
+    private AudioClip? turretShoot;
+    private AudioClip? shieldHit;
+    private AudioClip? wind;
+    private AudioClip[]? objectCries;
+    private AudioClip[]? whooshes;
+    private AudioClip[]? frogVoices;
+    private AudioClip[]? explosions;
+    private AudioClip[]? diceRolls;
+    private AudioClip[]? rainDrops;
+    private AudioClip[]? thunders;
+    private AudioClip[]? uiHovers;
+    private AudioClip[]? levelMusic;
+    private AudioClip[]? radioSongs;
+
+    // Songs take a moment to write, so they can be made on a worker ahead of need; a scene asking
+    // early simply waits for the one being made.
+    private readonly Lazy<AudioClip> menuMusic = new(() => MusicSequencer.Render(Songs.Menu));
+    private readonly Lazy<AudioClip> levelA = new(() => MusicSequencer.Render(Songs.LevelA));
+    private readonly Lazy<AudioClip> levelB = new(() => MusicSequencer.Render(Songs.LevelB));
+    private readonly Lazy<AudioClip> levelC = new(() => MusicSequencer.Render(Songs.LevelC));
+    private readonly Lazy<AudioClip> radioSwing = new(() => MusicSequencer.Render(Songs.RadioSwing));
+    private readonly Lazy<AudioClip> radioDrive = new(() => MusicSequencer.Render(Songs.RadioDrive));
+
+    /// <summary>The game's bank.</summary>
+    public static SoundBank Get() => Shared;
+
+    /// <summary>A fresh bank with nothing made yet (benchmarks measure generation with it).</summary>
+    internal static SoundBank CreateEmpty() => new();
+
+    /// <summary>Writes every song on worker threads, menu first, so the first scenes find them ready.</summary>
+    public void PrepareMusicInBackground()
+    {
+        Lazy<AudioClip>[] order = [menuMusic, levelA, levelB, levelC, radioSwing, radioDrive];
+        foreach (Lazy<AudioClip> song in order)
+        {
+            ThreadPool.QueueUserWorkItem(static s => _ = s.Value, song, preferLocal: false);
+        }
+    }
+
+    /// <summary>Makes every effect now (not the music), e.g. behind a loading screen.</summary>
+    public void PrepareEffects()
+    {
+        _ = Coin;
+        _ = Coin2;
+        _ = SpawnBlip;
+        _ = Hurt;
+        _ = Die;
+        _ = PlanePuff;
+        _ = ShopOpen;
+        _ = ShopClose;
+        _ = Invest;
+        _ = InvestOpen;
+        _ = Buy;
+        _ = BuyCredit;
+        _ = Refuse;
+        _ = Gold;
+        _ = Ultimate;
+        _ = PlaceDrop;
+        _ = PlaceLock;
+        _ = PlaceRefuse;
+        _ = RainLoop;
+        _ = Zap;
+        _ = RadioChange;
+        _ = PlantShot;
+        _ = Ice;
+        _ = Bramble;
+        _ = Burn;
+        _ = Poison;
+        _ = UiPress;
+        _ = UiBack;
+        _ = Unlock;
+        _ = Achievement;
+        _ = RoundStart;
+        _ = LevelStart;
+        _ = LevelEnd;
+        _ = TurretClick;
+        _ = TurretShoot;
+        _ = ShieldHit;
+        _ = Wind;
+        _ = ObjectCries;
+        _ = Whooshes;
+        _ = FrogVoices;
+        _ = Explosions;
+        _ = DiceRolls;
+        _ = RainDrops;
+        _ = Thunders;
+        _ = UiHovers;
+    }
+
+    /// <summary>The first coin sound of a hit (`coinSFX`).</summary>
+    public AudioClip Coin => LazyInitializer.EnsureInitialized(ref coin, () => Effects.Coin(false));
+
+    /// <summary>The second coin sound of a hit (`coin2SFX`).</summary>
+    public AudioClip Coin2 => LazyInitializer.EnsureInitialized(ref coin2, () => Effects.Coin(true));
+
+    /// <summary>Played at each belt spawn.</summary>
+    public AudioClip SpawnBlip => LazyInitializer.EnsureInitialized(ref spawnBlip, () => Effects.SpawnBlip());
+
+    /// <summary>A heart lost.</summary>
+    public AudioClip Hurt => LazyInitializer.EnsureInitialized(ref hurt, () => Effects.Hurt());
+
+    /// <summary>The last heart lost.</summary>
+    public AudioClip Die => LazyInitializer.EnsureInitialized(ref die, () => Effects.Die());
+
+    /// <summary>A plane landing on the ground or a placed upgrade; also the turret shot's impact.</summary>
+    public AudioClip PlanePuff => LazyInitializer.EnsureInitialized(ref planePuff, () => Effects.Puff());
+
+    /// <summary>The shop opening.</summary>
+    public AudioClip ShopOpen => LazyInitializer.EnsureInitialized(ref shopOpen, () => Effects.Run("shop open", [67, 71, 74, 79], Wave.Triangle));
+
+    /// <summary>The shop closing.</summary>
+    public AudioClip ShopClose => LazyInitializer.EnsureInitialized(ref shopClose, () => Effects.Run("shop close", [79, 74, 71, 67], Wave.Triangle));
+
+    /// <summary>An investment paying.</summary>
+    public AudioClip Invest => LazyInitializer.EnsureInitialized(ref invest, () => Effects.Invest());
+
+    /// <summary>The shop closing while investing.</summary>
+    public AudioClip InvestOpen => LazyInitializer.EnsureInitialized(ref investOpen, () => Effects.Run("invest close", [72, 79, 84], Wave.Sine, 0.09f));
+
+    /// <summary>A purchase or a sale.</summary>
+    public AudioClip Buy => LazyInitializer.EnsureInitialized(ref buy, () => Effects.Run("buy", [76, 84], Wave.Sine, 0.06f));
+
+    /// <summary>A purchase on credit.</summary>
+    public AudioClip BuyCredit => LazyInitializer.EnsureInitialized(ref buyCredit, () => Effects.BuyCredit());
+
+    /// <summary>Not affordable, or not allowed.</summary>
+    public AudioClip Refuse => LazyInitializer.EnsureInitialized(ref refuse, () => Effects.Refuse());
+
+    /// <summary>A free reroll.</summary>
+    public AudioClip Gold => LazyInitializer.EnsureInitialized(ref gold, () => Effects.Gold());
+
+    /// <summary>The ultimate purchase.</summary>
+    public AudioClip Ultimate => LazyInitializer.EnsureInitialized(ref ultimate, () => Effects.Ultimate());
+
+    /// <summary>A placeable dropped on good ground.</summary>
+    public AudioClip PlaceDrop => LazyInitializer.EnsureInitialized(ref placeDrop, () => Effects.Thump("place drop", 260f, 120f, 0.3f));
+
+    /// <summary>A placement locked.</summary>
+    public AudioClip PlaceLock => LazyInitializer.EnsureInitialized(ref placeLock, () => Effects.Run("place lock", [72, 79], Wave.Square, 0.05f));
+
+    /// <summary>Locking refused.</summary>
+    public AudioClip PlaceRefuse => LazyInitializer.EnsureInitialized(ref placeRefuse, () => Effects.Refuse());
+
+    /// <summary>The rain cloud's loop.</summary>
+    public AudioClip RainLoop => LazyInitializer.EnsureInitialized(ref rainLoop, () => Effects.Rain());
+
+    /// <summary>An electric bolt.</summary>
+    public AudioClip Zap => LazyInitializer.EnsureInitialized(ref zap, () => Effects.Zap());
+
+    /// <summary>The radio changing song.</summary>
+    public AudioClip RadioChange => LazyInitializer.EnsureInitialized(ref radioChange, () => Effects.RadioChange());
+
+    /// <summary>The plant's volley.</summary>
+    public AudioClip PlantShot => LazyInitializer.EnsureInitialized(ref plantShot, () => Effects.PlantShot());
+
+    /// <summary>Ice, and the sound when no status applies.</summary>
+    public AudioClip Ice => LazyInitializer.EnsureInitialized(ref ice, () => Effects.Ice());
+
+    /// <summary>Bramble.</summary>
+    public AudioClip Bramble => LazyInitializer.EnsureInitialized(ref bramble, () => Effects.Bramble());
+
+    /// <summary>Burn.</summary>
+    public AudioClip Burn => LazyInitializer.EnsureInitialized(ref burn, () => Effects.Burn());
+
+    /// <summary>Poison.</summary>
+    public AudioClip Poison => LazyInitializer.EnsureInitialized(ref poison, () => Effects.Poison());
+
+    /// <summary>A button press; opening a panel.</summary>
+    public AudioClip UiPress => LazyInitializer.EnsureInitialized(ref uiPress, () => Effects.Press());
+
+    /// <summary>Closing a panel.</summary>
+    public AudioClip UiBack => LazyInitializer.EnsureInitialized(ref uiBack, () => Effects.Back());
+
+    /// <summary>A cosmetic bought.</summary>
+    public AudioClip Unlock => LazyInitializer.EnsureInitialized(ref unlock, () => Effects.Run("unlock", [72, 76, 79, 84], Wave.Sine, 0.06f));
+
+    /// <summary>An achievement unlocked.</summary>
+    public AudioClip Achievement => LazyInitializer.EnsureInitialized(ref achievement, () => Effects.Achievement());
+
+    /// <summary>A round starting.</summary>
+    public AudioClip RoundStart => LazyInitializer.EnsureInitialized(ref roundStart, () => Effects.Run("round start", [60, 67, 72], Wave.Square, 0.08f));
+
+    /// <summary>Leaving the menu for a level.</summary>
+    public AudioClip LevelStart => LazyInitializer.EnsureInitialized(ref levelStart, () => Effects.Run("level start", [60, 64, 67, 72, 76], Wave.Triangle, 0.08f));
+
+    /// <summary>Leaving for the menu or quitting.</summary>
+    public AudioClip LevelEnd => LazyInitializer.EnsureInitialized(ref levelEnd, () => Effects.Run("level end", [76, 72, 67, 64, 60], Wave.Triangle, 0.09f));
+
+    /// <summary>The turret choosing a target.</summary>
+    public AudioClip TurretClick => LazyInitializer.EnsureInitialized(ref turretClick, () => Effects.TurretClick());
+
+    /// <summary>A turret shot.</summary>
+    public AudioClip TurretShoot => LazyInitializer.EnsureInitialized(ref turretShoot, () => Effects.TurretShoot());
+
+    /// <summary>Something hitting the shield companion.</summary>
+    public AudioClip ShieldHit => LazyInitializer.EnsureInitialized(ref shieldHit, () => Effects.ShieldHit());
+
+    /// <summary>The scene ambience loop.</summary>
+    public AudioClip Wind => LazyInitializer.EnsureInitialized(ref wind, () => Effects.Wind());
+
+    /// <summary>The main menu's track.</summary>
+    public AudioClip MenuMusic => menuMusic.Value;
+
+    /// <summary>Cries of hit objects (`hitSFX`), one per object kind.</summary>
+    public AudioClip[] ObjectCries => LazyInitializer.EnsureInitialized(ref objectCries, () => Variants(4, Effects.Cry));
+
+    /// <summary>Throw sounds.</summary>
+    public AudioClip[] Whooshes => LazyInitializer.EnsureInitialized(ref whooshes, () => Variants(3, Effects.Whoosh));
+
+    /// <summary>The frog's voice lines.</summary>
+    public AudioClip[] FrogVoices => LazyInitializer.EnsureInitialized(ref frogVoices, () => Variants(3, Effects.Croak));
+
+    /// <summary>Blasts; the bombs use the first three.</summary>
+    public AudioClip[] Explosions => LazyInitializer.EnsureInitialized(ref explosions, () => Variants(3, Effects.Explosion));
+
+    /// <summary>Rerolls.</summary>
+    public AudioClip[] DiceRolls => LazyInitializer.EnsureInitialized(ref diceRolls, () => Variants(2, Effects.Dice));
+
+    /// <summary>Raindrops and splashes.</summary>
+    public AudioClip[] RainDrops => LazyInitializer.EnsureInitialized(ref rainDrops, () => Variants(4, Effects.Drop));
+
+    /// <summary>Thunder of the storm cloud.</summary>
+    public AudioClip[] Thunders => LazyInitializer.EnsureInitialized(ref thunders, () => Variants(2, Effects.Thunder));
+
+    /// <summary>Pointer-over sounds for buttons.</summary>
+    public AudioClip[] UiHovers => LazyInitializer.EnsureInitialized(ref uiHovers, () => Variants(3, Effects.Hover));
+
+    /// <summary>Three level tracks; a scene that picks at random takes all three.</summary>
+    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => [levelA.Value, levelB.Value, levelC.Value]);
+
+    /// <summary>The radio upgrade's songs, in other styles than the level music.</summary>
+    public AudioClip[] RadioSongs => LazyInitializer.EnsureInitialized(ref radioSongs, () => [radioSwing.Value, radioDrive.Value]);
+
+    private static AudioClip[] Variants(int count, Func<int, AudioClip> make)
+    {
+        var clips = new AudioClip[count];
+        for (int i = 0; i < count; i++)
+        {
+            clips[i] = make(i);
+        }
+
+        return clips;
+    }
+}

@@ -1,0 +1,23 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>Plays one of its clips, at random, as an interface sound when the pointer moves onto the control.</summary>
+public sealed class ButtonSound : Component, IPointerEnterHandler
+{
+    public AudioClip[] buttonSFX = [];
+
+    public void OnPointerEnter()
+    {
+        if (buttonSFX.Length == 0)
+        {
+            return;
+        }
+
+        AudioClip clip = buttonSFX[Rand.Range(0, buttonSFX.Length)];
+        if (clip is not null)
+        {
+            AudioManager.Instance.PlayUI(clip);
+        }
+    }
+}

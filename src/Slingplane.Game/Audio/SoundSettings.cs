@@ -1,0 +1,42 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>Binds the settings panel's two level sliders to the stored levels and to the audio service.</summary>
+public sealed class SoundSettings : Component
+{
+    public Slider? musicSlider;
+    public Slider? sfxSlider;
+
+    protected override void OnStart()
+    {
+        // Set before the listeners exist, so showing the stored levels writes nothing back.
+        if (musicSlider is not null)
+        {
+            musicSlider.value = Settings.GetFloat("MusicMod", 1f);
+            musicSlider.onValueChanged.AddListener(OnMusicChanged);
+        }
+
+        if (sfxSlider is not null)
+        {
+            sfxSlider.value = Settings.GetFloat("SFXMod", 1f);
+            sfxSlider.onValueChanged.AddListener(OnSfxChanged);
+        }
+    }
+
+    private void OnMusicChanged(float v)
+    {
+        Settings.SetFloat("MusicMod", v);
+        AudioManager audio = AudioManager.Instance;
+        audio.UpdateMods();
+        audio.SetMusicVolume();
+    }
+
+    private void OnSfxChanged(float v)
+    {
+        Settings.SetFloat("SFXMod", v);
+        AudioManager audio = AudioManager.Instance;
+        audio.UpdateMods();
+        audio.SetSFXVolume();
+    }
+}
