@@ -143,12 +143,14 @@ public class SpawnController : Component
             NewRound();
         }
 
-        if (objKilledCount >= objToSpawnTotal && !shopOpen)
+        PlayerFunction? f = frog;
+
+        // The opening does nothing for a dead frog, so it is not even begun.
+        if (objKilledCount >= objToSpawnTotal && !shopOpen && !(f is not null && f.dead))
         {
             StartRoutine(OpenShop());
         }
 
-        PlayerFunction? f = frog;
         if (shopOpen && f is not null)
         {
             f.canClick = false;
