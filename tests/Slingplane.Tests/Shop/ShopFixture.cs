@@ -4,7 +4,7 @@ using Slingplane.Platform;
 namespace Slingplane.Tests.Shop;
 
 /// <summary>A bare level with a shop, its wallet, a frog and three offer anchors; cards are made per test.</summary>
-internal sealed class ShopFixture : IDisposable
+public sealed class ShopFixture : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly ShopOptionAction shop;
@@ -84,6 +84,14 @@ internal sealed class ShopFixture : IDisposable
         }
 
         return t;
+    }
+
+    /// <summary>A copy of a card template under the shop, named like its template, as the shop spawns them.</summary>
+    public Entity Copy(Entity template)
+    {
+        Entity copy = EngineObject.Instantiate(template, shop.transform);
+        copy.name = template.name;
+        return copy;
     }
 
     public ShopCardClickFunction Slot(int i) => shop.SlotCard(i)!.GetComponent<ShopCardClickFunction>()!;
