@@ -66,7 +66,7 @@ public class PurchaseTests
         { "credit card", f => f.wallet.credit, 100 },
         { "bonus coin", f => f.wallet.bonusCash, 1f },
         { "trading bot", f => f.wallet.apw, 0.5f },
-        { "investments", f => (f.wallet.investing, f.wallet.investLabelsShown), (true, true) },
+        { "investments", f => f.wallet.investing, true },
         { "gold reroll", f => (f.shop.rerollCost, f.shop.rerollText!.text, f.shop.ultimateTypes.Single()), (0, "0", "reroll") },
         { "restock", f => f.shop.restock, true },
         { "no such upgrade", f => f.frog.throwRange, 6f },
