@@ -105,6 +105,16 @@ public partial class ShopOptionAction : Component
     protected override void OnStart()
     {
         iconList.Add(null);
+        if (player == null)
+        {
+            player = Entity.Find("frog");
+        }
+
+        if (wallet == null)
+        {
+            wallet = Entity.Find("SpawnController");
+        }
+
         _ = Wallet;
 
         Entity? carrier = Entity.Find("FlyManager");
@@ -517,12 +527,33 @@ public partial class ShopOptionAction : Component
         }
     }
 
+    // Shows or hides a control's face: its image, the labels on it, and whether it can be pressed.
     private static void SetImage(Entity? e, bool on)
     {
-        Image? image = e == null ? null : e.GetComponent<Image>();
+        if (e == null)
+        {
+            return;
+        }
+
+        Image? image = e.GetComponent<Image>();
         if (image is not null)
         {
             image.enabled = on;
+        }
+
+        Button? button = e.GetComponent<Button>();
+        if (button is not null)
+        {
+            button.interactable = on;
+        }
+
+        for (int i = 0; i < e.transform.childCount; i++)
+        {
+            Text? label = e.transform.GetChild(i).entity.GetComponent<Text>();
+            if (label is not null)
+            {
+                label.enabled = on;
+            }
         }
     }
 
