@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Slingplane.Content.Scenarios;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Benchmarks;
+
+/// <summary>
+/// The late-game level with forty paper planes in the air at all times: splitting and piercing planes
+/// are thrown at the belts as fast as others land, so planes spawn, fly, hit, split and vanish every frame.
+/// </summary>
+[MemoryDiagnoser]
+public class PlaneBenchmarks
+{
+    private const int FramesPerInvoke = 60;
+    private const int PlanesInFlight = 40;
+
+    private readonly List<Airplane> flying = new(PlanesInFlight * 4);
+    private LevelScenario level = null!;
+    private PlayerFunction frog = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        level = new LevelScenario(LevelBenchmarks.Rush(), 0, seed: 9, rethrow: false);
+        LevelBenchmarks.LateGame(level.controller, 0.1f);
+        frog = level.controller.frog!;
+        level.beforeFrame = _ => TopUp();
+        level.Run(20f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => level.Dispose();
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void LateGameFrameWithFortyPlanes()
+    {
+        level.world.MakeCurrent();
+        for (int i = 0; i < FramesPerInvoke; i++)
+        {
+            level.Frame();
+        }
+    }
+
+    private void TopUp()
+    {
+        for (int i = flying.Count - 1; i >= 0; i--)
+        {
+            if (flying[i] == null || flying[i].grounded)
+            {
+                flying.RemoveAt(i);
+            }
+        }
+
+        Transform hand = frog.planeInHand!.transform;
+        while (flying.Count < PlanesInFlight)
+        {
+            Entity e = EngineObject.Instantiate(frog.planeToThrow!, hand.position, hand.rotation);
+            Airplane a = e.GetComponent<Airplane>()!;
+            a.division = 2;
+            a.pierceNum = 2;
+            var aim = new Vec3(Rand.Range(-9f, 9f), 0.9f, Rand.Range(7f, 13f));
+            a.planeFlight(aim, hand.position, hand.rotation, frog.throwRange);
+            flying.Add(a);
+        }
+    }
+}
