@@ -60,6 +60,7 @@ public static class LevelBuilder
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
+        ShellUi.AddLevelShell();
 
         _ = hole;
     }

@@ -3,26 +3,146 @@ using Raylib_cs;
 
 namespace Slingplane.Platform;
 
-/// <summary>Draws the world in the window host; holds renderer state for the headless host.</summary>
-public sealed class RenderSystem
+/// <summary>
+/// Keeps track of the world's cameras, lights, renderers and effects, and draws them in the window host:
+/// opaque meshes (instanced when many share a mesh and material), blob shadows, sprites, particles and
+/// transparent meshes, then the UI. The headless host keeps the same state and never touches the GPU.
+/// </summary>
+public sealed partial class RenderSystem
 {
+    private static readonly Rgba Sky = new(0.6196f, 0.8471f, 0.9608f);
+
     private readonly World world;
+    private int particleSeed = 7919;
+
+    internal readonly List<Camera> cameras = new(2);
+    internal readonly List<Light> lights = new(2);
+    internal readonly List<MeshRenderer> meshRenderers = new(256);
+    internal readonly List<SpriteRenderer> sprites = new(16);
+    internal readonly List<ParticleSystem> particleSystems = new(32);
 
     internal RenderSystem(World world) => this.world = world;
 
-    /// <summary>Draws one frame (window host only).</summary>
+    /// <summary>Start of the fog, in units from the camera.</summary>
+    public float fogStart = 30f;
+
+    public float fogEnd = 90f;
+
+    /// <summary>How dark a blob shadow is right under its caster.</summary>
+    public float shadowStrength = 0.32f;
+
+    /// <summary>Renderers currently drawn (enabled and on active entities).</summary>
+    public int meshRendererCount => meshRenderers.Count;
+
+    public int particleSystemCount => particleSystems.Count;
+
+    internal Camera? mainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                Camera c = cameras[i];
+                if (c.entity.tag == "MainCamera")
+                {
+                    return c;
+                }
+
+                first ??= c;
+            }
+
+            return first;
+        }
+    }
+
+    internal int NextParticleSeed() => particleSeed += 104729;
+
+    internal void Register(Renderer r)
+    {
+        if (r.drawSlot >= 0)
+        {
+            return;
+        }
+
+        switch (r)
+        {
+            case MeshRenderer m:
+                m.drawSlot = meshRenderers.Count;
+                meshRenderers.Add(m);
+                break;
+            case SpriteRenderer s:
+                s.drawSlot = sprites.Count;
+                sprites.Add(s);
+                break;
+        }
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer m:
+                SwapRemove(meshRenderers, m.drawSlot, static (x, i) => x.drawSlot = i);
+                break;
+            case SpriteRenderer s:
+                SwapRemove(sprites, s.drawSlot, static (x, i) => x.drawSlot = i);
+                break;
+        }
+
+        r.drawSlot = -1;
+    }
+
+    internal void Register(ParticleSystem p)
+    {
+        if (p.drawSlot < 0)
+        {
+            p.drawSlot = particleSystems.Count;
+            particleSystems.Add(p);
+        }
+    }
+
+    internal void Unregister(ParticleSystem p)
+    {
+        SwapRemove(particleSystems, p.drawSlot, static (x, i) => x.drawSlot = i);
+        p.drawSlot = -1;
+    }
+
+    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        if (slot < 0 || slot >= list.Count)
+        {
+            return;
+        }
+
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            setSlot(list[slot], slot);
+        }
+
+        list.RemoveAt(last);
+    }
+
+    /// <summary>Draws one frame (window host only), ending with the UI.</summary>
     internal void DrawFrame()
     {
-        Raylib.ClearBackground(new Color(158, 216, 245, 255));
-        var cam = new Camera3D(new Vector3(0f, 9f, -11f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-        Raylib.BeginMode3D(cam);
-        Raylib.DrawPlane(Vector3.Zero, new Vector2(30f, 30f), new Color(143, 209, 106, 255));
-        float t = (float)Raylib.GetTime();
-        Raylib.DrawCube(new Vector3(-3f, 0.75f, 0f), 1.5f, 1.5f, 1.5f, new Color(255, 122, 89, 255));
-        Raylib.DrawSphere(new Vector3(0f, 1f + 0.3f * MathF.Sin(t * 2f), 0f), 1f, new Color(76, 195, 107, 255));
-        Raylib.DrawCylinder(new Vector3(3f, 0f, 0f), 0.8f, 0.8f, 1.6f, 16, new Color(91, 141, 239, 255));
-        Raylib.EndMode3D();
-        Raylib.DrawText("Slingplane", 20, 20, 32, new Color(43, 45, 66, 255));
+        Camera? cam = mainCamera;
+        if (cam is null)
+        {
+            Raylib.ClearBackground(ToColor(Sky));
+            world.Ui.Draw();
+            return;
+        }
+
+        Raylib.ClearBackground(ToColor(cam.backgroundColor));
+        DrawWorld(cam);
         world.Ui.Draw();
     }
+
+    internal static Color ToColor(Rgba c) =>
+        new(GpuMesh.ToByte(c.r), GpuMesh.ToByte(c.g), GpuMesh.ToByte(c.b), GpuMesh.ToByte(c.a));
+
+    internal static Vector3 ToVector(Vec3 v) => new(v.x, v.y, v.z);
 }

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace Slingplane.Tests.UI;
 
 /// <summary>Drives the real game window under a display with xdotool; skips where there is none.</summary>
+[Collection("Window")]
 public partial class WindowClickTests
 {
     [GeneratedRegex(@"Play button at (\d+),(\d+)")]

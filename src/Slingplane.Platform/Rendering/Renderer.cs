@@ -1,0 +1,103 @@
+namespace Slingplane.Platform;
+
+/// <summary>
+/// Anything drawn with materials. Disabling the component hides it. <see cref="sharedMaterials"/> are shared
+/// with every renderer that uses them (and with copies of this one); <see cref="material"/> and
+/// <see cref="materials"/> replace them with this renderer's own copies on first access.
+/// </summary>
+public abstract class Renderer : Component
+{
+    public Material[] sharedMaterials = [];
+
+    /// <summary>Which of <see cref="sharedMaterials"/> are this renderer's own copies (a copied renderer starts with none).</summary>
+    private bool[] owned = [];
+
+    internal int drawSlot = -1;
+
+    public Material? sharedMaterial
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set
+        {
+            if (value is null)
+            {
+                sharedMaterials = [];
+            }
+            else if (sharedMaterials.Length == 0)
+            {
+                sharedMaterials = [value];
+            }
+            else
+            {
+                sharedMaterials[0] = value;
+            }
+
+            if (owned.Length > 0)
+            {
+                owned[0] = false;
+            }
+        }
+    }
+
+    /// <summary>This renderer's own first material, copied from the shared one on first access.</summary>
+    public Material material
+    {
+        get
+        {
+            if (sharedMaterials.Length == 0)
+            {
+                sharedMaterials = [new Material()];
+                owned = [true];
+            }
+
+            return Own(0);
+        }
+
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own materials, copied from the shared ones on first access.</summary>
+    public Material[] materials
+    {
+        get
+        {
+            for (int i = 0; i < sharedMaterials.Length; i++)
+            {
+                Own(i);
+            }
+
+            return sharedMaterials;
+        }
+
+        set
+        {
+            sharedMaterials = value ?? [];
+            owned = [];
+        }
+    }
+
+    private Material Own(int index)
+    {
+        if (owned.Length != sharedMaterials.Length)
+        {
+            Array.Resize(ref owned, sharedMaterials.Length);
+        }
+
+        if (!owned[index])
+        {
+            sharedMaterials[index] = new Material(sharedMaterials[index]);
+            owned[index] = true;
+        }
+
+        return sharedMaterials[index];
+    }
+
+    /// <summary>World-space bounds of what is drawn.</summary>
+    public abstract Bounds bounds { get; }
+
+    protected internal override void OnEnabled() => world.Rendering.Register(this);
+
+    protected internal override void OnDisabled() => world.Rendering.Unregister(this);
+
+    protected internal override void OnDestroyed() => world.Rendering.Unregister(this);
+}
