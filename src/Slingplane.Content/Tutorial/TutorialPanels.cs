@@ -74,6 +74,29 @@ public static class TutorialPanels
         return panels;
     }
 
+    /// <summary>
+    /// Puts every tutorial page away and starts the belts, as a player who has read them would; does
+    /// nothing outside the tutorial. For harnesses that play the level unattended.
+    /// </summary>
+    public static void Dismiss(SpawnController controller)
+    {
+        if (Entity.Find(CanvasName) == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            CanvasGroup? group = Entity.Find(Pages[i].name)?.GetComponent<CanvasGroup>();
+            if (group != null)
+            {
+                group.Show(false);
+            }
+        }
+
+        controller.StartWaveTutorial(true);
+    }
+
     private static Entity Panel(Transform parent, TutorialPage page, int index, int count)
     {
         Entity root = ShellUi.Modal(page.name, parent, new Vec2(1180f, 560f), out Entity box);
