@@ -15,12 +15,10 @@ internal static class LevelArt
     public static readonly Rgba Coin = Rgba.Hex("#FFD23F");
 
     // wire the meshes, materials, colliders and bodies when the rendering and physics layers land
-    public static void Environment(LevelLayout layout) => _ = layout;
-
-    public static void Frog(Entity frog, Entity groundTarget)
+    public static void Environment(LevelLayout layout, Entity ground)
     {
-        _ = frog;
-        _ = groundTarget;
+        _ = layout;
+        _ = ground;
     }
 
     public static void Hole(Entity hole, float radius)
@@ -29,10 +27,10 @@ internal static class LevelArt
         _ = radius;
     }
 
-    public static void BeltSurface(Entity belt, BeltLayout layout)
+    public static void BeltSegment(Entity segment, Entity belt)
     {
+        _ = segment;
         _ = belt;
-        _ = layout;
     }
 
     public static void Luggage(Entity piece, LuggageKind kind, bool upper)

@@ -20,7 +20,7 @@ public class BeltSpawnerTests
 
         belt.paused = false;
         float released = level.host.time;
-        level.host.RunUntil(() => sc.objSpawnedCount > 0, 20f);
+        level.RunUntil(() => sc.objSpawnedCount > 0, 20f);
         Assert.InRange(level.host.time - released, belt.spawnTime, belt.spawnTime + 0.05f);
         Assert.InRange(belt.useSpawnTime, belt.spawnTime * 0.5f, belt.spawnTime * 1.5f);
         Entity copy = belt.lastSpawned!;
