@@ -15,6 +15,7 @@ internal static class RigArt
     public const float HandPlaneScale = 0.6f;
 
     private static Mesh? rocketMesh;
+    private static Mesh? thrownMesh;
     private static Mesh? targetMesh;
     private static UiSprite? slotSprite;
     private static UiSprite? heartSprite;
@@ -109,7 +110,7 @@ internal static class RigArt
         }
         else
         {
-            ArtEntities.Show(plane, PlaneArt.Mesh(0), PlaneArt.Material());
+            ArtEntities.Show(plane, ThrownPlaneMesh, PlaneArt.Material());
         }
 
         Entity trail = Entity.CreateTemplate("Trail");
@@ -120,6 +121,11 @@ internal static class RigArt
 
     /// <summary>The tint of an extra plane: the paper's own shading shows through the colour.</summary>
     public static Material PlaneMaterial(Rgba color, string name) => Palette.Solid(color, name);
+
+    // In flight the plane is seen from high above: a little larger than the one in the hand reads better.
+    private static Mesh ThrownPlaneMesh => thrownMesh ??= MeshBuilder.Merge(
+        "ThrownPlane",
+        new MeshPart(PlaneArt.Mesh(0), Vec3.zero, Quat.identity, new Vec3(1.3f, 1.3f, 1.3f), Rgba.white));
 
     private static Mesh RocketMesh => rocketMesh ??= MeshBuilder.Merge(
         "Rocket",
@@ -145,9 +151,9 @@ internal static class RigArt
         ps.startSpeedMax = 0.3f;
         ps.startLifetimeMin = rocket ? 0.35f : 0.4f;
         ps.startLifetimeMax = rocket ? 0.55f : 0.6f;
-        ps.startSizeMin = rocket ? 0.22f : 0.14f;
-        ps.startSizeMax = rocket ? 0.32f : 0.2f;
-        ps.endSizeFactor = rocket ? 1.8f : 0.3f;
+        ps.startSizeMin = rocket ? 0.26f : 0.2f;
+        ps.startSizeMax = rocket ? 0.36f : 0.28f;
+        ps.endSizeFactor = rocket ? 1.8f : 0.5f;
         ps.drag = 1.5f;
         ps.angularSpeed = 60f;
         ps.texture = EffectArt.PuffTexture;
@@ -159,7 +165,7 @@ internal static class RigArt
         }
         else
         {
-            ps.startColor = new Rgba(1f, 1f, 1f, 0.85f);
+            ps.startColor = new Rgba(1f, 1f, 1f, 0.95f);
             ps.startColor2 = Rgba.Hex("#E6EEF5");
             ps.endColor = new Rgba(1f, 1f, 1f, 0f);
         }
