@@ -1,3 +1,4 @@
+using Slingplane.Content.Blasts;
 using Slingplane.Game;
 using Slingplane.Platform;
 
@@ -24,10 +25,12 @@ public static class LevelBuilder
         var pooler = new Entity("ObjectPooler").AddComponent<ObjectPooler>();
         pooler.pools.Add(new ObjectPooler.Pool { tag = effects.coinBurst.name, template = effects.coinBurst, size = CoinBurstPoolSize });
         pooler.pools.Add(new ObjectPooler.Pool { tag = effects.smoke.name, template = effects.smoke, size = SmokePoolSize });
+        BlastTemplates blasts = BlastTemplates.Create(effects.smoke);
+        pooler.pools.Add(new ObjectPooler.Pool { tag = blasts.blast.name, template = blasts.blast, size = BlastTemplates.PoolSize });
 
         LuggageSet luggage = LuggageTemplates.Create(effects.coinBurst);
 
-        Entity frog = Player.FrogRig.Build(layout, effects.smoke).entity;
+        Entity frog = Player.FrogRig.Build(layout, effects.smoke, blasts.carriedBomb).entity;
 
         Entity hole = Hole(layout, frog);
 
@@ -60,6 +63,7 @@ public static class LevelBuilder
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
+        ShellUi.AddLevelShell();
 
         _ = hole;
     }
@@ -79,7 +83,7 @@ public static class LevelBuilder
     }
 
     public const float BeltWidth = 1.8f;
-    public const float BeltThickness = 0.6f;
+    public const float BeltThickness = LevelLayout.BeltTop;
 
     private static Entity BeltSegment(Entity belt, int layer, int index, Vec3 from, Vec3 to, bool last)
     {
@@ -122,13 +126,15 @@ public static class LevelBuilder
         spawner.invertNum = belt.invertScroll;
         spawner.spawnObjectSFX = SoundBank.Get().SpawnBlip;
 
+        LevelArt.BeltSurface(root);
+
         // One solid segment per stretch of the path, on the belt's layer, so knocked-off luggage can land on it.
         Vec3 from = belt.start;
         for (int i = 0; i < belt.waypoints.Length - 1; i++)
         {
             Vec3 to = belt.waypoints[i];
             Entity segment = BeltSegment(root, belt.layer, i, from, to, i == belt.waypoints.Length - 2);
-            LevelArt.BeltSegment(segment, root);
+            LevelArt.BeltSegment(segment, root, segment.GetComponent<BoxCollider>()!.size.z, BeltWidth);
             from = to;
         }
         return root;

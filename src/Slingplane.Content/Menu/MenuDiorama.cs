@@ -1,0 +1,55 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Content;
+
+/// <summary>The little yard behind the main menu: two belts feeding the hole, bags riding, the frog waiting, a plane overhead.</summary>
+internal static class MenuDiorama
+{
+    private const float BeltLength = 14f;
+    private const float BeltCentreX = -1.4f;
+
+    public static void Build()
+    {
+        var camera = new Entity("Main Camera") { tag = "MainCamera" };
+        Camera cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 45f;
+        cam.backgroundColor = Palette.Sky;
+        camera.transform.position = new Vec3(1.6f, 9.6f, -8.4f);
+        camera.transform.LookAt(new Vec3(1.6f, 0.3f, 2.6f));
+
+        var sun = new Entity("Sun");
+        sun.AddComponent<Light>();
+        sun.transform.rotation = Quat.LookRotation(new Vec3(0.55f, -0.75f, 0.35f));
+
+        SceneryArt.Ground(60f, 60f);
+        MenuDioramaMotion motion = new Entity("MenuDiorama").AddComponent<MenuDioramaMotion>();
+        motion.beltLength = BeltLength;
+        motion.wrapAt = BeltCentreX + BeltLength * 0.5f - 0.6f;
+
+        LuggageKind[] kinds = [LuggageKind.Suitcase, LuggageKind.Duffel, LuggageKind.Box, LuggageKind.Trunk];
+        for (int b = 0; b < 2; b++)
+        {
+            float z = 2.2f + b * 3f;
+            Entity belt = SceneryArt.Belt(BeltLength, 1.8f, null, new Vec3(BeltCentreX, 0f, z));
+            motion.belts.Add(belt.transform.Find("Surface")!.GetComponent<MeshRenderer>()!);
+            for (int i = 0; i < 4; i++)
+            {
+                float x = BeltCentreX - BeltLength * 0.5f + 1.5f + i * 3.4f + b * 1.6f;
+                Entity bag = LuggageArt.Create(kinds[(i + b) % kinds.Length], i + 2 * b, null, new Vec3(x, 0.45f, z));
+                bag.transform.rotation = Quat.Euler(0f, (i * 41 + b * 17) % 30 - 15f, 0f);
+                motion.riders.Add(bag.transform);
+            }
+        }
+
+        SceneryArt.Hole(1.5f, null, new Vec3(BeltCentreX + BeltLength * 0.5f + 1.4f, 0f, 3.7f));
+
+        Entity frog = FrogArt.Create(null, new Vec3(2.2f, 0f, -1.6f));
+        frog.transform.localScale = new Vec3(1.4f, 1.4f, 1.4f);
+        frog.transform.rotation = Quat.Euler(0f, 12f, 0f);
+        motion.frog = frog.transform;
+
+        Entity plane = PlaneArt.Create(0, null, new Vec3(2f, 2.5f, 2f));
+        plane.transform.localScale = new Vec3(0.9f, 0.9f, 0.9f);
+        motion.plane = plane.transform;
+    }
+}

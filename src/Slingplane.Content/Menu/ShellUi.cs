@@ -1,0 +1,161 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Content;
+
+/// <summary>What <see cref="ShellUi.AddLevelShell"/> puts into a level: the scene switcher, the pause menu and the fade.</summary>
+public sealed record LevelShell(SceneSwitcher switcher, PauseMenu pause, Animator transition);
+
+/// <summary>
+/// The pieces of UI around play that every scene shares: the transition fade, the pause button and
+/// panel of a level, and the chunky buttons, labels and panels they are made of.
+/// </summary>
+public static class ShellUi
+{
+    /// <summary>The fade draws over every other canvas.</summary>
+    public const int TransitionSortingOrder = 1000;
+
+    /// <summary>The pause panel sits above the level's HUD and shop, below the fade.</summary>
+    public const int PauseSortingOrder = 500;
+
+    public const float FadeInSeconds = 0.45f;
+
+    private static readonly Rgba FadeColor = UiStyle.Ink;
+
+    /// <summary>
+    /// Opens the scene by fading in from the ink colour, then waits; the "Start" trigger fades out again
+    /// over the second before the scene changes.
+    /// </summary>
+    public static AnimatorController TransitionController()
+    {
+        var c = new AnimatorController().AddTrigger(SceneSwitcher.StartTrigger);
+        AnimState fadeIn = c.AddState(SceneSwitcher.FadeInState, FadeInSeconds);
+        fadeIn.Track("", AnimProperty.CanvasGroupAlpha).Key(0f, 1f).Key(FadeInSeconds, 0f);
+        AnimState idle = c.AddState("Idle");
+        idle.Track("", AnimProperty.CanvasGroupAlpha).Key(0f, 0f);
+        AnimState fadeOut = c.AddState("FadeOut", SceneSwitcher.TransitionSeconds);
+        fadeOut.Track("", AnimProperty.CanvasGroupAlpha).Key(0f, 0f).Key(SceneSwitcher.TransitionSeconds * 0.85f, 1f);
+        c.AddTransition(fadeIn, idle, 0f).AfterExitTime(1f);
+        c.AddTransition(null, fadeOut, 0f).When(SceneSwitcher.StartTrigger);
+        return c;
+    }
+
+    /// <summary>A full-screen fade on its own canvas above everything; it never catches the pointer.</summary>
+    public static Animator AddTransition()
+    {
+        var canvasEntity = new Entity("TransitionCanvas");
+        canvasEntity.AddComponent<Canvas>().sortingOrder = TransitionSortingOrder;
+        Entity fade = Element("Transition", canvasEntity.transform);
+        fade.GetComponent<UiRect>()!.Stretch();
+        Image image = fade.AddComponent<Image>();
+        image.color = FadeColor;
+        image.raycastTarget = false;
+        CanvasGroup group = fade.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        Animator animator = fade.AddComponent<Animator>();
+        animator.controller = TransitionController();
+        return animator;
+    }
+
+    /// <summary>
+    /// Adds what a level needs around play: the "SceneSwitcher" entity with the transition fade, a pause
+    /// button at the top of the screen, and the pause panel with resume and menu buttons (Escape pauses too).
+    /// </summary>
+    public static LevelShell AddLevelShell()
+    {
+        Animator transition = AddTransition();
+        var switcherEntity = new Entity("SceneSwitcher");
+        SceneSwitcher switcher = AddSwitcher(switcherEntity, transition);
+
+        var canvasEntity = new Entity("PauseCanvas");
+        canvasEntity.AddComponent<Canvas>().sortingOrder = PauseSortingOrder;
+        PauseMenu pause = canvasEntity.AddComponent<PauseMenu>();
+        pause.pressSFX = SoundBank.Get().UiPress;
+
+        Entity pauseButton = MakeButton("PauseButton", canvasEntity.transform, "II", UiStyle.Panel, 48f);
+        pauseButton.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -28f), new Vec2(104f, 104f));
+        pauseButton.GetComponent<Image>()!.cornerRadius = 52f;
+        pauseButton.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
+        pauseButton.GetComponentInChildren<Outline>()!.enabled = false;
+        pauseButton.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
+
+        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 560f), out Entity panel);
+        Entity title = Label("PausedTitle", panel.transform, "PAUSED", 96f, TextAlign.MiddleCenter, UiStyle.Green);
+        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -50f), new Vec2(640f, 130f));
+        Bold(title);
+
+        Entity resume = MakeButton("ResumeButton", panel.transform, "RESUME", UiStyle.Green, 58f);
+        resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), new Vec2(0f, -10f), new Vec2(440f, 120f));
+        resume.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
+        Entity menu = MakeButton("MenuButton", panel.transform, "MENU", UiStyle.Accent, 58f);
+        menu.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 60f), new Vec2(440f, 120f));
+        menu.GetComponent<Button>()!.onClick.AddListener(switcher.GoToMenu);
+
+        pause.backButton = panelRoot.GetComponent<CanvasGroup>();
+        pause.backButton!.Show(false);
+        return new LevelShell(switcher, pause, transition);
+    }
+
+    /// <summary>A scene switcher with the game's start and leave sounds, playing the given fade.</summary>
+    internal static SceneSwitcher AddSwitcher(Entity entity, Animator transition)
+    {
+        SceneSwitcher switcher = entity.AddComponent<SceneSwitcher>();
+        switcher.transition = transition;
+        switcher.goSFX = SoundBank.Get().LevelStart;
+        switcher.endSFX = SoundBank.Get().LevelEnd;
+        return switcher;
+    }
+
+    /// <summary>A hidden full-screen group: a translucent backdrop that catches the pointer and a chunky panel in the middle.</summary>
+    internal static Entity Modal(string name, Transform parent, Vec2 size, out Entity panel)
+    {
+        Entity root = Element(name, parent);
+        root.GetComponent<UiRect>()!.Stretch();
+        root.AddComponent<Image>().color = UiStyle.Backdrop;
+        root.AddComponent<CanvasGroup>().Show(false);
+        panel = Element(name + "Box", root.transform);
+        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), Vec2.zero, size);
+        panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 44f, outline: 8f, shadow: 18f);
+        return root;
+    }
+
+    internal static Entity Element(string name, Transform parent)
+    {
+        var e = new Entity(name);
+        e.transform.SetParent(parent, false);
+        e.AddComponent<UiRect>();
+        return e;
+    }
+
+    internal static Entity Label(string name, Transform parent, string text, float size, TextAlign align, Rgba color)
+    {
+        Entity e = Element(name, parent);
+        Text t = e.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = align;
+        t.color = color;
+        return e;
+    }
+
+    /// <summary>Big bold display lettering: an ink outline and a drop shadow.</summary>
+    internal static void Bold(Entity label, float outline = 5f)
+    {
+        label.AddComponent<Outline>().effectDistance = new Vec2(outline, outline);
+        label.GetComponent<Text>()!.shadowOffset = new Vec2(0f, -outline - 1f);
+    }
+
+    /// <summary>A rounded, outlined button with a white caption; place it with its <see cref="UiRect"/>.</summary>
+    internal static Entity MakeButton(string name, Transform parent, string caption, Rgba color, float fontSize)
+    {
+        Entity e = Element(name, parent);
+        e.AddComponent<Image>().Panel(color, radius: 32f, outline: 7f, shadow: 10f);
+        e.AddComponent<Button>();
+        e.AddComponent<ButtonSound>().buttonSFX = SoundBank.Get().UiHovers;
+        Entity label = Label(name + "Label", e.transform, caption, fontSize, TextAlign.MiddleCenter, Rgba.white);
+        label.GetComponent<UiRect>()!.Stretch();
+        label.AddComponent<Outline>().effectDistance = new Vec2(4f, 4f);
+        return e;
+    }
+}

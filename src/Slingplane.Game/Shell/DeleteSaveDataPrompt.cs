@@ -1,0 +1,106 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// The main menu's play prompt: a new game straight away, or, when a run is saved, the resume panel
+/// with the saved level's picture, name and wave. Sits on the same entity as the menu's <see cref="SceneSwitcher"/>.
+/// </summary>
+public sealed class DeleteSaveDataPrompt : Component
+{
+    public const string FlyManagerName = "FlyManager";
+
+    public AudioClip? pressSFX;
+    public AudioClip? backSFX;
+    public CanvasGroup? cg;
+    public CanvasGroup? loadCg;
+    public CanvasGroup? ignoreCg;
+    public List<UiSprite?> levelImages = new();
+    public Image? levelImage;
+    public Text? levelText;
+    public Text? waveText;
+    public CanvasGroup? menuCg;
+
+    public void TogglePrompt(bool on) => Toggle(cg, on);
+
+    public void ToggleLoadPrompt(bool on) => Toggle(loadCg, on);
+
+    public void ToggleIgnorePrompt(bool on) => Toggle(ignoreCg, on);
+
+    public void ToggleMenu(bool on) => Toggle(menuCg, on);
+
+    /// <summary>Plays at once, or offers the saved run first.</summary>
+    public void PlayButton()
+    {
+        if (SaveSystem.LoadGameState() is null)
+        {
+            Play();
+            return;
+        }
+
+        ToggleLoadPrompt(true);
+
+        // The file is read again: it may have gone in between.
+        GameSaveData? run = SaveSystem.LoadGameState();
+        if (run is null)
+        {
+            return;
+        }
+
+        int level = run.levelToLoad;
+        if (levelText != null)
+        {
+            levelText.text = LevelName(level);
+        }
+
+        if (levelImage != null && level >= 0 && level < levelImages.Count)
+        {
+            levelImage.sprite = levelImages[level];
+        }
+
+        if (waveText != null)
+        {
+            waveText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Wave {0}", run.round);
+        }
+    }
+
+    /// <summary>A new run: the saved one is thrown away.</summary>
+    public void Play()
+    {
+        SaveSystem.DeleteGameState();
+        Switcher()?.GoToLevel();
+    }
+
+    /// <summary>Resumes the saved run on its level; with no run saved the level simply starts fresh.</summary>
+    public void PlayLoad()
+    {
+        FlyManager? carrier = Entity.Find(FlyManagerName)?.GetComponent<FlyManager>();
+        if (carrier != null)
+        {
+            carrier.shouldLoad = true;
+        }
+
+        GameSaveData? run = SaveSystem.LoadGameState();
+        if (run is not null)
+        {
+            Settings.SetInt(SceneSwitcher.LevelIndexKey, run.levelToLoad);
+        }
+
+        Switcher()?.GoToLevel();
+    }
+
+    /// <summary>The name the resume panel shows for a level index.</summary>
+    public static string LevelName(int levelIndex) =>
+        levelIndex == 0 ? "tutorial" : "LEVEL " + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private SceneSwitcher? Switcher() => GetComponent<SceneSwitcher>();
+
+    private void Toggle(CanvasGroup? group, bool on)
+    {
+        ShellSound.PlayUI(on ? pressSFX : backSFX);
+        if (group != null)
+        {
+            group.Show(on);
+        }
+    }
+}

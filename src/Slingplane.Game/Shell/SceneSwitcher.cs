@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Globalization;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// Moves between the menu and the levels behind the transition fade, quits, and switches full screen.
+/// Scene 0 is the menu; the level with level index i is scene i + 1.
+/// </summary>
+public sealed class SceneSwitcher : Component
+{
+    public const string LevelIndexKey = "LevelIndex";
+    public const string StartTrigger = "Start";
+
+    /// <summary>The state a transition animator opens a scene with; played again when a change cannot happen.</summary>
+    public const string FadeInState = "FadeIn";
+
+    /// <summary>How long the transition plays before the scene changes, in game seconds.</summary>
+    public const float TransitionSeconds = 1f;
+
+    public AudioClip? goSFX;
+    public AudioClip? endSFX;
+    public Animator? transition;
+
+    private int sceneToLoad;
+
+    /// <summary>Starts the level chosen in the menu.</summary>
+    public void GoToLevel()
+    {
+        ShellSound.PlayUI(goSFX);
+        sceneToLoad = Settings.GetInt(LevelIndexKey, 0) + 1;
+        StartRoutine("Transition");
+    }
+
+    public void GoToMenu()
+    {
+        ShellSound.PlayUI(endSFX);
+        Time.timeScale = 1f;
+        sceneToLoad = 0;
+        StartRoutine("Transition");
+    }
+
+    public void ExitGame()
+    {
+        ShellSound.PlayUI(endSFX);
+        StartRoutine("TransitionEnd");
+    }
+
+    /// <summary>Reloads the menu.</summary>
+    public void RefreshScene() => StartRoutine("TransitionRefresh");
+
+    /// <summary>
+    /// Flips between a window and a borderless full-screen window. The branch keys on the flag as it
+    /// stood when the flip was asked for: going full screen covers the display at a 16:9 height of the
+    /// current width, leaving it returns to the display's first listed size.
+    /// </summary>
+    public void FullscreenToggle()
+    {
+        // The flip itself happens in SetResolution below, which applies the new mode at once.
+        bool wasFullScreen = Screen.fullScreen;
+        Log.Write(wasFullScreen ? "True" : "False");
+        if (wasFullScreen)
+        {
+            Resolution[] sizes = Screen.resolutions;
+            Resolution first = sizes.Length > 0 ? sizes[0] : new Resolution(1280, 720);
+            Screen.SetResolution(first.width, first.height, FullScreenMode.Windowed, first.refreshRate);
+            return;
+        }
+
+        int w = Screen.currentResolution.width;
+        double h = w * 0.0625 * 9;
+        Screen.SetResolution(w, (int)Math.Round(h, MidpointRounding.ToEven), FullScreenMode.FullScreenWindow);
+        Log.Write(w.ToString(CultureInfo.InvariantCulture) + "X" + h.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private IEnumerator Transition()
+    {
+        FireTransition();
+        yield return new WaitSeconds(TransitionSeconds);
+        Load(sceneToLoad);
+    }
+
+    private IEnumerator TransitionEnd()
+    {
+        FireTransition();
+        yield return new WaitSeconds(TransitionSeconds);
+        App.Quit();
+    }
+
+    private IEnumerator TransitionRefresh()
+    {
+        FireTransition();
+        yield return new WaitSeconds(TransitionSeconds);
+        Load(0);
+    }
+
+    private void Load(int buildIndex)
+    {
+        if (world.Scenes.Has(buildIndex))
+        {
+            Scenes.LoadAsync(buildIndex);
+            return;
+        }
+
+        // A stale or damaged level choice: say so and lift the fade rather than leave a dark screen.
+        Log.Write($"Scene {buildIndex} is not in the build");
+        if (transition != null)
+        {
+            transition.Play(FadeInState);
+        }
+    }
+
+    private void FireTransition()
+    {
+        if (transition != null)
+        {
+            transition.SetTrigger(StartTrigger);
+        }
+    }
+}
