@@ -18,7 +18,7 @@ internal static class LevelArt
         light.color = new Rgba(1f, 0.95f, 0.82f);
         light.intensity = 0.65f;
 
-        Entity grass = SceneryArt.Ground(80f, 60f, ground.transform);
+        Entity grass = SceneryArt.Ground(LevelBuilder.GroundSize.x, LevelBuilder.GroundSize.y, ground.transform);
         grass.transform.localPosition = new Vec3(0f, 0.5f, 0f);
     }
 

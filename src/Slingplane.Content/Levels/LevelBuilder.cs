@@ -14,11 +14,14 @@ public static class LevelBuilder
     public const int CoinBurstPoolSize = 12;
     public const int SmokePoolSize = 8;
 
+    /// <summary>The lawn reaches past the horizon of the level camera.</summary>
+    public static readonly Vec2 GroundSize = new(220f, 160f);
+
     public static void Build(LevelLayout layout, int levelIndex)
     {
         var ground = new Entity("Ground") { tag = "obstacle" };
-        ground.transform.position = new Vec3(0f, -0.5f, 6f);
-        ground.AddComponent<BoxCollider>().size = new Vec3(80f, 1f, 60f);
+        ground.transform.position = new Vec3(0f, -0.5f, 30f);
+        ground.AddComponent<BoxCollider>().size = new Vec3(GroundSize.x, 1f, GroundSize.y);
         LevelArt.Environment(layout, ground);
 
         EffectTemplates effects = EffectTemplates.Create();

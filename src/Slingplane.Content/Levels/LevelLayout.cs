@@ -33,17 +33,17 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
         new[]
         {
             new BeltLayout(
-                new Vec3(-15f, BeltTop, 13f),
+                new Vec3(-19f, BeltTop, 13f),
                 new[] { new Vec3(-9f, BeltTop, 13f), new Vec3(-6f, BeltTop, 8f), new Vec3(-2.4f, BeltTop, 8f), new Vec3(-0.6f, BeltTop, 8f) },
                 BeltLayerA),
             new BeltLayout(
-                new Vec3(15f, BeltTop, 13f),
+                new Vec3(19f, BeltTop, 13f),
                 new[] { new Vec3(9f, BeltTop, 13f), new Vec3(6f, BeltTop, 8f), new Vec3(2.4f, BeltTop, 8f), new Vec3(0.6f, BeltTop, 8f) },
                 BeltLayerB),
         },
         new Vec3(0f, 0f, 8f),
         1.9f,
-        new Vec3(0f, 15.5f, -6.5f),
+        new Vec3(0f, 12.5f, -4.5f),
         new Vec3(0f, 0f, 7.5f));
 
     public static IReadOnlyList<LevelLayout> All { get; } = new[] { Yard };
