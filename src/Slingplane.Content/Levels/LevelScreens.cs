@@ -56,25 +56,9 @@ internal static class LevelScreens
         controller.investAmount!.enabled = false;
     }
 
-    // A placeholder shop: a panel with its title and the next-round button; the offers come later.
-    private static void Shop(SpawnController controller, Transform canvas, Entity shopOptions)
-    {
-        Entity panel = Panel("ShopPanel", canvas, new Vec2(0f, 0f), new Vec2(980f, 620f));
-        CanvasGroup group = panel.AddComponent<CanvasGroup>();
-        group.alpha = 0f;
-        group.blocksRaycasts = false;
-        controller.shopUI = group;
-        shopOptions.transform.SetParent(panel.transform, false);
-
-        Entity title = Label("ShopTitle", panel.transform, "SHOP", 88f, TextAlign.MiddleCenter, UiStyle.Green);
-        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(800f, 110f));
-        Bold(title);
-        Entity note = Label("ShopNote", panel.transform, "Wave cleared! Catch your breath.", 36f, TextAlign.MiddleCenter, UiStyle.Ink);
-        note.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -170f), new Vec2(860f, 60f));
-
-        Entity next = ButtonElement("NextRound", panel.transform, "NEXT WAVE", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(0f, 60f), new Vec2(420f, 130f));
-        next.GetComponent<Button>()!.onClick.AddListener(controller.StartNewRound);
-    }
+    // The shop panel with its offers, reroll and sell buttons and the next-round button.
+    private static void Shop(SpawnController controller, Transform canvas, Entity shopOptions) =>
+        Content.Shop.ShopScreen.Build(controller, canvas, shopOptions);
 
     private static void EndScreen(SpawnController controller, Transform canvas)
     {
