@@ -15,7 +15,11 @@ internal static class LevelArt
     public static readonly Rgba Coin = Rgba.Hex("#FFD23F");
 
     // wire the meshes, materials, colliders and bodies when the rendering and physics layers land
-    public static void Environment(LevelLayout layout) => _ = layout;
+    public static void Environment(LevelLayout layout, Entity ground)
+    {
+        _ = layout;
+        _ = ground;
+    }
 
     public static void Frog(Entity frog, Entity groundTarget)
     {
@@ -29,10 +33,10 @@ internal static class LevelArt
         _ = radius;
     }
 
-    public static void BeltSurface(Entity belt, BeltLayout layout)
+    public static void BeltSegment(Entity segment, Entity belt)
     {
+        _ = segment;
         _ = belt;
-        _ = layout;
     }
 
     public static void Luggage(Entity piece, LuggageKind kind, bool upper)

@@ -15,7 +15,10 @@ public static class LevelBuilder
 
     public static void Build(LevelLayout layout, int levelIndex)
     {
-        LevelArt.Environment(layout);
+        var ground = new Entity("Ground") { tag = "obstacle" };
+        ground.transform.position = new Vec3(0f, -0.5f, 6f);
+        ground.AddComponent<BoxCollider>().size = new Vec3(80f, 1f, 60f);
+        LevelArt.Environment(layout, ground);
 
         EffectTemplates effects = EffectTemplates.Create();
         var pooler = new Entity("ObjectPooler").AddComponent<ObjectPooler>();
@@ -44,7 +47,19 @@ public static class LevelBuilder
         controller.shopOptions = shopEntity;
         controller.levelInt = levelIndex + 1;
         controller.cash = 0f;
-        LevelScreens.Build(controller);
+        SoundBank sounds = SoundBank.Get();
+        controller.goSFX = sounds.LevelEnd;
+        controller.openShopSFX = sounds.ShopOpen;
+        controller.closeShopSFX = sounds.ShopClose;
+        controller.investSFX = sounds.Invest;
+        controller.investOpenSFX = sounds.InvestOpen;
+
+        SceneMusic music = new Entity("SceneMusic").AddComponent<SceneMusic>();
+        AudioClip[] songs = sounds.LevelMusic;
+        music.sceneMusic = songs[levelIndex % songs.Length];
+        music.wind = sounds.Wind;
+        music.windVolume = 0.35f;
+        LevelScreens.Build(controller, shopEntity);
         ShellUi.AddLevelShell();
 
         _ = hole;
@@ -55,8 +70,31 @@ public static class LevelBuilder
         var hole = new Entity("Hole") { tag = "destroy" };
         hole.transform.position = layout.hole;
         hole.AddComponent<HoleScript>().player = frog;
+
+        // A slab just above the floor: whatever drops in touches it before the ground.
+        BoxCollider mouth = hole.AddComponent<BoxCollider>();
+        mouth.size = new Vec3(layout.holeRadius * 2f, 0.3f, layout.holeRadius * 2f);
+        mouth.center = new Vec3(0f, 0.05f, 0f);
         LevelArt.Hole(hole, layout.holeRadius);
         return hole;
+    }
+
+    public const float BeltWidth = 1.8f;
+    public const float BeltThickness = 0.6f;
+
+    private static Entity BeltSegment(Entity belt, int layer, int index, Vec3 from, Vec3 to, bool last)
+    {
+        var seg = new Entity("Segment" + index) { layer = layer };
+        seg.transform.SetParent(belt.transform, false);
+        Vec3 flatFrom = new(from.x, 0f, from.z);
+        Vec3 flatTo = new(to.x, 0f, to.z);
+        Vec3 dir = (flatTo - flatFrom).normalized;
+        float length = Vec3.Distance(flatFrom, flatTo) + (last ? 0f : BeltWidth * 0.5f);
+        Vec3 mid = flatFrom + dir * (length * 0.5f);
+        seg.transform.position = new Vec3(mid.x, LevelLayout.BeltTop - BeltThickness * 0.5f, mid.z);
+        seg.transform.rotation = Quat.LookRotation(dir, Vec3.up);
+        seg.AddComponent<BoxCollider>().size = new Vec3(BeltWidth, BeltThickness, length);
+        return seg;
     }
 
     private static Entity Belt(BeltLayout belt, int index, LuggageSet luggage, Entity luggageParent)
@@ -83,7 +121,17 @@ public static class LevelBuilder
         spawner.transformsList = path;
         spawner.parent = luggageParent;
         spawner.invertNum = belt.invertScroll;
-        LevelArt.BeltSurface(root, belt);
+        spawner.spawnObjectSFX = SoundBank.Get().SpawnBlip;
+
+        // One solid segment per stretch of the path, on the belt's layer, so knocked-off luggage can land on it.
+        Vec3 from = belt.start;
+        for (int i = 0; i < belt.waypoints.Length - 1; i++)
+        {
+            Vec3 to = belt.waypoints[i];
+            Entity segment = BeltSegment(root, belt.layer, i, from, to, i == belt.waypoints.Length - 2);
+            LevelArt.BeltSegment(segment, root);
+            from = to;
+        }
         return root;
     }
 }

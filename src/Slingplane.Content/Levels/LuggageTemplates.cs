@@ -34,42 +34,59 @@ public static class LuggageTemplates
         var plain = new Entity[Kinds.Length];
         for (int i = 0; i < Kinds.Length; i++)
         {
-            plain[i] = Piece(Kinds[i], coinBurst, upper: false);
+            plain[i] = Piece(Kinds[i], i, coinBurst, upper: false);
         }
 
         // A stack: a bigger base with a smaller piece on top, both worth their own value.
         var stacked = new[]
         {
-            Stack("TrunkAndBox", Kinds[4], Kinds[3], coinBurst),
-            Stack("SuitcaseAndDuffel", Kinds[0], Kinds[2], coinBurst),
+            Stack("TrunkAndBox", 4, 3, coinBurst),
+            Stack("SuitcaseAndDuffel", 0, 2, coinBurst),
         };
         return new LuggageSet(plain, stacked);
     }
 
-    private static Entity Stack(string name, LuggageKind baseKind, LuggageKind topKind, Entity coinBurst)
+    private static Entity Stack(string name, int baseIndex, int topIndex, Entity coinBurst)
     {
-        Entity root = Piece(baseKind with { name = name }, coinBurst, upper: false);
+        LuggageKind baseKind = Kinds[baseIndex];
+        Entity root = Piece(baseKind with { name = name }, baseIndex, coinBurst, upper: false);
         root.GetComponent<ObjectToHit>()!.child = true;
-        LuggageKind smaller = topKind with { size = topKind.size * 0.8f };
-        Entity top = Piece(smaller, coinBurst, upper: true);
+        LuggageKind smaller = Kinds[topIndex] with { size = Kinds[topIndex].size * 0.8f };
+        Entity top = Piece(smaller, topIndex, coinBurst, upper: true);
         top.transform.SetParent(root.transform, false);
         top.transform.localPosition = new Vec3(0f, baseKind.size.y * 0.5f + smaller.size.y * 0.5f + 0.02f, 0f);
         top.transform.localRotation = Quat.Euler(0f, 12f, 0f);
         return root;
     }
 
-    private static Entity Piece(LuggageKind kind, Entity coinBurst, bool upper)
+    private static Entity Piece(LuggageKind kind, int index, Entity coinBurst, bool upper)
     {
+        SoundBank sounds = SoundBank.Get();
         Entity e = Entity.CreateTemplate(kind.name);
         e.tag = "object";
         e.layer = LevelLayout.ObjectLayer;
         ObjectToHit target = e.AddComponent<ObjectToHit>();
         target.cashValue = kind.cashValue;
         target.coinParticles = coinBurst;
+        target.hitSFX = sounds.ObjectCries[index % sounds.ObjectCries.Length];
+        target.coinSFX = sounds.Coin;
+        target.coin2SFX = sounds.Coin2;
         target.objMask = 1 << LevelLayout.ObjectLayer;
-        target.castYOffset = 0.1f;
         target.rayDist = 2f;
         target.isChild = upper;
+
+        // Frozen while it rides (moved by its target component), free once it falls or is knocked off.
+        Rigidbody body = e.AddComponent<Rigidbody>();
+        body.mass = 1f + kind.size.x * kind.size.y * kind.size.z;
+        body.constraints = RigidbodyConstraints.FreezeAll;
+        body.angularDrag = 0.3f;
+        BoxCollider box = e.AddComponent<BoxCollider>();
+        box.size = kind.size;
+        box.center = new Vec3(0f, kind.size.y * 0.5f, 0f);
+
+        // The top of a stack has no collider of its own until it is knocked off: strikes land on the base.
+        box.enabled = !upper;
+        target.castYOffset = kind.size.y * 0.5f;
         LevelArt.Luggage(e, kind, upper);
         return e;
     }

@@ -10,9 +10,7 @@ namespace Slingplane.Game;
 public class ObjectSpawner : Component
 {
     public int invertNum = 1;
-#if AUDIO_LAYER // wire when the audio layer lands
     public AudioClip? spawnObjectSFX;
-#endif
     public Entity[] objects = Array.Empty<Entity>();
     public Entity[] stackObjects = Array.Empty<Entity>();
     public Entity? startPos;
@@ -97,9 +95,11 @@ public class ObjectSpawner : Component
             return;
         }
 
-#if AUDIO_LAYER
-        AudioManager.Instance.PlaySFX(spawnObjectSFX, 0.4f, GameMath.Clamp(beltSpeed, 0.8f, 1.2f));
-#endif
+        if (spawnObjectSFX is not null)
+        {
+            AudioManager.Instance.PlaySFX(spawnObjectSFX, 0.4f, GameMath.Clamp(beltSpeed, 0.8f, 1.2f));
+        }
+
         float r = Rand.Range(0f, 100f);
         Entity[] pick = r <= GameMath.Clamp(stackChance, 0f, 50f) ? stackObjects : objects;
         if (pick.Length == 0)

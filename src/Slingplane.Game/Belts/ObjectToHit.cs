@@ -12,15 +12,12 @@ public class ObjectToHit : Component
 {
     private const float ArriveDistance = 0.00001f;
 
-#if AUDIO_LAYER // wire when the audio layer lands
     public AudioClip? hitSFX;
     public AudioClip? coinSFX;
     public AudioClip? coin2SFX;
-#endif
     public Entity? coinParticles;
-#if PHYSICS_LAYER // wire when the physics layer lands
     private Rigidbody? rb;
-#endif
+    private Collider? ownCollider;
     public bool hit;
     public bool pierced;
     public Entity[] transformsList = Array.Empty<Entity>();
@@ -70,13 +67,11 @@ public class ObjectToHit : Component
 
     protected override void OnStart()
     {
-#if PHYSICS_LAYER
         rb = GetComponent<Rigidbody>();
         if (rb is not null && !falling && !hit)
         {
             rb.constraints = RigidbodyConstraints.FreezeAll;
         }
-#endif
         spawnController = Entity.Find("SpawnController");
         if (!isChild)
         {
@@ -172,9 +167,22 @@ public class ObjectToHit : Component
     // A piece that has caught up with a slower one takes its speed and keeps it.
     private void LookAhead(Vec3 pos, Vec3 direction)
     {
-#if PHYSICS_LAYER
         var origin = new Vec3(pos.x, pos.y + castYOffset, pos.z);
-        if (Physics.Raycast(origin, direction, out RaycastHit rayHit, rayDist, objMask) && rayHit.entity != entity)
+        Vec3 dir = direction.normalized;
+        if (dir.sqrMagnitude < 0.5f)
+        {
+            return;
+        }
+
+        // The ray starts inside this piece's own box; begin it where it leaves the box so it sees what is ahead.
+        ownCollider ??= GetComponent<Collider>();
+        float skip = ownCollider is null || !ownCollider.enabled ? 0f : ExitDistance(ownCollider.bounds, origin, dir);
+        if (skip >= rayDist)
+        {
+            return;
+        }
+
+        if (Physics.Raycast(origin + dir * skip, dir, out RaycastHit rayHit, rayDist - skip, objMask) && rayHit.entity != entity)
         {
             ObjectToHit? other = rayHit.entity.GetComponent<ObjectToHit>();
             if (other is not null && !other.isChild)
@@ -182,24 +190,36 @@ public class ObjectToHit : Component
                 useSpeed = other.useSpeed;
             }
         }
-#else
-        _ = pos;
-        _ = direction;
-#endif
     }
 
-    /// <summary>Adopts the speed of a piece ahead, as the look-ahead does when it sees one.</summary>
-    internal void QueueBehind(ObjectToHit ahead)
+    // How far a ray from a point inside a box travels before leaving it; 0 when the point is outside.
+    private static float ExitDistance((Vec3 min, Vec3 max) box, Vec3 origin, Vec3 dir)
     {
-        if (!ahead.isChild)
+        float exit = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
         {
-            useSpeed = ahead.useSpeed;
+            float o = origin[axis];
+            if (o < box.min[axis] || o > box.max[axis])
+            {
+                return 0f;
+            }
+
+            float d = dir[axis];
+            if (d > 1e-6f)
+            {
+                exit = MathF.Min(exit, (box.max[axis] - o) / d);
+            }
+            else if (d < -1e-6f)
+            {
+                exit = MathF.Min(exit, (box.min[axis] - o) / d);
+            }
         }
+
+        return float.IsPositiveInfinity(exit) ? 0f : exit + 0.001f;
     }
 
     internal void Unfreeze()
     {
-#if PHYSICS_LAYER
         if (rb is null)
         {
             rb = GetComponent<Rigidbody>();
@@ -210,7 +230,6 @@ public class ObjectToHit : Component
             rb.constraints = RigidbodyConstraints.None;
             rb.WakeUp();
         }
-#endif
     }
 
     protected override void OnContactBegin(Contact contact) => HandleContact(contact);
@@ -245,13 +264,11 @@ public class ObjectToHit : Component
     // The upper piece of a stack rides with its collider and component off until it is knocked off.
     private void Reveal()
     {
-#if PHYSICS_LAYER
         Collider? c = GetComponent<Collider>();
         if (c is not null)
         {
             c.enabled = true;
         }
-#endif
         enabled = true;
     }
 
@@ -264,21 +281,21 @@ public class ObjectToHit : Component
     private void Hit(Vec3 blastCentre, float coinVolume)
     {
         int coinPick = Rand.Range(0, 2);
-#if AUDIO_LAYER
-        AudioManager.Instance.PlayVoice(hitSFX, 1f);
-        AudioManager.Instance.PlayVoice(coinPick == 1 ? coinSFX : coin2SFX, coinVolume);
-#else
-        _ = coinPick;
-        _ = coinVolume;
-#endif
+        AudioManager audio = AudioManager.Instance;
+        if (hitSFX is not null)
+        {
+            audio.PlayVoice(hitSFX, 1f);
+        }
+
+        AudioClip? coin = coinPick == 1 ? coinSFX : coin2SFX;
+        if (coin is not null)
+        {
+            audio.PlayVoice(coin, coinVolume);
+        }
         hit = true;
         moving = false;
         Unfreeze();
-#if PHYSICS_LAYER
         rb?.AddExplosionForce(500f, blastCentre, 10f, 500f);
-#else
-        _ = blastCentre;
-#endif
         if (isChild)
         {
             Transform? p = transform.parent;

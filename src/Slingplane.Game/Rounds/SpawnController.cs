@@ -14,13 +14,11 @@ public class SpawnController : Component
     private const float MillionThreshold = 10_000_000f;
     private const float QuadrillionThreshold = 1_000_000_000f;
 
-#if AUDIO_LAYER // wire when the audio layer lands
     public AudioClip? goSFX;
     public AudioClip? openShopSFX;
     public AudioClip? closeShopSFX;
     public AudioClip? investSFX;
     public AudioClip? investOpenSFX;
-#endif
     public bool addStarCoins = true;
     public bool startWave = true;
     public int objToSpawnTotal = 10;
@@ -30,69 +28,42 @@ public class SpawnController : Component
     public int round;
     public Entity[] belts = Array.Empty<Entity>();
     public bool go = true;
-#if UI_LAYER // wire when the UI layer lands
     public CanvasGroup? shopUI;
-#endif
     public Entity? shopOptions;
     public bool shopOpen;
     public float shopDelay = 1f;
     public Entity? player;
-#if UI_LAYER
     public Text? roundText;
-#endif
 
     // Money.
     public float bonusCash;
     public float cash;
-#if UI_LAYER
     public Text? cashText;
-#endif
     public int credit;
     public float apw = 0.2f;
     public bool investing;
-#if UI_LAYER
     public Text? plus;
     public Text? investAmount;
-#endif
     public Rgba greenCol = Rgba.Hex("#4CC36B");
     public Rgba redCol = Rgba.Hex("#FF5A5F");
     public bool mil;
     public bool quad;
 
     public List<Entity> currentLuggage = new();
-#if UI_LAYER
     public CanvasGroup? endUI;
     public Text? waveEndText;
     public Text? coinEndText;
     public Text? startCoinEndText;
-#endif
     public Entity? FM;
     private bool endScreen;
     public float endTime = 3f;
-#if UI_LAYER
     public Image[] stars = Array.Empty<Image>();
-#endif
     public int levelInt;
     public int starNum;
     public int starReq1 = 25;
     public int starReq2 = 50;
     public int starReq3 = 100;
-#if UI_LAYER
     public CanvasGroup? saveUI;
-#endif
-
-    // Stand-ins for the labels until the UI layer lands: the texts the labels would show.
-    internal string roundLabel = "0";
-    internal string cashLabel = "0";
-    internal string investLabel = "0";
-    internal Rgba investLabelColor;
-    internal bool investLabelsShown;
-    internal string waveEndLabel = "";
-    internal string coinEndLabel = "";
-    internal string fliesEndLabel = "";
-    internal float shopAlpha;
-    internal float endAlpha;
-    internal float saveAlpha;
 
     /// <summary>The shop panel is showing: the opening has finished and the next round has not begun.</summary>
     public bool shopShowing { get; private set; }
@@ -130,7 +101,7 @@ public class SpawnController : Component
             }
         }
 
-        SetGroup(ref shopAlpha, 0f, false);
+        Show(shopUI, 0f, false);
         shop?.DeleteOptions();
         StartWave(startWave);
         UpdateCashText();
@@ -143,12 +114,14 @@ public class SpawnController : Component
             NewRound();
         }
 
-        if (objKilledCount >= objToSpawnTotal && !shopOpen)
+        PlayerFunction? f = frog;
+
+        // The opening does nothing for a dead frog, so it is not even begun.
+        if (objKilledCount >= objToSpawnTotal && !shopOpen && !(f is not null && f.dead))
         {
             StartRoutine(OpenShop());
         }
 
-        PlayerFunction? f = frog;
         if (shopOpen && f is not null)
         {
             f.canClick = false;
@@ -219,22 +192,18 @@ public class SpawnController : Component
 
         if (investing)
         {
-#if AUDIO_LAYER
-            AudioManager.Instance.PlayUI(investSFX, 0.75f);
-#endif
+            PlayUI(investSFX, 0.75f);
             InvestText(false);
             PayInterest();
         }
         else
         {
-#if AUDIO_LAYER
-            AudioManager.Instance.PlayUI(openShopSFX);
-#endif
+            PlayUI(openShopSFX);
         }
 
         cash = GameMath.Round(cash);
         objKilledCount = 0;
-        SetGroup(ref shopAlpha, 1f, true);
+        Show(shopUI, 1f, true);
         shopShowing = true;
         s?.SpawnOptions();
         s?.SaveGame();
@@ -269,16 +238,12 @@ public class SpawnController : Component
     {
         if (investing)
         {
-#if AUDIO_LAYER
-            AudioManager.Instance.PlayUI(investOpenSFX, 0.75f);
-#endif
+            PlayUI(investOpenSFX, 0.75f);
             InvestText(true);
         }
         else
         {
-#if AUDIO_LAYER
-            AudioManager.Instance.PlayUI(closeShopSFX);
-#endif
+            PlayUI(closeShopSFX);
         }
 
         PlayerFunction? f = frog;
@@ -299,7 +264,7 @@ public class SpawnController : Component
 
         go = true;
         shopOpen = false;
-        SetGroup(ref shopAlpha, 0f, false);
+        Show(shopUI, 0f, false);
         shopShowing = false;
         objSpawnedCount = 0;
         shop?.DeleteBoughtOptions();
@@ -348,61 +313,47 @@ public class SpawnController : Component
     /// <summary>Shows the round counter on the round label.</summary>
     public void UpdateRoundText()
     {
-        roundLabel = round.ToString(CultureInfo.InvariantCulture);
-#if UI_LAYER
         if (roundText is not null)
         {
-            roundText.text = roundLabel;
+            roundText.text = round.ToString(CultureInfo.InvariantCulture);
         }
-#endif
     }
 
     /// <summary>Waits for the frog's fall to play out, then shows the end screen.</summary>
     public IEnumerator ShowEndScreen()
     {
         yield return new WaitSeconds(endTime);
-#if AUDIO_LAYER
-        AudioManager.Instance.PlayUI(goSFX);
-#endif
+        PlayUI(goSFX);
         EndScreen();
     }
 
     /// <summary>Fills and shows the end screen and hands flies, level and stars to the carrier.</summary>
     public void EndScreen()
     {
-#if UI_LAYER
         if (endUI is not null)
         {
             endUI.interactable = true;
             endUI.blocksRaycasts = true;
         }
-#endif
-        waveEndLabel = "Wave " + CurrentRoundText();
-        coinEndLabel = CurrentCashText();
-#if UI_LAYER
         if (waveEndText is not null)
         {
-            waveEndText.text = waveEndLabel;
+            waveEndText.text = "Wave " + (roundText is null ? "" : roundText.text);
         }
 
         if (coinEndText is not null)
         {
-            coinEndText.text = coinEndLabel;
+            coinEndText.text = cashText is null ? "" : cashText.text;
         }
-#endif
         FlyManager? fm = flyManager;
         if (addStarCoins)
         {
             float flyBase = quad ? 10000f : mil ? 2000f : cash / 1000f;
             float awarded = GameMath.Round(flyBase + round);
             fm?.AddFlies(awarded);
-            fliesEndLabel = awarded.ToString("0", CultureInfo.InvariantCulture);
-#if UI_LAYER
             if (startCoinEndText is not null)
             {
-                startCoinEndText.text = fliesEndLabel;
+                startCoinEndText.text = awarded.ToString("0", CultureInfo.InvariantCulture);
             }
-#endif
         }
 
         if (round >= starReq1)
@@ -418,7 +369,6 @@ public class SpawnController : Component
             }
         }
 
-#if UI_LAYER
         for (int i = 0; i < starNum && i < stars.Length; i++)
         {
             if (stars[i] is not null)
@@ -426,14 +376,16 @@ public class SpawnController : Component
                 stars[i].color = redCol;
             }
         }
-#endif
         if (fm is not null)
         {
             fm.levelInt = levelInt;
             fm.starInt = starNum;
         }
 
-        SetGroupAlpha(ref endAlpha, 1f);
+        if (endUI is not null)
+        {
+            endUI.alpha = 1f;
+        }
     }
 
     /// <summary>Ends the run at once and shows the end screen.</summary>
@@ -441,22 +393,19 @@ public class SpawnController : Component
     {
         frog?.DeadFunction();
         endScreen = true;
-#if AUDIO_LAYER
-        AudioManager.Instance.PlayUI(goSFX);
-#endif
+        PlayUI(goSFX);
         EndScreen();
     }
 
     /// <summary>Shows or hides the save prompt.</summary>
     public void ToggleSaveUI(bool on)
     {
-        SetGroup(ref saveAlpha, on ? 1f : 0f, on);
-#if UI_LAYER
         if (saveUI is not null)
         {
             saveUI.interactable = on;
+            saveUI.blocksRaycasts = on;
+            saveUI.alpha = on ? 1f : 0f;
         }
-#endif
     }
 
     /// <summary>The save prompt's save button: writes the run snapshot.</summary>
@@ -466,9 +415,7 @@ public class SpawnController : Component
     public void CancelSaveGame()
     {
         ToggleSaveUI(false);
-#if SAVE_LAYER // wire when the save layer lands
         SaveSystem.DeleteGameState();
-#endif
         EndScreenQuick();
     }
 
@@ -544,65 +491,55 @@ public class SpawnController : Component
     /// <summary>Refreshes the cash label and the interest labels.</summary>
     public void UpdateCashText()
     {
-        cashLabel = CashText(cash, mil, quad);
-        bool writeInterest;
+        if (cashText is not null)
+        {
+            cashText.text = CashText(cash, mil, quad);
+        }
+
+        // The interest labels are only written while investing, and in the big modes only while out of debt.
+        if (!investing || ((mil || quad) && cash < 0f))
+        {
+            return;
+        }
+
+        string interest;
+        Rgba colour;
         if (quad)
         {
-            writeInterest = investing && cash >= 0f;
-            if (writeInterest)
-            {
-                investLabel = "error";
-                investLabelColor = redCol;
-            }
+            interest = "error";
+            colour = redCol;
         }
         else if (mil)
         {
-            writeInterest = investing && cash >= 0f;
-            if (writeInterest)
-            {
-                investLabel = Whole(cash * apw) + " million";
-                investLabelColor = greenCol;
-            }
+            interest = Whole(cash * apw) + " million";
+            colour = greenCol;
+        }
+        else if (cash >= 0f)
+        {
+            interest = Whole(cash * apw);
+            colour = greenCol;
         }
         else
         {
-            writeInterest = investing;
-            if (writeInterest)
-            {
-                investLabel = cash >= 0f ? Whole(cash * apw) : "0";
-                investLabelColor = cash >= 0f ? greenCol : redCol;
-            }
+            interest = "0";
+            colour = redCol;
         }
 
-#if UI_LAYER
-        if (cashText is not null)
+        if (investAmount is not null)
         {
-            cashText.text = cashLabel;
+            investAmount.text = interest;
+            investAmount.color = colour;
         }
 
-        if (writeInterest)
+        if (plus is not null)
         {
-            if (investAmount is not null)
-            {
-                investAmount.text = investLabel;
-                investAmount.color = investLabelColor;
-            }
-
-            if (plus is not null)
-            {
-                plus.color = investLabelColor;
-            }
+            plus.color = colour;
         }
-#else
-        _ = writeInterest;
-#endif
     }
 
     /// <summary>Shows or hides the interest labels.</summary>
     public void InvestText(bool on)
     {
-        investLabelsShown = on;
-#if UI_LAYER
         if (investAmount is not null)
         {
             investAmount.enabled = on;
@@ -612,7 +549,6 @@ public class SpawnController : Component
         {
             plus.enabled = on;
         }
-#endif
     }
 
     /// <summary>Slows every belt: the quick-reload upgrade's third purchase and later.</summary>
@@ -639,34 +575,28 @@ public class SpawnController : Component
     // Adding zero turns a rounded -0 into 0, so the label never reads "-0".
     private static string Whole(float v) => (GameMath.Round(v) + 0f).ToString("0", CultureInfo.InvariantCulture);
 
-    private string CurrentRoundText()
+    private static void PlayUI(AudioClip? clip)
     {
-#if UI_LAYER
-        if (roundText is not null)
+        if (clip is not null)
         {
-            return roundText.text;
+            AudioManager.Instance.PlayUI(clip);
         }
-#endif
-        return roundLabel;
     }
 
-    private string CurrentCashText()
+    private static void PlayUI(AudioClip? clip, float volume)
     {
-#if UI_LAYER
-        if (cashText is not null)
+        if (clip is not null)
         {
-            return cashText.text;
+            AudioManager.Instance.PlayUI(clip, volume);
         }
-#endif
-        return cashLabel;
     }
 
-    // wire the panels' CanvasGroups when the UI layer lands
-    private static void SetGroup(ref float alpha, float value, bool blocking)
+    private static void Show(CanvasGroup? group, float alpha, bool blocking)
     {
-        alpha = value;
-        _ = blocking;
+        if (group is not null)
+        {
+            group.alpha = alpha;
+            group.blocksRaycasts = blocking;
+        }
     }
-
-    private static void SetGroupAlpha(ref float alpha, float value) => alpha = value;
 }

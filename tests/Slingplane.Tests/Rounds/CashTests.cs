@@ -11,7 +11,7 @@ public class CashTests
 
     private static SpawnController Wallet(float cash, bool investing = false)
     {
-        SpawnController sc = new Entity("SpawnController").AddComponent<SpawnController>();
+        SpawnController sc = ControllerScreens.Give(new Entity("SpawnController").AddComponent<SpawnController>());
         sc.cash = cash;
         sc.investing = investing;
         sc.UpdateCashText();
@@ -26,7 +26,7 @@ public class CashTests
         sc.AddCash(2f);
         Assert.True(sc.mil);
         Assert.Equal(10.000001f, sc.cash, 5);
-        Assert.Equal("10 million", sc.cashLabel);
+        Assert.Equal("10 million", sc.cashText!.text);
         sc.AddCash(5_000_000f);
         sc.SubtractCash(3);
         Assert.Equal(10.000001f, sc.cash, 5);
@@ -42,7 +42,7 @@ public class CashTests
         Assert.Equal(4f, sc.cash);
         sc.SubtractCash(5);
         Assert.Equal(-1f, sc.cash);
-        Assert.Equal("-1", sc.cashLabel);
+        Assert.Equal("-1", sc.cashText!.text);
     }
 
     [Theory]
@@ -57,17 +57,17 @@ public class CashTests
     {
         using HeadlessHost host = Host();
         SpawnController sc = Wallet(0f, investing);
-        sc.investLabel = "untouched";
         sc.cash = cash;
         sc.mil = mil;
         sc.quad = quad;
         sc.UpdateCashText();
-        Assert.Equal(label, sc.cashLabel);
-        Assert.Equal(interest ?? "untouched", sc.investLabel);
+        Assert.Equal(label, sc.cashText!.text);
+        Assert.Equal(interest ?? "untouched", sc.investAmount!.text);
         if (interest is not null)
         {
             bool paying = interest != "0" && interest != "error";
-            Assert.Equal(paying ? sc.greenCol : sc.redCol, sc.investLabelColor);
+            Assert.Equal(paying ? sc.greenCol : sc.redCol, sc.investAmount.color);
+            Assert.Equal(sc.investAmount.color, sc.plus!.color);
         }
     }
 
@@ -90,8 +90,11 @@ public class CashTests
         Assert.Equal(GameMath.Round(expected), sc.cash);
         Assert.Equal(mil, sc.mil);
         Assert.Equal(quad, sc.quad);
-        Assert.False(sc.investLabelsShown);
+        Assert.False(sc.investAmount!.enabled || sc.plus!.enabled);
+        Assert.Equal(1f, sc.shopUI!.alpha);
+        Assert.True(sc.shopUI.blocksRaycasts);
         sc.StartNewRound();
-        Assert.True(sc.investLabelsShown);
+        Assert.True(sc.investAmount.enabled && sc.plus.enabled);
+        Assert.Equal(0f, sc.shopUI.alpha);
     }
 }

@@ -12,7 +12,7 @@ public class EndScreenTests
         new Entity("frog").AddComponent<PlayerFunction>();
         var e = new Entity("SpawnController");
         e.SetActive(false);
-        SpawnController sc = e.AddComponent<SpawnController>();
+        SpawnController sc = ControllerScreens.Give(e.AddComponent<SpawnController>());
         sc.levelInt = 3;
         e.SetActive(true);
         return (host, sc, fm);
@@ -43,9 +43,16 @@ public class EndScreenTests
             Assert.Equal(stars, sc.starNum);
             Assert.Equal(stars, fm.starInt);
             Assert.Equal(3, fm.levelInt);
-            Assert.Equal("Wave " + round, sc.waveEndLabel);
-            Assert.Equal(sc.cashLabel, sc.coinEndLabel);
-            Assert.Equal(flies.ToString(System.Globalization.CultureInfo.InvariantCulture), sc.fliesEndLabel);
+            Assert.Equal("Wave " + round, sc.waveEndText!.text);
+            Assert.Equal(sc.cashText!.text, sc.coinEndText!.text);
+            Assert.Equal(flies.ToString(System.Globalization.CultureInfo.InvariantCulture), sc.startCoinEndText!.text);
+            for (int i = 0; i < 3; i++)
+            {
+                Assert.Equal(i < stars ? sc.redCol : ControllerScreens.StarGrey, sc.stars[i].color);
+            }
+
+            Assert.Equal(1f, sc.endUI!.alpha);
+            Assert.True(sc.endUI.interactable && sc.endUI.blocksRaycasts);
         }
     }
 
@@ -53,11 +60,13 @@ public class EndScreenTests
     public void Without_a_carrier_the_end_screen_still_shows()
     {
         using var host = new HeadlessHost(new HostOptions { RegisterScenes = s => s.Register(0, "Empty", _ => { }), StartScene = 0 });
-        SpawnController sc = new Entity("SpawnController").AddComponent<SpawnController>();
+        SpawnController sc = ControllerScreens.Give(new Entity("SpawnController").AddComponent<SpawnController>());
         sc.round = 30;
+        sc.UpdateRoundText();
         sc.EndScreen();
         Assert.Equal(1, sc.starNum);
-        Assert.Equal("30", sc.fliesEndLabel);
+        Assert.Equal("30", sc.startCoinEndText!.text);
+        Assert.Equal("Wave 30", sc.waveEndText!.text);
     }
 
     [Fact]
@@ -67,11 +76,15 @@ public class EndScreenTests
         using (host)
         {
             host.Step();
+            File.WriteAllText(SaveSystem.runFilePath, "run");
             sc.ToggleSaveUI(true);
+            Assert.True(sc.saveUI!.alpha == 1f && sc.saveUI.interactable && sc.saveUI.blocksRaycasts);
             sc.CancelSaveGame();
+            Assert.True(sc.saveUI.alpha == 0f && !sc.saveUI.interactable && !sc.saveUI.blocksRaycasts);
+            Assert.False(File.Exists(SaveSystem.runFilePath));
             Assert.True(sc.frog!.dead);
             Assert.True(sc.endScreenStarted);
-            Assert.Equal("Wave 0", sc.waveEndLabel);
+            Assert.Equal("Wave 0", sc.waveEndText!.text);
         }
     }
 }

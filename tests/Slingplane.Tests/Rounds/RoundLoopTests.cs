@@ -105,7 +105,7 @@ public class RoundLoopTests
         Assert.True(sc.go);
         Assert.False(sc.shopOpen);
         Assert.False(sc.Belt(0)!.paused);
-        Assert.Equal("1", sc.roundLabel);
+        Assert.Equal("1", sc.roundText!.text);
         Assert.False(sc.frog!.canClick);
         level.Frame();
         Assert.True(sc.frog.canClick && sc.frog.camClick);
@@ -211,8 +211,9 @@ public class RoundLoopTests
         Assert.Equal(0, sc.round);
         Assert.False(sc.shopShowing);
         Assert.True(sc.endScreenStarted);
-        Assert.Equal("", sc.waveEndLabel);
+        Assert.Equal(0f, sc.endUI!.alpha);
         level.Run(0.2f);
-        Assert.Equal("Wave 0", sc.waveEndLabel);
+        Assert.Equal("Wave 0", sc.waveEndText!.text);
+        Assert.Equal(1f, sc.endUI.alpha);
     }
 }

@@ -1,0 +1,90 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Content.Shop;
+
+/// <summary>The card templates of the shop, one per distinct card of the catalogue.</summary>
+public static class ShopCards
+{
+    /// <summary>Size of a card in canvas units.</summary>
+    public static readonly Vec2 CardSize = new(330f, 420f);
+
+    /// <summary>Size of a card's icon; in the owned-upgrade strip it shows at the strip's scale.</summary>
+    public const float IconSize = 190f;
+
+    /// <summary>A card template: its face, title, icon (second child), price tag and "bought" overlay.</summary>
+    public static Entity Template(CardSpec spec)
+    {
+        bool isUltimate = spec.ultimateType is not null;
+        Entity card = Entity.CreateTemplate(spec.name);
+        card.AddComponent<UiRect>().sizeDelta = CardSize;
+        card.AddComponent<Image>().Panel(isUltimate ? ShopCatalogue.UltimateFace : ShopCatalogue.CardFace, radius: 28f, outline: 7f, shadow: 10f);
+        ShopCardClickFunction click = card.AddComponent<ShopCardClickFunction>();
+        click.upgradeType = spec.type;
+        click.function = spec.function;
+        click.cost = spec.cost;
+        click.description = spec.title + ": " + spec.description;
+        click.noSFX = SoundBank.Get().Refuse;
+        card.AddComponent<Button>().onClick.AddListener(click.Buy);
+        Outline outline = card.AddComponent<Outline>();
+        outline.effectColor = UiStyle.Accent;
+        outline.effectDistance = new Vec2(7f, 7f);
+        outline.enabled = false;
+        card.AddComponent<ButtonSound>().buttonSFX = SoundBank.Get().UiHovers;
+
+        Entity title = Child(card, "Title", new Vec2(0.5f, 1f), new Vec2(0f, -26f), new Vec2(CardSize.x - 30f, 70f));
+        Text t = title.AddComponent<Text>();
+        t.text = spec.title;
+        t.fontSize = spec.title.Length > 13 ? 32f : 38f;
+        t.color = UiStyle.Ink;
+
+        Entity icon = Child(card, "Icon", new Vec2(0.5f, 0.5f), new Vec2(0f, 15f), new Vec2(IconSize, IconSize));
+        Image iconImage = icon.AddComponent<Image>();
+        iconImage.sprite = ShopIcons.Get(spec.icon);
+        iconImage.raycastTarget = false;
+
+        Entity price = Child(card, "Price", new Vec2(0.5f, 0f), new Vec2(0f, 22f), new Vec2(160f, 64f));
+        Image tag = price.AddComponent<Image>().Panel(isUltimate ? UiStyle.Danger : UiStyle.Green, radius: 26f, outline: 5f, shadow: 0f);
+        tag.raycastTarget = false;
+        Entity cost = Child(price, "Cost", new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(150f, 60f));
+        Text costText = cost.AddComponent<Text>();
+        costText.text = spec.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        costText.fontSize = 40f;
+        costText.color = Rgba.white;
+        costText.shadowOffset = new Vec2(0f, -3f);
+        click.costText = costText;
+
+        Entity bought = Child(card, "Bought", new Vec2(0.5f, 0.5f), new Vec2(0f, 15f), new Vec2(220f, 220f));
+        Image overlay = bought.AddComponent<Image>();
+        overlay.sprite = ShopIcons.Get(ShopIcon.Bought);
+        overlay.raycastTarget = false;
+        overlay.enabled = false;
+        click.buyImage = overlay;
+
+        if (isUltimate)
+        {
+            card.AddComponent<UltimateType>().type = spec.ultimateType!;
+        }
+
+        return card;
+    }
+
+    /// <summary>The star that marks the ultimate's icon in the owned-upgrade strip.</summary>
+    public static Entity StarTemplate()
+    {
+        Entity star = Entity.CreateTemplate("UltimateStar");
+        star.AddComponent<UiRect>().sizeDelta = new Vec2(IconSize * 0.6f, IconSize * 0.6f);
+        Image image = star.AddComponent<Image>();
+        image.sprite = ShopIcons.Get(ShopIcon.Star);
+        image.raycastTarget = false;
+        return star;
+    }
+
+    private static Entity Child(Entity parent, string name, Vec2 anchor, Vec2 at, Vec2 size)
+    {
+        var e = new Entity(name);
+        e.transform.SetParent(parent.transform, false);
+        e.AddComponent<UiRect>().Anchor(anchor, at, size);
+        return e;
+    }
+}

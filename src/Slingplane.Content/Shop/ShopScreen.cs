@@ -1,0 +1,200 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Content.Shop;
+
+/// <summary>
+/// The shop panel of a level: three offer slots with their reroll and sell buttons and sold stamps, the
+/// description line, the reroll fee, the next-wave button, the strip of owned upgrades in the bottom left
+/// corner and the placement controls, wired to the level's shop and round controller.
+/// </summary>
+public static class ShopScreen
+{
+    /// <summary>Horizontal distance between the offer slots, in canvas units.</summary>
+    public const float SlotSpacing = 450f;
+
+    private static readonly Vec2 PanelSize = new(1460f, 880f);
+    private const float OfferY = 70f;
+
+    public static void Build(SpawnController controller, Transform canvas, Entity shopOptions)
+    {
+        SoundBank sounds = SoundBank.Get();
+        ShopOptionAction shop = shopOptions.GetComponent<ShopOptionAction>() ?? shopOptions.AddComponent<ShopOptionAction>();
+        shop.wallet = controller.entity;
+        shop.player = Entity.Find("frog");
+        shop.noSFX = sounds.Refuse;
+        shop.diceSFX = sounds.DiceRolls;
+        shop.goldSFX = sounds.Gold;
+        shop.buySFX = sounds.Buy;
+        shop.buyCreditSFX = sounds.BuyCredit;
+        shop.UltimateSFX = sounds.Ultimate;
+
+        Entity panel = Element("ShopPanel", canvas, new Vec2(0.5f, 0.5f), new Vec2(0f, 0f), PanelSize);
+        panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 44f, outline: 8f, shadow: 18f);
+        CanvasGroup group = panel.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        controller.shopUI = group;
+
+        Entity title = Label("ShopTitle", panel.transform, "SHOP", 84f, UiStyle.Green, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f));
+        Bold(title);
+        Entity fee = Element("RerollFee", panel.transform, new Vec2(1f, 1f), new Vec2(-50f, -45f), new Vec2(250f, 70f));
+        Entity die = Element("RerollDie", fee.transform, new Vec2(0f, 0.5f), new Vec2(0f, 0f), new Vec2(70f, 70f));
+        Image dieImage = die.AddComponent<Image>();
+        dieImage.sprite = ShopIcons.Get(ShopIcon.GoldDie);
+        dieImage.raycastTarget = false;
+        Entity feeText = Label("RerollText", fee.transform, shop.rerollCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 44f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(85f, 0f), new Vec2(160f, 64f));
+        feeText.GetComponent<Text>()!.alignment = TextAlign.MiddleLeft;
+        shop.rerollText = feeText.GetComponent<Text>();
+
+        // The shop entity spans the panel; the cards it spawns are its children and sit on the anchors.
+        shopOptions.transform.SetParent(panel.transform, false);
+        (shopOptions.GetComponent<UiRect>() ?? shopOptions.AddComponent<UiRect>()).Stretch();
+
+        for (int i = 0; i < ShopOptionAction.SlotCount; i++)
+        {
+            float x = (i - 1) * SlotSpacing;
+            Entity anchor = Element("Offer" + i, panel.transform, new Vec2(0.5f, 0.5f), new Vec2(x, OfferY), ShopCards.CardSize);
+            shop.spawnPositions.Add(anchor.transform);
+
+            int slot = i;
+            Entity reroll = SmallButton("Reroll" + i, panel.transform, "REROLL", UiStyle.Accent, new Vec2(x - 85f, OfferY - 280f));
+            reroll.GetComponent<Button>()!.onClick.AddListener(() => shop.RerollOption(slot));
+            shop.rerollList.Add(reroll);
+            Entity sell = SmallButton("Sell" + i, panel.transform, "SELL", UiStyle.Danger, new Vec2(x + 85f, OfferY - 280f));
+            sell.GetComponent<Button>()!.onClick.AddListener(() => shop.SellOption(slot));
+            shop.sellList.Add(sell);
+        }
+
+        // Stamps come after the shop entity so they draw over the cards.
+        for (int i = 0; i < ShopOptionAction.SlotCount; i++)
+        {
+            Entity stamp = Element("Sold" + i, panel.transform, new Vec2(0.5f, 0.5f), new Vec2((i - 1) * SlotSpacing, OfferY + 20f), new Vec2(280f, 100f));
+            stamp.transform.localRotation = Quat.Euler(0f, 0f, 12f);
+            Image face = stamp.AddComponent<Image>().Panel(UiStyle.Danger, radius: 20f, outline: 6f, shadow: 6f);
+            face.raycastTarget = false;
+            face.enabled = false;
+            Entity word = Label("SoldLabel", stamp.transform, "SOLD", 60f, Rgba.white, new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(260f, 90f));
+            Bold(word);
+            word.GetComponent<Text>()!.enabled = false;
+            shop.soldList.Add(stamp);
+        }
+
+        Entity desc = Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1300f, 64f));
+        shop.descText = desc.GetComponent<Text>();
+
+        Entity next = SmallButton("NextRound", panel.transform, "NEXT WAVE", UiStyle.Green, Vec2.zero);
+        next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 50f), new Vec2(420f, 120f));
+        next.GetComponentInChildren<Text>()!.fontSize = 52f;
+        next.GetComponent<Button>()!.onClick.AddListener(controller.StartNewRound);
+
+        Entity icons = Element("OwnedUpgrades", canvas, Vec2.zero, new Vec2(20f, 60f), new Vec2(10f, 10f));
+        shop.iconUI = icons;
+        shop.iconXOffset = ShopCards.IconSize * ShopOptionAction.IconScale + 8f;
+        shop.iconYOffset = shop.iconXOffset;
+        shop.uStar = ShopCards.StarTemplate();
+        shop.goldReroll = GoldFace();
+
+        Entity place = Element("PlaceUI", canvas, Vec2.zero, Vec2.zero, Vec2.zero);
+        place.GetComponent<UiRect>()!.Stretch();
+        CanvasGroup placeGroup = place.AddComponent<CanvasGroup>();
+        placeGroup.alpha = 0f;
+        placeGroup.blocksRaycasts = false;
+        Entity hint = Label("PlaceHint", place.transform, "Tap where your upgrade should go", 44f, Rgba.white, new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(1200f, 70f));
+        Bold(hint);
+        shop.PlaceUI = placeGroup;
+
+        FillCatalogue(shop);
+    }
+
+    /// <summary>Puts the catalogue's cards into the shop's lists; cards whose effect needs the upgrade spawner wait for one.</summary>
+    public static void FillCatalogue(ShopOptionAction shop)
+    {
+        bool spawner = shop.Spawner is not null;
+        var templates = new Dictionary<string, Entity>();
+        Entity TemplateOf(CardSpec spec)
+        {
+            if (!templates.TryGetValue(spec.name, out Entity? t))
+            {
+                t = ShopCards.Template(spec);
+                templates[spec.name] = t;
+            }
+
+            return t;
+        }
+
+        foreach (CardSpec spec in ShopCatalogue.Starting)
+        {
+            if (spawner || !spec.needsSpawner)
+            {
+                shop.shopOptionsList.Add(TemplateOf(spec));
+            }
+        }
+
+        foreach (CardSpec spec in ShopCatalogue.FollowUps)
+        {
+            shop.shopAddList.Add(TemplateOf(spec));
+        }
+
+        foreach (CardSpec spec in ShopCatalogue.Ultimates)
+        {
+            shop.shopUltimateAddList.Add(TemplateOf(spec));
+        }
+    }
+
+    // The reroll buttons' face once rerolls are free: warm gold, lighter at the top.
+    private static UiSprite GoldFace()
+    {
+        const int w = 8;
+        const int h = 32;
+        var pixels = new Rgba[w * h];
+        Rgba low = Rgba.Hex("#FFB400");
+        Rgba high = Rgba.Hex("#FFE680");
+        for (int y = 0; y < h; y++)
+        {
+            Rgba c = Rgba.Lerp(low, high, y / (h - 1f));
+            for (int x = 0; x < w; x++)
+            {
+                pixels[y * w + x] = c;
+            }
+        }
+
+        return new UiSprite(w, h, pixels);
+    }
+
+    private static Entity SmallButton(string name, Transform parent, string caption, Rgba color, Vec2 at)
+    {
+        Entity e = Element(name, parent, new Vec2(0.5f, 0.5f), at, new Vec2(160f, 74f));
+        e.AddComponent<Image>().Panel(color, radius: 24f, outline: 6f, shadow: 6f);
+        e.AddComponent<Button>();
+        e.AddComponent<ButtonSound>().buttonSFX = SoundBank.Get().UiHovers;
+        Entity label = Label(name + "Label", e.transform, caption, 32f, Rgba.white, new Vec2(0.5f, 0.5f), Vec2.zero, Vec2.zero);
+        label.GetComponent<UiRect>()!.Stretch();
+        Bold(label);
+        return e;
+    }
+
+    private static Entity Element(string name, Transform parent, Vec2 anchor, Vec2 at, Vec2 size)
+    {
+        var e = new Entity(name);
+        e.transform.SetParent(parent, false);
+        e.AddComponent<UiRect>().Anchor(anchor, at, size);
+        return e;
+    }
+
+    private static Entity Label(string name, Transform parent, string text, float size, Rgba color, Vec2 anchor, Vec2 at, Vec2 box)
+    {
+        Entity e = Element(name, parent, anchor, at, box);
+        Text t = e.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        return e;
+    }
+
+    private static void Bold(Entity label)
+    {
+        label.GetComponent<Text>()!.shadowOffset = new Vec2(0f, -4f);
+        label.AddComponent<Outline>().effectDistance = new Vec2(4f, 4f);
+    }
+}
