@@ -78,7 +78,8 @@ public static class ShopIcons
                 p.Bar(0.12f, 0.46f, 0.74f, 0.54f, Ink);
                 p.Poly(Ink, (0.7f, 0.36f), (0.92f, 0.5f), (0.7f, 0.64f));
                 break;
-            case ShopIcon.Bomb: case ShopIcon.Missile:
+            case ShopIcon.Bomb:
+            case ShopIcon.Missile:
                 p.Bar(0.56f, 0.64f, 0.66f, 0.82f, Dark);
                 p.Disc(0.7f, 0.84f, 0.07f, Orange);
                 Outlined(p, 0.46f, 0.44f, 0.26f, Dark);

@@ -14,7 +14,7 @@ public static class ShopScreen
     public const float SlotSpacing = 450f;
 
     private static readonly Vec2 PanelSize = new(1460f, 880f);
-    private const float OfferY = 70f;
+    private const float OfferY = 85f;
 
     public static void Build(SpawnController controller, Transform canvas, Entity shopOptions)
     {
@@ -58,10 +58,10 @@ public static class ShopScreen
             shop.spawnPositions.Add(anchor.transform);
 
             int slot = i;
-            Entity reroll = SmallButton("Reroll" + i, panel.transform, "REROLL", UiStyle.Accent, new Vec2(x - 85f, OfferY - 280f));
+            Entity reroll = SmallButton("Reroll" + i, panel.transform, "REROLL", UiStyle.Accent, new Vec2(x - 85f, OfferY - 272f));
             reroll.GetComponent<Button>()!.onClick.AddListener(() => shop.RerollOption(slot));
             shop.rerollList.Add(reroll);
-            Entity sell = SmallButton("Sell" + i, panel.transform, "SELL", UiStyle.Danger, new Vec2(x + 85f, OfferY - 280f));
+            Entity sell = SmallButton("Sell" + i, panel.transform, "SELL", UiStyle.Danger, new Vec2(x + 85f, OfferY - 272f));
             sell.GetComponent<Button>()!.onClick.AddListener(() => shop.SellOption(slot));
             shop.sellList.Add(sell);
         }
@@ -80,11 +80,11 @@ public static class ShopScreen
             shop.soldList.Add(stamp);
         }
 
-        Entity desc = Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1300f, 64f));
+        Entity desc = Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 150f), new Vec2(1300f, 64f));
         shop.descText = desc.GetComponent<Text>();
 
         Entity next = SmallButton("NextRound", panel.transform, "NEXT WAVE", UiStyle.Green, Vec2.zero);
-        next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 50f), new Vec2(420f, 120f));
+        next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(400f, 110f));
         next.GetComponentInChildren<Text>()!.fontSize = 52f;
         next.GetComponent<Button>()!.onClick.AddListener(controller.StartNewRound);
 
