@@ -8,9 +8,9 @@ public sealed record EffectTemplates(Entity coinBurst, Entity smoke)
     public static EffectTemplates Create()
     {
         Entity coins = Entity.CreateTemplate("CoinBurst");
-        LevelArt.CoinBurst(coins);
+        EffectArt.CoinBurst(coins).playOnAwake = false;
         Entity smoke = Entity.CreateTemplate("SmokePuff");
-        LevelArt.Smoke(smoke);
+        EffectArt.SmokePuff(smoke).playOnAwake = false;
         return new EffectTemplates(coins, smoke);
     }
 }

@@ -13,11 +13,14 @@ public static class LevelBuilder
     public const int CoinBurstPoolSize = 12;
     public const int SmokePoolSize = 8;
 
+    /// <summary>The lawn reaches past the horizon of the level camera.</summary>
+    public static readonly Vec2 GroundSize = new(220f, 160f);
+
     public static void Build(LevelLayout layout, int levelIndex)
     {
         var ground = new Entity("Ground") { tag = "obstacle" };
-        ground.transform.position = new Vec3(0f, -0.5f, 6f);
-        ground.AddComponent<BoxCollider>().size = new Vec3(80f, 1f, 60f);
+        ground.transform.position = new Vec3(0f, -0.5f, 30f);
+        ground.AddComponent<BoxCollider>().size = new Vec3(GroundSize.x, 1f, GroundSize.y);
         LevelArt.Environment(layout, ground);
 
         EffectTemplates effects = EffectTemplates.Create();
@@ -80,7 +83,7 @@ public static class LevelBuilder
     }
 
     public const float BeltWidth = 1.8f;
-    public const float BeltThickness = 0.6f;
+    public const float BeltThickness = LevelLayout.BeltTop;
 
     private static Entity BeltSegment(Entity belt, int layer, int index, Vec3 from, Vec3 to, bool last)
     {
@@ -123,13 +126,15 @@ public static class LevelBuilder
         spawner.invertNum = belt.invertScroll;
         spawner.spawnObjectSFX = SoundBank.Get().SpawnBlip;
 
+        LevelArt.BeltSurface(root);
+
         // One solid segment per stretch of the path, on the belt's layer, so knocked-off luggage can land on it.
         Vec3 from = belt.start;
         for (int i = 0; i < belt.waypoints.Length - 1; i++)
         {
             Vec3 to = belt.waypoints[i];
             Entity segment = BeltSegment(root, belt.layer, i, from, to, i == belt.waypoints.Length - 2);
-            LevelArt.BeltSegment(segment, root);
+            LevelArt.BeltSegment(segment, root, segment.GetComponent<BoxCollider>()!.size.z, BeltWidth);
             from = to;
         }
         return root;

@@ -2,8 +2,11 @@ using Slingplane.Platform;
 
 namespace Slingplane.Content.Levels;
 
-/// <summary>One belt of a level: where luggage appears and the waypoints it rides, the last one over the hole.</summary>
-public sealed record BeltLayout(Vec3 start, Vec3[] waypoints, int layer, int invertScroll = 1);
+/// <summary>
+/// One belt of a level: where luggage appears and the waypoints it rides, the last one over the hole.
+/// The rubber's stripes run along each stretch, so a negative scroll moves them the way the luggage goes.
+/// </summary>
+public sealed record BeltLayout(Vec3 start, Vec3[] waypoints, int layer, int invertScroll = -1);
 
 /// <summary>
 /// The shape of a level: its belts, the hole they feed and the camera. The frog always stands at the
@@ -12,7 +15,7 @@ public sealed record BeltLayout(Vec3 start, Vec3[] waypoints, int layer, int inv
 public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, float holeRadius, Vec3 cameraPosition, Vec3 cameraLookAt)
 {
     /// <summary>Height of a belt's top surface; luggage rides on it.</summary>
-    public const float BeltTop = 0.6f;
+    public const float BeltTop = 0.5f;
 
     /// <summary>Layers of the first and second belt; placeables read them.</summary>
     public const int BeltLayerA = 9;
@@ -30,18 +33,17 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
         new[]
         {
             new BeltLayout(
-                new Vec3(-15f, BeltTop, 13f),
+                new Vec3(-19f, BeltTop, 13f),
                 new[] { new Vec3(-9f, BeltTop, 13f), new Vec3(-6f, BeltTop, 8f), new Vec3(-2.4f, BeltTop, 8f), new Vec3(-0.6f, BeltTop, 8f) },
                 BeltLayerA),
             new BeltLayout(
-                new Vec3(15f, BeltTop, 13f),
+                new Vec3(19f, BeltTop, 13f),
                 new[] { new Vec3(9f, BeltTop, 13f), new Vec3(6f, BeltTop, 8f), new Vec3(2.4f, BeltTop, 8f), new Vec3(0.6f, BeltTop, 8f) },
-                BeltLayerB,
-                -1),
+                BeltLayerB),
         },
         new Vec3(0f, 0f, 8f),
         1.9f,
-        new Vec3(0f, 15.5f, -6.5f),
+        new Vec3(0f, 12.5f, -4.5f),
         new Vec3(0f, 0f, 7.5f));
 
     public static IReadOnlyList<LevelLayout> All { get; } = new[] { Yard };

@@ -36,7 +36,7 @@ internal static class LevelScreens
 
         Entity coin = Element("CashIcon", hud.transform);
         coin.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(44f, -112f), new Vec2(48f, 48f));
-        coin.AddComponent<Image>().Panel(LevelArt.Coin, radius: 24f, outline: 5f, shadow: 4f).raycastTarget = false;
+        coin.AddComponent<Image>().Panel(Palette.Coin, radius: 24f, outline: 5f, shadow: 4f).raycastTarget = false;
         Entity cash = Label("CashText", hud.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Accent);
         cash.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(108f, -104f), new Vec2(560f, 64f));
         Bold(cash);

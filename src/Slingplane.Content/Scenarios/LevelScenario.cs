@@ -52,6 +52,12 @@ public sealed class LevelScenario : IDisposable
     /// <summary>Press the next-round button as soon as the shop shows.</summary>
     public bool autoNextRound { get; set; } = true;
 
+    /// <summary>
+    /// Stands in for the player: knocks off every piece that reaches the last stretch of its belt, as a
+    /// well-aimed plane would, so unattended runs survive and earn. Off by default.
+    /// </summary>
+    public bool autoStrike { get; set; }
+
     /// <summary>Called at the start of every frame, before the world steps (inject touches here).</summary>
     public Action<LevelScenario>? beforeFrame { get; set; }
 
@@ -75,10 +81,33 @@ public sealed class LevelScenario : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the condition holds (checked after each frame) or the game time runs out.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        world.MakeCurrent();
+        float end = world.Time.time + maxSeconds;
+        while (!condition())
+        {
+            if (world.Time.time >= end)
+            {
+                return false;
+            }
+
+            Frame();
+        }
+
+        return true;
+    }
+
     /// <summary>One frame with the scenario's bookkeeping.</summary>
     public void Frame()
     {
         beforeFrame?.Invoke(this);
+        if (autoStrike)
+        {
+            Strike();
+        }
+
         bool wasOpen = controller.shopOpen;
         host.Step();
         Tally();
@@ -90,6 +119,37 @@ public sealed class LevelScenario : IDisposable
         if (autoNextRound && controller.shopShowing && !controller.endScreenStarted)
         {
             controller.StartNewRound();
+        }
+    }
+
+    private Entity? striker;
+
+    private void Strike()
+    {
+        List<Entity> onBelts = controller.currentLuggage;
+        for (int i = onBelts.Count - 1; i >= 0; i--)
+        {
+            ObjectToHit? target = onBelts[i] == null ? null : onBelts[i].GetComponent<ObjectToHit>();
+            if (target is null || target.hit || target.transformsList.Length == 0 || target.path < target.transformsList.Length - 2)
+            {
+                continue;
+            }
+
+            if (striker == null)
+            {
+                striker = new Entity("ScenarioStriker") { tag = "plane" };
+            }
+
+            // A plane coming from the frog's side, as a throw would.
+            striker.transform.position = target.transform.position - target.transform.forward;
+            if (target.child)
+            {
+                target.RemoveChild();
+            }
+            else
+            {
+                target.NormalHit(striker);
+            }
         }
     }
 

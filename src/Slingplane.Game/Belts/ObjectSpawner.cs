@@ -27,9 +27,7 @@ public class ObjectSpawner : Component
     public float stackChance = 1f;
     private Entity? spawnController;
     private Entity? newObject;
-#if RENDER_LAYER // wire when the rendering layer lands
     private MeshRenderer? surface;
-#endif
 
     /// <summary>The object spawned last.</summary>
     public Entity? lastSpawned => newObject;
@@ -46,9 +44,7 @@ public class ObjectSpawner : Component
 
         StartRoutine(StartSpawning());
         spawnController = Entity.Find("SpawnController");
-#if RENDER_LAYER
         surface = GetComponent<MeshRenderer>();
-#endif
     }
 
     protected override void OnUpdate()
@@ -67,12 +63,12 @@ public class ObjectSpawner : Component
         }
 
         scrollOffset = Time.time * Scrollx * invertNum;
-#if RENDER_LAYER
-        if (surface is not null)
+        // A belt's segments share one surface material, so the belt's own copy is scrolled, never a per-renderer one.
+        Material? rubber = surface is null ? null : surface.sharedMaterial;
+        if (rubber is not null)
         {
-            surface.material.mainTextureOffset = new Vec2(scrollOffset, 0f);
+            rubber.mainTextureOffset = new Vec2(scrollOffset, 0f);
         }
-#endif
     }
 
     /// <summary>Waits out the belt's first delay, then spawns unless the belt is held.</summary>

@@ -421,7 +421,6 @@ public class ObjectToHit : Component
     /// <summary>Tints the object's own materials: 0 main colour, 1 multiply colour, 2 back to the untinted look.</summary>
     public void ColorChange(int mode, Rgba colChange)
     {
-#if RENDER_LAYER // wire when the rendering layer lands
         MeshRenderer? r = GetComponent<MeshRenderer>();
         if (r is null)
         {
@@ -445,10 +444,6 @@ public class ObjectToHit : Component
                     break;
             }
         }
-#else
-        _ = mode;
-        _ = colChange;
-#endif
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -48,14 +48,12 @@ public class ParticleManager : Component
             return;
         }
 
-#if RENDER_LAYER // wire when the rendering layer lands
         ParticleSystem? ps = copy.GetComponent<ParticleSystem>();
         if (ps is not null)
         {
             ps.Stop();
             ps.Play();
         }
-#endif
     }
 
     /// <summary>Shows an explosion, scaled uniformly, and lets it do its work.</summary>

@@ -163,13 +163,11 @@ public class SpawnController : Component
             f.RightMouseUp();
             f.canClick = false;
             f.camClick = false;
-#if RENDER_LAYER // wire when the rendering layer lands
             MeshRenderer? gt = f.groundTarget == null ? null : f.groundTarget.GetComponent<MeshRenderer>();
             if (gt is not null)
             {
                 gt.enabled = false;
             }
-#endif
         }
 
         shopOpen = true;

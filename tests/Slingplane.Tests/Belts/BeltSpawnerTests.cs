@@ -20,7 +20,7 @@ public class BeltSpawnerTests
 
         belt.paused = false;
         float released = level.host.time;
-        level.host.RunUntil(() => sc.objSpawnedCount > 0, 20f);
+        level.RunUntil(() => sc.objSpawnedCount > 0, 20f);
         Assert.InRange(level.host.time - released, belt.spawnTime, belt.spawnTime + 0.05f);
         Assert.InRange(belt.useSpawnTime, belt.spawnTime * 0.5f, belt.spawnTime * 1.5f);
         Entity copy = belt.lastSpawned!;
@@ -75,11 +75,14 @@ public class BeltSpawnerTests
     {
         using var level = new LevelScenario(0) { autoNextRound = false };
         SpawnController sc = level.controller;
-        ObjectSpawner a = sc.Belt(0)!, b = sc.Belt(1)!;
+        ObjectSpawner a = sc.Belt(0)!;
         a.paused = true;
+        a.invertNum = -1;
         level.Run(2f);
-        Assert.Equal(level.host.time * a.Scrollx, a.scrollOffset, 4);
-        Assert.Equal(-level.host.time * b.Scrollx, b.scrollOffset, 4);
+        Assert.Equal(-level.host.time * a.Scrollx, a.scrollOffset, 4);
+        Material rubber = a.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        Assert.Equal(a.scrollOffset, rubber.mainTextureOffset.x);
+        Assert.Equal(0f, rubber.mainTextureOffset.y);
         float before = a.scrollOffset;
         Time.timeScale = 0f;
         level.Run(1f);

@@ -77,13 +77,46 @@ public class TargetTests
     }
 
     [Fact]
+    public void An_object_that_catches_up_with_a_slower_one_takes_its_speed_and_keeps_it()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        ObjectToHit slow = Spawn(level, stack: false);
+        slow.useSpeed = 0.3f;
+        level.Run(3f);
+        ObjectToHit fast = Spawn(level, stack: false);
+        fast.useSpeed = 1.2f;
+
+        // The faster one closes the gap, then rides behind without passing.
+        level.RunUntil(() => fast.useSpeed == 0.3f, 10f);
+        Assert.Equal(0.3f, fast.useSpeed);
+        float gap = Vec3.Distance(slow.transform.position, fast.transform.position);
+        Assert.InRange(gap, 0.5f, 2.5f);
+
+        EngineObject.Destroy(slow.entity);
+        level.Run(2f);
+        Assert.Equal(0.3f, fast.useSpeed);
+        Assert.True(fast.moving);
+    }
+
+    [Fact]
+    public void A_faster_object_with_nothing_ahead_keeps_its_own_speed()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        ObjectToHit lone = Spawn(level, stack: false);
+        lone.useSpeed = 1.1f;
+        level.Run(5f);
+        Assert.Equal(1.1f, lone.useSpeed);
+    }
+
+    [Fact]
     public void A_stack_that_rides_off_the_end_drops_both_pieces()
     {
         using var level = new LevelScenario(0) { autoNextRound = false };
         ObjectToHit stack = Spawn(level, stack: true);
         ObjectToHit top = stack.upper!;
-        level.host.RunUntil(() => stack.falling, 120f);
+        level.RunUntil(() => stack.falling, 120f);
         Assert.False(stack.moving);
+        Assert.False(top.moving);
         Assert.False(stack.child);
         Assert.True(top.falling);
         Assert.Same(stack.transform.parent, top.transform.parent);
@@ -97,7 +130,7 @@ public class TargetTests
         SpawnController sc = level.controller;
         ObjectToHit target = Spawn(level, stack: false);
         target.moving = false;
-        level.host.RunUntil(() => sc.objKilledCount > 0, 100f);
+        level.RunUntil(() => sc.objKilledCount > 0, 100f);
         Assert.InRange(level.host.time, 0.1f + 80.35f, 0.1f + 80.35f + 0.1f);
         Assert.Equal(0f, sc.cash);
         Assert.Empty(sc.currentLuggage);

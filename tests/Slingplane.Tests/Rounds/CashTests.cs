@@ -86,7 +86,7 @@ public class CashTests
         sc.mil = startMil;
         sc.quad = startMil && cash == 1f;
         sc.objKilledCount = sc.objToSpawnTotal;
-        level.host.RunUntil(() => sc.shopShowing, 3f);
+        level.RunUntil(() => sc.shopShowing, 3f);
         Assert.Equal(GameMath.Round(expected), sc.cash);
         Assert.Equal(mil, sc.mil);
         Assert.Equal(quad, sc.quad);

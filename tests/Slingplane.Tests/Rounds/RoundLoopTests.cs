@@ -91,14 +91,14 @@ public class RoundLoopTests
     [Fact]
     public void Spawning_stops_at_the_quota_and_the_next_round_starts_from_the_shop()
     {
-        using var level = new LevelScenario(0) { autoNextRound = false };
+        using var level = new LevelScenario(0) { autoNextRound = false, autoStrike = true };
         SpawnController sc = level.controller;
-        Assert.True(level.host.RunUntil(() => sc.objSpawnedCount == sc.objToSpawnTotal, 200f), "spawned " + sc.objSpawnedCount + " at " + level.host.time);
+        Assert.True(level.RunUntil(() => sc.objSpawnedCount == sc.objToSpawnTotal, 200f), "spawned " + sc.objSpawnedCount + " at " + level.host.time);
         level.Frame();
         Assert.False(sc.go);
         Assert.True(sc.Belt(0)!.paused && sc.Belt(1)!.paused);
 
-        level.host.RunUntil(() => sc.shopShowing, 200f);
+        level.RunUntil(() => sc.shopShowing, 200f);
         Assert.InRange(sc.objToSpawnTotal, 10, 11);
         Assert.Equal(1, sc.round);
         sc.StartNewRound();
@@ -173,7 +173,7 @@ public class RoundLoopTests
         {
             sc.objKilledCount = sc.objToSpawnTotal;
             int before = sc.objToSpawnTotal;
-            level.host.RunUntil(() => sc.shopShowing, 5f);
+            level.RunUntil(() => sc.shopShowing, 5f);
             Assert.InRange(sc.objToSpawnTotal, before, before + 1);
             Assert.InRange(sc.objToSpawnTotal, 10, 10 + n);
             level.Frame();
