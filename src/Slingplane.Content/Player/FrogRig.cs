@@ -1,6 +1,5 @@
 using Slingplane.Content.Levels;
 using Slingplane.Game;
-using Slingplane.Game.PendingLayers;
 using Slingplane.Platform;
 
 namespace Slingplane.Content.Player;
@@ -33,13 +32,10 @@ public static class FrogRig
     public const int PlaneLayer = 12;
 
     /// <summary>Where the hand holds the plane, in the frog's frame (right hand, raised).</summary>
-    public static readonly Vec3 HandPosition = new(0.45f, 1.15f, 0.1f);
+    public static readonly Vec3 HandPosition = new(0.62f, 1.2f, 0.05f);
 
-    public static readonly Rgba FrogGreen = Rgba.Hex("#4CC36B");
-    public static readonly Rgba Belly = Rgba.Hex("#F4F1C9");
-    public static readonly Rgba Paper = Rgba.Hex("#FAFAF5");
-    public static readonly Rgba Danger = Rgba.Hex("#FF5A5F");
-    public static readonly Rgba Ink = Rgba.Hex("#2B2D42");
+    /// <summary>The hat anchor on top of the frog's head, between the eyes.</summary>
+    public static readonly Vec3 HeadPosition = new(0f, 1.3f, 0.3f);
 
     /// <summary>Builds the frog into the scene being built and returns its <see cref="PlayerFunction"/>.</summary>
     public static PlayerFunction Build(LevelLayout layout, Entity smokeTemplate)
@@ -49,13 +45,10 @@ public static class FrogRig
         PlayerFunction player = frog.AddComponent<PlayerFunction>();
         MousePosition mouse = frog.AddComponent<MousePosition>();
 
-        // Model: body first, head anchor second, legs third (cosmetics look them up by index), then the hand.
-        var body = Child(frog, "Body", new Vec3(0f, 0.55f, 0f));
-        var head = Child(frog, "Head", new Vec3(0f, 1.25f, 0.05f));
-        var legs = Child(frog, "Legs", new Vec3(0f, 0.15f, 0f));
-        var hand = Child(frog, "Hand", HandPosition);
-        var handPlane = Child(hand, "HandPlane", Vec3.zero);
-        FrogArt.Model(body, head, legs, handPlane);
+        // Model: body, eyes and legs first (the skin is looked up by child index), then the hat and hand anchors.
+        Entity handPlane = RigArt.Model(frog, HeadPosition, HandPosition);
+        Animator anim = frog.AddComponent<Animator>();
+        anim.controller = RigArt.ThrowPoses(HeadPosition, HandPosition);
 
         Transform rig = CameraRig(layout, out Camera camera);
         mouse.gameCamera = camera;
@@ -63,7 +56,7 @@ public static class FrogRig
 
         var groundTarget = new Entity("GroundTarget");
         groundTarget.transform.position = new Vec3(0f, -1f, 0f);
-        FrogArt.GroundTarget(groundTarget);
+        RigArt.GroundTarget(groundTarget, AimHeight);
 
         Entity plane = PlaneTemplate("PaperPlane", smokeTemplate, rocket: false);
         Entity rocketPlane = PlaneTemplate("Rocket", smokeTemplate, rocket: true);
@@ -73,6 +66,7 @@ public static class FrogRig
         player.lookOff = 0f;
         player.CamRot = rig;
         player.CamSpeed = CameraDegreesPerPixel;
+        player.anim = anim;
         player.groundTarget = groundTarget;
         player.gtOffsetY = AimHeight;
         player.rayDist = 12f;
@@ -82,10 +76,10 @@ public static class FrogRig
         player.rocket = rocketPlane;
         player.arcType = 0;
         player.aimColorDim = new Rgba(1f, 1f, 1f, 0.3f);
-        player.greenMat = FrogArt.PlaneMaterial(Rgba.Hex("#7BE07F"));
-        player.redMat = FrogArt.PlaneMaterial(Rgba.Hex("#FF7A7A"));
-        player.blueMat = FrogArt.PlaneMaterial(Rgba.Hex("#7FB2FF"));
-        player.yellowMat = FrogArt.PlaneMaterial(Rgba.Hex("#FFD23F"));
+        player.greenMat = RigArt.PlaneMaterial(Rgba.Hex("#7BE07F"), "Green plane");
+        player.redMat = RigArt.PlaneMaterial(Rgba.Hex("#FF7A7A"), "Red plane");
+        player.blueMat = RigArt.PlaneMaterial(Rgba.Hex("#7FB2FF"), "Blue plane");
+        player.yellowMat = RigArt.PlaneMaterial(Palette.Coin, "Gold plane");
 
         Hud(player, mouse);
         return player;
@@ -124,7 +118,7 @@ public static class FrogRig
         flight.smokeParticles = smokeTemplate;
         flight.arcType = rocket ? -1 : 0;
         flight.lifespan = rocket ? 6f : 5f;
-        FrogArt.Plane(plane, rocket);
+        RigArt.Plane(plane, rocket);
         return plane;
     }
 
@@ -136,23 +130,23 @@ public static class FrogRig
         canvas.sortingOrder = 5;
 
         // The plane slots stack downward at the frog's side, bottom left.
-        Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(150f, 330f), new Vec2(10f, 10f));
+        Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(150f, 330f), Vec2.zero);
         PlaneLoadManager manager = row.AddComponent<PlaneLoadManager>();
         manager.player = player.entity;
         player.planeLoader = row;
-        player.planeUIoffset = 62f * scale;
+        player.planeUIoffset = 70f * scale;
         player.planeUI = SlotTemplate();
 
         // Hearts grow to the right from the top right corner.
-        Entity hearts = UiNode(canvasEntity, "Hearts", new Vec2(1f, 1f), new Vec2(-420f, -70f), new Vec2(10f, 10f));
+        Entity hearts = UiNode(canvasEntity, "Hearts", new Vec2(1f, 1f), new Vec2(-420f, -100f), Vec2.zero);
         player.heartUIPos = hearts.transform;
         player.heartUIoffset = 66f * scale;
         player.heartUI = HeartTemplate();
 
-        Entity pressPoint = Indicator(canvasEntity, "TouchPoint", 46f, new Rgba(1f, 1f, 1f, 0.55f));
-        Entity finger = Indicator(canvasEntity, "TouchFinger", 30f, new Rgba(1f, 1f, 1f, 0.9f));
+        Entity pressPoint = Indicator(canvasEntity, "TouchPoint", 64f, RigArt.PressSprite, new Rgba(1f, 1f, 1f, 0.8f));
+        Entity finger = Indicator(canvasEntity, "TouchFinger", 48f, RigArt.FingerSprite, new Rgba(1f, 1f, 1f, 0.95f));
         finger.AddComponent<TouchUI2>().touchUI1 = pressPoint;
-        Entity camMode = Indicator(canvasEntity, "CameraMode", 54f, new Rgba(0.62f, 0.85f, 0.96f, 0.9f));
+        Entity camMode = Indicator(canvasEntity, "CameraMode", 64f, RigArt.CameraSprite, new Rgba(1f, 1f, 1f, 0.95f));
         mouse.touchUI1 = pressPoint;
         mouse.touchUI2 = finger;
         mouse.camUI = camMode;
@@ -169,14 +163,11 @@ public static class FrogRig
     private static Entity SlotTemplate()
     {
         Entity slot = Entity.CreateTemplate("PlaneSlot");
-        slot.AddComponent<UiRect>().Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(70f, 50f));
+        slot.AddComponent<UiRect>().Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(68f, 68f));
         Image image = slot.AddComponent<Image>();
         image.color = Rgba.white;
-        image.cornerRadius = 14f;
-        image.outlineWidth = 5f;
-        image.outlineColor = Ink;
         image.raycastTarget = false;
-        image.sprite = FrogArt.PlaneIcon();
+        image.sprite = RigArt.SlotSprite;
         slot.AddComponent<PlaneLoad>();
         return slot;
     }
@@ -184,26 +175,24 @@ public static class FrogRig
     private static Entity HeartTemplate()
     {
         Entity heart = Entity.CreateTemplate("Heart");
-        heart.AddComponent<UiRect>().Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(60f, 56f));
+        heart.AddComponent<UiRect>().Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(62f, 62f));
         Image image = heart.AddComponent<Image>();
-        image.color = Danger;
+        image.color = Palette.Danger;
         image.raycastTarget = false;
-        image.sprite = FrogArt.HeartIcon();
+        image.sprite = RigArt.HeartSprite;
         Heart h = heart.AddComponent<Heart>();
-        h.refreshCol = Danger;
+        h.refreshCol = Palette.Danger;
         h.dieCol = new Rgba(0.23f, 0.25f, 0.29f, 0.85f);
         h.regenTime = 3f;
         return heart;
     }
 
-    private static Entity Indicator(Entity canvas, string name, float size, Rgba color)
+    private static Entity Indicator(Entity canvas, string name, float size, UiSprite sprite, Rgba color)
     {
         Entity e = UiNode(canvas, name, Vec2.zero, Vec2.zero, new Vec2(size, size));
         Image image = e.AddComponent<Image>();
         image.color = color;
-        image.cornerRadius = size * 0.5f;
-        image.outlineWidth = 4f;
-        image.outlineColor = Ink;
+        image.sprite = sprite;
         image.raycastTarget = false;
         image.enabled = false;
         return e;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Slingplane.Game.PendingLayers;
 using Slingplane.Platform;
 
 namespace Slingplane.Game;
