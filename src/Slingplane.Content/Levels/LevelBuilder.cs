@@ -1,3 +1,4 @@
+using Slingplane.Content.Blasts;
 using Slingplane.Game;
 using Slingplane.Platform;
 
@@ -27,10 +28,12 @@ public static class LevelBuilder
         var pooler = new Entity("ObjectPooler").AddComponent<ObjectPooler>();
         pooler.pools.Add(new ObjectPooler.Pool { tag = effects.coinBurst.name, template = effects.coinBurst, size = CoinBurstPoolSize });
         pooler.pools.Add(new ObjectPooler.Pool { tag = effects.smoke.name, template = effects.smoke, size = SmokePoolSize });
+        BlastTemplates blasts = BlastTemplates.Create(effects.smoke);
+        pooler.pools.Add(new ObjectPooler.Pool { tag = blasts.blast.name, template = blasts.blast, size = BlastTemplates.PoolSize });
 
         LuggageSet luggage = LuggageTemplates.Create(effects.coinBurst);
 
-        Entity frog = Player.FrogRig.Build(layout, effects.smoke).entity;
+        Entity frog = Player.FrogRig.Build(layout, effects.smoke, blasts.carriedBomb).entity;
 
         Entity hole = Hole(layout, frog);
 

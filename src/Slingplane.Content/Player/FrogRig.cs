@@ -38,7 +38,8 @@ public static class FrogRig
     public static readonly Vec3 HeadPosition = new(0f, 1.3f, 0.3f);
 
     /// <summary>Builds the frog into the scene being built and returns its <see cref="PlayerFunction"/>.</summary>
-    public static PlayerFunction Build(LevelLayout layout, Entity smokeTemplate)
+    /// <param name="bombTemplate">The bomb planes carry at bomb levels.</param>
+    public static PlayerFunction Build(LevelLayout layout, Entity smokeTemplate, Entity? bombTemplate = null)
     {
         var frog = new Entity("frog");
         frog.transform.position = Vec3.zero;
@@ -58,8 +59,8 @@ public static class FrogRig
         groundTarget.transform.position = new Vec3(0f, -1f, 0f);
         RigArt.GroundTarget(groundTarget, AimHeight);
 
-        Entity plane = PlaneTemplate("PaperPlane", smokeTemplate, rocket: false);
-        Entity rocketPlane = PlaneTemplate("Rocket", smokeTemplate, rocket: true);
+        Entity plane = PlaneTemplate("PaperPlane", smokeTemplate, bombTemplate, rocket: false);
+        Entity rocketPlane = PlaneTemplate("Rocket", smokeTemplate, bombTemplate, rocket: true);
 
         player.throwRange = ThrowRange;
         player.reloadTime = 1f;
@@ -103,7 +104,7 @@ public static class FrogRig
         return rig.transform;
     }
 
-    private static Entity PlaneTemplate(string name, Entity smokeTemplate, bool rocket)
+    private static Entity PlaneTemplate(string name, Entity smokeTemplate, Entity? bombTemplate, bool rocket)
     {
         Entity plane = Entity.CreateTemplate(name);
         plane.tag = "plane";
@@ -116,6 +117,7 @@ public static class FrogRig
         Airplane flight = plane.AddComponent<Airplane>();
         flight.gravity = PlaneGravity;
         flight.smokeParticles = smokeTemplate;
+        flight.bomb = bombTemplate;
         flight.arcType = rocket ? -1 : 0;
         flight.lifespan = rocket ? 6f : 5f;
         RigArt.Plane(plane, rocket);

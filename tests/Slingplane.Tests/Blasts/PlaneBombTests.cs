@@ -1,0 +1,63 @@
+using Slingplane.Content.Scenarios;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Blasts;
+
+public class PlaneBombTests
+{
+    private static ObjectToHit Luggage(LevelScenario level, Vec3 at)
+    {
+        ObjectSpawner belt = level.controller.Belt(0)!;
+        belt.stackChance = 0f;
+        belt.SpawnObject();
+        Entity e = belt.lastSpawned!;
+        e.transform.position = at;
+        Rigidbody rb = e.GetComponent<Rigidbody>() ?? e.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.constraints = RigidbodyConstraints.FreezeAll;
+        if (e.GetComponent<Collider>() is null)
+        {
+            e.AddComponent<BoxCollider>().size = new Vec3(1f, 0.8f, 1f);
+        }
+
+        ObjectToHit target = e.GetComponent<ObjectToHit>()!;
+        target.moving = false;
+        return target;
+    }
+
+    [Fact]
+    public void A_bomb_carrying_plane_blows_up_on_the_first_piece_and_the_blast_takes_its_neighbour_too()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        level.controller.StartWave(false);
+        level.Frame();
+        ObjectToHit struck = Luggage(level, new Vec3(0f, 0.9f, 4f));
+        ObjectToHit neighbour = Luggage(level, new Vec3(1.6f, 0.9f, 4f));
+        level.Frame();
+        float cash = level.controller.cash;
+
+        level.world.MakeCurrent();
+        PlayerFunction frog = level.controller.frog!;
+        Vec3 from = new(0f, 1.1f, 0f), to = new(0f, 0.9f, 4f);
+        Entity e = EngineObject.Instantiate(frog.planeToThrow!, from, Quat.LookRotation(to - from));
+        Airplane plane = e.GetComponent<Airplane>()!;
+        plane.UpdateThrowMode(1);
+        plane.bombNum = 2;
+        plane.planeFlight(to, from, e.transform.rotation, frog.throwRange);
+        level.Frame();
+        Bomb bomb = Assert.IsType<Bomb>(plane.carryBomb!.GetComponent<Bomb>());
+        Assert.Equal(1.75f, bomb.exploScale);
+
+        Assert.True(level.host.RunUntil(() => bomb.isDestroyed, 2f));
+        Entity blast = level.world.AllEntities(includeInactive: false).Single(x => x.GetComponent<explosion>() is not null);
+        Assert.Equal(1.75f, blast.transform.localScale.x, 4);
+        level.host.Step(3);
+        Assert.True(struck.hit);
+        Assert.True(neighbour.hit);
+        Assert.Equal(cash + struck.cashValue + neighbour.cashValue, level.controller.cash);
+        Assert.True(AudioManager.Instance.constantSource.isPlaying);
+
+        Assert.True(level.host.RunUntil(() => plane.isDestroyed, 0.3f));
+    }
+}
