@@ -42,6 +42,7 @@ public static partial class GameScenes
 
         MainPanel(root, switcher, prompt, out CanvasGroup menu);
         prompt.menuCg = menu;
+        Meta.CosmeticsMenu.Build(root);
         ResumePanel(root, prompt);
     }
 

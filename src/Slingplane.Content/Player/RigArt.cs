@@ -63,14 +63,16 @@ internal static class RigArt
         var stretch = new Vec3(FrogScale * 0.9f, FrogScale * 1.16f, FrogScale * 0.9f);
 
         AnimState idle = c.AddState("Idle");
-        Pose(idle, 0f, rest, headPosition, handPosition);
+        Pose(idle, (0f, rest, headPosition, handPosition));
 
         AnimState load = c.AddState("Load");
-        Pose(load, 0f, squash, Squashed(headPosition, 0.8f), handPosition + new Vec3(0.1f, -0.3f, -0.35f));
+        Pose(load, (0f, squash, Squashed(headPosition, 0.8f), handPosition + new Vec3(0.1f, -0.3f, -0.35f)));
 
         AnimState release = c.AddState("Release", 0.32f);
-        Pose(release, 0f, stretch, Squashed(headPosition, 1.16f), handPosition + new Vec3(-0.05f, 0.2f, 0.45f));
-        Pose(release, 0.32f, rest, headPosition, handPosition);
+        Pose(
+            release,
+            (0f, stretch, Squashed(headPosition, 1.16f), handPosition + new Vec3(-0.05f, 0.2f, 0.45f)),
+            (0.32f, rest, headPosition, handPosition));
 
         c.AddTransition(idle, load, 0.12f).When("throwLoad");
         c.AddTransition(release, load, 0.12f).When("throwLoad");
@@ -81,12 +83,19 @@ internal static class RigArt
 
     private static Vec3 Squashed(Vec3 p, float factor) => new(p.x, p.y * factor, p.z);
 
-    private static void Pose(AnimState s, float time, Vec3 scale, Vec3 head, Vec3 hand)
+    private static void Pose(AnimState s, params (float time, Vec3 scale, Vec3 head, Vec3 hand)[] keys)
     {
-        s.Track("Body", AnimProperty.LocalScale).Key(time, scale);
-        s.Track("Eyes", AnimProperty.LocalScale).Key(time, scale);
-        s.Track("Head", AnimProperty.LocalPosition).Key(time, head);
-        s.Track("Hand", AnimProperty.LocalPosition).Key(time, hand);
+        AnimTrack body = s.Track("Body", AnimProperty.LocalScale);
+        AnimTrack eyes = s.Track("Eyes", AnimProperty.LocalScale);
+        AnimTrack head = s.Track("Head", AnimProperty.LocalPosition);
+        AnimTrack hand = s.Track("Hand", AnimProperty.LocalPosition);
+        foreach ((float time, Vec3 scale, Vec3 headAt, Vec3 handAt) in keys)
+        {
+            body.Key(time, scale);
+            eyes.Key(time, scale);
+            head.Key(time, headAt);
+            hand.Key(time, handAt);
+        }
     }
 
     /// <summary>The ground target: a flat ring that lies on the surface below the aim point.</summary>

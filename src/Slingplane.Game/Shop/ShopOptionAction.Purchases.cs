@@ -575,7 +575,6 @@ public partial class ShopOptionAction
         }
     }
 
-    // Milestones go to the achievement service once the level carries one; until then a purchase only
-    // names the milestone it reached.
-    private static void ReportAchievement(int index) => _ = index;
+    // Milestones go to the achievement service; with none in the scene nothing is awarded.
+    private static void ReportAchievement(int index) => AchievementNotifManager.Award(index);
 }

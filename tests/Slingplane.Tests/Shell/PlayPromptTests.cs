@@ -91,7 +91,17 @@ public class PlayPromptTests
     {
         using var f = new ShellFixture();
         Settings.SetInt(SceneSwitcher.LevelIndexKey, 0);
-        FlyManager? carrier = carrierPresent ? new Entity("FlyManager").AddComponent<FlyManager>() : null;
+
+        // The menu makes its own carrier when it starts; take it away to play a menu without one.
+        FlyManager? carrier = Entity.Find("FlyManager")?.GetComponent<FlyManager>();
+        Assert.NotNull(carrier);
+        if (!carrierPresent)
+        {
+            EngineObject.Destroy(carrier!.entity);
+            f.host.Step();
+            carrier = null;
+        }
+
         if (runSaved)
         {
             SaveSystem.SaveGameState(ShellFixture.Run(2, 9));
@@ -107,7 +117,10 @@ public class PlayPromptTests
 
         f.host.RunFor(1.1f);
         Assert.Equal(runSaved ? 3 : 1, f.scene);
-        Assert.Equal(carrierPresent, Entity.Find("FlyManager") is not null);
+        if (carrier is not null)
+        {
+            Assert.Same(carrier, Entity.Find("FlyManager")?.GetComponent<FlyManager>());
+        }
     }
 
     [Fact]

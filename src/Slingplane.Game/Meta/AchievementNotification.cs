@@ -1,0 +1,28 @@
+using System.Collections;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>One achievement pop-up: shows the achievement's image and removes itself after 1.65 s of game time.</summary>
+public sealed class AchievementNotification : Component
+{
+    public const float Lifetime = 1.65f;
+
+    public Image? notifImg;
+
+    public void AssignImage(UiSprite? sprite)
+    {
+        if (notifImg != null)
+        {
+            notifImg.sprite = sprite;
+        }
+    }
+
+    protected override void OnStart() => StartRoutine("Die");
+
+    private IEnumerator Die()
+    {
+        yield return new WaitSeconds(Lifetime);
+        Destroy(entity);
+    }
+}

@@ -1,0 +1,112 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// Dresses the level's frog in what the cosmetics menu chose: skin, the plane it holds and throws, its hat,
+/// and the rainbow cycling. Acts once, when the level scene is created.
+/// </summary>
+public sealed class CosmoManager : Component
+{
+    /// <summary>The frog; carries a <see cref="SkinController"/> and a <see cref="PlayerFunction"/>.</summary>
+    public Entity? player;
+
+    /// <summary>Carries the upgrade spawner, which swaps the plane in hand for some upgrades.</summary>
+    public Entity? upgradeSpawner;
+
+    public Vec2 skinIndex;
+    public int hatIndex;
+    public Transform? hatTransform;
+    public Entity?[] hats = [];
+    public int planeIndex;
+    public Transform? handTransform;
+    public float handScale = 0.1f;
+    public float yRot = 90f;
+    public Entity?[] handPlanes = [];
+    public Entity?[] throwPlanes = [];
+    public int rainbow;
+
+    [NotCopied]
+    public RainbowScript? rb;
+
+    /// <summary>The plane copy now in the frog's hand.</summary>
+    [NotCopied]
+    public Entity? planeInHand;
+
+    /// <summary>The hat copy now on the frog's head.</summary>
+    [NotCopied]
+    public Entity? hatOnHead;
+
+    protected override void OnCreate()
+    {
+        rb = GetComponent<RainbowScript>();
+        skinIndex = new Vec2(Settings.GetInt(SkinMenuManager.SkinIndexXKey), Settings.GetInt(SkinMenuManager.SkinIndexYKey));
+        planeIndex = Settings.GetInt(SkinMenuManager.PlaneIndexKey);
+        hatIndex = Settings.GetInt(SkinMenuManager.HatIndexKey);
+        rainbow = Settings.GetInt(SkinMenuManager.RainbowKey);
+
+        SetFrogComsetic();
+        SetPlaneComsetic();
+        SetHatComsetic();
+    }
+
+    public void SetFrogComsetic()
+    {
+        if (rb != null)
+        {
+            rb.enabled = rainbow == 1;
+        }
+
+        SkinController? skin = player == null ? null : player.GetComponent<SkinController>();
+        if (skin != null)
+        {
+            // Applied when the skin controller starts.
+            skin.skinID = skinIndex;
+        }
+    }
+
+    public void SetPlaneComsetic()
+    {
+        // A choice that names no plane (a settings store from another build) falls back to the first.
+        int index = planeIndex >= 0 && planeIndex < handPlanes.Length ? planeIndex : 0;
+        PlayerFunction? frog = player == null ? null : player.GetComponent<PlayerFunction>();
+        Entity? thrown = index < throwPlanes.Length ? throwPlanes[index] : null;
+        if (frog != null && thrown != null)
+        {
+            frog.planeToThrow = thrown;
+        }
+
+        Entity? template = index < handPlanes.Length ? handPlanes[index] : null;
+        if (template == null || handTransform == null)
+        {
+            return;
+        }
+
+        planeInHand = Instantiate(template, handTransform.position, Quat.identity, handTransform);
+        planeInHand.transform.localScale = new Vec3(handScale, handScale, handScale);
+        planeInHand.transform.localRotation = Quat.Euler(0f, yRot, 0f);
+        if (frog != null)
+        {
+            // The rig's own stand-in plane makes way for the chosen one.
+            if (frog.planeInHand != null && !frog.planeInHand.isTemplateEntity)
+            {
+                Destroy(frog.planeInHand);
+            }
+
+            frog.planeInHand = planeInHand;
+        }
+
+        // SEAM: the upgrade spawner's `handPlane` takes the same copy once the upgrade spawner lands.
+    }
+
+    public void SetHatComsetic()
+    {
+        if (hatIndex <= 0 || hatIndex >= hats.Length || hats[hatIndex] == null || hatTransform == null)
+        {
+            return;
+        }
+
+        hatOnHead = Instantiate(hats[hatIndex]!, hatTransform.position, Quat.identity, hatTransform);
+        hatOnHead.transform.localScale = new Vec3(0.01f, 0.01f, 0.01f);
+    }
+}
