@@ -38,7 +38,10 @@ public class LevelBenchmarks
         return new LevelLayout("Rush", belts, hole, 2f, new Vec3(0f, 22f, -8f), hole);
     }
 
-    /// <summary>Sets the belts as a hundred shop openings leave them, with an endless round.</summary>
+    /// <summary>
+    /// Sets the belts as a hundred shop openings leave them (speed and scroll ramped, stack chance up by
+    /// fifteen points), with an endless round and the given spawn interval.
+    /// </summary>
     public static void LateGame(SpawnController sc, float spawnTime)
     {
         sc.round = 100;
@@ -62,8 +65,10 @@ public class LevelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        level = new LevelScenario(Rush(), 0, seed: 9, rethrow: false);
-        LateGame(level.controller, 0.1f);
+        // The scenario knocks off what reaches the last stretch, as a busy player would, so the frog
+        // lives and coins keep bursting; the spawn interval holds about 150 pieces on the belts.
+        level = new LevelScenario(Rush(), 0, seed: 9, rethrow: false) { autoStrike = true };
+        LateGame(level.controller, 0.13f);
         level.Run(20f);
     }
 

@@ -20,6 +20,39 @@ internal static class LevelArt
 
         Entity grass = SceneryArt.Ground(LevelBuilder.GroundSize.x, LevelBuilder.GroundSize.y, ground.transform);
         grass.transform.localPosition = new Vec3(0f, 0.5f, 0f);
+
+        // Bushes frame the yard behind and beside the belts, clear of the frog's throws.
+        Mesh bush = BushMesh();
+        Material leaves = Palette.Solid(Rgba.white, "Bush");
+        var garden = new Entity("Garden");
+        for (int i = 0; i < Bushes.Length; i++)
+        {
+            Vec3 at = Bushes[i];
+            Entity b = ArtEntities.Model("Bush", bush, leaves, garden.transform, new Vec3(at.x, 0f, at.z));
+            b.transform.localScale = Vec3.one * at.y;
+            b.transform.localRotation = Quat.Euler(0f, i * 47f, 0f);
+        }
+    }
+
+    // x, scale, z of each bush.
+    private static readonly Vec3[] Bushes =
+    {
+        new(-17f, 1.3f, 19f), new(-11f, 1f, 20.5f), new(-4.5f, 1.4f, 19.5f), new(3f, 1.1f, 21f), new(9.5f, 1.5f, 19f),
+        new(16f, 1.2f, 20.5f), new(22f, 1.6f, 17f), new(-23f, 1.5f, 15f), new(-21f, 1f, 6f), new(21f, 1.1f, 5f),
+        new(-14f, 0.8f, 3f), new(14.5f, 0.9f, 2f), new(-6f, 0.7f, 15.5f), new(6.5f, 0.75f, 16f),
+    };
+
+    private static Mesh BushMesh()
+    {
+        Rgba leaf = Palette.GrassDark;
+        Rgba deep = Palette.Shade(Palette.GrassDark, 0.8f);
+        Rgba light = Palette.Shade(Palette.Grass, 1.05f);
+        return MeshBuilder.Merge(
+            "Bush",
+            new MeshPart(MeshBuilder.Sphere(0.8f, 10, 7, flat: true), new Vec3(0f, 0.6f, 0f), leaf),
+            new MeshPart(MeshBuilder.Sphere(0.6f, 9, 6, flat: true), new Vec3(0.75f, 0.45f, 0.2f), deep),
+            new MeshPart(MeshBuilder.Sphere(0.55f, 9, 6, flat: true), new Vec3(-0.7f, 0.4f, -0.15f), light),
+            new MeshPart(MeshBuilder.Sphere(0.45f, 8, 6, flat: true), new Vec3(0.1f, 1.1f, -0.1f), light));
     }
 
     public static void Hole(Entity hole, float radius)

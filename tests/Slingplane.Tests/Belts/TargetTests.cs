@@ -170,4 +170,26 @@ public class TargetTests
         t.StatusEffect("burn");
         Assert.True(t.hit);
     }
+
+    [Fact]
+    public void Colour_changes_tint_the_objects_own_materials_only()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        ObjectToHit a = Spawn(level, stack: false);
+        ObjectToHit b = Spawn(level, stack: false);
+        Material mine() => a.GetComponent<MeshRenderer>()!.materials[0];
+        Rgba ice = Rgba.Hex("#BFE8FF");
+
+        a.ColorChange(0, ice);
+        Assert.Equal(ice, mine().color);
+        a.ColorChange(1, Rgba.red);
+        Assert.Equal(Rgba.red, mine().GetColor(Material.MultiplyColor));
+        a.ColorChange(7, Rgba.green);
+        Assert.Equal(ice, mine().color);
+        a.ColorChange(2, Rgba.green);
+        Assert.Equal(Rgba.black, mine().color);
+        Assert.Equal(Rgba.white, mine().GetColor(Material.MultiplyColor));
+
+        Assert.Equal(Rgba.white, b.GetComponent<MeshRenderer>()!.materials[0].GetColor(Material.MultiplyColor));
+    }
 }
