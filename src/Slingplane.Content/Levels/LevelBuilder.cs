@@ -34,6 +34,9 @@ public static class LevelBuilder
         LuggageSet luggage = LuggageTemplates.Create(effects.coinBurst);
 
         Entity frog = Player.FrogRig.Build(layout, effects.smoke, blasts.carriedBomb).entity;
+        Meta.LevelCosmetics.Add(frog, effects.smoke, blasts.carriedBomb);
+        Meta.AchievementUi.PlaceService(placeCarrier: false);
+        Meta.AchievementUi.AddSpawnPoint();
 
         Entity hole = Hole(layout, frog);
 
