@@ -41,7 +41,8 @@ public static class LevelBuilder
         Entity hole = Hole(layout, frog);
 
         var shopEntity = new Entity("ShopOptions");
-        shopEntity.AddComponent<ShopOptionAction>();
+        ShopOptionAction shop = shopEntity.AddComponent<ShopOptionAction>();
+        UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole);
 
         var luggageParent = new Entity("Luggage");
         var belts = new Entity[layout.belts.Length];
@@ -69,7 +70,12 @@ public static class LevelBuilder
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
+        Upgrades.UpgradeContent.AddLockButton(shop, upgrades);
         ShellUi.AddLevelShell();
+        if (levelIndex == 0)
+        {
+            Tutorial.TutorialPanels.Add(controller, shopEntity.GetComponent<ShopOptionAction>()!);
+        }
 
         _ = hole;
     }

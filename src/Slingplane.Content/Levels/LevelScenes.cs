@@ -14,7 +14,9 @@ public static partial class GameScenes
         for (int i = 0; i < levels.Count; i++)
         {
             LevelLayout layout = levels[i];
-            scenes.Register(LevelScene(i), layout.name, _ => LevelBuilder.Build(layout, i));
+            // The loop counter is one variable for the whole loop: each scene keeps its own copy of its index.
+            int levelIndex = i;
+            scenes.Register(LevelScene(levelIndex), layout.name, _ => LevelBuilder.Build(layout, levelIndex));
         }
     }
 }

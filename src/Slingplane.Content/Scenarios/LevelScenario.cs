@@ -41,6 +41,9 @@ public sealed class LevelScenario : IDisposable
         });
         controller = Entity.Find("SpawnController")?.GetComponent<SpawnController>()
             ?? throw new InvalidOperationException("Scene " + buildIndex + " has no round controller");
+
+        // A scenario plays as someone who has read the tutorial's pages.
+        Tutorial.TutorialPanels.Dismiss(controller);
     }
 
     public HeadlessHost host { get; }

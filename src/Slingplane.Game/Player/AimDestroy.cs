@@ -1,4 +1,3 @@
-using Slingplane.Game.PendingLayers;
 using Slingplane.Platform;
 
 namespace Slingplane.Game;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Slingplane.Game.PendingLayers;
 using Slingplane.Platform;
 
 namespace Slingplane.Game;

@@ -19,7 +19,8 @@ public class WindowThrowTests
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
         psi.ArgumentList.Add("--scene");
-        psi.ArgumentList.Add("1");
+        psi.ArgumentList.Add("2");
+        // Scene 2 is the first level after the tutorial, whose pages would cover the lawn.
         using var proc = Process.Start(psi)!;
         var lines = new List<string>();
         proc.ErrorDataReceived += (_, e) =>
@@ -35,7 +36,7 @@ public class WindowThrowTests
         proc.BeginErrorReadLine();
         try
         {
-            Assert.True(WaitFor(lines, "Loaded scene 1", TimeSpan.FromSeconds(30)), "the level never loaded");
+            Assert.True(WaitFor(lines, "Loaded scene 2", TimeSpan.FromSeconds(30)), "the level never loaded");
             Thread.Sleep(500);
 
             // Press above the frog, pull down towards the bottom edge over several frames, let go.

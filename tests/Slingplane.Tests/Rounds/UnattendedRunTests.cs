@@ -1,25 +1,29 @@
+using Slingplane.Content.Levels;
 using Slingplane.Content.Scenarios;
 
 namespace Slingplane.Tests.Rounds;
 
 public class UnattendedRunTests
 {
-    private const int LevelBuilderPoolCopies = Slingplane.Content.Levels.LevelBuilder.CoinBurstPoolSize + Slingplane.Content.Levels.LevelBuilder.SmokePoolSize;
+    private const int PoolCopies = LevelBuilder.CoinBurstPoolSize + LevelBuilder.SmokePoolSize;
+
+    private static int BeyondTheBelts(ScenarioReport r) => r.liveEntities - r.onBelts * 2;
 
     [Fact]
     public void Ten_minutes_of_the_first_level_run_several_rounds_without_piling_up_entities()
     {
         using var level = new LevelScenario(0, seed: 5, frameTime: 1f / 30f) { autoStrike = true };
-        level.Run(60f);
-        int baseline = level.Report().liveEntities - level.Report().onBelts * 2;
-        int peakExcess = 0;
-        for (int minute = 1; minute < 10; minute++)
+
+        // By two minutes the first shop has been up, so its cards are part of the count.
+        level.Run(120f);
+        int baseline = BeyondTheBelts(level.Report());
+        for (int minute = 2; minute < 10; minute++)
         {
             level.Run(60f);
-            ScenarioReport r = level.Report();
+            int beyond = BeyondTheBelts(level.Report());
 
-            // Everything beyond the scene's own entities is luggage on the belts (a stack is two) or pooled effects.
-            peakExcess = Math.Max(peakExcess, r.liveEntities - baseline - r.onBelts * 2);
+            // Everything else is luggage on the belts (a stack is two) or pooled effects still being made.
+            Assert.True(beyond <= baseline + PoolCopies, $"{beyond - baseline} more entities at minute {minute + 1} than at minute 2");
         }
 
         ScenarioReport end = level.Report();
@@ -29,6 +33,5 @@ public class UnattendedRunTests
         Assert.False(end.dead);
         Assert.True(end.cash > 0f);
         Assert.InRange(end.objectsSpawned - end.objectsEnded, 0, 12);
-        Assert.True(peakExcess <= LevelBuilderPoolCopies, $"{peakExcess} entities beyond the scene, the belts and the pools");
     }
 }

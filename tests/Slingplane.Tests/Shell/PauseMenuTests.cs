@@ -65,7 +65,8 @@ public class PauseMenuTests
     [Fact]
     public void A_hidden_pause_panel_lets_presses_through_to_the_level()
     {
-        using var f = new ShellFixture(startScene: 1);
+        // Past the tutorial, whose first page covers the level.
+        using var f = new ShellFixture(startScene: 2);
         f.world.Input.Script.Press(new Vec2(640f, 200f));
         f.host.Step();
         Assert.False(EventSystem.IsPointerOverUi());

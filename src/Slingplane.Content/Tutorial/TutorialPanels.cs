@@ -1,0 +1,129 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Content.Tutorial;
+
+/// <summary>One page of the tutorial: its title, what it says and the picture beside the words.</summary>
+internal sealed record TutorialPage(string name, string title, string body, Func<UiSprite> picture);
+
+/// <summary>
+/// The tutorial level's instruction panels. They come one after another over a soft backdrop, the belts
+/// wait until the last one is put away, and a resumed tutorial run skips them all.
+/// </summary>
+public static class TutorialPanels
+{
+    /// <summary>Above the HUD and the shop, below the pause panel and the fade.</summary>
+    public const int SortingOrder = 400;
+
+    public const string CanvasName = "TutorialCanvas";
+
+    internal static readonly TutorialPage[] Pages =
+    [
+        new("TutorialWelcome", "HELLO, FROG!",
+            "Luggage rides the belts towards the hole. Knock every piece off before it drops in!", TutorialPictures.Suitcase),
+        new("TutorialAim", "AIM & THROW",
+            "Press anywhere, drag back away from where you want to throw, like a slingshot, and let go. Your paper plane flies to the ring.", TutorialPictures.Slingshot),
+        new("TutorialHit", "HIT THE LUGGAGE",
+            "Every piece you knock off the belt pays cash. Knock off all of a wave's luggage to clear it.", TutorialPictures.Coin),
+        new("TutorialHearts", "MIND YOUR HEARTS",
+            "Each piece that falls into the hole costs a heart. Lose your last one and the run is over.", TutorialPictures.Heart),
+        new("TutorialShop", "SHOP TIME",
+            "After every wave the shop opens. Spend your cash on more planes, helpers and tricks, then start the next wave.", TutorialPictures.Shop),
+    ];
+
+    /// <summary>
+    /// Adds the panels to the tutorial level and holds its belts until the last panel is confirmed. Only
+    /// the first panel is shown at the start; each confirm puts its panel away and brings up the next.
+    /// Returns the panels in order.
+    /// </summary>
+    public static Entity[] Add(SpawnController controller, ShopOptionAction shop)
+    {
+        controller.startWave = false;
+
+        var canvasEntity = new Entity(CanvasName);
+        canvasEntity.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        AudioClip click = SoundBank.Get().UiPress;
+
+        var panels = new Entity[Pages.Length];
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            panels[i] = Panel(canvasEntity.transform, Pages[i], i, Pages.Length);
+        }
+
+        for (int i = 0; i < panels.Length; i++)
+        {
+            Entity panel = panels[i];
+            TutorialText text = panel.AddComponent<TutorialText>();
+            text.pressSound = click;
+            Button confirm = panel.transform.Find(Pages[i].name + "Box/" + Pages[i].name + "Confirm")!.entity.GetComponent<Button>()!;
+            confirm.onClick.AddListener(() => text.Confirm(panel));
+            if (i + 1 < panels.Length)
+            {
+                CanvasGroup next = panels[i + 1].GetComponent<CanvasGroup>()!;
+                confirm.onClick.AddListener(() => next.Show(true));
+            }
+            else
+            {
+                confirm.onClick.AddListener(() => controller.StartWaveTutorial(true));
+            }
+        }
+
+        // Whoever resumes a tutorial run has been through the pages already.
+        panels[0].AddComponent<TutorialLoadCheck>().shop = shop;
+        panels[0].GetComponent<CanvasGroup>()!.Show(true);
+        return panels;
+    }
+
+    /// <summary>
+    /// Puts every tutorial page away and starts the belts, as a player who has read them would; does
+    /// nothing outside the tutorial. For harnesses that play the level unattended.
+    /// </summary>
+    public static void Dismiss(SpawnController controller)
+    {
+        if (Entity.Find(CanvasName) == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            CanvasGroup? group = Entity.Find(Pages[i].name)?.GetComponent<CanvasGroup>();
+            if (group != null)
+            {
+                group.Show(false);
+            }
+        }
+
+        controller.StartWaveTutorial(true);
+    }
+
+    private static Entity Panel(Transform parent, TutorialPage page, int index, int count)
+    {
+        Entity root = ShellUi.Modal(page.name, parent, new Vec2(1180f, 560f), out Entity box);
+
+        Entity pictureFrame = ShellUi.Element(page.name + "PictureFrame", box.transform);
+        pictureFrame.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(60f, 20f), new Vec2(320f, 320f));
+        pictureFrame.AddComponent<Image>().Panel(UiStyle.Sky, radius: 40f, outline: 7f, shadow: 0f).raycastTarget = false;
+        Entity picture = ShellUi.Element(page.name + "Picture", pictureFrame.transform);
+        picture.GetComponent<UiRect>()!.Stretch(26f);
+        Image image = picture.AddComponent<Image>();
+        image.sprite = page.picture();
+        image.raycastTarget = false;
+
+        Entity title = ShellUi.Label(page.name + "Title", box.transform, page.title, 76f, TextAlign.MiddleLeft, UiStyle.Green);
+        title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(430f, -48f), new Vec2(700f, 110f));
+        ShellUi.Bold(title);
+
+        Entity body = ShellUi.Label(page.name + "Body", box.transform, page.body, 40f, TextAlign.UpperLeft, UiStyle.Ink);
+        body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(430f, -170f), new Vec2(690f, 230f));
+
+        string step = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Entity steps = ShellUi.Label(page.name + "Step", box.transform, step, 36f, TextAlign.MiddleLeft, UiStyle.Ink.WithAlpha(0.55f));
+        steps.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(430f, 52f), new Vec2(200f, 80f));
+
+        bool last = index == count - 1;
+        Entity confirm = ShellUi.MakeButton(page.name + "Confirm", box.transform, last ? "LET'S GO!" : "GOT IT", last ? UiStyle.Green : UiStyle.Accent, 52f);
+        confirm.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-50f, 44f), new Vec2(360f, 110f));
+        return root;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Collections;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// The storm's lightning bolt: dark for one to three seconds, then a 0.6 s flash during which it shows,
+/// flickers to random headings and knocks off the belt objects it touches. Starts the rain loop.
+/// </summary>
+public class Lightning : Component
+{
+    public const float FlashTime = 0.6f;
+
+    public AudioClip[] thunderSFX = Array.Empty<AudioClip>();
+    public AudioClip? rainsSFX;
+    private MeshRenderer? rend;
+    private Collider? col;
+    public bool strike;
+
+    protected override void OnStart()
+    {
+        if (rainsSFX is not null)
+        {
+            AudioManager.Instance.PlayLoopingSFX2(rainsSFX, 1f);
+        }
+
+        rend = GetComponent<MeshRenderer>();
+        col = GetComponent<Collider>();
+        Show(false);
+        StartRoutine("LightningStrike");
+    }
+
+    private void Show(bool on)
+    {
+        strike = on;
+        if (rend is not null)
+        {
+            rend.enabled = on;
+        }
+
+        if (col is not null)
+        {
+            col.enabled = on;
+        }
+    }
+
+    private IEnumerator LightningStrike()
+    {
+        yield return new WaitSeconds(Rand.Range(1f, 3f));
+        if (thunderSFX.Length > 0)
+        {
+            AudioManager.Instance.PlaySFX(thunderSFX[Rand.Range(0, thunderSFX.Length)], 0.6f);
+        }
+
+        Show(true);
+        StartRoutine("Rotate");
+        yield return new WaitSeconds(FlashTime);
+        Show(false);
+        StartRoutine("LightningStrike");
+    }
+
+    private IEnumerator Rotate()
+    {
+        yield return new WaitSeconds(Rand.Range(0.1f, 0.2f));
+        transform.rotation = Quat.Euler(0f, Rand.Range(0, 360), 0f);
+        if (strike)
+        {
+            StartRoutine("Rotate");
+        }
+    }
+}
