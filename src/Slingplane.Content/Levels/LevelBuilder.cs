@@ -34,15 +34,15 @@ public static class LevelBuilder
         LuggageSet luggage = LuggageTemplates.Create(effects.coinBurst);
 
         Entity frog = Player.FrogRig.Build(layout, effects.smoke, blasts.carriedBomb).entity;
-        Meta.LevelCosmetics.Add(frog, effects.smoke, blasts.carriedBomb);
-        Meta.AchievementUi.PlaceService(placeCarrier: false);
-        Meta.AchievementUi.AddSpawnPoint();
 
         Entity hole = Hole(layout, frog);
 
         var shopEntity = new Entity("ShopOptions");
         ShopOptionAction shop = shopEntity.AddComponent<ShopOptionAction>();
         UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole);
+        Meta.LevelCosmetics.Add(frog, upgrades.entity, effects.smoke, blasts.carriedBomb);
+        Meta.AchievementUi.PlaceService(placeCarrier: false);
+        Meta.AchievementUi.AddSpawnPoint();
 
         var luggageParent = new Entity("Luggage");
         var belts = new Entity[layout.belts.Length];

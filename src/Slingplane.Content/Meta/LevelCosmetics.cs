@@ -24,9 +24,10 @@ public static class LevelCosmetics
 
     /// <summary>Adds the skin controller to the frog and the cosmetics applier to the scene being built.</summary>
     /// <param name="frog">The level's frog as the rig builds it (Body, Eyes, Legs, Head, Hand).</param>
+    /// <param name="upgradeSpawner">The upgrade spawner, which fixes some upgrades to the plane in hand.</param>
     /// <param name="smokeTemplate">The smoke puff the thrown planes leave when they hit.</param>
     /// <param name="bombTemplate">The bomb the thrown planes carry at bomb levels.</param>
-    public static CosmoManager Add(Entity frog, Entity smokeTemplate, Entity? bombTemplate = null)
+    public static CosmoManager Add(Entity frog, Entity? upgradeSpawner, Entity smokeTemplate, Entity? bombTemplate = null)
     {
         frog.AddComponent<SkinController>();
 
@@ -36,6 +37,7 @@ public static class LevelCosmetics
 
         CosmoManager cosmetics = e.AddComponent<CosmoManager>();
         cosmetics.player = frog;
+        cosmetics.upgradeSpawner = upgradeSpawner;
         cosmetics.hatTransform = frog.transform.GetChild(HeadChild);
         cosmetics.handTransform = frog.transform.GetChild(HandChild);
 
@@ -47,10 +49,19 @@ public static class LevelCosmetics
 
         cosmetics.hats = CosmeticModels.Hats();
         cosmetics.handPlanes = CosmeticModels.HandPlanes();
+
+        // Every style flies like the rig's own plane and carries what the upgrades fitted to it.
+        Airplane? rigFlight = frog.GetComponent<PlayerFunction>()?.planeToThrow?.GetComponent<Airplane>();
         var thrown = new Entity?[cosmetics.handPlanes.Length];
         for (int i = 0; i < thrown.Length; i++)
         {
-            thrown[i] = FrogRig.PlaneTemplate("PaperPlane" + i, smokeTemplate, bombTemplate, rocket: false, style: i);
+            Entity plane = FrogRig.PlaneTemplate("PaperPlane" + i, smokeTemplate, bombTemplate, rocket: false, style: i);
+            if (rigFlight is not null)
+            {
+                plane.GetComponent<Airplane>()!.antenna = rigFlight.antenna;
+            }
+
+            thrown[i] = plane;
         }
 
         cosmetics.throwPlanes = thrown;

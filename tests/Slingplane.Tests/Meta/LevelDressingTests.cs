@@ -73,6 +73,7 @@ public class LevelDressingTests
         // The chosen plane replaces the rig's stand-in, at the stand-in's size.
         Entity held = Assert.Single(LiveChildren(Frog.transform.GetChild(LevelCosmetics.HandChild)));
         Assert.Same(player.planeInHand, held);
+        Assert.Same(held, Entity.Find("UpgradeSpawner")!.GetComponent<UpgradeSpawnerFunction>()!.handPlane);
         Assert.Equal(0.6f, held.transform.localScale.x, 3);
 
         Vec2 skin = new(0.125f * column, -0.125f * row);
@@ -100,6 +101,9 @@ public class LevelDressingTests
 
         Assert.NotNull(flying);
         Assert.StartsWith("PaperPlane2", flying.entity.name, StringComparison.Ordinal);
+
+        // Homing fits an antenna to whatever plane is thrown.
+        Assert.NotNull(flying.antenna);
     }
 
     [Fact]
