@@ -30,24 +30,25 @@ public class LevelDressingTests
         return live;
     }
 
-    public static TheoryData<int, int, int, int, string?, int> Choices => new()
+    public static TheoryData<int, int, int, int, int, string?, int> Choices => new()
     {
-        // hat, plane, skin column, skin row -> hat worn, plane style thrown and held
-        { 0, 0, 0, 0, null, 0 },
-        { 2, 3, 5, 1, "Hat2", 3 },
-        { 7, 1, 7, 2, "Hat7", 1 },
-        { 99, 9, 0, 0, null, 0 }, // choices from another build fall back to the defaults
+        // hat, plane, skin column, skin row, rainbow -> hat worn, plane style thrown and held
+        { 0, 0, 0, 0, 0, null, 0 },
+        { 2, 3, 5, 1, 0, "Hat2", 3 },
+        { 7, 1, 7, 2, 1, "Hat7", 1 },
+        { 99, 9, 0, 0, 0, null, 0 }, // choices from another build fall back to the defaults
     };
 
     [Theory]
     [MemberData(nameof(Choices))]
-    public void TheFrogWearsTheChosenHatSkinAndPlane(int hat, int plane, int column, int row, string? hatWorn, int style)
+    public void TheFrogWearsTheChosenHatSkinAndPlane(int hat, int plane, int column, int row, int rainbow, string? hatWorn, int style)
     {
         using HeadlessHost host = Game();
         Settings.SetInt(SkinMenuManager.HatIndexKey, hat);
         Settings.SetInt(SkinMenuManager.PlaneIndexKey, plane);
         Settings.SetInt(SkinMenuManager.SkinIndexXKey, column);
         Settings.SetInt(SkinMenuManager.SkinIndexYKey, row);
+        Settings.SetInt(SkinMenuManager.RainbowKey, rainbow);
         host.world.Scenes.LoadNow(GameScenes.LevelScene(0));
         host.Step(2);
 
@@ -76,9 +77,15 @@ public class LevelDressingTests
         Assert.Same(held, Entity.Find("UpgradeSpawner")!.GetComponent<UpgradeSpawnerFunction>()!.handPlane);
         Assert.Equal(0.6f, held.transform.localScale.x, 3);
 
+        MeshRenderer body = Frog.transform.GetChild(SkinController.BodyChild).GetComponent<MeshRenderer>()!;
+        MeshRenderer legs = Frog.transform.GetChild(SkinController.LegsChild).GetComponent<MeshRenderer>()!;
         Vec2 skin = new(0.125f * column, -0.125f * row);
-        Assert.Equal(skin, Frog.transform.GetChild(SkinController.BodyChild).GetComponent<MeshRenderer>()!.material.mainTextureOffset);
-        Assert.Equal(skin, Frog.transform.GetChild(SkinController.LegsChild).GetComponent<MeshRenderer>()!.material.mainTextureOffset);
+        Assert.Equal(skin, body.material.mainTextureOffset);
+        Assert.Equal(skin, legs.material.mainTextureOffset);
+
+        RainbowScript cycler = Entity.Find(LevelCosmetics.EntityName)!.GetComponent<RainbowScript>()!;
+        Assert.Equal(rainbow == 1, cycler.enabled);
+        Assert.Equal([body, legs], cycler.rends);
     }
 
     [Fact]
