@@ -46,5 +46,70 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
         new Vec3(0f, 12.5f, -4.5f),
         new Vec3(0f, 0f, 7.5f));
 
-    public static IReadOnlyList<LevelLayout> All { get; } = new[] { Yard };
+    /// <summary>Two belts step down from the back corners like stairs and meet at a hole a little further out.</summary>
+    public static readonly LevelLayout Zigzag = new(
+        "Level2",
+        new[]
+        {
+            new BeltLayout(
+                new Vec3(-18f, BeltTop, 16f),
+                new[] { new Vec3(-9f, BeltTop, 16f), new Vec3(-9f, BeltTop, 12.5f), new Vec3(-4f, BeltTop, 12.5f), new Vec3(-4f, BeltTop, 9.5f), new Vec3(-2.4f, BeltTop, 9.5f), new Vec3(-0.6f, BeltTop, 9.5f) },
+                BeltLayerA),
+            new BeltLayout(
+                new Vec3(18f, BeltTop, 16f),
+                new[] { new Vec3(9f, BeltTop, 16f), new Vec3(9f, BeltTop, 12.5f), new Vec3(4f, BeltTop, 12.5f), new Vec3(4f, BeltTop, 9.5f), new Vec3(2.4f, BeltTop, 9.5f), new Vec3(0.6f, BeltTop, 9.5f) },
+                BeltLayerB),
+        },
+        new Vec3(0f, 0f, 9.5f),
+        1.9f,
+        new Vec3(0f, 13.5f, -4.5f),
+        new Vec3(0f, 0f, 9f));
+
+    /// <summary>Three lanes: two sweep in from the sides and one comes straight down the middle.</summary>
+    public static readonly LevelLayout ThreeLanes = new(
+        "Level3",
+        new[]
+        {
+            new BeltLayout(
+                new Vec3(-18f, BeltTop, 6f),
+                new[] { new Vec3(-7f, BeltTop, 6f), new Vec3(-4.5f, BeltTop, 9.5f), new Vec3(-2.3f, BeltTop, 10f), new Vec3(-0.6f, BeltTop, 10f) },
+                BeltLayerA),
+            new BeltLayout(
+                new Vec3(18f, BeltTop, 6f),
+                new[] { new Vec3(7f, BeltTop, 6f), new Vec3(4.5f, BeltTop, 9.5f), new Vec3(2.3f, BeltTop, 10f), new Vec3(0.6f, BeltTop, 10f) },
+                BeltLayerB),
+            new BeltLayout(
+                new Vec3(0f, BeltTop, 24f),
+                new[] { new Vec3(0f, BeltTop, 16f), new Vec3(0f, BeltTop, 12.2f), new Vec3(0f, BeltTop, 10.6f) },
+                BeltLayerA),
+        },
+        new Vec3(0f, 0f, 10f),
+        1.9f,
+        new Vec3(0f, 14f, -4.5f),
+        new Vec3(0f, 0f, 9f));
+
+    /// <summary>A long winding run: one belt snakes across the whole lawn, a short one cuts in late.</summary>
+    public static readonly LevelLayout Snake = new(
+        "Level4",
+        new[]
+        {
+            new BeltLayout(
+                new Vec3(-18f, BeltTop, 18f),
+                new[]
+                {
+                    new Vec3(10f, BeltTop, 18f), new Vec3(12f, BeltTop, 15f), new Vec3(-9f, BeltTop, 15f),
+                    new Vec3(-11f, BeltTop, 12f), new Vec3(2.7f, BeltTop, 12f), new Vec3(4.4f, BeltTop, 12f),
+                },
+                BeltLayerA),
+            new BeltLayout(
+                new Vec3(18f, BeltTop, 7f),
+                new[] { new Vec3(9f, BeltTop, 7f), new Vec3(6f, BeltTop, 9.8f), new Vec3(5.2f, BeltTop, 11.4f) },
+                BeltLayerB),
+        },
+        new Vec3(5f, 0f, 12f),
+        1.9f,
+        new Vec3(0.5f, 15.5f, -6f),
+        new Vec3(1.5f, 0f, 9f));
+
+    public static IReadOnlyList<LevelLayout> All { get; } = new[] { Yard, Zigzag, ThreeLanes, Snake };
 }
