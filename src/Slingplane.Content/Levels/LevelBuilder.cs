@@ -39,7 +39,7 @@ public static class LevelBuilder
 
         var shopEntity = new Entity("ShopOptions");
         ShopOptionAction shop = shopEntity.AddComponent<ShopOptionAction>();
-        UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole);
+        UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole, blasts.fallingBomb);
 
         var luggageParent = new Entity("Luggage");
         var belts = new Entity[layout.belts.Length];
