@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Slingplane.Tests;
 
@@ -46,5 +47,90 @@ internal static class WindowGame
 
         using var p = Process.Start(psi)!;
         p.WaitForExit(15000);
+    }
+}
+
+/// <summary>The game running in its own window as a child process, with the log lines it writes to stderr.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process proc;
+    private readonly List<string> lines = new();
+
+    private GameProcess(Process proc)
+    {
+        this.proc = proc;
+        proc.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (lines)
+                {
+                    lines.Add(e.Data);
+                }
+            }
+        };
+        proc.BeginErrorReadLine();
+    }
+
+    /// <summary>Starts the game on a scene, or returns null (saying why) when there is no display, xdotool or built game.</summary>
+    public static GameProcess? TryStart(int scene)
+    {
+        string? game = WindowGame.Find();
+        if (!WindowGame.HasDisplay || !WindowGame.OnPath("xdotool") || game is null)
+        {
+            Console.WriteLine("Window test skipped: needs DISPLAY, xdotool and a built game.");
+            return null;
+        }
+
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(game);
+        psi.ArgumentList.Add("--scene");
+        psi.ArgumentList.Add(scene.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return new GameProcess(Process.Start(psi)!);
+    }
+
+    public string log
+    {
+        get
+        {
+            lock (lines)
+            {
+                return string.Join(" | ", lines);
+            }
+        }
+    }
+
+    /// <summary>Waits for the first log line the test matches; an unsuccessful match when the time runs out.</summary>
+    public Match WaitFor(Func<string, Match> test, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            lock (lines)
+            {
+                foreach (string l in lines)
+                {
+                    Match m = test(l);
+                    if (m.Success)
+                    {
+                        return m;
+                    }
+                }
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return Match.Empty;
+    }
+
+    public bool WaitFor(string text, TimeSpan limit) =>
+        WaitFor(l => l.Contains(text, StringComparison.Ordinal) ? Regex.Match(l, Regex.Escape(text)) : Match.Empty, limit).Success;
+
+    public void Dispose()
+    {
+        proc.Kill(entireProcessTree: true);
+        proc.WaitForExit(5000);
+        proc.Dispose();
     }
 }
