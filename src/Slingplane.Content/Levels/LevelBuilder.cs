@@ -40,6 +40,9 @@ public static class LevelBuilder
         var shopEntity = new Entity("ShopOptions");
         ShopOptionAction shop = shopEntity.AddComponent<ShopOptionAction>();
         UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole);
+        Meta.LevelCosmetics.Add(frog, upgrades.entity, effects.smoke, blasts.carriedBomb);
+        Meta.AchievementUi.PlaceService(placeCarrier: false);
+        Meta.AchievementUi.AddSpawnPoint();
 
         var luggageParent = new Entity("Luggage");
         var belts = new Entity[layout.belts.Length];

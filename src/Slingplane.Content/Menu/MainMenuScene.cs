@@ -22,7 +22,7 @@ public static partial class GameScenes
         prompt.backSFX = SoundBank.Get().UiBack;
         switcherEntity.AddComponent<AdjustWindow>();
 
-        MenuDiorama.Build();
+        Transform frogStand = MenuDiorama.Build();
 
         var canvasEntity = new Entity("MenuCanvas");
         canvasEntity.AddComponent<Canvas>();
@@ -42,7 +42,7 @@ public static partial class GameScenes
 
         MainPanel(root, switcher, prompt, out CanvasGroup menu);
         prompt.menuCg = menu;
-        Meta.CosmeticsMenu.Build(root);
+        Meta.CosmeticsMenu.Build(root, frogStand);
         ResumePanel(root, prompt);
     }
 

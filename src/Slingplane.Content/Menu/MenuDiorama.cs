@@ -8,7 +8,13 @@ internal static class MenuDiorama
     private const float BeltLength = 14f;
     private const float BeltCentreX = -1.4f;
 
-    public static void Build()
+    /// <summary>On the lawn in front of the belts, in the middle of the view.</summary>
+    public static readonly Vec3 FrogSpot = new(1.6f, 0f, -1.2f);
+
+    public const float FrogSize = 1.3f;
+
+    /// <summary>Builds the yard; returns the stand the menu's frog is placed on (it breathes with the yard).</summary>
+    public static Transform Build()
     {
         var camera = new Entity("Main Camera") { tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
@@ -43,13 +49,15 @@ internal static class MenuDiorama
 
         SceneryArt.Hole(1.5f, null, new Vec3(BeltCentreX + BeltLength * 0.5f + 1.4f, 0f, 3.7f));
 
-        Entity frog = FrogArt.Create(null, new Vec3(2.2f, 0f, -1.6f));
-        frog.transform.localScale = new Vec3(1.4f, 1.4f, 1.4f);
-        frog.transform.rotation = Quat.Euler(0f, 12f, 0f);
-        motion.frog = frog.transform;
+        // The cosmetics menu's frog stands here, in the open lawn between the menu's two panels.
+        var stand = new Entity("FrogStand");
+        stand.transform.position = FrogSpot;
+        stand.transform.localScale = new Vec3(FrogSize, FrogSize, FrogSize);
+        motion.frog = stand.transform;
 
         Entity plane = PlaneArt.Create(0, null, new Vec3(2f, 2.5f, 2f));
         plane.transform.localScale = new Vec3(0.9f, 0.9f, 0.9f);
         motion.plane = plane.transform;
+        return stand.transform;
     }
 }

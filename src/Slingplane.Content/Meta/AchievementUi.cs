@@ -18,11 +18,16 @@ public static class AchievementUi
 
     /// <summary>
     /// Places the carrier (when missing) and the award service into the scene being built, so that the
-    /// carrier exists before the service starts and awards always have somewhere to go.
+    /// carrier exists before the service starts and awards always have somewhere to go. A service that
+    /// survives from an earlier scene stays the only one: the copy placed here removes itself.
     /// </summary>
-    public static AchievementNotifManager PlaceService(Entity? carrierTemplate = null)
+    /// <param name="carrierTemplate">The carrier to copy when there is none; a fresh one when null.</param>
+    /// <param name="placeCarrier">
+    /// False in the levels: the carrier comes from the menu, and a level started on its own hands nothing on.
+    /// </param>
+    public static AchievementNotifManager PlaceService(Entity? carrierTemplate = null, bool placeCarrier = true)
     {
-        if (Entity.Find(SkinMenuManager.FlyManagerName) is null)
+        if (placeCarrier && Entity.Find(SkinMenuManager.FlyManagerName) is null)
         {
             Entity carrier = carrierTemplate is null ? CarrierTemplate() : carrierTemplate;
             Entity copy = EngineObject.Instantiate(carrier, Vec3.zero, Quat.identity);

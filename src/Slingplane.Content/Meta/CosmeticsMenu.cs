@@ -7,14 +7,22 @@ namespace Slingplane.Content.Meta;
 /// <summary>
 /// The cosmetics menu of the main menu ("SkinUI"): the flies balance, skin, hat and plane pickers with
 /// prices and buy buttons, the level card with its stars, and the achievement list with its expanded view.
-/// The menu's frog stands in the yard in front of its own camera.
+/// The menu's frog stands in the yard between the menu's panels, with a button that sets it spinning.
 /// </summary>
 public static class CosmeticsMenu
 {
+    /// <summary>The menu's frog turns to look at the camera, a little towards the cosmetics panel.</summary>
+    public const float FrogYaw = 195f;
+
+    /// <summary>Degrees per second the frog turns while spinning.</summary>
+    public const float SpinSpeed = 90f;
+
     private static readonly Rgba LockedText = new(0.42f, 0.43f, 0.5f);
 
     /// <summary>Builds the cosmetics menu under the menu's canvas, with the award service and the pop-up spawn point.</summary>
-    public static SkinMenuManager Build(Transform canvasRoot)
+    /// <param name="canvasRoot">The menu's canvas.</param>
+    /// <param name="frogStand">Where the menu's frog stands in the yard; the scene's origin when null.</param>
+    public static SkinMenuManager Build(Transform canvasRoot, Transform? frogStand = null)
     {
         Entity carrierTemplate = AchievementUi.CarrierTemplate();
         AchievementUi.PlaceService(carrierTemplate);
@@ -33,7 +41,7 @@ public static class CosmeticsMenu
         menu.spawnFM = carrierTemplate;
         menu.lockedTextCol = LockedText;
 
-        Frog(menu, rainbow);
+        Entity frog = Frog(menu, rainbow, frogStand);
         Catalogue(menu);
 
         Entity panel = ShellUi.Element("CosmeticsPanel", skinUi.transform);
@@ -58,28 +66,24 @@ public static class CosmeticsMenu
         Entity list = ShellUi.MakeButton("AchievementsButton", panel.transform, "ACHIEVEMENTS", UiStyle.Green, 40f);
         list.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-40f, 30f), new Vec2(420f, 84f));
 
+        SpinButton(skinUi.transform, frog);
         AchievementList(skinUi.transform, achievements, list.GetComponent<Button>()!);
         return menu;
     }
 
-    /// <summary>The menu's frog in the yard, with a camera and a light of its own.</summary>
-    private static void Frog(SkinMenuManager menu, RainbowScript rainbow)
+    /// <summary>
+    /// The menu's frog on its stand in the yard, turned to face the camera, with its hat and hand anchors
+    /// and the spin it shows off with.
+    /// </summary>
+    private static Entity Frog(SkinMenuManager menu, RainbowScript rainbow, Transform? stand)
     {
-        var rig = new Entity("MenuFrogRig");
-        var cam = new Entity("MenuCamera");
-        cam.transform.SetParent(rig.transform, false);
-        cam.transform.localPosition = new Vec3(0f, 1.6f, -4.2f);
-        cam.transform.LookAt(new Vec3(-1.1f, 0.8f, 0f));
-        cam.AddComponent<Camera>().fieldOfView = 40f;
-        var sun = new Entity("MenuSun");
-        sun.transform.SetParent(rig.transform, false);
-        sun.transform.localRotation = Quat.Euler(50f, 30f, 0f);
-        sun.AddComponent<Light>();
-
-        Entity frog = FrogArt.Create(rig.transform, new Vec3(0f, 0f, 0f));
+        Entity frog = FrogArt.Create(stand, Vec3.zero);
         frog.name = "frog";
-        frog.transform.localRotation = Quat.Euler(0f, 200f, 0f);
+        frog.transform.localRotation = Quat.Euler(0f, FrogYaw, 0f);
         frog.AddComponent<SkinController>();
+        ConstantSpin spin = frog.AddComponent<ConstantSpin>();
+        spin.speed = SpinSpeed;
+        spin.on = false;
         menu.frog = frog;
         menu.frogBody = frog.transform.GetChild(SkinController.BodyChild).GetComponent<MeshRenderer>();
         menu.frogLegs = frog.transform.GetChild(SkinController.LegsChild).GetComponent<MeshRenderer>();
@@ -91,9 +95,25 @@ public static class CosmeticsMenu
         menu.hatTransform = head.transform;
         var hand = new Entity("HandAnchor");
         hand.transform.SetParent(frog.transform, false);
-        hand.transform.localPosition = new Vec3(0.45f, 0.75f, 0.15f);
+        hand.transform.localPosition = new Vec3(0.55f, 0.5f, 0.25f);
         menu.handTransform = hand.transform;
         menu.handScale = 0.6f;
+
+        // Held at the side, nose forward and a little out, so the plane reads against the lawn.
+        menu.yRot = 35f;
+        return frog;
+    }
+
+    /// <summary>A round button under the frog that starts and stops its spin.</summary>
+    private static void SpinButton(Transform parent, Entity frog)
+    {
+        MenuRotateFrog rotate = frog.AddComponent<MenuRotateFrog>();
+        rotate.frog = frog;
+        rotate.pressSFX = SoundBank.Get().UiPress;
+
+        Entity button = ShellUi.MakeButton("SpinButton", parent, "SPIN", UiStyle.Accent, 40f);
+        button.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-5f, 30f), new Vec2(200f, 84f));
+        button.GetComponent<Button>()!.onClick.AddListener(rotate.RotateFrog);
     }
 
     /// <summary>Names, prices, models and the progress of a first start.</summary>

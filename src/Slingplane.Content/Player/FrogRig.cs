@@ -104,7 +104,8 @@ public static class FrogRig
         return rig.transform;
     }
 
-    private static Entity PlaneTemplate(string name, Entity smokeTemplate, Entity? bombTemplate, bool rocket)
+    /// <summary>A thrown plane (or rocket) template: flight, collider, trail, and the paper model of a plane style.</summary>
+    public static Entity PlaneTemplate(string name, Entity smokeTemplate, Entity? bombTemplate, bool rocket, int style = 0)
     {
         Entity plane = Entity.CreateTemplate(name);
         plane.tag = "plane";
@@ -120,7 +121,7 @@ public static class FrogRig
         flight.bomb = bombTemplate;
         flight.arcType = rocket ? -1 : 0;
         flight.lifespan = rocket ? 6f : 5f;
-        RigArt.Plane(plane, rocket);
+        RigArt.Plane(plane, rocket, style);
         return plane;
     }
 

@@ -14,8 +14,8 @@ internal static class RigArt
     /// <summary>Local scale of the plane model held in the hand.</summary>
     public const float HandPlaneScale = 0.6f;
 
+    private static readonly Mesh?[] ThrownMeshes = new Mesh?[PlaneArt.StyleCount];
     private static Mesh? rocketMesh;
-    private static Mesh? thrownMesh;
     private static Mesh? targetMesh;
     private static UiSprite? slotSprite;
     private static UiSprite? heartSprite;
@@ -110,8 +110,8 @@ internal static class RigArt
         ring.enabled = false;
     }
 
-    /// <summary>Dresses a plane template: the paper plane (or the rocket) on its root, and a trail behind it.</summary>
-    public static void Plane(Entity plane, bool rocket)
+    /// <summary>Dresses a plane template: the paper plane of a style (or the rocket) on its root, and a trail behind it.</summary>
+    public static void Plane(Entity plane, bool rocket, int style = 0)
     {
         if (rocket)
         {
@@ -119,7 +119,7 @@ internal static class RigArt
         }
         else
         {
-            ArtEntities.Show(plane, ThrownPlaneMesh, PlaneArt.Material());
+            ArtEntities.Show(plane, ThrownPlaneMesh(style), PlaneArt.Material());
         }
 
         Entity trail = Entity.CreateTemplate("Trail");
@@ -132,9 +132,13 @@ internal static class RigArt
     public static Material PlaneMaterial(Rgba color, string name) => Palette.Solid(color, name);
 
     // In flight the plane is seen from high above: a little larger than the one in the hand reads better.
-    private static Mesh ThrownPlaneMesh => thrownMesh ??= MeshBuilder.Merge(
-        "ThrownPlane",
-        new MeshPart(PlaneArt.Mesh(0), Vec3.zero, Quat.identity, new Vec3(1.3f, 1.3f, 1.3f), Rgba.white));
+    private static Mesh ThrownPlaneMesh(int style)
+    {
+        style = Math.Clamp(style, 0, PlaneArt.StyleCount - 1);
+        return ThrownMeshes[style] ??= MeshBuilder.Merge(
+            "ThrownPlane" + style,
+            new MeshPart(PlaneArt.Mesh(style), Vec3.zero, Quat.identity, new Vec3(1.3f, 1.3f, 1.3f), Rgba.white));
+    }
 
     private static Mesh RocketMesh => rocketMesh ??= MeshBuilder.Merge(
         "Rocket",

@@ -13,17 +13,17 @@ public static class ShopCards
     public const float IconSize = 190f;
 
     /// <summary>A card template: its face, title, icon (second child), price tag and "bought" overlay.</summary>
-    public static Entity Template(CardSpec spec)
+    public static Entity Template(CardSpec entry)
     {
-        bool isUltimate = spec.ultimateType is not null;
-        Entity card = Entity.CreateTemplate(spec.name);
+        bool isUltimate = entry.ultimateType is not null;
+        Entity card = Entity.CreateTemplate(entry.name);
         card.AddComponent<UiRect>().sizeDelta = CardSize;
         card.AddComponent<Image>().Panel(isUltimate ? ShopCatalogue.UltimateFace : ShopCatalogue.CardFace, radius: 28f, outline: 7f, shadow: 10f);
         ShopCardClickFunction click = card.AddComponent<ShopCardClickFunction>();
-        click.upgradeType = spec.type;
-        click.function = spec.function;
-        click.cost = spec.cost;
-        click.description = spec.title + ": " + spec.description;
+        click.upgradeType = entry.type;
+        click.function = entry.function;
+        click.cost = entry.cost;
+        click.description = entry.title + ": " + entry.description;
         click.noSFX = SoundBank.Get().Refuse;
         card.AddComponent<Button>().onClick.AddListener(click.Buy);
         Outline outline = card.AddComponent<Outline>();
@@ -34,13 +34,13 @@ public static class ShopCards
 
         Entity title = Child(card, "Title", new Vec2(0.5f, 1f), new Vec2(0f, -26f), new Vec2(CardSize.x - 30f, 70f));
         Text t = title.AddComponent<Text>();
-        t.text = spec.title;
-        t.fontSize = spec.title.Length > 13 ? 32f : 38f;
+        t.text = entry.title;
+        t.fontSize = entry.title.Length > 13 ? 32f : 38f;
         t.color = UiStyle.Ink;
 
         Entity icon = Child(card, "Icon", new Vec2(0.5f, 0.5f), new Vec2(0f, 15f), new Vec2(IconSize, IconSize));
         Image iconImage = icon.AddComponent<Image>();
-        iconImage.sprite = ShopIcons.Get(spec.icon);
+        iconImage.sprite = ShopIcons.Get(entry.icon);
         iconImage.raycastTarget = false;
 
         Entity price = Child(card, "Price", new Vec2(0.5f, 0f), new Vec2(0f, 22f), new Vec2(160f, 64f));
@@ -48,7 +48,7 @@ public static class ShopCards
         tag.raycastTarget = false;
         Entity cost = Child(price, "Cost", new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(150f, 60f));
         Text costText = cost.AddComponent<Text>();
-        costText.text = spec.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        costText.text = entry.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
         costText.fontSize = 40f;
         costText.color = Rgba.white;
         costText.shadowOffset = new Vec2(0f, -3f);
@@ -63,7 +63,7 @@ public static class ShopCards
 
         if (isUltimate)
         {
-            card.AddComponent<UltimateType>().type = spec.ultimateType!;
+            card.AddComponent<UltimateType>().type = entry.ultimateType!;
         }
 
         return card;

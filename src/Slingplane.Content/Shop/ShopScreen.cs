@@ -112,33 +112,33 @@ public static class ShopScreen
     {
         bool spawner = shop.Spawner is not null;
         var templates = new Dictionary<string, Entity>();
-        Entity TemplateOf(CardSpec spec)
+        Entity TemplateOf(CardSpec entry)
         {
-            if (!templates.TryGetValue(spec.name, out Entity? t))
+            if (!templates.TryGetValue(entry.name, out Entity? t))
             {
-                t = ShopCards.Template(spec);
-                templates[spec.name] = t;
+                t = ShopCards.Template(entry);
+                templates[entry.name] = t;
             }
 
             return t;
         }
 
-        foreach (CardSpec spec in ShopCatalogue.Starting)
+        foreach (CardSpec entry in ShopCatalogue.Starting)
         {
-            if (spawner || !spec.needsSpawner)
+            if (spawner || !entry.needsSpawner)
             {
-                shop.shopOptionsList.Add(TemplateOf(spec));
+                shop.shopOptionsList.Add(TemplateOf(entry));
             }
         }
 
-        foreach (CardSpec spec in ShopCatalogue.FollowUps)
+        foreach (CardSpec entry in ShopCatalogue.FollowUps)
         {
-            shop.shopAddList.Add(TemplateOf(spec));
+            shop.shopAddList.Add(TemplateOf(entry));
         }
 
-        foreach (CardSpec spec in ShopCatalogue.Ultimates)
+        foreach (CardSpec entry in ShopCatalogue.Ultimates)
         {
-            shop.shopUltimateAddList.Add(TemplateOf(spec));
+            shop.shopUltimateAddList.Add(TemplateOf(entry));
         }
     }
 

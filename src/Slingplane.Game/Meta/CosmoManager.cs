@@ -96,7 +96,11 @@ public sealed class CosmoManager : Component
             frog.planeInHand = planeInHand;
         }
 
-        // SEAM: the upgrade spawner's `handPlane` takes the same copy once the upgrade spawner lands.
+        UpgradeSpawnerFunction? upgrades = upgradeSpawner == null ? null : upgradeSpawner.GetComponent<UpgradeSpawnerFunction>();
+        if (upgrades != null)
+        {
+            upgrades.handPlane = planeInHand;
+        }
     }
 
     public void SetHatComsetic()
