@@ -39,7 +39,7 @@ public static class LevelBuilder
 
         var shopEntity = new Entity("ShopOptions");
         ShopOptionAction shop = shopEntity.AddComponent<ShopOptionAction>();
-        UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole);
+        UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole, blasts.fallingBomb);
         Meta.LevelCosmetics.Add(frog, upgrades.entity, effects.smoke, blasts.carriedBomb);
         Meta.AchievementUi.PlaceService(placeCarrier: false);
         Meta.AchievementUi.AddSpawnPoint();

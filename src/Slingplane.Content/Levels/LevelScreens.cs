@@ -23,31 +23,31 @@ internal static class LevelScreens
     // Wave and cash in the top left corner, the interest to come just under the cash.
     private static void Hud(SpawnController controller, Transform canvas)
     {
-        Entity hud = Element("Hud", canvas);
+        Entity hud = ShellUi.Element("Hud", canvas);
         hud.GetComponent<UiRect>()!.Stretch();
 
-        Entity wave = Label("WaveCaption", hud.transform, "WAVE", 40f, TextAlign.MiddleLeft, Rgba.white);
+        Entity wave = ShellUi.Label("WaveCaption", hud.transform, "WAVE", 40f, TextAlign.MiddleLeft, Rgba.white);
         wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(40f, -30f), new Vec2(150f, 64f));
-        Bold(wave);
-        Entity round = Label("RoundText", hud.transform, "0", 56f, TextAlign.MiddleLeft, Rgba.white);
+        ShellUi.Bold(wave, 4f);
+        Entity round = ShellUi.Label("RoundText", hud.transform, "0", 56f, TextAlign.MiddleLeft, Rgba.white);
         round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(185f, -24f), new Vec2(240f, 72f));
-        Bold(round);
+        ShellUi.Bold(round, 4f);
         controller.roundText = round.GetComponent<Text>();
 
-        Entity coin = Element("CashIcon", hud.transform);
+        Entity coin = ShellUi.Element("CashIcon", hud.transform);
         coin.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(44f, -112f), new Vec2(48f, 48f));
         coin.AddComponent<Image>().Panel(Palette.Coin, radius: 24f, outline: 5f, shadow: 4f).raycastTarget = false;
-        Entity cash = Label("CashText", hud.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Accent);
+        Entity cash = ShellUi.Label("CashText", hud.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Accent);
         cash.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(108f, -104f), new Vec2(560f, 64f));
-        Bold(cash);
+        ShellUi.Bold(cash, 4f);
         controller.cashText = cash.GetComponent<Text>();
 
-        Entity plus = Label("Plus", hud.transform, "+", 36f, TextAlign.MiddleLeft, controller.greenCol);
+        Entity plus = ShellUi.Label("Plus", hud.transform, "+", 36f, TextAlign.MiddleLeft, controller.greenCol);
         plus.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(108f, -168f), new Vec2(40f, 48f));
-        Bold(plus);
-        Entity invest = Label("InvestAmount", hud.transform, "0", 36f, TextAlign.MiddleLeft, controller.greenCol);
+        ShellUi.Bold(plus, 4f);
+        Entity invest = ShellUi.Label("InvestAmount", hud.transform, "0", 36f, TextAlign.MiddleLeft, controller.greenCol);
         invest.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(140f, -168f), new Vec2(480f, 48f));
-        Bold(invest);
+        ShellUi.Bold(invest, 4f);
         controller.plus = plus.GetComponent<Text>();
         controller.investAmount = invest.GetComponent<Text>();
 
@@ -62,7 +62,7 @@ internal static class LevelScreens
 
     private static void EndScreen(SpawnController controller, Transform canvas)
     {
-        Entity backdrop = Element("EndScreen", canvas);
+        Entity backdrop = ShellUi.Element("EndScreen", canvas);
         backdrop.GetComponent<UiRect>()!.Stretch();
         backdrop.AddComponent<Image>().color = UiStyle.Backdrop;
         CanvasGroup group = backdrop.AddComponent<CanvasGroup>();
@@ -72,15 +72,15 @@ internal static class LevelScreens
         controller.endUI = group;
 
         Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, 0f), new Vec2(900f, 720f));
-        Entity title = Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(800f, 120f));
-        Bold(title);
+        ShellUi.Bold(title, 4f);
 
         var stars = new Image[3];
         UiSprite star = StarSprite(96);
         for (int i = 0; i < stars.Length; i++)
         {
-            Entity s = Element("Star" + (i + 1), panel.transform);
+            Entity s = ShellUi.Element("Star" + (i + 1), panel.transform);
             s.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2((i - 1) * 190f, i == 1 ? -190f : -215f), new Vec2(i == 1 ? 170f : 140f, i == 1 ? 170f : 140f));
             Image img = s.AddComponent<Image>();
             img.sprite = star;
@@ -92,9 +92,9 @@ internal static class LevelScreens
         controller.stars = stars;
         controller.waveEndText = EndLine(panel, "WaveEnd", -400f, "Wave 0", UiStyle.Ink);
         controller.coinEndText = EndLine(panel, "CoinEnd", -470f, "0", UiStyle.Accent);
-        Entity fliesCaption = Label("FliesCaption", panel.transform, "FLIES", 34f, TextAlign.MiddleRight, UiStyle.Green);
+        Entity fliesCaption = ShellUi.Label("FliesCaption", panel.transform, "FLIES", 34f, TextAlign.MiddleRight, UiStyle.Green);
         fliesCaption.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-90f, -540f), new Vec2(200f, 60f));
-        Text flies = Label("StartCoinEnd", panel.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Green).GetComponent<Text>()!;
+        Text flies = ShellUi.Label("StartCoinEnd", panel.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Green).GetComponent<Text>()!;
         flies.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(110f, -540f), new Vec2(200f, 64f));
         controller.startCoinEndText = flies;
 
@@ -104,7 +104,7 @@ internal static class LevelScreens
 
     private static void SavePrompt(SpawnController controller, Transform canvas)
     {
-        Entity backdrop = Element("SavePrompt", canvas);
+        Entity backdrop = ShellUi.Element("SavePrompt", canvas);
         backdrop.GetComponent<UiRect>()!.Stretch();
         backdrop.AddComponent<Image>().color = UiStyle.Backdrop;
         CanvasGroup group = backdrop.AddComponent<CanvasGroup>();
@@ -112,7 +112,7 @@ internal static class LevelScreens
         controller.saveUI = group;
 
         Entity panel = Panel("SavePanel", backdrop.transform, Vec2.zero, new Vec2(820f, 420f));
-        Entity ask = Label("SaveQuestion", panel.transform, "Keep this run for later?", 48f, TextAlign.MiddleCenter, UiStyle.Ink);
+        Entity ask = ShellUi.Label("SaveQuestion", panel.transform, "Keep this run for later?", 48f, TextAlign.MiddleCenter, UiStyle.Ink);
         ask.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(760f, 120f));
         Entity save = ButtonElement("SaveRun", panel.transform, "SAVE", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-180f, 50f), new Vec2(300f, 110f));
         save.GetComponent<Button>()!.onClick.AddListener(controller.SaveGame);
@@ -124,54 +124,24 @@ internal static class LevelScreens
 
     private static Text EndLine(Entity panel, string name, float y, string text, Rgba color)
     {
-        Entity e = Label(name, panel.transform, text, 52f, TextAlign.MiddleCenter, color);
+        Entity e = ShellUi.Label(name, panel.transform, text, 52f, TextAlign.MiddleCenter, color);
         e.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, y), new Vec2(760f, 64f));
-        Bold(e);
+        ShellUi.Bold(e, 4f);
         return e.GetComponent<Text>()!;
     }
 
     private static Entity Panel(string name, Transform parent, Vec2 at, Vec2 size)
     {
-        Entity e = Element(name, parent);
+        Entity e = ShellUi.Element(name, parent);
         e.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), at, size);
         e.AddComponent<Image>().Panel(UiStyle.Panel, radius: 40f, outline: 8f, shadow: 16f);
         return e;
     }
 
-    private static Entity Element(string name, Transform parent)
-    {
-        var e = new Entity(name);
-        e.transform.SetParent(parent, false);
-        e.AddComponent<UiRect>();
-        return e;
-    }
-
-    private static Entity Label(string name, Transform parent, string text, float size, TextAlign align, Rgba color)
-    {
-        Entity e = Element(name, parent);
-        Text t = e.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.alignment = align;
-        t.color = color;
-        return e;
-    }
-
-    private static void Bold(Entity label)
-    {
-        label.GetComponent<Text>()!.shadowOffset = new Vec2(0f, -4f);
-        label.AddComponent<Outline>().effectDistance = new Vec2(4f, 4f);
-    }
-
     private static Entity ButtonElement(string name, Transform parent, string caption, Rgba color, Vec2 anchor, Vec2 at, Vec2 size)
     {
-        Entity e = Element(name, parent);
+        Entity e = ShellUi.MakeButton(name, parent, caption, color, MathF.Min(56f, size.y * 0.45f));
         e.GetComponent<UiRect>()!.Anchor(anchor, at, size);
-        e.AddComponent<Image>().Panel(color, radius: 30f, outline: 7f, shadow: 9f);
-        e.AddComponent<Button>();
-        Entity label = Label(name + "Label", e.transform, caption, MathF.Min(56f, size.y * 0.45f), TextAlign.MiddleCenter, Rgba.white);
-        label.GetComponent<UiRect>()!.Stretch();
-        Bold(label);
         return e;
     }
 

@@ -30,6 +30,7 @@ public static class ShopCards
         outline.effectColor = UiStyle.Accent;
         outline.effectDistance = new Vec2(7f, 7f);
         outline.enabled = false;
+        card.AddComponent<ButtonHighlight>();
         card.AddComponent<ButtonSound>().buttonSFX = SoundBank.Get().UiHovers;
 
         Entity title = Child(card, "Title", new Vec2(0.5f, 1f), new Vec2(0f, -26f), new Vec2(CardSize.x - 30f, 70f));

@@ -9,7 +9,7 @@ public enum ShopIcon
     Heart, Plane, SizeUp, FastBall, Arms, Clock, Homing, Phantom, Division, Pierce, Bomb, Buddy, Stool,
     CreditCard, GoldDie, Plant, Bramble, IceCube, Cloud, Storm, Radio, Sentry, Coin, Invest,
     HeartRegen, Hangar, Watch, AutoClicker, Triple, Evolution, Lazy, Missile, Shield, MysteryDie, Tower, Robot, Restock,
-    Star, Bought,
+    Star, Bought, Die,
 }
 
 /// <summary>
@@ -43,6 +43,10 @@ public static class ShopIcons
         {
             case ShopIcon.Star:
                 p.Star(0.5f, 0.5f, 0.48f, 0.2f, Gold);
+                return p.Done();
+            case ShopIcon.Die:
+                // The reroll die: a bare paper die, no backing disc.
+                Die(p, Paper, 0.1f, 0.9f);
                 return p.Done();
             case ShopIcon.Bought:
                 p.Disc(0.5f, 0.5f, 0.46f, new Rgba(0.17f, 0.18f, 0.26f, 0.8f));
@@ -182,12 +186,15 @@ public static class ShopIcons
         p.Bar(0.5f, 0.48f, 0.68f, 0.52f, Ink);
     }
 
-    private static void Die(Painter p, Rgba face)
+    private static void Die(Painter p, Rgba face, float lo = 0.2f, float hi = 0.8f)
     {
-        p.Box(0.2f, 0.2f, 0.8f, 0.8f, face);
-        p.Disc(0.34f, 0.66f, 0.06f, Ink);
-        p.Disc(0.5f, 0.5f, 0.06f, Ink);
-        p.Disc(0.66f, 0.34f, 0.06f, Ink);
+        p.Box(lo, lo, hi, hi, face);
+        float pip = (hi - lo) * 0.1f;
+        float near = lo + (hi - lo) * 0.23f;
+        float far = hi - (hi - lo) * 0.23f;
+        p.Disc(near, far, pip, Ink);
+        p.Disc(0.5f, 0.5f, pip, Ink);
+        p.Disc(far, near, pip, Ink);
     }
 
     private static void Cloud(Painter p, Rgba c)

@@ -60,6 +60,7 @@ public static class ShopScreen
             int slot = i;
             Entity reroll = SmallButton("Reroll" + i, panel.transform, "REROLL", UiStyle.Accent, new Vec2(x - 85f, OfferY - 272f));
             reroll.GetComponent<Button>()!.onClick.AddListener(() => shop.RerollOption(slot));
+            TumblingDie(reroll.transform);
             shop.rerollList.Add(reroll);
             Entity sell = SmallButton("Sell" + i, panel.transform, "SELL", UiStyle.Danger, new Vec2(x + 85f, OfferY - 272f));
             sell.GetComponent<Button>()!.onClick.AddListener(() => shop.SellOption(slot));
@@ -140,6 +141,21 @@ public static class ShopScreen
         {
             shop.shopUltimateAddList.Add(TemplateOf(entry));
         }
+    }
+
+    /// <summary>Degrees per second the reroll dice tumble at.</summary>
+    public const float DieSpin = 110f;
+
+    // A die tumbling on the left edge of a reroll button, each on an axis of its own.
+    private static void TumblingDie(Transform button)
+    {
+        Entity die = Element("Die", button, new Vec2(0f, 0.5f), new Vec2(-8f, 4f), new Vec2(64f, 64f));
+        die.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
+        Image face = die.AddComponent<Image>();
+        face.sprite = ShopIcons.Get(ShopIcon.Die);
+        face.raycastTarget = false;
+        die.AddComponent<ConstantSpin>().speed = DieSpin;
+        die.AddComponent<DiceRoll>();
     }
 
     // The reroll buttons' face once rerolls are free: warm gold, lighter at the top.

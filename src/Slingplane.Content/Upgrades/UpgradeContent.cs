@@ -11,7 +11,8 @@ public static class UpgradeContent
     /// built (its catalogue only offers spawner upgrades when there is a spawner), then
     /// <see cref="AddLockButton"/> once the placement controls exist.
     /// </summary>
-    public static UpgradeSpawnerFunction Build(PlayerFunction frog, ShopOptionAction shop, Entity smoke, Vec3 hole)
+    /// <param name="fallingBomb">What the bomber companion drops.</param>
+    public static UpgradeSpawnerFunction Build(PlayerFunction frog, ShopOptionAction shop, Entity smoke, Vec3 hole, Entity? fallingBomb = null)
     {
         Vec3 frogAt = frog.transform.position;
         float reach = MathF.Max(1.5f, Vec3.Distance(new Vec3(hole.x, 0f, hole.z), new Vec3(frogAt.x, 0f, frogAt.z)) - 0.8f);
@@ -28,6 +29,7 @@ public static class UpgradeContent
         spawner.player = frog.entity;
         spawner.externalUpgradeContainer = new Entity("ExternalUpgrades");
         spawner.handPlane = frog.planeInHand;
+        (spawner.planeBuddy1, spawner.planeBuddy2, spawner.planeBuddy3) = CompanionTemplates.Create(reach, fallingBomb);
         spawner.cloud2 = templates.storm;
         spawner.sheild = templates.shield;
         spawner.stool = templates.stool;

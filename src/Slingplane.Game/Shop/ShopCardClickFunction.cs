@@ -6,9 +6,10 @@ namespace Slingplane.Game;
 /// <summary>
 /// One offer in the shop: a button with the upgrade's icon (the card's second child), its price, a
 /// "bought" overlay and a description shown while the pointer rests on it. A click checks the run can
-/// pay, marks the card bought and hands the purchase to the shop the card sits under.
+/// pay, marks the card bought and hands the purchase to the shop the card sits under. The card's
+/// <see cref="ButtonHighlight"/> lights its outline under the pointer and asks it for the description.
 /// </summary>
-public sealed class ShopCardClickFunction : Component, IPointerEnterHandler, IPointerExitHandler
+public sealed class ShopCardClickFunction : Component, IHighlightTarget
 {
     /// <summary>Child index of the upgrade's icon; a purchase moves it into the owned-upgrade strip.</summary>
     public const int IconChildIndex = 1;
@@ -73,6 +74,7 @@ public sealed class ShopCardClickFunction : Component, IPointerEnterHandler, IPo
             buyImage.enabled = true;
         }
 
+        SetEnabled(GetComponent<ButtonHighlight>(), false);
         SetEnabled(GetComponent<Button>(), false);
         SetEnabled(GetComponent<Outline>(), false);
         SetEnabled(GetComponent<ButtonSound>(), false);
@@ -100,29 +102,6 @@ public sealed class ShopCardClickFunction : Component, IPointerEnterHandler, IPo
         {
             descText.enabled = false;
         }
-    }
-
-    // The card is its own hover highlight: the outline and the description follow the pointer until bought.
-    void IPointerEnterHandler.OnPointerEnter()
-    {
-        if (bought || !enabled)
-        {
-            return;
-        }
-
-        SetEnabled(GetComponent<Outline>(), true);
-        pointerEnter();
-    }
-
-    void IPointerExitHandler.OnPointerExit()
-    {
-        if (bought)
-        {
-            return;
-        }
-
-        SetEnabled(GetComponent<Outline>(), false);
-        pointerExit();
     }
 
     private static void SetEnabled(Component? c, bool on)

@@ -547,12 +547,20 @@ public partial class ShopOptionAction : Component
             button.interactable = on;
         }
 
+        // The control's caption and its decorations (the reroll die) come and go with its face.
         for (int i = 0; i < e.transform.childCount; i++)
         {
-            Text? label = e.transform.GetChild(i).entity.GetComponent<Text>();
+            Entity child = e.transform.GetChild(i).entity;
+            Text? label = child.GetComponent<Text>();
             if (label is not null)
             {
                 label.enabled = on;
+            }
+
+            Image? picture = child.GetComponent<Image>();
+            if (picture is not null)
+            {
+                picture.enabled = on;
             }
         }
     }

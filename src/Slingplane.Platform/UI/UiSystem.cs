@@ -384,11 +384,20 @@ public sealed class UiSystem
             rect.LayoutFree();
         }
 
+        // A turned element keeps its own width and height on screen and is drawn rolled; one tipped about
+        // its x or y axis shows foreshortened, so a spinning model reads as tumbling.
         Transform t = e.transform;
-        Vec3 a = t.TransformPoint(new Vec3(rect.rectMin.x, rect.rectMin.y, 0f));
-        Vec3 b = t.TransformPoint(new Vec3(rect.rectMin.x + rect.rectSize.x, rect.rectMin.y + rect.rectSize.y, 0f));
-        rect.screenMin = new Vec2(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y));
-        rect.screenSize = new Vec2(MathF.Abs(b.x - a.x), MathF.Abs(b.y - a.y));
+        Vec3 centre = t.TransformPoint(new Vec3(rect.rectMin.x + rect.rectSize.x * 0.5f, rect.rectMin.y + rect.rectSize.y * 0.5f, 0f));
+        Vec3 scale = t.lossyScale;
+        Quat turn = t.rotation;
+        Vec3 across = turn * new Vec3(MathF.Abs(scale.x), 0f, 0f);
+        Vec3 upward = turn * new Vec3(0f, MathF.Abs(scale.y), 0f);
+        var onScreen = new Vec2(
+            MathF.Abs(rect.rectSize.x) * MathF.Sqrt(across.x * across.x + across.y * across.y),
+            MathF.Abs(rect.rectSize.y) * MathF.Sqrt(upward.x * upward.x + upward.y * upward.y));
+        rect.screenMin = new Vec2(centre.x - onScreen.x * 0.5f, centre.y - onScreen.y * 0.5f);
+        rect.screenSize = onScreen;
+        float roll = across.x * across.x + across.y * across.y > 1e-12f ? MathF.Atan2(across.y, across.x) * GameMath.Rad2Deg : 0f;
 
         Button? button = e.GetComponent<Button>();
         if (button is not null && button.isActiveAndEnabled && MathF.Abs(button.visualScale - 1f) > 1e-4f)
@@ -415,7 +424,7 @@ public sealed class UiSystem
             zoomCenter = state.zoomCenter,
             zoom = state.zoom,
             pixelScale = MathF.Abs(t.lossyScale.y),
-            roll = t.rotation.eulerAngles.z,
+            roll = roll < 0f ? roll + 360f : roll,
         });
 
         WalkChildren(e, rect.rectMin, rect.rectSize, true, state);

@@ -9,8 +9,8 @@ public class WindowThrowTests
     [Fact]
     public void A_left_drag_in_the_level_window_throws_a_plane()
     {
-        string? game = FindGame();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool") || game is null)
+        string? game = WindowGame.Find();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !WindowGame.OnPath("xdotool") || game is null)
         {
             Console.WriteLine("Window test skipped: needs DISPLAY, xdotool and a built game.");
             return;
@@ -40,7 +40,7 @@ public class WindowThrowTests
             Thread.Sleep(500);
 
             // Press above the frog, pull down towards the bottom edge over several frames, let go.
-            Xdo("search --sync --name Slingplane mousemove --window %1 640 380 sleep 0.2 mousedown 1 sleep 0.2 "
+            WindowGame.Xdo("search --sync --name Slingplane mousemove --window %1 640 380 sleep 0.2 mousedown 1 sleep 0.2 "
                 + "mousemove --window %1 630 440 sleep 0.08 mousemove --window %1 615 520 sleep 0.08 "
                 + "mousemove --window %1 600 600 sleep 0.08 mousemove --window %1 590 660 sleep 0.3 mouseup 1");
 
@@ -76,42 +76,5 @@ public class WindowThrowTests
         }
 
         return false;
-    }
-
-    private static void Xdo(string args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (string a in args.Split(' '))
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(15000);
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
-    private static string? FindGame()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Slingplane.slnx")))
-            {
-                foreach (string config in new[] { "Debug", "Release" })
-                {
-                    string dll = Path.Combine(d.FullName, "src", "Slingplane", "bin", config, "net10.0", "Slingplane.dll");
-                    if (File.Exists(dll))
-                    {
-                        return dll;
-                    }
-                }
-
-                return null;
-            }
-        }
-
-        return null;
     }
 }

@@ -17,7 +17,7 @@ public class WindowRenderTests
             return;
         }
 
-        string? game = FindGame();
+        string? game = WindowGame.Find();
         if (game is null)
         {
             Console.WriteLine("skipped: the game executable is not built");
@@ -74,22 +74,6 @@ public class WindowRenderTests
 
     private static (int, int, int) Near((int r, int g, int b) c, (int r, int g, int b) want) =>
         Math.Abs(c.r - want.r) <= 3 && Math.Abs(c.g - want.g) <= 3 && Math.Abs(c.b - want.b) <= 3 ? want : c;
-
-    private static string? FindGame()
-    {
-        string here = AppContext.BaseDirectory;
-        string config = here.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
-        for (DirectoryInfo? d = new(here); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Slingplane.slnx")))
-            {
-                string dll = Path.Combine(d.FullName, "src", "Slingplane", "bin", config, "net10.0", "Slingplane.dll");
-                return File.Exists(dll) ? dll : null;
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>Reads an 8-bit RGB or RGBA PNG into RGB bytes.</summary>
     private static (int width, int height, byte[] rgb) ReadPng(string path)

@@ -32,30 +32,6 @@ public class PurchaseTests
         Assert.Equal(bought ? 0 : 1, f.shop.shopOptionsList.Count);
     }
 
-    [Fact]
-    public void A_bought_card_shows_no_description_on_hover()
-    {
-        using var f = new ShopFixture();
-        f.shop.shopOptionsList.Add(ShopFixture.Card("Card", cost: 1));
-        f.Started();
-        f.shop.SpawnOptions();
-        ShopCardClickFunction card = f.Slot(0);
-        f.host.Step();
-        Assert.Equal("1", card.costText!.text);
-        Assert.False(f.shop.descText!.enabled);
-
-        ((IPointerEnterHandler)card).OnPointerEnter();
-        Assert.True(f.shop.descText.enabled);
-        Assert.Equal("Card does things", f.shop.descText.text);
-        Assert.True(card.GetComponent<Outline>()!.enabled);
-
-        card.Buy();
-        Assert.False(f.shop.descText.enabled);
-        ((IPointerEnterHandler)card).OnPointerEnter();
-        Assert.False(f.shop.descText.enabled);
-        Assert.False(card.GetComponent<Outline>()!.enabled);
-    }
-
     public static TheoryData<string, Func<ShopFixture, object>, object> SingleEffects => new()
     {
         { "strong arms", f => f.frog.throwRange, 9f },

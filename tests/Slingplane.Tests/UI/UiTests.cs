@@ -205,6 +205,34 @@ public class UiTests
         AssertNear(new Vec2(3840f - 200f, 2160f), heart.transform.position);
     }
 
+    // A turned element keeps its size and centre; one tipped about its own x or y axis is foreshortened.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f)]
+    [InlineData(0f, 0f, 12f, 1f, 1f)]
+    [InlineData(0f, 0f, 45f, 1f, 1f)]
+    [InlineData(0f, 0f, 90f, 1f, 1f)]
+    [InlineData(60f, 0f, 0f, 1f, 0.5f)]
+    [InlineData(0f, 60f, 0f, 0.5f, 1f)]
+    [InlineData(0f, 90f, 0f, 0f, 1f)]
+    public void A_turned_element_keeps_its_centre_and_shows_its_size_as_seen_face_on(float x, float y, float z, float widthSeen, float heightSeen)
+    {
+        UiRect rect = null!;
+        using HeadlessHost host = NewHost(() =>
+        {
+            var root = new Entity("Canvas");
+            root.AddComponent<Canvas>();
+            Entity e = Child(root.transform, "Die", new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(300f, 80f));
+            rect = e.GetComponent<UiRect>()!;
+            rect.pivot = new Vec2(0.5f, 0.5f);
+            e.transform.localRotation = Quat.Euler(x, y, z);
+        });
+        Screen.SetHeadlessSize(1920, 1080);
+        host.Step();
+
+        AssertNear(new Vec2(960f, 540f), rect.screenCenter);
+        AssertNear(new Vec2(300f * widthSeen, 80f * heightSeen), rect.screenSize);
+    }
+
     private static void AssertNear(Vec2 expected, Vec2 actual)
     {
         Assert.True(Math.Abs(expected.x - actual.x) < 0.01f && Math.Abs(expected.y - actual.y) < 0.01f, $"expected {expected}, got {actual}");

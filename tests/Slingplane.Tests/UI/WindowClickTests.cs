@@ -13,8 +13,8 @@ public partial class WindowClickTests
     [Fact]
     public void Clicking_the_showcase_button_in_a_real_window_runs_its_handler()
     {
-        string? game = FindGame();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool") || game is null)
+        string? game = WindowGame.Find();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !WindowGame.OnPath("xdotool") || game is null)
         {
             Console.WriteLine("Window test skipped: needs DISPLAY, xdotool and a built game.");
             return;
@@ -42,7 +42,7 @@ public partial class WindowClickTests
             Match at = WaitFor(lines, l => ButtonAt().Match(l), TimeSpan.FromSeconds(30));
             Assert.True(at.Success, "the showcase never reported its button");
             string x = at.Groups[1].Value, y = at.Groups[2].Value;
-            Xdo($"search --sync --name Slingplane mousemove --window %1 {x} {y} sleep 0.2 mousedown 1 sleep 0.2 mouseup 1");
+            WindowGame.Xdo($"search --sync --name Slingplane mousemove --window %1 {x} {y} sleep 0.2 mousedown 1 sleep 0.2 mouseup 1");
             Match clicked = WaitFor(lines, l => Regex.Match(l, "UI showcase: Play clicked"), TimeSpan.FromSeconds(10));
             Assert.True(clicked.Success, "the click never reached the button: " + string.Join(" | ", lines));
         }
@@ -74,42 +74,5 @@ public partial class WindowClickTests
         }
 
         return Match.Empty;
-    }
-
-    private static void Xdo(string args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (string a in args.Split(' '))
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(15000);
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
-    private static string? FindGame()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Slingplane.slnx")))
-            {
-                foreach (string config in new[] { "Debug", "Release" })
-                {
-                    string dll = Path.Combine(d.FullName, "src", "Slingplane", "bin", config, "net10.0", "Slingplane.dll");
-                    if (File.Exists(dll))
-                    {
-                        return dll;
-                    }
-                }
-
-                return null;
-            }
-        }
-
-        return null;
     }
 }
