@@ -21,6 +21,7 @@ public class LevelBenchmarks
 {
     public const int FramesPerInvoke = 60;
     private LevelScenario level = null!;
+    private LevelScenario riding = null!;
 
     /// <summary>Eight belts like spokes over the far half of the yard, all running into a hole ahead of the frog.</summary>
     public static LevelLayout Rush()
@@ -70,10 +71,43 @@ public class LevelBenchmarks
         level = new LevelScenario(Rush(), 0, seed: 9, rethrow: false) { autoStrike = true };
         LateGame(level.controller, 0.13f);
         level.Run(20f);
+
+        // The same yard with spawning held once the belts are full: nothing is made, hit or destroyed,
+        // so what such a frame allocates is steady-play waste.
+        riding = new LevelScenario(Rush(), 0, seed: 9, rethrow: false) { autoStrike = true };
+        LateGame(riding.controller, 0.13f);
+        riding.Run(20f);
+        riding.autoStrike = false;
+        for (int i = 0; i < riding.controller.belts.Length; i++)
+        {
+            riding.controller.Belt(i)!.paused = true;
+        }
+
+        HoldPieces(riding.controller);
+        riding.Run(1f);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => level.Dispose();
+    public void Cleanup()
+    {
+        level.Dispose();
+        riding.Dispose();
+    }
+
+    /// <summary>Slows every piece on the belts to a crawl, so they keep riding (and looking ahead) without reaching the hole.</summary>
+    private static void HoldPieces(SpawnController sc)
+    {
+        List<Entity> onBelts = sc.currentLuggage;
+        for (int i = 0; i < onBelts.Count; i++)
+        {
+            ObjectToHit? piece = onBelts[i] == null ? null : onBelts[i].GetComponent<ObjectToHit>();
+            if (piece is not null)
+            {
+                piece.speed = 0.01f;
+                piece.useSpeed = 0.01f;
+            }
+        }
+    }
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public void LateGameFrame()
@@ -82,6 +116,17 @@ public class LevelBenchmarks
         for (int i = 0; i < FramesPerInvoke; i++)
         {
             level.Frame();
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void RidingFrame()
+    {
+        riding.world.MakeCurrent();
+        HoldPieces(riding.controller);
+        for (int i = 0; i < FramesPerInvoke; i++)
+        {
+            riding.Frame();
         }
     }
 

@@ -13,8 +13,9 @@ public sealed partial class RenderSystem
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private static readonly DrawOrder OpaqueOrder = new();
-    private static readonly BackToFront TransparentOrder = new();
+    // Sorting a span with a cached comparison allocates nothing; sorting with an IComparer wraps it in a new delegate each call.
+    private static readonly Comparison<DrawItem> OpaqueOrder = ByMeshAndMaterial;
+    private static readonly Comparison<DrawItem> TransparentOrder = BackToFront;
 
     private bool gpuReady;
     private LitShader lit;
@@ -165,7 +166,7 @@ public sealed partial class RenderSystem
 
     private void DrawOpaque()
     {
-        Array.Sort(opaque, 0, opaqueCount, OpaqueOrder);
+        opaque.AsSpan(0, opaqueCount).Sort(OpaqueOrder);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         int i = 0;
         while (i < opaqueCount)
@@ -225,7 +226,7 @@ public sealed partial class RenderSystem
             return;
         }
 
-        Array.Sort(transparent, 0, transparentCount, TransparentOrder);
+        transparent.AsSpan(0, transparentCount).Sort(TransparentOrder);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         for (int i = 0; i < transparentCount; i++)
         {
@@ -447,19 +448,13 @@ public sealed partial class RenderSystem
         }
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static int ByMeshAndMaterial(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
-            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.material).CompareTo(RuntimeHelpers.GetHashCode(b.material));
-        }
+        int c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
+        return c != 0 ? c : RuntimeHelpers.GetHashCode(a.material).CompareTo(RuntimeHelpers.GetHashCode(b.material));
     }
 
-    private sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.key.CompareTo(a.key);
-    }
+    private static int BackToFront(DrawItem a, DrawItem b) => b.key.CompareTo(a.key);
 
     /// <summary>A compiled lit shader, its uniform slots and the raylib material that carries it.</summary>
     private struct LitShader
