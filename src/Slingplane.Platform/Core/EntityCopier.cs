@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -15,6 +16,8 @@ namespace Slingplane.Platform;
 internal static class EntityCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> Copiers = new();
+    private static readonly MethodInfo RemapMethod = typeof(EntityCopier).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static Entity Copy(Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation) =>
         Copy(source, parent, setPose, position, rotation, out _);
@@ -121,12 +124,38 @@ internal static class EntityCopier
         }
     }
 
-    internal static void CopyFields(object from, object to, Dictionary<object, object> map)
+    internal static void CopyFields(object from, object to, Dictionary<object, object> map) =>
+        Copiers.GetOrAdd(from.GetType(), BuildCopier)(from, to, map);
+
+    /// <summary>
+    /// Compiles, once per component type, the copy of its carried fields: value fields are assigned
+    /// directly (no boxing on every spawn), reference fields go through <see cref="Remap"/>.
+    /// </summary>
+    private static Action<object, object, Dictionary<object, object>> BuildCopier(Type type)
     {
-        foreach (FieldInfo f in Plan(from.GetType()))
+        ParameterExpression from = Expression.Parameter(typeof(object), "from");
+        ParameterExpression to = Expression.Parameter(typeof(object), "to");
+        ParameterExpression map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        ParameterExpression src = Expression.Variable(type, "src");
+        ParameterExpression dst = Expression.Variable(type, "dst");
+        var body = new List<Expression>
         {
-            f.SetValue(to, Remap(f.GetValue(from), map));
+            Expression.Assign(src, Expression.Convert(from, type)),
+            Expression.Assign(dst, Expression.Convert(to, type)),
+        };
+        foreach (FieldInfo f in Plan(type))
+        {
+            Expression value = Expression.Field(src, f);
+            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
+            {
+                value = Expression.Convert(Expression.Call(RemapMethod, Expression.Convert(value, typeof(object)), map), f.FieldType);
+            }
+
+            body.Add(Expression.Assign(Expression.Field(dst, f), value));
         }
+
+        return Expression.Lambda<Action<object, object, Dictionary<object, object>>>(
+            Expression.Block(new[] { src, dst }, body), from, to, map).Compile();
     }
 
     private static FieldInfo[] Plan(Type type) => Plans.GetOrAdd(type, static t =>
