@@ -166,6 +166,31 @@ public sealed class LevelScenario : IDisposable
         lastKilled = killed;
     }
 
+    /// <summary>
+    /// Spawns a plain piece from the first belt and stands it still at a point, with a frozen body and a box
+    /// to hit, for scripted shots.
+    /// </summary>
+    public ObjectToHit StandingLuggage(Vec3 at)
+    {
+        world.MakeCurrent();
+        ObjectSpawner belt = controller.Belt(0)!;
+        belt.stackChance = 0f;
+        belt.SpawnObject();
+        Entity e = belt.lastSpawned!;
+        e.transform.position = at;
+        Rigidbody rb = e.GetComponent<Rigidbody>() ?? e.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.constraints = RigidbodyConstraints.FreezeAll;
+        if (e.GetComponent<Collider>() is null)
+        {
+            e.AddComponent<BoxCollider>().size = new Vec3(1f, 0.8f, 1f);
+        }
+
+        ObjectToHit target = e.GetComponent<ObjectToHit>()!;
+        target.moving = false;
+        return target;
+    }
+
     public ScenarioReport Report()
     {
         PlayerFunction? frog = controller.frog;

@@ -6,34 +6,14 @@ namespace Slingplane.Tests.Blasts;
 
 public class PlaneBombTests
 {
-    private static ObjectToHit Luggage(LevelScenario level, Vec3 at)
-    {
-        ObjectSpawner belt = level.controller.Belt(0)!;
-        belt.stackChance = 0f;
-        belt.SpawnObject();
-        Entity e = belt.lastSpawned!;
-        e.transform.position = at;
-        Rigidbody rb = e.GetComponent<Rigidbody>() ?? e.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.constraints = RigidbodyConstraints.FreezeAll;
-        if (e.GetComponent<Collider>() is null)
-        {
-            e.AddComponent<BoxCollider>().size = new Vec3(1f, 0.8f, 1f);
-        }
-
-        ObjectToHit target = e.GetComponent<ObjectToHit>()!;
-        target.moving = false;
-        return target;
-    }
-
     [Fact]
     public void A_bomb_carrying_plane_blows_up_on_the_first_piece_and_the_blast_takes_its_neighbour_too()
     {
         using var level = new LevelScenario(0) { autoNextRound = false };
         level.controller.StartWave(false);
         level.Frame();
-        ObjectToHit struck = Luggage(level, new Vec3(0f, 0.9f, 4f));
-        ObjectToHit neighbour = Luggage(level, new Vec3(1.6f, 0.9f, 4f));
+        ObjectToHit struck = level.StandingLuggage(new Vec3(0f, 0.9f, 4f));
+        ObjectToHit neighbour = level.StandingLuggage(new Vec3(1.6f, 0.9f, 4f));
         level.Frame();
         float cash = level.controller.cash;
 

@@ -6,28 +6,6 @@ namespace Slingplane.Tests.Projectiles;
 
 public class PlaneHitTests
 {
-    /// <summary>A piece of luggage standing still at a point, with a frozen body and a box to hit.</summary>
-    private static ObjectToHit Luggage(LevelScenario level, Vec3 at)
-    {
-        SpawnController sc = level.controller;
-        ObjectSpawner belt = sc.Belt(0)!;
-        belt.stackChance = 0f;
-        belt.SpawnObject();
-        Entity e = belt.lastSpawned!;
-        e.transform.position = at;
-        Rigidbody rb = e.GetComponent<Rigidbody>() ?? e.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.constraints = RigidbodyConstraints.FreezeAll;
-        if (e.GetComponent<Collider>() is null)
-        {
-            e.AddComponent<BoxCollider>().size = new Vec3(1f, 0.8f, 1f);
-        }
-
-        ObjectToHit target = e.GetComponent<ObjectToHit>()!;
-        target.moving = false;
-        return target;
-    }
-
     private static Airplane Throw(LevelScenario level, Vec3 from, Vec3 to, int pierceNum = 0)
     {
         level.world.MakeCurrent();
@@ -49,7 +27,7 @@ public class PlaneHitTests
         using var level = new LevelScenario(0) { autoNextRound = false };
         level.controller.StartWave(false);
         level.Frame();
-        ObjectToHit target = Luggage(level, new Vec3(0f, 0.9f, 4f));
+        ObjectToHit target = level.StandingLuggage(new Vec3(0f, 0.9f, 4f));
         level.Frame();
         float cash = level.controller.cash;
 
@@ -71,8 +49,8 @@ public class PlaneHitTests
         using var level = new LevelScenario(0) { autoNextRound = false };
         level.controller.StartWave(false);
         level.Frame();
-        ObjectToHit first = Luggage(level, new Vec3(0f, 0.9f, 3f));
-        ObjectToHit second = Luggage(level, new Vec3(0f, 0.9f, 6f));
+        ObjectToHit first = level.StandingLuggage(new Vec3(0f, 0.9f, 3f));
+        ObjectToHit second = level.StandingLuggage(new Vec3(0f, 0.9f, 6f));
         level.Frame();
 
         Airplane plane = Throw(level, new Vec3(0f, 1.1f, 0f), new Vec3(0f, 0.9f, 7f), pierceNum: 2);
