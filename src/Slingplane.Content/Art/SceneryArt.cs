@@ -35,6 +35,22 @@ public static class SceneryArt
         c.Ring(0.5f, 0.5f, 0.46f, 0.03f, Rgba.white.WithAlpha(0.9f));
     });
 
+    /// <summary>The main camera at a spot looking at a point over the sky colour, and the warm key light from the upper left.</summary>
+    public static Camera Stage(Vec3 cameraAt, Vec3 lookAt, float fieldOfView)
+    {
+        var camera = new Entity("Main Camera") { tag = "MainCamera" };
+        Camera cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = fieldOfView;
+        cam.backgroundColor = Palette.Sky;
+        camera.transform.position = cameraAt;
+        camera.transform.LookAt(lookAt);
+
+        var sun = new Entity("Sun");
+        sun.AddComponent<Light>();
+        sun.transform.rotation = Quat.LookRotation(new Vec3(0.55f, -0.75f, 0.35f));
+        return cam;
+    }
+
     /// <summary>A grass floor receiving blob shadows, top at y = 0.</summary>
     public static Entity Ground(float width, float depth, Transform? parent = null)
     {

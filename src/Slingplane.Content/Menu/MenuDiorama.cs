@@ -16,16 +16,7 @@ internal static class MenuDiorama
     /// <summary>Builds the yard; returns the stand the menu's frog is placed on (it breathes with the yard).</summary>
     public static Transform Build()
     {
-        var camera = new Entity("Main Camera") { tag = "MainCamera" };
-        Camera cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 45f;
-        cam.backgroundColor = Palette.Sky;
-        camera.transform.position = new Vec3(1.6f, 9.6f, -8.4f);
-        camera.transform.LookAt(new Vec3(1.6f, 0.3f, 2.6f));
-
-        var sun = new Entity("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = Quat.LookRotation(new Vec3(0.55f, -0.75f, 0.35f));
+        SceneryArt.Stage(new Vec3(1.6f, 9.6f, -8.4f), new Vec3(1.6f, 0.3f, 2.6f), 45f);
 
         SceneryArt.Ground(60f, 60f);
         MenuDioramaMotion motion = new Entity("MenuDiorama").AddComponent<MenuDioramaMotion>();

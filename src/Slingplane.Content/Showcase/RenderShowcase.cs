@@ -15,16 +15,7 @@ public static partial class GameScenes
 
     private static void BuildShowcase()
     {
-        var camera = new Entity("Main Camera") { tag = "MainCamera" };
-        Camera cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 42f;
-        cam.backgroundColor = Palette.Sky;
-        camera.transform.position = new Vec3(0.6f, 10.5f, -9.6f);
-        camera.transform.LookAt(new Vec3(0.6f, 0.2f, 1.5f));
-
-        var sun = new Entity("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = Quat.LookRotation(new Vec3(0.55f, -0.75f, 0.35f));
+        SceneryArt.Stage(new Vec3(0.6f, 10.5f, -9.6f), new Vec3(0.6f, 0.2f, 1.5f), 42f);
 
         SceneryArt.Ground(60f, 60f);
         var motion = new Entity("Showcase").AddComponent<ShowcaseMotion>();
