@@ -10,8 +10,9 @@ namespace Slingplane.Platform;
 /// Copies an entity tree in its current state. Every public field (and every field marked
 /// <see cref="CopiedAttribute"/>) of every component is carried over; references to entities and
 /// components inside the copied tree are pointed at their copies, references outside are kept.
-/// Lists and arrays are copied element by element, [Serializable] plain classes deeply, delegates bound
-/// to a copied component are re-bound to its copy; maps, sets and queues start fresh as in a new component.
+/// Lists and arrays are copied element by element, [Serializable] plain classes deeply (so a control's
+/// <see cref="UiEvent"/> is its own), delegates bound to a copied component, or lambdas that captured one, are
+/// re-bound to the copy; maps, sets and queues start fresh as in a new component.
 /// </summary>
 internal static class EntityCopier
 {
@@ -263,12 +264,74 @@ internal static class EntityCopier
         Delegate? result = null;
         foreach (Delegate single in d.GetInvocationList())
         {
-            Delegate next = single.Target is not null && map.TryGetValue(single.Target, out object? target)
-                ? Delegate.CreateDelegate(single.GetType(), target, single.Method)
-                : single;
+            object? target = single.Target is null ? null : RemapTarget(single.Target, map);
+            Delegate next = ReferenceEquals(target, single.Target)
+                ? single
+                : Delegate.CreateDelegate(single.GetType(), target, single.Method);
             result = Delegate.Combine(result, next);
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The object a copied delegate should run on: the copy of a copied component, or, for a lambda, a copy of
+    /// its captured variables with every captured reference into the tree pointed at the copy. A lambda that
+    /// captured nothing inside the tree keeps its own closure.
+    /// </summary>
+    private static object RemapTarget(object target, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(target, out object? copy))
+        {
+            return copy;
+        }
+
+        Type t = target.GetType();
+        if (!t.IsDefined(typeof(CompilerGeneratedAttribute), false) || t.IsValueType)
+        {
+            return target;
+        }
+
+        FieldInfo[] fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        object? clone = null;
+        foreach (FieldInfo f in fields)
+        {
+            object? value = f.GetValue(target);
+            object? remapped = f.FieldType.IsValueType ? value : RemapCaptured(value, map);
+            if (!ReferenceEquals(value, remapped) && !f.FieldType.IsValueType)
+            {
+                clone ??= MemberwiseCopy(target, t, fields);
+                f.SetValue(clone, remapped);
+            }
+        }
+
+        if (clone is null)
+        {
+            return target;
+        }
+
+        map[target] = clone;
+        return clone;
+    }
+
+    /// <summary>A captured value seen from the copy: tree objects and nested closures follow the copy, the rest stays shared.</summary>
+    private static object? RemapCaptured(object? value, Dictionary<object, object> map) => value switch
+    {
+        null => null,
+        EngineObject eo => map.TryGetValue(eo, out object? copy) ? copy : eo,
+        Delegate d => RemapDelegate(d, map),
+        _ when value.GetType().IsDefined(typeof(CompilerGeneratedAttribute), false) => RemapTarget(value, map),
+        _ => value,
+    };
+
+    private static object MemberwiseCopy(object source, Type t, FieldInfo[] fields)
+    {
+        object clone = RuntimeHelpers.GetUninitializedObject(t);
+        foreach (FieldInfo f in fields)
+        {
+            f.SetValue(clone, f.GetValue(source));
+        }
+
+        return clone;
     }
 }

@@ -1,9 +1,11 @@
 namespace Slingplane.Platform;
 
 /// <summary>
-/// A list of callbacks a control runs (a button's click). The list is a public field so a copy of a
-/// template re-binds listeners that belong to components inside the copy.
+/// A list of callbacks a control runs (a button's click). A copy of a control gets a list of its own, and
+/// a listener that belongs to a component inside the copied tree (a method of it, or a lambda that captured
+/// it) is bound to that component's copy (see <c>CopyTests</c>).
 /// </summary>
+[Serializable]
 public sealed class UiEvent
 {
     public List<Action> listeners = new();
@@ -31,7 +33,8 @@ public sealed class UiEvent
     }
 }
 
-/// <summary>A list of callbacks that take a value (a slider's new value).</summary>
+/// <summary>A list of callbacks that take a value (a slider's new value); copied like <see cref="UiEvent"/>.</summary>
+[Serializable]
 public sealed class UiEvent<T>
 {
     public List<Action<T>> listeners = new();

@@ -111,4 +111,55 @@ public class CopyTests
         Assert.Equal(0, part.createdCount);
         Assert.False(template.activeInHierarchy);
     }
+
+    private sealed class Counter : Component
+    {
+        public int clicks;
+
+        public void Click() => clicks++;
+    }
+
+    public static TheoryData<string> ListenerKinds => new() { "method", "lambda", "nested lambda" };
+
+    [Theory]
+    [MemberData(nameof(ListenerKinds))]
+    public void A_copied_button_calls_its_own_copy_of_the_component_its_listener_targets(string kind)
+    {
+        using var host = new HeadlessHost(new HostOptions { RegisterScenes = s => s.Register(0, "T", _ => { }), StartScene = 0 });
+        var outside = new Entity("shop").AddComponent<Counter>();
+        Entity template = Entity.CreateTemplate("card");
+        var face = new Entity("face");
+        face.transform.SetParent(template.transform, false);
+        Counter counter = face.AddComponent<Counter>();
+        Button button = template.AddComponent<Button>();
+        switch (kind)
+        {
+            case "method":
+                button.onClick.AddListener(counter.Click);
+                break;
+            case "lambda":
+                button.onClick.AddListener(() => counter.Click());
+                break;
+            default:
+                Action inner = () => counter.Click();
+                button.onClick.AddListener(() => inner());
+                break;
+        }
+
+        // A listener on something outside the tree keeps pointing there.
+        button.onClick.AddListener(() => outside.Click());
+
+        Entity first = EngineObject.Instantiate(template, Vec3.zero, Quat.identity);
+        Entity second = EngineObject.Instantiate(template, Vec3.zero, Quat.identity);
+        first.GetComponent<Button>()!.onClick.Invoke();
+        first.GetComponent<Button>()!.onClick.Invoke();
+        second.GetComponent<Button>()!.onClick.Invoke();
+
+        Assert.Equal(0, counter.clicks);
+        Assert.Equal(2, first.transform.GetChild(0).entity.GetComponent<Counter>()!.clicks);
+        Assert.Equal(1, second.transform.GetChild(0).entity.GetComponent<Counter>()!.clicks);
+        Assert.Equal(3, outside.clicks);
+        Assert.NotSame(button.onClick, first.GetComponent<Button>()!.onClick);
+        Assert.Equal(2, button.onClick.listeners.Count);
+    }
 }
