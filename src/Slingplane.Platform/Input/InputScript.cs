@@ -22,6 +22,17 @@ public sealed class InputScript
     /// <summary>The pointer moves with the buttons as they are.</summary>
     public InputScript MoveTo(Vec2 to) => Push(last.With(to));
 
+    /// <summary>
+    /// The left button goes down and comes up again within one frame at a point, as a quick click or tap
+    /// between two polls does.
+    /// </summary>
+    public InputScript Tap(Vec2 at)
+    {
+        Push(last.With(at) with { left = false, tapped = true });
+        last = last with { tapped = false };
+        return this;
+    }
+
     /// <summary>The left button comes up where the pointer is.</summary>
     public InputScript Release() => Push(last with { left = false });
 
@@ -84,8 +95,8 @@ public sealed class InputScript
 
     internal void PlayNext(InputSystem input)
     {
-        Frame f = frames.Count > 0 ? frames.Dequeue() : last with { cancel = false };
-        input.SetDevice(f.pointer, f.left, f.right, f.middle, f.keys, f.fingerIds, f.fingerPositions, f.fingerIds.Length, f.cancel);
+        Frame f = frames.Count > 0 ? frames.Dequeue() : last with { cancel = false, tapped = false };
+        input.SetDevice(f.pointer, f.left, f.right, f.middle, f.keys, f.fingerIds, f.fingerPositions, f.fingerIds.Length, f.cancel, f.tapped);
     }
 
     private void Moves(Vec2 from, Vec2 to, int moveFrames)
@@ -113,6 +124,8 @@ public sealed class InputScript
         public bool middle { get; init; }
 
         public bool cancel { get; init; }
+
+        public bool tapped { get; init; }
 
         public int[] fingerIds { get; init; } = [];
 

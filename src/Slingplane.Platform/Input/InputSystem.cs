@@ -114,10 +114,13 @@ public sealed class InputSystem
         }
     }
 
-    internal void SetDevice(Vec2 pointerPosition, bool left, bool right, bool middle, ulong[] keyBits, int[]? ids, Vec2[]? positions, int count, bool cancel)
+    internal void SetDevice(Vec2 pointerPosition, bool left, bool right, bool middle, ulong[] keyBits, int[]? ids, Vec2[]? positions, int count, bool cancel, bool leftTapped = false)
     {
         pointer = pointerPosition;
-        buttons[0] = left;
+
+        // A click that went down and up between two frames reads as down for this frame, so the release
+        // next frame completes it instead of the click being lost.
+        buttons[0] = left || (leftTapped && !lastButtons[0]);
         buttons[1] = right;
         buttons[2] = middle;
         Array.Copy(keyBits, keys, KeyWords);
@@ -166,7 +169,8 @@ public sealed class InputSystem
         int height = Raylib.GetScreenHeight();
         System.Numerics.Vector2 m = Raylib.GetMousePosition();
         pointer = new Vec2(m.X, height - m.Y);
-        buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        buttons[0] = left || (Raylib.IsMouseButtonPressed(MouseButton.Left) && !lastButtons[0]);
         buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         Array.Clear(keys);

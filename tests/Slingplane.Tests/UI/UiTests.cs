@@ -48,6 +48,57 @@ public class UiTests
     private static readonly Vec2 Middle = new(640f, 360f);
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_player_driver_clicks_a_button_by_its_label_with_a_slow_or_a_quick_tap(bool quick)
+    {
+        var f = new Fixture();
+        using HeadlessHost host = NewHost(() =>
+        {
+            f.Build();
+            Entity label = Child(f.button.transform, "Label", new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(300f, 150f));
+            label.AddComponent<Text>().text = "GO";
+        });
+        var player = new PlayerDriver(host);
+        player.Step();
+        if (quick)
+        {
+            player.QuickTap("go");
+        }
+        else
+        {
+            player.Tap("GO");
+        }
+
+        Assert.Equal(1, f.clicks);
+        player.Tap("Button");
+        Assert.Equal(2, f.clicks);
+    }
+
+    [Fact]
+    public void The_player_driver_refuses_a_control_that_is_covered_hidden_or_missing()
+    {
+        var f = new Fixture();
+        Entity cover = null!;
+        using HeadlessHost host = NewHost(() =>
+        {
+            f.Build();
+            cover = Child(f.canvas.transform, "Sheet", new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(800f, 800f));
+            cover.AddComponent<Image>();
+            cover.AddComponent<Button>();
+        });
+        var player = new PlayerDriver(host);
+        player.Step();
+        Assert.Contains("covered by", Assert.Throws<PlayerDriverException>(() => player.Tap("Button")).Message);
+        cover.SetActive(false);
+        f.group.alpha = 0f;
+        player.Step();
+        Assert.Contains("hidden", Assert.Throws<PlayerDriverException>(() => player.Tap("Button")).Message);
+        Assert.Contains("no control", Assert.Throws<PlayerDriverException>(() => player.Tap("Nowhere")).Message);
+        Assert.Equal(0, f.clicks);
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void A_press_counts_as_over_ui_only_where_the_group_blocks_input(bool blocks, bool expected)

@@ -1,0 +1,276 @@
+using System.Text;
+
+namespace Slingplane.Platform;
+
+/// <summary>
+/// Plays a headless game the way a person does: it finds a control by the label a player reads on it (or
+/// its entity name), checks that a press at its centre would really reach it, and presses it through the
+/// same injected pointer a mouse or finger gives; it drags to aim, turns the camera with the second button
+/// and presses keys. Nothing here calls into the game, so a play written with it only passes when the
+/// feature is there for a player.
+/// </summary>
+public sealed class PlayerDriver
+{
+    /// <summary>Frames a finger rests on a control before it lifts, and after, for the click to land.</summary>
+    private const int HoldFrames = 2;
+
+    public PlayerDriver(HeadlessHost host) => this.host = host;
+
+    public HeadlessHost host { get; }
+
+    public World world => host.world;
+
+    private InputScript script => world.Input.Script;
+
+    /// <summary>The middle of the window, in screen pixels (bottom-left origin).</summary>
+    public Vec2 screenCenter => new(Screen.width * 0.5f, Screen.height * 0.5f);
+
+    /// <summary>Runs frames at the host's fixed frame time.</summary>
+    public void Step(int frames = 1)
+    {
+        world.MakeCurrent();
+        host.Step(frames);
+    }
+
+    /// <summary>Lets this much real (frame) time pass with the input as it is.</summary>
+    public void Wait(float seconds)
+    {
+        world.MakeCurrent();
+        host.RunFor(seconds);
+    }
+
+    /// <summary>Plays on until the condition holds; a play that never gets there fails with what it waited for.</summary>
+    public void WaitUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        world.MakeCurrent();
+        if (!host.RunUntil(condition, maxSeconds))
+        {
+            throw new PlayerDriverException($"waited {maxSeconds:0.#} s for {what}; on screen: {VisibleLabels()}");
+        }
+    }
+
+    /// <summary>Whether a control with this label can be pressed right now.</summary>
+    public bool CanPress(string label)
+    {
+        world.MakeCurrent();
+        return Reachable(label, out _) is not null;
+    }
+
+    /// <summary>Whether any shown UI element (control or label) reads this text.</summary>
+    public bool Shows(string text)
+    {
+        world.MakeCurrent();
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        for (int i = 0; i < ui.nodes.Count; i++)
+        {
+            UiNode n = ui.nodes[i];
+            if (n.alpha > 0.01f && n.text is not null && n.text.isActiveAndEnabled && Same(n.text.text, text) && OnScreen(n.rect))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The control a player would press for this label, laid out as it is now.</summary>
+    public UiRect Control(string label)
+    {
+        world.MakeCurrent();
+        UiRect? rect = Reachable(label, out string why);
+        return rect ?? throw new PlayerDriverException(why);
+    }
+
+    /// <summary>Presses a control and lifts on a later frame, then lets a few frames pass.</summary>
+    public void Tap(string label) => TapAt(Control(label).screenCenter);
+
+    /// <summary>Presses and lifts within one frame, as a quick click between two polls of the mouse.</summary>
+    public void QuickTap(string label)
+    {
+        script.Tap(Control(label).screenCenter);
+        Step(HoldFrames + 2);
+    }
+
+    /// <summary>Presses and lifts at a screen point.</summary>
+    public void TapAt(Vec2 at)
+    {
+        script.Press(at).Wait(HoldFrames).Release();
+        Step(HoldFrames + 3);
+    }
+
+    /// <summary>Presses at one screen point, drags to another over some frames, holds, and lifts (an aim and a throw).</summary>
+    public void Drag(Vec2 from, Vec2 to, int moveFrames = 20, int holdFrames = 4)
+    {
+        script.Press(from).Wait(1);
+        script.Drag(from, to, moveFrames, release: false).Wait(holdFrames).Release();
+        Step(moveFrames + holdFrames + 3);
+    }
+
+    /// <summary>A drag with the second button (two fingers on a touch screen): turns the camera.</summary>
+    public void DragRight(Vec2 from, Vec2 to, int moveFrames = 20)
+    {
+        script.DragRight(from, to, moveFrames);
+        Step(moveFrames + 3);
+    }
+
+    /// <summary>A key goes down and comes up.</summary>
+    public void Press(Key key)
+    {
+        script.Key(key);
+        Step(3);
+    }
+
+    /// <summary>Where a point of the 3D world shows on screen through the main camera.</summary>
+    public Vec2 ScreenPoint(Vec3 worldPoint)
+    {
+        world.MakeCurrent();
+        Camera camera = Camera.main ?? throw new PlayerDriverException("the scene has no main camera");
+        Vec3 p = camera.WorldToScreenPoint(worldPoint);
+        return new Vec2(p.x, p.y);
+    }
+
+    /// <summary>Every label a player can press now, for failure messages.</summary>
+    public string VisibleLabels()
+    {
+        world.MakeCurrent();
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        var sb = new StringBuilder();
+        for (int i = 0; i < ui.nodes.Count; i++)
+        {
+            UiNode n = ui.nodes[i];
+            if (IsControl(n) && n.alpha > 0.01f && OnScreen(n.rect))
+            {
+                sb.Append(sb.Length > 0 ? ", " : string.Empty).Append('"').Append(LabelOf(n.entity)).Append('"');
+            }
+        }
+
+        return sb.Length > 0 ? sb.ToString() : "nothing";
+    }
+
+    private UiRect? Reachable(string label, out string why)
+    {
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        Entity? covered = null;
+        Entity? coveredBy = null;
+        for (int i = ui.nodes.Count - 1; i >= 0; i--)
+        {
+            UiNode n = ui.nodes[i];
+            if (!IsControl(n) || !Matches(n.entity, label))
+            {
+                continue;
+            }
+
+            if (n.alpha <= 0.01f || !n.blocks || !n.interactable || !OnScreen(n.rect) || (n.button is not null && !n.button.interactable))
+            {
+                covered ??= n.entity;
+                continue;
+            }
+
+            Entity? target = PressTargetAt(ui, n.rect.screenCenter);
+            if (target is not null && ReferenceEquals(target, n.entity))
+            {
+                why = string.Empty;
+                return n.rect;
+            }
+
+            covered = n.entity;
+            coveredBy = target;
+        }
+
+        why = covered is null
+            ? $"no control reads \"{label}\"; on screen: {VisibleLabels()}"
+            : coveredBy is not null
+                ? $"\"{label}\" is covered by \"{LabelOf(coveredBy)}\" ({coveredBy.name})"
+                : $"\"{label}\" is hidden, switched off or off screen";
+        return null;
+    }
+
+    /// <summary>What a press at a point would reach: the first pressable element from the topmost hit up.</summary>
+    private static Entity? PressTargetAt(UiSystem ui, Vec2 at)
+    {
+        int hit = ui.HitTest(at);
+        if (hit < 0)
+        {
+            return null;
+        }
+
+        UiNode n = ui.nodes[hit];
+        for (Transform? t = n.entity.transform; t is not null; t = t.parent)
+        {
+            UiRect? r = t.entity.GetComponent<UiRect>();
+            if (r is not null && r.nodeIndex >= 0 && r.nodeIndex < ui.nodes.Count && ReferenceEquals(ui.nodes[r.nodeIndex].entity, t.entity) && IsControl(ui.nodes[r.nodeIndex]))
+            {
+                return t.entity;
+            }
+
+            if (ReferenceEquals(t.entity, n.canvas.entity))
+            {
+                break;
+            }
+        }
+
+        return n.entity;
+    }
+
+    private static bool IsControl(UiNode n)
+    {
+        List<Component> list = n.entity.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.destroyed && c.enabled && (c is Button or Slider or IPointerClickHandler or IPointerDownHandler))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool OnScreen(UiRect r) =>
+        r.screenSize.x > 0f && r.screenSize.y > 0f
+        && r.screenCenter.x >= 0f && r.screenCenter.y >= 0f && r.screenCenter.x <= Screen.width && r.screenCenter.y <= Screen.height;
+
+    private static bool Matches(Entity control, string label)
+    {
+        if (Same(control.name, label))
+        {
+            return true;
+        }
+
+        return LabelMatches(control.transform, label);
+    }
+
+    private static bool LabelMatches(Transform t, string label)
+    {
+        Text? text = t.entity.GetComponent<Text>();
+        if (text is not null && text.isActiveAndEnabled && Same(text.text, label))
+        {
+            return true;
+        }
+
+        for (int i = 0; i < t.children.Count; i++)
+        {
+            if (t.children[i].entity.activeInHierarchy && LabelMatches(t.children[i], label))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string LabelOf(Entity e)
+    {
+        Text? text = e.GetComponentInChildren<Text>();
+        return text is not null && !string.IsNullOrWhiteSpace(text.text) ? text.text.Trim() : e.name;
+    }
+
+    private static bool Same(string a, string b) => string.Equals(a.Trim(), b.Trim(), StringComparison.OrdinalIgnoreCase);
+}
+
+/// <summary>A play could not do what a player would: the control is missing, covered, or the wait ran out.</summary>
+public sealed class PlayerDriverException(string message) : Exception(message);
