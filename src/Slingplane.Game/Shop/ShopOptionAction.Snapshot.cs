@@ -228,6 +228,15 @@ public partial class ShopOptionAction
         }
 
         HideShop(false);
+
+        // The replay runs before the shop's opening: the panel stays shut until the round controller opens
+        // it, so no card can be bought before the opening has filled the slots and saved.
+        CanvasGroup? panel = transform.parent?.GetComponent<CanvasGroup>();
+        if (panel is not null)
+        {
+            panel.alpha = 0f;
+            panel.blocksRaycasts = false;
+        }
     }
 
     private void RestoreRemoved(List<UpgradeType>? removed)
