@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text;
+using Slingplane.Content.Shop;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Plays;
+
+/// <summary>
+/// Every card of the catalogue, bought by a click in a real level's shop: the price leaves the cash, the
+/// card shows as bought, and something a player can see or feel changes (a heart, a plane slot, an icon,
+/// a throw, a placement, a companion...). A card whose function is mistyped or renamed changes nothing.
+/// </summary>
+public class CardCataloguePlay
+{
+    public static TheoryData<string> Cards()
+    {
+        var data = new TheoryData<string>();
+        var seen = new HashSet<string>();
+        foreach (CardSpec c in ShopCatalogue.Starting.Concat(ShopCatalogue.FollowUps).Concat(ShopCatalogue.Ultimates))
+        {
+            if (seen.Add(c.name))
+            {
+                data.Add(c.name);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void Every_card_bought_with_a_click_takes_its_price_and_changes_what_the_player_sees(string name)
+    {
+        CardSpec spec = ShopCatalogue.Starting.Concat(ShopCatalogue.FollowUps).Concat(ShopCatalogue.Ultimates).First(c => c.name == name);
+        UpgradeType[] pool = ShopCatalogue.Starting.Select(c => c.type).ToArray();
+        GameSaveData run = SavedRuns.AtShop(1, 1000f, [], pool, [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        PlayerDriver player = game.player;
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => game.scene == 2, 5f, "the resumed level");
+
+        // The tester's cheat, before the shop opens: this card in the first slot.
+        ShopOptionAction shop = game.Find<ShopOptionAction>("ShopOptions");
+        shop.riggedOffers.Add(name);
+        player.WaitUntil(() => player.CanPress(spec.title), 8f, "the card \"" + spec.title + "\" on offer");
+
+        string before = Seen(game, shop);
+        Entity card = player.Control(spec.title).entity;
+        player.Tap(spec.title);
+        player.Step(10);
+
+        Assert.Equal(1000f - spec.cost, game.level.cash);
+        Assert.True(card == null || card.GetComponent<ShopCardClickFunction>()!.bought, "the card shows as bought");
+        Assert.Contains(spec.type, shop.ownedUpgrades);
+        string after = Seen(game, shop);
+        Assert.True(before != after, $"buying {name} changed nothing a player sees: {after}");
+        if (spec.ultimateType is not null)
+        {
+            Assert.Contains("star 1", after);
+        }
+
+        Assert.False(game.host.log.Lines.Any(l => l.Contains("listener failed", StringComparison.Ordinal) || l.Contains("not in the catalogue", StringComparison.Ordinal)), string.Join("\n", game.host.log.Lines));
+    }
+
+    /// <summary>What the level shows and how the frog throws, as one line to compare.</summary>
+    private static string Seen(GamePlay game, ShopOptionAction shop)
+    {
+        PlayerFunction f = game.frog;
+        SpawnController c = game.level;
+        UpgradeSpawnerFunction spawner = game.Find<UpgradeSpawnerFunction>("UpgradeSpawner");
+        PlaneLoadManager row = f.planeLoader!.GetComponent<PlaneLoadManager>()!;
+        int icons = 0;
+        for (int i = 0; i < shop.iconList.Count; i++)
+        {
+            icons += shop.iconList[i] != null ? 1 : 0;
+        }
+
+        int stars = 0;
+        List<Entity> all = game.world.AllEntities(includeInactive: false);
+        for (int i = 0; i < all.Count; i++)
+        {
+            stars += all[i].name.StartsWith("UltimateStar", StringComparison.Ordinal) ? 1 : 0;
+        }
+
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"hearts {game.heartsFull}/{f.heartUIList.Count} slots {row.totalPlanes} icons {icons} star {stars} ");
+        sb.Append(CultureInfo.InvariantCulture, $"size {f.planeScale} arc {f.arcType} range {f.throwRange} reload {f.reloadTime} homing {f.homing} phantom {f.phantomToss} ");
+        sb.Append(CultureInfo.InvariantCulture, $"division {f.division} pierce {f.pierceNum} bomb {f.bombNum} life {f.lifespan} time {f.timeMod} rocket {f.rocketChance} triple {f.tripleOffset} ");
+        sb.Append(CultureInfo.InvariantCulture, $"credit {c.credit} bonus {c.bonusCash} interest {c.apw} investing {c.investing} reroll {shop.rerollCost} restock {shop.restock} ");
+        sb.Append(CultureInfo.InvariantCulture, $"placing {game.player.CanPress("PLACE")} placed {Count(spawner.externalUpgradeContainer)} hand {Count(spawner.handPlane)} frog {Count(f.entity)} ");
+        sb.Append(CultureInfo.InvariantCulture, $"scale {spawner.eScale} cloud {shop.cloud} stools {shop.stoolCount}");
+        return sb.ToString();
+    }
+
+    private static int Count(Entity? root)
+    {
+        if (root == null)
+        {
+            return 0;
+        }
+
+        int n = 1;
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            n += Count(root.transform.GetChild(i).entity);
+        }
+
+        return n;
+    }
+}
