@@ -36,6 +36,24 @@ internal static class WindowGame
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>
+    /// A window test needs a display (and, to drive it, xdotool) and the built game. Without them it reports
+    /// Skipped; on CI (the CI variable set), where .ci/run provides them, their absence fails the test instead.
+    /// Returns the built game.
+    /// </summary>
+    public static string Require(bool xdotool)
+    {
+        string? game = Find();
+        string? missing = !HasDisplay ? "a DISPLAY" : xdotool && !OnPath("xdotool") ? "xdotool" : game is null ? "a built game" : null;
+        if (missing is not null)
+        {
+            Assert.True(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")), $"CI is set but the window test has no {missing}");
+            Skip.If(true, $"needs {missing}");
+        }
+
+        return game!;
+    }
+
     /// <summary>Runs one xdotool command line (arguments separated by single spaces).</summary>
     public static void Xdo(string args)
     {
@@ -72,15 +90,10 @@ internal sealed class GameProcess : IDisposable
         proc.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the game on a scene, or returns null (saying why) when there is no display, xdotool or built game.</summary>
-    public static GameProcess? TryStart(int scene)
+    /// <summary>Starts the game on a scene; the test is skipped (or fails on CI) without a display, xdotool or built game.</summary>
+    public static GameProcess Start(int scene)
     {
-        string? game = WindowGame.Find();
-        if (!WindowGame.HasDisplay || !WindowGame.OnPath("xdotool") || game is null)
-        {
-            Console.WriteLine("Window test skipped: needs DISPLAY, xdotool and a built game.");
-            return null;
-        }
+        string game = WindowGame.Require(xdotool: true);
 
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);

@@ -4,15 +4,11 @@ namespace Slingplane.Tests.Player;
 [Collection("Window")]
 public class WindowThrowTests
 {
-    [Fact]
+    [SkippableFact]
     public void A_left_drag_in_the_level_window_throws_a_plane()
     {
         // Scene 2 is the first level after the tutorial, whose pages would cover the lawn.
-        using GameProcess? game = GameProcess.TryStart(2);
-        if (game is null)
-        {
-            return;
-        }
+        using GameProcess game = GameProcess.Start(2);
 
         Assert.True(game.WaitFor("Loaded scene 2", TimeSpan.FromSeconds(30)), "the level never loaded");
         Thread.Sleep(500);

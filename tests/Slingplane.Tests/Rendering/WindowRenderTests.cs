@@ -8,21 +8,10 @@ namespace Slingplane.Tests.Rendering;
 [Collection("Window")] // one window test at a time: they share the display
 public class WindowRenderTests
 {
-    [Fact]
+    [SkippableFact]
     public void ProbeSceneShowsTheLitBoxInItsColourAndTheMarkerOnTheRight()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("skipped: no DISPLAY for a window test");
-            return;
-        }
-
-        string? game = WindowGame.Find();
-        if (game is null)
-        {
-            Console.WriteLine("skipped: the game executable is not built");
-            return;
-        }
+        string game = WindowGame.Require(xdotool: false);
 
         string png = Path.Combine(Path.GetTempPath(), $"slingplane-probe-{Guid.NewGuid():N}.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };

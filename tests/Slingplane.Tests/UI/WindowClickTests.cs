@@ -9,14 +9,10 @@ public partial class WindowClickTests
     [GeneratedRegex(@"Play button at (\d+),(\d+)")]
     private static partial Regex ButtonAt();
 
-    [Fact]
+    [SkippableFact]
     public void Clicking_the_showcase_button_in_a_real_window_runs_its_handler()
     {
-        using GameProcess? game = GameProcess.TryStart(101);
-        if (game is null)
-        {
-            return;
-        }
+        using GameProcess game = GameProcess.Start(101);
 
         Match at = game.WaitFor(l => ButtonAt().Match(l), TimeSpan.FromSeconds(30));
         Assert.True(at.Success, "the showcase never reported its button");
