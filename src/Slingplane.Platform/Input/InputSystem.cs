@@ -169,8 +169,7 @@ public sealed class InputSystem
         int height = Raylib.GetScreenHeight();
         System.Numerics.Vector2 m = Raylib.GetMousePosition();
         pointer = new Vec2(m.X, height - m.Y);
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        buttons[0] = left || (Raylib.IsMouseButtonPressed(MouseButton.Left) && !lastButtons[0]);
+        buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         Array.Clear(keys);
