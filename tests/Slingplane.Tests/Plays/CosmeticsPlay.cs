@@ -14,6 +14,8 @@ public class CosmeticsPlay
         PlayerDriver player = game.player;
 
         player.Tap("PLAY");
+        Assert.True(player.Shows("Wave 60"));
+        Assert.False(player.CanPress("QUIT"));
         player.Tap("RESUME");
         player.WaitUntil(() => game.scene == 2, 5f, "the saved run's level");
         player.WaitUntil(() => player.CanPress("NEXT WAVE"), 5f, "the saved run's shop");
@@ -36,6 +38,8 @@ public class CosmeticsPlay
         player.Tap("MENU");
         player.WaitUntil(() => game.scene == 0, 3f, "the main menu");
         player.Step(5);
+        Text flies = game.Find<Text>("FlyText");
+        Assert.Equal("100", flies.text);
         Assert.True(player.Shows("100"));
         Assert.True(player.Shows("LEVEL 1"));
         Rgba menuRed = game.Find<SkinMenuManager>(SkinMenuManager.EntityName).redStarCol;
@@ -54,7 +58,8 @@ public class CosmeticsPlay
             Assert.True(player.Shows(item));
             Assert.True(player.Shows(price));
             player.Tap(picker + "Buy");
-            Assert.True(player.Shows(left), $"{left} flies left after buying {item}; on screen: {player.VisibleLabels()}");
+            Assert.Equal(left, flies.text);
+            Assert.True(player.Shows(left));
             Assert.False(player.CanPress(picker + "Buy"));
         }
 

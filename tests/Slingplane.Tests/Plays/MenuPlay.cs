@@ -26,9 +26,10 @@ public class MenuPlay
         using var game = new GamePlay(prepareData: dir => GamePlay.WriteProgress(dir, Progress(level2Open)));
         PlayerDriver player = game.player;
 
+        // Quick clicks, as a player flicking through the levels gives.
         foreach (string arrow in arrows)
         {
-            player.Tap(arrow);
+            player.QuickTap(arrow);
         }
 
         Assert.True(player.Shows(CosmeticsCatalogue.LevelName(shown)));
