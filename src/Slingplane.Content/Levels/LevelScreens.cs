@@ -71,7 +71,7 @@ internal static class LevelScreens
         group.blocksRaycasts = false;
         controller.endUI = group;
 
-        Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, 0f), new Vec2(900f, 720f));
+        Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, 0f), new Vec2(900f, 800f));
         Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);

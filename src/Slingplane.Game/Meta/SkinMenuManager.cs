@@ -475,7 +475,7 @@ public sealed class SkinMenuManager : Component, ILockSource
             SetHatComsetic();
         }
 
-        int skin = RandomUnlocked(skinUnlocks, skinUnlocks.Length);
+        int skin = RandomUnlocked(skinUnlocks, skinUnlocks.Length, IsSkinCell);
         if (skin >= 0)
         {
             int row = skin / 10;
@@ -504,13 +504,16 @@ public sealed class SkinMenuManager : Component, ILockSource
         Settings.SetInt(LevelIndexKey, 0);
     }
 
-    /// <summary>A uniformly drawn unlocked index below <paramref name="count"/>, or -1 when there is none.</summary>
-    private static int RandomUnlocked(bool[] unlocks, int count)
+    /// <summary>Whether a skin list index is a cell of the grid; the list has slots between rows that no cell reaches.</summary>
+    private static bool IsSkinCell(int index) => index % 10 < SkinColumns && index / 10 < SkinRows;
+
+    /// <summary>A uniformly drawn unlocked index below <paramref name="count"/> (of those allowed), or -1 when there is none.</summary>
+    private static int RandomUnlocked(bool[] unlocks, int count, Func<int, bool>? allowed = null)
     {
         int n = Math.Min(count, unlocks.Length), owned = 0;
         for (int i = 0; i < n; i++)
         {
-            owned += unlocks[i] ? 0 : 1;
+            owned += !unlocks[i] && (allowed is null || allowed(i)) ? 1 : 0;
         }
 
         if (owned == 0)
@@ -521,7 +524,7 @@ public sealed class SkinMenuManager : Component, ILockSource
         int pick = Rand.Range(0, owned);
         for (int i = 0; i < n; i++)
         {
-            if (!unlocks[i] && pick-- == 0)
+            if (!unlocks[i] && (allowed is null || allowed(i)) && pick-- == 0)
             {
                 return i;
             }

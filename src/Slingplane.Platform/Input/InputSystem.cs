@@ -108,9 +108,10 @@ public sealed class InputSystem
         }
 
         BuildTouches();
+        ApplyFullScreenShortcut();
         if (!world.isHeadless)
         {
-            ApplyWindowShortcuts();
+            ApplyCursor();
         }
     }
 
@@ -201,7 +202,7 @@ public sealed class InputSystem
         cancelRequested = heldCount > 0 && !Raylib.IsWindowFocused();
     }
 
-    private void ApplyWindowShortcuts()
+    private void ApplyCursor()
     {
         if (cursorVisible != cursorShown)
         {
@@ -215,7 +216,11 @@ public sealed class InputSystem
                 Raylib.HideCursor();
             }
         }
+    }
 
+    /// <summary>F11 or Alt+Enter flips full screen, from a real keyboard or an injected one alike.</summary>
+    private void ApplyFullScreenShortcut()
+    {
         bool alt = GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
         if (fullScreenShortcut && (GetKeyDown(Key.F11) || (alt && (GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter)))))
         {

@@ -73,6 +73,50 @@ internal sealed class GamePlay : IDisposable
         return Entity.Find(entity)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{entity}\" in scene {scene}");
     }
 
+    /// <summary>Puts a saved run in a data folder, as a run left with SAVE would be.</summary>
+    public static void WriteRun(string dataDir, GameSaveData run) =>
+        File.WriteAllBytes(dataDir + SaveSystem.RunFileName, SaveFileFormat.Encode(run));
+
+    /// <summary>Puts lasting progress (unlocks, stars, flies) in a data folder, as the menu writes it.</summary>
+    public static void WriteProgress(string dataDir, ILockSource progress) =>
+        File.WriteAllBytes(dataDir + SaveSystem.ProgressFileName, SaveFileFormat.Encode(new LockData(progress)));
+
+    /// <summary>
+    /// Whether a player can read this text now: the topmost line that reads it is on show and no control
+    /// drawn after it overlaps its box.
+    /// </summary>
+    public bool Readable(string text)
+    {
+        world.MakeCurrent();
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        for (int i = ui.nodes.Count - 1; i >= 0; i--)
+        {
+            UiNode n = ui.nodes[i];
+            if (n.alpha <= 0.01f || n.text is null || !n.text.isActiveAndEnabled || n.text.text.Trim() != text)
+            {
+                continue;
+            }
+
+            for (int j = i + 1; j < ui.nodes.Count; j++)
+            {
+                UiNode over = ui.nodes[j];
+                if (over.button is not null && over.alpha > 0.01f && Overlap(n.rect, over.rect))
+                {
+                    return false;
+                }
+            }
+
+            return player.Shows(text);
+        }
+
+        return false;
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.screenMin.x < b.screenMin.x + b.screenSize.x && b.screenMin.x < a.screenMin.x + a.screenSize.x
+        && a.screenMin.y < b.screenMin.y + b.screenSize.y && b.screenMin.y < a.screenMin.y + a.screenSize.y;
+
     /// <summary>Taps "GOT IT" on every tutorial page, and "LET'S GO!" on the last; returns the pages read.</summary>
     public int ReadTutorialPages()
     {
