@@ -112,6 +112,14 @@ public static class LevelBuilder
         return seg;
     }
 
+    // Degrees the path turns at b, going from a through b to c, on the ground plane.
+    private static float Turn(Vec3 a, Vec3 b, Vec3 c)
+    {
+        Vec3 d1 = new Vec3(b.x - a.x, 0f, b.z - a.z).normalized;
+        Vec3 d2 = new Vec3(c.x - b.x, 0f, c.z - b.z).normalized;
+        return MathF.Acos(Math.Clamp(Vec3.Dot(d1, d2), -1f, 1f)) * GameMath.Rad2Deg;
+    }
+
     private static Entity Belt(BeltLayout belt, int index, LuggageSet luggage, Entity luggageParent)
     {
         var root = new Entity("Belt" + (index + 1)) { layer = belt.layer };
@@ -141,12 +149,16 @@ public static class LevelBuilder
         LevelArt.BeltSurface(root);
 
         // One solid segment per stretch of the path, on the belt's layer, so knocked-off luggage can land on it.
+        int stretches = belt.waypoints.Length - 1;
         Vec3 from = belt.start;
-        for (int i = 0; i < belt.waypoints.Length - 1; i++)
+        for (int i = 0; i < stretches; i++)
         {
             Vec3 to = belt.waypoints[i];
-            Entity segment = BeltSegment(root, belt.layer, i, from, to, i == belt.waypoints.Length - 2);
-            LevelArt.BeltSegment(segment, root, segment.GetComponent<BoxCollider>()!.size.z, BeltWidth);
+            bool last = i == stretches - 1;
+            Entity segment = BeltSegment(root, belt.layer, i, from, to, last);
+            float turnIn = i == 0 ? 0f : Turn(i == 1 ? belt.start : belt.waypoints[i - 2], from, to);
+            float turnOut = last ? 0f : Turn(from, to, belt.waypoints[i + 1]);
+            LevelArt.BeltSegment(segment, root, segment.GetComponent<BoxCollider>()!.size.z, BeltWidth, i, i == 0, last, turnIn, turnOut);
             from = to;
         }
         return root;

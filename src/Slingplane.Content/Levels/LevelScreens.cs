@@ -71,6 +71,7 @@ internal static class LevelScreens
         group.blocksRaycasts = false;
         controller.endUI = group;
 
+        // Tall enough that the MENU button sits clear below the last line.
         Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, 0f), new Vec2(900f, 800f));
         Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(800f, 120f));
@@ -91,11 +92,10 @@ internal static class LevelScreens
 
         controller.stars = stars;
         controller.waveEndText = EndLine(panel, "WaveEnd", -400f, "Wave 0", UiStyle.Ink);
-        controller.coinEndText = EndLine(panel, "CoinEnd", -470f, "0", UiStyle.Accent);
-        Entity fliesCaption = ShellUi.Label("FliesCaption", panel.transform, "FLIES", 34f, TextAlign.MiddleRight, UiStyle.Green);
-        fliesCaption.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-90f, -540f), new Vec2(200f, 60f));
-        Text flies = ShellUi.Label("StartCoinEnd", panel.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Green).GetComponent<Text>()!;
-        flies.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(110f, -540f), new Vec2(200f, 64f));
+
+        // The cash reached and the flies it earns, each a caption on the left and its figure on the right.
+        controller.coinEndText = CaptionedLine(panel, "CoinCaption", "CASH", "CoinEnd", -470f, UiStyle.Accent, 52f);
+        Text flies = CaptionedLine(panel, "FliesCaption", "FLIES", "StartCoinEnd", -545f, UiStyle.Green, 48f);
         controller.startCoinEndText = flies;
 
         Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(0f, 40f), new Vec2(360f, 110f));
@@ -120,6 +120,16 @@ internal static class LevelScreens
         quit.GetComponent<Button>()!.onClick.AddListener(controller.CancelSaveGame);
         Entity close = ButtonElement("CloseSave", panel.transform, "X", UiStyle.Accent, new Vec2(1f, 1f), new Vec2(-20f, -20f), new Vec2(80f, 80f));
         close.GetComponent<Button>()!.onClick.AddListener(() => controller.ToggleSaveUI(false));
+    }
+
+    private static Text CaptionedLine(Entity panel, string captionName, string caption, string name, float y, Rgba color, float size)
+    {
+        Entity c = ShellUi.Label(captionName, panel.transform, caption, 34f, TextAlign.MiddleRight, color);
+        c.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-110f, y), new Vec2(200f, 64f));
+        Entity figure = ShellUi.Label(name, panel.transform, "0", size, TextAlign.MiddleLeft, color);
+        figure.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(210f, y), new Vec2(400f, 64f));
+        ShellUi.Bold(figure, 4f);
+        return figure.GetComponent<Text>()!;
     }
 
     private static Text EndLine(Entity panel, string name, float y, string text, Rgba color)

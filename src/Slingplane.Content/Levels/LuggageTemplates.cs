@@ -76,8 +76,8 @@ public static class LuggageTemplates
         box.size = piece.size;
         box.center = new Vec3(0f, piece.size.y * 0.5f, 0f);
 
-        // The top of a stack has no collider of its own until it is knocked off: strikes land on the base.
-        box.enabled = !upper;
+        // The top of a stack keeps its own box while it rides: status volumes and strikes reach it, and when the
+        // stack rides off the belt it lands on the lawn and rolls into the hole like any other piece.
         LevelArt.Luggage(e, piece);
         return e;
     }

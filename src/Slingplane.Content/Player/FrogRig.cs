@@ -127,7 +127,6 @@ public static class FrogRig
 
     private static void Hud(PlayerFunction player, MousePosition mouse)
     {
-        float scale = MathF.Sqrt(Screen.width / 1920f * (Screen.height / 1080f));
         var canvasEntity = new Entity("PlayerHud");
         Canvas canvas = canvasEntity.AddComponent<Canvas>();
         canvas.sortingOrder = 5;
@@ -137,13 +136,13 @@ public static class FrogRig
         PlaneLoadManager manager = row.AddComponent<PlaneLoadManager>();
         manager.player = player.entity;
         player.planeLoader = row;
-        player.planeUIoffset = 70f * scale;
+        player.planeUIoffset = 70f;
         player.planeUI = SlotTemplate();
 
         // Hearts grow to the right from the top right corner.
         Entity hearts = UiNode(canvasEntity, "Hearts", new Vec2(1f, 1f), new Vec2(-420f, -100f), Vec2.zero);
         player.heartUIPos = hearts.transform;
-        player.heartUIoffset = 66f * scale;
+        player.heartUIoffset = 66f;
         player.heartUI = HeartTemplate();
 
         Entity pressPoint = Indicator(canvasEntity, "TouchPoint", 64f, RigArt.PressSprite, new Rgba(1f, 1f, 1f, 0.8f));

@@ -32,9 +32,18 @@ internal static class RigArt
     {
         Transform root = frog.transform;
         var scale = new Vec3(FrogScale, FrogScale, FrogScale);
-        ArtEntities.Model("Body", FrogArt.BodyMesh, FrogArt.SkinMaterial("Frog body"), root).transform.localScale = scale;
-        ArtEntities.Model("Eyes", FrogArt.EyesMesh, Palette.Solid(Rgba.white, "Frog eyes"), root).transform.localScale = scale;
-        ArtEntities.Model("Legs", FrogArt.LegsMesh, FrogArt.SkinMaterial("Frog legs"), root).transform.localScale = scale;
+        Entity body = ArtEntities.Model("Body", FrogArt.BodyMesh, FrogArt.SkinMaterial("Frog body"), root);
+        body.transform.localScale = scale;
+        Entity eyes = ArtEntities.Model("Eyes", FrogArt.EyesMesh, Palette.Solid(Rgba.white, "Frog eyes"), root);
+        eyes.transform.localScale = scale;
+        Entity legs = ArtEntities.Model("Legs", FrogArt.LegsMesh, FrogArt.SkinMaterial("Frog legs"), root);
+        legs.transform.localScale = scale;
+
+        // The frog sits on the lawn: its body's blob is widened so it shows round the frog, and the legs and eyes,
+        // inside it, add none of their own.
+        body.GetComponent<MeshRenderer>()!.shadowScale = Levels.LevelArt.GroundedShadowScale;
+        legs.GetComponent<MeshRenderer>()!.castShadow = false;
+        eyes.GetComponent<MeshRenderer>()!.castShadow = false;
 
         var head = new Entity("Head");
         head.transform.SetParent(root, false);

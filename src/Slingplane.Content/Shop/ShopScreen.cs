@@ -15,6 +15,7 @@ public static class ShopScreen
 
     private static readonly Vec2 PanelSize = new(1460f, 880f);
     private const float OfferY = 85f;
+    private const float PanelDrop = -50f;
 
     public static void Build(SpawnController controller, Transform canvas, Entity shopOptions)
     {
@@ -29,7 +30,8 @@ public static class ShopScreen
         shop.buyCreditSFX = sounds.BuyCredit;
         shop.UltimateSFX = sounds.Ultimate;
 
-        Entity panel = Element("ShopPanel", canvas, new Vec2(0.5f, 0.5f), new Vec2(0f, 0f), PanelSize);
+        // A little below the middle, so its top edge clears the pause button at the top of the screen.
+        Entity panel = Element("ShopPanel", canvas, new Vec2(0.5f, 0.5f), new Vec2(0f, PanelDrop), PanelSize);
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 44f, outline: 8f, shadow: 18f);
         CanvasGroup group = panel.AddComponent<CanvasGroup>();
         group.alpha = 0f;
@@ -146,10 +148,10 @@ public static class ShopScreen
     /// <summary>Degrees per second the reroll dice tumble at.</summary>
     public const float DieSpin = 110f;
 
-    // A die tumbling on the left edge of a reroll button, each on an axis of its own.
+    // A die tumbling just off the left edge of a reroll button, clear of its label however it turns.
     private static void TumblingDie(Transform button)
     {
-        Entity die = Element("Die", button, new Vec2(0f, 0.5f), new Vec2(-8f, 4f), new Vec2(64f, 64f));
+        Entity die = Element("Die", button, new Vec2(0f, 0.5f), new Vec2(-46f, 0f), new Vec2(64f, 64f));
         die.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
         Image face = die.AddComponent<Image>();
         face.sprite = ShopIcons.Get(ShopIcon.Die);

@@ -17,6 +17,8 @@ public static class TutorialPanels
 
     public const string CanvasName = "TutorialCanvas";
 
+    private const float TitleSize = 64f;
+
     internal static readonly TutorialPage[] Pages =
     [
         new("TutorialWelcome", "HELLO, FROG!",
@@ -110,7 +112,8 @@ public static class TutorialPanels
         image.sprite = page.picture();
         image.raycastTarget = false;
 
-        Entity title = ShellUi.Label(page.name + "Title", box.transform, page.title, 76f, TextAlign.MiddleLeft, UiStyle.Green);
+        // Sized so the longest title still reads on one line above the words.
+        Entity title = ShellUi.Label(page.name + "Title", box.transform, page.title, TitleSize, TextAlign.MiddleLeft, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(430f, -48f), new Vec2(700f, 110f));
         ShellUi.Bold(title);
 

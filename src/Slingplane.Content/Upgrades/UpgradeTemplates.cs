@@ -126,6 +126,8 @@ public sealed class UpgradeTemplates
         blob.size = new Vec2(1.8f, 1.8f);
         if (stormy)
         {
+            // The storm replaces a cloud already locked in place, so it is never positioned: it acts at once.
+            root.GetComponent<Placeable>()!.placed = true;
             Entity bolt = Child(cloud, "Lightning", new Vec3(0f, -0.3f, 0f));
             bolt.tag = "lightning";
             bolt.layer = ProjectileLayer;

@@ -155,6 +155,7 @@ public class ObjectToHit : Component
             ObjectToHit? top = upper;
             if (top is not null)
             {
+                top.Reveal();
                 top.Unfreeze();
                 top.falling = true;
                 top.transform.SetParent(transform.parent, true);
@@ -261,7 +262,7 @@ public class ObjectToHit : Component
         }
     }
 
-    // The upper piece of a stack rides with its collider and component off until it is knocked off.
+    // Whatever switched the upper piece's box or component off, it falls, and is struck, as a piece of its own.
     private void Reveal()
     {
         Collider? c = GetComponent<Collider>();

@@ -475,7 +475,7 @@ public sealed class SkinMenuManager : Component, ILockSource
             SetHatComsetic();
         }
 
-        int skin = RandomUnlocked(skinUnlocks, skinUnlocks.Length, IsSkinCell);
+        int skin = RandomUnlocked(skinUnlocks, skinUnlocks.Length, skinCells: true);
         if (skin >= 0)
         {
             int row = skin / 10;
@@ -504,16 +504,17 @@ public sealed class SkinMenuManager : Component, ILockSource
         Settings.SetInt(LevelIndexKey, 0);
     }
 
-    /// <summary>Whether a skin list index is a cell of the grid; the list has slots between rows that no cell reaches.</summary>
-    private static bool IsSkinCell(int index) => index % 10 < SkinColumns && index / 10 < SkinRows;
-
-    /// <summary>A uniformly drawn unlocked index below <paramref name="count"/> (of those allowed), or -1 when there is none.</summary>
-    private static int RandomUnlocked(bool[] unlocks, int count, Func<int, bool>? allowed = null)
+    /// <summary>
+    /// A uniformly drawn unlocked index below <paramref name="count"/>, or -1 when there is none. With
+    /// <paramref name="skinCells"/> only list indices that are cells of the skin grid count: the list has
+    /// slots past each row's last column that hold no skin.
+    /// </summary>
+    private static int RandomUnlocked(bool[] unlocks, int count, bool skinCells = false)
     {
         int n = Math.Min(count, unlocks.Length), owned = 0;
         for (int i = 0; i < n; i++)
         {
-            owned += !unlocks[i] && (allowed is null || allowed(i)) ? 1 : 0;
+            owned += Pickable(unlocks, i, skinCells) ? 1 : 0;
         }
 
         if (owned == 0)
@@ -524,7 +525,7 @@ public sealed class SkinMenuManager : Component, ILockSource
         int pick = Rand.Range(0, owned);
         for (int i = 0; i < n; i++)
         {
-            if (!unlocks[i] && (allowed is null || allowed(i)) && pick-- == 0)
+            if (Pickable(unlocks, i, skinCells) && pick-- == 0)
             {
                 return i;
             }
@@ -532,6 +533,9 @@ public sealed class SkinMenuManager : Component, ILockSource
 
         return -1;
     }
+
+    private static bool Pickable(bool[] unlocks, int i, bool skinCells) =>
+        !unlocks[i] && (!skinCells || (i % 10 < SkinColumns && i / 10 < SkinRows));
 
     private void Press() => PlayUI(pressSFX);
 

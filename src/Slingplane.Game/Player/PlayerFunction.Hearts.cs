@@ -5,7 +5,7 @@ namespace Slingplane.Game;
 /// <summary>The frog's hearts and the end of a run.</summary>
 public partial class PlayerFunction
 {
-    /// <summary>Adds one full heart at the right end of the row.</summary>
+    /// <summary>Adds one full heart at the right end of the row, <see cref="heartUIoffset"/> row units after the last.</summary>
     public void NewHeartUI()
     {
         if (heartUI == null || heartUIPos == null)
@@ -13,9 +13,12 @@ public partial class PlayerFunction
             return;
         }
 
+        // Spaced in the row's own units, so the row keeps its look whatever the canvas scale is at the time
+        // (the first hearts are made before the canvas has been laid out for the window).
         heartNum++;
-        Vec3 pos = heartUIPos.position + heartUIPos.right.normalized * heartUIoffset * heartNum;
-        heartUIList.Add(EngineObject.Instantiate(heartUI, pos, heartUIPos.rotation, heartUIPos));
+        Entity heart = EngineObject.Instantiate(heartUI, heartUIPos.position, heartUIPos.rotation, heartUIPos);
+        heart.transform.localPosition = Vec3.right * (heartUIoffset * heartNum);
+        heartUIList.Add(heart);
     }
 
     /// <summary>Empties the rightmost full heart; the last one ends the run.</summary>

@@ -56,9 +56,10 @@ public partial class PlayerFunction
         }
 
         planeNum++;
+        // Like the hearts, spaced in the row's own units.
         Transform row = planeLoader.transform;
-        Vec3 pos = row.position - row.up.normalized * planeUIoffset * planeNum;
-        Entity slot = EngineObject.Instantiate(planeUI, pos, row.rotation, row);
+        Entity slot = EngineObject.Instantiate(planeUI, row.position, row.rotation, row);
+        slot.transform.localPosition = Vec3.down * (planeUIoffset * planeNum);
         PlaneLoadManager? manager = Row;
         if (manager != null)
         {

@@ -253,7 +253,7 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
 
     public void UpdatePlane3ExploSize()
     {
-        planeBuddy3? buddy = FirstChild<planeBuddy3>(spawnedPlaneBuddy3);
+        planeBuddy3? buddy = InTree<planeBuddy3>(spawnedPlaneBuddy3);
         if (buddy is not null)
         {
             buddy.eScale = eScale;
@@ -288,6 +288,14 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
         Entity storm = Instantiate(cloud2, old.position, old.rotation, Container);
         storm.name = cloud2.name;
         storm.transform.localScale = old.localScale;
+
+        // It stands where the locked cloud stood: no positioning, it rains from now on.
+        Placeable? place = storm.GetComponent<Placeable>();
+        if (place is not null)
+        {
+            place.placed = true;
+        }
+
         Destroy(spawnedCloud);
         spawnedCloud = storm;
     }
@@ -295,13 +303,13 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
     /// <summary>Boosts the placed upgrades and companions that are in the level now.</summary>
     public void CommandTower()
     {
-        Cloud1? cloud = FirstChild<Cloud1>(spawnedCloud);
+        Cloud1? cloud = InTree<Cloud1>(spawnedCloud);
         if (cloud is not null)
         {
             cloud.dropRate2 = 0f;
         }
 
-        Sentry? sentry = FirstChild<Sentry>(spawnedSentry);
+        Sentry? sentry = InTree<Sentry>(spawnedSentry);
         if (sentry is not null)
         {
             sentry.fireRate = 0.25f;
@@ -313,13 +321,13 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
             plant.spawnRate = 1f;
         }
 
-        planeBuddy3? buddy = FirstChild<planeBuddy3>(spawnedPlaneBuddy3);
+        planeBuddy3? buddy = InTree<planeBuddy3>(spawnedPlaneBuddy3);
         if (buddy is not null)
         {
             buddy.bombRate = 0.5f;
         }
 
-        Radio? radio = FirstChild<Radio>(spawnedRadio);
+        Radio? radio = InTree<Radio>(spawnedRadio);
         if (radio is not null)
         {
             radio.chance = 2;
@@ -380,14 +388,10 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
     }
 
     // The working part of a placed upgrade sits on the first child of its root.
-    private static T? FirstChild<T>(Entity? root)
+    // Placed trees put their model parts where the art wants them, so the working part is looked for anywhere below.
+    private static T? InTree<T>(Entity? root)
         where T : class
     {
-        if (root == null || root.transform.childCount == 0)
-        {
-            return null;
-        }
-
-        return root.transform.GetChild(0).entity.GetComponent<T>();
+        return root == null ? null : root.GetComponentInChildren<T>(includeInactive: true);
     }
 }

@@ -96,6 +96,12 @@ public class Raindrop : Component
             return;
         }
 
+        // A seed leaves from the top of its own pot: it flies out past it rather than splashing there.
+        if (transform.IsChildOf(contact.other.transform))
+        {
+            return;
+        }
+
         grounded = true;
         if (rb is not null)
         {

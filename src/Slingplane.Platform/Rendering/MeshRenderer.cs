@@ -8,6 +8,12 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Puts a soft blob shadow on the shadow-receiving surface below.</summary>
     public bool castShadow = true;
 
+    /// <summary>
+    /// How far the blob shadow spreads, as a share of the usual size. Things that sit on the ground hide the
+    /// middle of their own blob, so they want a wider one for it to show round them.
+    /// </summary>
+    public float shadowScale = 1f;
+
     /// <summary>Blob shadows of other things fall on the top of this renderer's bounds (floors, belts, tables).</summary>
     public bool receiveShadows;
 

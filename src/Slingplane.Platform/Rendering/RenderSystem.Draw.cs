@@ -264,7 +264,7 @@ public sealed partial class RenderSystem
             }
 
             float h = MathF.Max(0f, b.min.y - floor);
-            float radius = MathF.Max(b.extents.x, b.extents.z) * 1.2f * (1f + 0.06f * h);
+            float radius = MathF.Max(b.extents.x, b.extents.z) * 1.2f * (1f + 0.06f * h) * r.shadowScale;
             float alpha = shadowStrength * GameMath.Clamp(1f - h / 10f, 0.25f, 1f);
             Vec3 c = b.center;
             Quad(new Vec3(c.x, floor + 0.02f, c.z), new Vec3(radius, 0f, 0f), new Vec3(0f, 0f, radius), new Rgba(0.08f, 0.1f, 0.2f, alpha));

@@ -1,3 +1,4 @@
+using Slingplane.Content.Blasts;
 using Slingplane.Content.Scenarios;
 using Slingplane.Game;
 using Slingplane.Platform;
@@ -108,19 +109,58 @@ public class TargetTests
         Assert.Equal(1.1f, lone.useSpeed);
     }
 
-    [Fact]
-    public void A_stack_that_rides_off_the_end_drops_both_pieces()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_stack_that_rides_off_the_end_drops_both_pieces_into_the_hole_for_a_heart_each(int stackKind)
     {
         using var level = new LevelScenario(0) { autoNextRound = false };
+        SpawnController sc = level.controller;
+        ObjectSpawner belt = sc.Belt(0)!;
+        belt.stackObjects = new[] { belt.stackObjects[stackKind] };
         ObjectToHit stack = Spawn(level, stack: true);
         ObjectToHit top = stack.upper!;
-        level.RunUntil(() => stack.falling, 120f);
+        Assert.True(level.RunUntil(() => stack.falling, 120f));
         Assert.False(stack.moving);
         Assert.False(top.moving);
         Assert.False(stack.child);
         Assert.True(top.falling);
         Assert.Same(stack.transform.parent, top.transform.parent);
         Assert.Equal(stack.transformsList.Length, stack.path);
+
+        // Both pieces land, roll on into the hole and each takes a heart; neither sinks through the lawn.
+        float lawn = top.transform.position.y - 3f;
+        float lowest = float.MaxValue;
+        Assert.True(level.RunUntil(() =>
+        {
+            if (top != null)
+            {
+                lowest = MathF.Min(lowest, top.transform.position.y);
+            }
+
+            return stack == null && top == null;
+        }, 20f));
+        Assert.True(lowest > lawn, "the top sank to " + lowest);
+        Assert.Equal(1, sc.frog!.HeartFullCount());
+        Assert.Equal(1, sc.objKilledCount);
+    }
+
+    [Fact]
+    public void The_top_of_a_riding_stack_is_touched_by_status_volumes()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        ObjectToHit stack = Spawn(level, stack: true);
+        ObjectToHit top = stack.upper!;
+        Vec3 ahead = stack.transform.position + ((stack.currentDestination!.transform.position - stack.transform.position).normalized * 2.5f);
+        Entity volume = EngineObject.Instantiate(StatusVolumes.Template(StatusKind.Ice));
+        volume.transform.position = ahead;
+        Material topLook = top.GetComponent<MeshRenderer>()!.materials[0];
+
+        // Ice washes both pieces as they ride through; the top still rides on the base.
+        Assert.True(level.RunUntil(() => topLook.color == StatusVolumes.IceWash, 10f));
+        Assert.Equal(StatusVolumes.IceWash, stack.GetComponent<MeshRenderer>()!.materials[0].color);
+        Assert.True(stack.child);
+        Assert.False(top.hit);
     }
 
     [Fact]
