@@ -82,6 +82,12 @@ public static class FrogRig
         player.blueMat = RigArt.PlaneMaterial(Rgba.Hex("#7FB2FF"), "Blue plane");
         player.yellowMat = RigArt.PlaneMaterial(Palette.Coin, "Gold plane");
 
+        SoundBank sounds = SoundBank.Get();
+        player.hurt = sounds.Hurt;
+        player.die = sounds.Die;
+        player.voice = sounds.FrogVoices;
+        player.whooshs = sounds.Whooshes;
+
         Hud(player, mouse);
         return player;
     }
@@ -118,6 +124,7 @@ public static class FrogRig
         Airplane flight = plane.AddComponent<Airplane>();
         flight.gravity = PlaneGravity;
         flight.smokeParticles = smokeTemplate;
+        flight.puffHit = SoundBank.Get().PlanePuff;
         flight.bomb = bombTemplate;
         flight.arcType = rocket ? -1 : 0;
         flight.lifespan = rocket ? 6f : 5f;
