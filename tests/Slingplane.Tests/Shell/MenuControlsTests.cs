@@ -80,6 +80,21 @@ public class MenuControlsTests
         }
     }
 
+    [Fact]
+    public void The_menu_yard_s_belt_rubber_scrolls_with_the_bags()
+    {
+        using var f = new ShellFixture();
+        List<UVPAN> belts = f.world.AllEntities().Select(e => e.GetComponent<UVPAN>()).OfType<UVPAN>().ToList();
+        Assert.Equal(2, belts.Count);
+        f.host.RunFor(1f);
+        foreach (UVPAN belt in belts)
+        {
+            Vec2 offset = belt.GetComponent<MeshRenderer>()!.material.mainTextureOffset;
+            Assert.True(offset.x < -0.3f, $"rubber at {offset}");
+            Assert.Equal(0f, offset.y);
+        }
+    }
+
     private static Slider Slider(string name) => Entity.Find(name)!.GetComponent<Slider>()!;
 
     private static void Click(HeadlessHost host, string name)
