@@ -85,7 +85,7 @@ public static class ShellUi
         pauseButton.GetComponentInChildren<Outline>()!.enabled = false;
         pauseButton.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
 
-        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 780f), out Entity panel);
+        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 700f), out Entity panel);
         Entity title = Label("PausedTitle", panel.transform, "PAUSED", 96f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -45f), new Vec2(640f, 130f));
         Bold(title);
