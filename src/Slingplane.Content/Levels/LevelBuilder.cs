@@ -71,7 +71,7 @@ public static class LevelBuilder
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
         Upgrades.UpgradeContent.AddLockButton(shop, upgrades);
-        ShellUi.AddLevelShell();
+        ShellUi.AddLevelShell(controller);
         if (levelIndex == 0)
         {
             Tutorial.TutorialPanels.Add(controller, shopEntity.GetComponent<ShopOptionAction>()!);

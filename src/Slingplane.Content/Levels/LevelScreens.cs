@@ -3,7 +3,7 @@ using Slingplane.Platform;
 
 namespace Slingplane.Content.Levels;
 
-/// <summary>The level's HUD, shop panel, end screen and save prompt, all on one canvas.</summary>
+/// <summary>The level's HUD, shop panel and end screen, all on one canvas.</summary>
 internal static class LevelScreens
 {
     private static readonly Rgba StarUnearned = new(0.78f, 0.8f, 0.86f);
@@ -17,7 +17,6 @@ internal static class LevelScreens
         Hud(controller, canvas);
         Shop(controller, canvas, shopOptions);
         EndScreen(controller, canvas);
-        SavePrompt(controller, canvas);
     }
 
     // Wave and cash in the top left corner, the interest to come just under the cash.
@@ -100,26 +99,6 @@ internal static class LevelScreens
 
         Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(0f, 40f), new Vec2(360f, 110f));
         menu.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.MainMenu));
-    }
-
-    private static void SavePrompt(SpawnController controller, Transform canvas)
-    {
-        Entity backdrop = ShellUi.Element("SavePrompt", canvas);
-        backdrop.GetComponent<UiRect>()!.Stretch();
-        backdrop.AddComponent<Image>().color = UiStyle.Backdrop;
-        CanvasGroup group = backdrop.AddComponent<CanvasGroup>();
-        group.Show(false);
-        controller.saveUI = group;
-
-        Entity panel = Panel("SavePanel", backdrop.transform, Vec2.zero, new Vec2(820f, 420f));
-        Entity ask = ShellUi.Label("SaveQuestion", panel.transform, "Keep this run for later?", 48f, TextAlign.MiddleCenter, UiStyle.Ink);
-        ask.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(760f, 120f));
-        Entity save = ButtonElement("SaveRun", panel.transform, "SAVE", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-180f, 50f), new Vec2(300f, 110f));
-        save.GetComponent<Button>()!.onClick.AddListener(controller.SaveGame);
-        Entity quit = ButtonElement("GiveUp", panel.transform, "GIVE UP", UiStyle.Danger, new Vec2(0.5f, 0f), new Vec2(180f, 50f), new Vec2(300f, 110f));
-        quit.GetComponent<Button>()!.onClick.AddListener(controller.CancelSaveGame);
-        Entity close = ButtonElement("CloseSave", panel.transform, "X", UiStyle.Accent, new Vec2(1f, 1f), new Vec2(-20f, -20f), new Vec2(80f, 80f));
-        close.GetComponent<Button>()!.onClick.AddListener(() => controller.ToggleSaveUI(false));
     }
 
     private static Text CaptionedLine(Entity panel, string captionName, string caption, string name, float y, Rgba color, float size)

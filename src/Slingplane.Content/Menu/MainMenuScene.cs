@@ -4,8 +4,9 @@ using Slingplane.Platform;
 namespace Slingplane.Content;
 
 /// <summary>
-/// The main menu: the title, the play button with its resume panel, full screen and quit on the left;
-/// the right half stays open for the cosmetics menu ("SkinUI"); a little 3D yard plays behind.
+/// The main menu: the title, then on the left the play button with its resume panel, the sound levels,
+/// full screen, quit and erasing the save (behind a confirmation); the right half holds the cosmetics
+/// menu ("SkinUI"); a little 3D yard plays behind.
 /// </summary>
 public static partial class GameScenes
 {
@@ -42,31 +43,89 @@ public static partial class GameScenes
 
         MainPanel(root, switcher, prompt, out CanvasGroup menu);
         prompt.menuCg = menu;
-        Meta.CosmeticsMenu.Build(root, frogStand);
+        SkinMenuManager progress = Meta.CosmeticsMenu.Build(root, frogStand);
         ResumePanel(root, prompt);
+        StartOverPrompt(root, prompt);
+        ErasePrompt(root, switcher, prompt, progress);
     }
 
     private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group)
     {
         Entity panel = ShellUi.Element("MainPanel", root);
-        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -110f), new Vec2(640f, 600f));
+        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -110f), new Vec2(640f, 690f));
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 48f, outline: 8f, shadow: 18f);
         group = panel.AddComponent<CanvasGroup>();
 
-        Entity play = ShellUi.MakeButton("PlayButton", panel.transform, "PLAY", UiStyle.Green, 120f);
-        play.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -50f), new Vec2(540f, 210f));
+        Entity play = ShellUi.MakeButton("PlayButton", panel.transform, "PLAY", UiStyle.Green, 112f);
+        play.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(540f, 165f));
         play.GetComponent<Image>()!.cornerRadius = 48f;
         play.GetComponentInChildren<Outline>()!.effectDistance = new Vec2(6f, 6f);
         play.GetComponent<Button>()!.onClick.AddListener(prompt.PlayButton);
 
+        SoundSettings sound = SoundSliders.Build("MenuSound", panel.transform);
+        sound.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -220f), SoundSliders.Size);
+
         Entity full = ShellUi.MakeButton("FullScreenButton", panel.transform, "FULL SCREEN", UiStyle.Accent, 50f);
-        full.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 170f), new Vec2(540f, 110f));
+        full.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -385f), new Vec2(540f, 95f));
         full.GetComponent<Button>()!.onClick.AddListener(() => AudioManager.Instance.PlayUI(SoundBank.Get().UiPress));
         full.GetComponent<Button>()!.onClick.AddListener(switcher.FullscreenToggle);
 
         Entity quit = ShellUi.MakeButton("QuitButton", panel.transform, "QUIT", UiStyle.Danger, 50f);
-        quit.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 45f), new Vec2(540f, 110f));
+        quit.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -495f), new Vec2(540f, 95f));
         quit.GetComponent<Button>()!.onClick.AddListener(switcher.ExitGame);
+
+        // Quieter than the rest: it only opens the question, and the question says what would go.
+        Entity erase = ShellUi.MakeButton("EraseSaveButton", panel.transform, "ERASE SAVE", UiStyle.Ink, 34f);
+        erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -605f), new Vec2(320f, 60f));
+        erase.GetComponent<Image>()!.cornerRadius = 24f;
+        erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleMenu(false));
+        erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.TogglePrompt(true));
+    }
+
+    /// <summary>
+    /// Asked before a new game throws the saved run away (the resume panel's NEW GAME): start over, or back
+    /// to the resume panel.
+    /// </summary>
+    private static void StartOverPrompt(Transform root, DeleteSaveDataPrompt prompt)
+    {
+        Entity modal = ShellUi.Modal("StartOverPrompt", root, new Vec2(900f, 460f), out Entity box);
+        prompt.ignoreCg = modal.GetComponent<CanvasGroup>();
+        Question(box, "StartOver", "START OVER?", "The saved run will be lost.");
+
+        Entity yes = ShellUi.MakeButton("StartOverButton", box.transform, "START OVER", UiStyle.Danger, 50f);
+        yes.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-200f, 50f), new Vec2(360f, 115f));
+        yes.GetComponent<Button>()!.onClick.AddListener(prompt.Play);
+
+        Entity back = ShellUi.MakeButton("StartOverBackButton", box.transform, "BACK", UiStyle.Green, 50f);
+        back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 50f), new Vec2(360f, 115f));
+        back.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleIgnorePrompt(false));
+    }
+
+    /// <summary>Erasing everything asks first; erasing reloads the menu so it shows the fresh start.</summary>
+    private static void ErasePrompt(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, SkinMenuManager progress)
+    {
+        Entity modal = ShellUi.Modal("ErasePrompt", root, new Vec2(1000f, 500f), out Entity box);
+        prompt.cg = modal.GetComponent<CanvasGroup>();
+        Question(box, "Erase", "ERASE EVERYTHING?", "Flies, stars, unlocked levels, skins, hats, planes, achievements and the saved run go for good.");
+
+        Entity erase = ShellUi.MakeButton("EraseButton", box.transform, "ERASE", UiStyle.Danger, 54f);
+        erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-210f, 50f), new Vec2(360f, 115f));
+        erase.GetComponent<Button>()!.onClick.AddListener(progress.DeleteSave);
+        erase.GetComponent<Button>()!.onClick.AddListener(switcher.RefreshScene);
+
+        Entity keep = ShellUi.MakeButton("KeepButton", box.transform, "KEEP", UiStyle.Green, 54f);
+        keep.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(210f, 50f), new Vec2(360f, 115f));
+        keep.GetComponent<Button>()!.onClick.AddListener(() => prompt.TogglePrompt(false));
+        keep.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleMenu(true));
+    }
+
+    private static void Question(Entity box, string name, string title, string body)
+    {
+        Entity heading = ShellUi.Label(name + "Title", box.transform, title, 70f, TextAlign.MiddleCenter, UiStyle.Danger);
+        heading.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -35f), new Vec2(880f, 100f));
+        ShellUi.Bold(heading);
+        Entity text = ShellUi.Label(name + "Body", box.transform, body, 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        text.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -140f), new Vec2(860f, 130f));
     }
 
     /// <summary>The resume panel: the saved level's picture, name and wave, resume or start over.</summary>
@@ -105,7 +164,7 @@ public static partial class GameScenes
 
         Entity fresh = ShellUi.MakeButton("NewGameButton", box.transform, "NEW GAME", UiStyle.Accent, 58f);
         fresh.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-230f, 55f), new Vec2(420f, 130f));
-        fresh.GetComponent<Button>()!.onClick.AddListener(prompt.Play);
+        fresh.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleIgnorePrompt(true));
 
         Entity close = ShellUi.MakeButton("CloseButton", box.transform, "X", UiStyle.Danger, 54f);
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));

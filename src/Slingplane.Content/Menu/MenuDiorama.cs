@@ -1,3 +1,4 @@
+using Slingplane.Game;
 using Slingplane.Platform;
 
 namespace Slingplane.Content;
@@ -7,6 +8,9 @@ internal static class MenuDiorama
 {
     private const float BeltLength = 14f;
     private const float BeltCentreX = -1.4f;
+
+    /// <summary>World length of one repeat of the belt rubber's texture.</summary>
+    private const float BeltTextureLength = 1.2f;
 
     /// <summary>On the lawn in front of the belts, in the middle of the view.</summary>
     public static readonly Vec3 FrogSpot = new(1.6f, 0f, -1.2f);
@@ -28,7 +32,10 @@ internal static class MenuDiorama
         {
             float z = 2.2f + b * 3f;
             Entity belt = SceneryArt.Belt(BeltLength, 1.8f, null, new Vec3(BeltCentreX, 0f, z));
-            motion.belts.Add(belt.transform.Find("Surface")!.GetComponent<MeshRenderer>()!);
+            // The rubber scrolls the way the bags ride, at their speed.
+            UVPAN scroll = belt.transform.Find("Surface")!.entity.AddComponent<UVPAN>();
+            scroll.Scrollx = -motion.beltSpeed / BeltTextureLength;
+            scroll.Scrolly = 0f;
             for (int i = 0; i < 4; i++)
             {
                 float x = BeltCentreX - BeltLength * 0.5f + 1.5f + i * 3.4f + b * 1.6f;

@@ -2,10 +2,9 @@ using Slingplane.Platform;
 
 namespace Slingplane.Content;
 
-/// <summary>Keeps the menu's yard alive: the belts scroll, the bags ride towards the hole, a plane circles, the frog breathes.</summary>
+/// <summary>Keeps the menu's yard alive: the bags ride towards the hole, a plane circles, the frog breathes (the belt rubber scrolls by itself).</summary>
 public sealed class MenuDioramaMotion : Component
 {
-    public List<MeshRenderer> belts = new();
     public List<Transform> riders = new();
     public Transform? plane;
     public Transform? frog;
@@ -29,11 +28,6 @@ public sealed class MenuDioramaMotion : Component
     {
         float t = Time.time;
         float dt = Time.deltaTime;
-        for (int i = 0; i < belts.Count; i++)
-        {
-            belts[i].material.mainTextureOffset = new Vec2(-t * beltSpeed / 1.2f, 0f);
-        }
-
         for (int i = 0; i < riders.Count; i++)
         {
             Transform r = riders[i];

@@ -18,6 +18,9 @@ public static class ShellUi
     /// <summary>The pause panel sits above the level's HUD and shop, below the fade.</summary>
     public const int PauseSortingOrder = 500;
 
+    /// <summary>The save prompt opens from the pause panel's MENU, so it sits just above it.</summary>
+    public const int SavePromptSortingOrder = 510;
+
     public const float FadeInSeconds = 0.45f;
 
     private static readonly Rgba FadeColor = UiStyle.Ink;
@@ -60,9 +63,11 @@ public static class ShellUi
 
     /// <summary>
     /// Adds what a level needs around play: the "SceneSwitcher" entity with the transition fade, a pause
-    /// button at the top of the screen, and the pause panel with resume and menu buttons (Escape pauses too).
+    /// button at the top of the screen, and the pause panel with resume, menu and the sound levels (Escape
+    /// pauses too). With a run to leave, the panel's MENU asks first whether to keep the run (the save prompt);
+    /// without one it goes straight to the menu.
     /// </summary>
-    public static LevelShell AddLevelShell()
+    public static LevelShell AddLevelShell(SpawnController? run = null)
     {
         Animator transition = AddTransition();
         var switcherEntity = new Entity("SceneSwitcher");
@@ -80,17 +85,28 @@ public static class ShellUi
         pauseButton.GetComponentInChildren<Outline>()!.enabled = false;
         pauseButton.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
 
-        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 560f), out Entity panel);
+        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 700f), out Entity panel);
         Entity title = Label("PausedTitle", panel.transform, "PAUSED", 96f, TextAlign.MiddleCenter, UiStyle.Green);
-        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -50f), new Vec2(640f, 130f));
+        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -45f), new Vec2(640f, 130f));
         Bold(title);
 
         Entity resume = MakeButton("ResumeButton", panel.transform, "RESUME", UiStyle.Green, 58f);
-        resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), new Vec2(0f, -10f), new Vec2(440f, 120f));
+        resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -200f), new Vec2(440f, 120f));
         resume.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
         Entity menu = MakeButton("MenuButton", panel.transform, "MENU", UiStyle.Accent, 58f);
-        menu.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 60f), new Vec2(440f, 120f));
-        menu.GetComponent<Button>()!.onClick.AddListener(switcher.GoToMenu);
+        menu.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -345f), new Vec2(440f, 120f));
+        if (run is null)
+        {
+            menu.GetComponent<Button>()!.onClick.AddListener(switcher.GoToMenu);
+        }
+        else
+        {
+            Levels.SavePrompt.Build(run, switcher, pause);
+            menu.GetComponent<Button>()!.onClick.AddListener(() => run.ToggleSaveUI(true));
+        }
+
+        SoundSettings sound = SoundSliders.Build("PauseSound", panel.transform);
+        sound.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 50f), SoundSliders.Size);
 
         pause.backButton = panelRoot.GetComponent<CanvasGroup>();
         pause.backButton!.Show(false);

@@ -25,6 +25,12 @@ public static class FrogRig
     /// <summary>The aim plane sits this far below the frog (negative: above it), near the height of the belts.</summary>
     public const float AimPlaneOffset = -0.6f;
 
+    /// <summary>
+    /// Aim distance per unit of drag on the aim plane. A drag from the middle of the screen two fifths of the
+    /// way to the bottom edge puts the ring on the nearest belt, so a first throw can already land.
+    /// </summary>
+    public const float DragToAim = 1.5f;
+
     /// <summary>Degrees the rig turns per pixel of a two-finger drag.</summary>
     public const float CameraDegreesPerPixel = 0.2f;
 
@@ -63,6 +69,7 @@ public static class FrogRig
         Entity rocketPlane = PlaneTemplate("Rocket", smokeTemplate, bombTemplate, rocket: true);
 
         player.throwRange = ThrowRange;
+        player.targetScale = DragToAim;
         player.reloadTime = 1f;
         player.lookOff = 0f;
         player.CamRot = rig;
@@ -81,6 +88,12 @@ public static class FrogRig
         player.redMat = RigArt.PlaneMaterial(Rgba.Hex("#FF7A7A"), "Red plane");
         player.blueMat = RigArt.PlaneMaterial(Rgba.Hex("#7FB2FF"), "Blue plane");
         player.yellowMat = RigArt.PlaneMaterial(Palette.Coin, "Gold plane");
+
+        SoundBank sounds = SoundBank.Get();
+        player.hurt = sounds.Hurt;
+        player.die = sounds.Die;
+        player.voice = sounds.FrogVoices;
+        player.whooshs = sounds.Whooshes;
 
         Hud(player, mouse);
         return player;
@@ -118,6 +131,7 @@ public static class FrogRig
         Airplane flight = plane.AddComponent<Airplane>();
         flight.gravity = PlaneGravity;
         flight.smokeParticles = smokeTemplate;
+        flight.puffHit = SoundBank.Get().PlanePuff;
         flight.bomb = bombTemplate;
         flight.arcType = rocket ? -1 : 0;
         flight.lifespan = rocket ? 6f : 5f;

@@ -21,10 +21,10 @@ public static class TutorialPanels
 
     internal static readonly TutorialPage[] Pages =
     [
-        new("TutorialWelcome", "HELLO, FROG!",
-            "Luggage rides the belts towards the hole. Knock every piece off before it drops in!", TutorialPictures.Suitcase),
         new("TutorialAim", "AIM & THROW",
-            "Press anywhere, drag back away from where you want to throw, like a slingshot, and let go. Your paper plane flies to the ring.", TutorialPictures.Slingshot),
+            "Press anywhere and pull down, like a slingshot. The ring shows where your plane lands: pull further to throw further, and let go when it sits on a belt.", TutorialPictures.Slingshot),
+        new("TutorialWelcome", "LEAD THE BAGS",
+            "Luggage rides the belts towards the hole. Bags keep moving while your plane flies, so put the ring a little ahead of them.", TutorialPictures.Suitcase),
         new("TutorialHit", "HIT THE LUGGAGE",
             "Every piece you knock off the belt pays cash. Knock off all of a wave's luggage to clear it.", TutorialPictures.Coin),
         new("TutorialHearts", "MIND YOUR HEARTS",

@@ -92,7 +92,7 @@ public sealed class UpgradeTemplates
         return e;
     }
 
-    // The range a placeable covers, drawn flat on the ground under it while it is positioned.
+    // The range a placeable covers, drawn flat on the ground under it while it is being positioned.
     private static void RangeMarker(Entity root, float radius)
     {
         Entity ring = Child(root, "Range", new Vec3(0f, 0.03f, 0f));
@@ -100,6 +100,9 @@ public sealed class UpgradeTemplates
         sprite.sprite = RangeTexture;
         sprite.size = new Vec2(radius * 2f, radius * 2f);
         root.GetComponent<Placeable>()!.range = sprite;
+
+        // It helps to aim the placement only: once the upgrade is locked in place the ring goes.
+        ring.AddComponent<AimDestroy>();
     }
 
     private static Texture? rangeTexture;

@@ -5,6 +5,7 @@ namespace Slingplane.Game;
 /// <summary>Plays one of its clips, at random, as an interface sound when the pointer moves onto the control.</summary>
 public sealed class ButtonSound : Component, IPointerEnterHandler
 {
+    [SceneRef]
     public AudioClip[] buttonSFX = [];
 
     public void OnPointerEnter()

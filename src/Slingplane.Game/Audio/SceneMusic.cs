@@ -8,6 +8,7 @@ namespace Slingplane.Game;
 /// </summary>
 public sealed class SceneMusic : Component
 {
+    [SceneRef]
     public AudioClip? sceneMusic;
     public AudioClip? sceneMusic2;
     public AudioClip? sceneMusic3;

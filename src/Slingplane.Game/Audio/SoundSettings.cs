@@ -5,7 +5,9 @@ namespace Slingplane.Game;
 /// <summary>Binds the settings panel's two level sliders to the stored levels and to the audio service.</summary>
 public sealed class SoundSettings : Component
 {
+    [SceneRef]
     public Slider? musicSlider;
+    [SceneRef]
     public Slider? sfxSlider;
 
     protected override void OnStart()

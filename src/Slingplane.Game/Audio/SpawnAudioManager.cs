@@ -9,6 +9,7 @@ public sealed class SpawnAudioManager : Component
     public bool manager;
 
     /// <summary>The template to spawn.</summary>
+    [SceneRef]
     public Entity? AudioManger;
 
     protected override void OnStart()

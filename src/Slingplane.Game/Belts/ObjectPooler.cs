@@ -27,6 +27,7 @@ public class ObjectPooler : Component
         set => instance.Value = value;
     }
 
+    [SceneRef]
     public List<Pool> pools = new();
     public Dictionary<string, Queue<Entity>> poolDictionary = new();
     public Dictionary<string, int> poolIndexDictionary = new();

@@ -10,10 +10,15 @@ namespace Slingplane.Game;
 public class ObjectSpawner : Component
 {
     public int invertNum = 1;
+    [SceneRef]
     public AudioClip? spawnObjectSFX;
+    [SceneRef]
     public Entity[] objects = Array.Empty<Entity>();
+    [SceneRef]
     public Entity[] stackObjects = Array.Empty<Entity>();
+    [SceneRef]
     public Entity? startPos;
+    [SceneRef]
     public Entity[] transformsList = Array.Empty<Entity>();
     public float startSpawnTime;
     public bool started;
@@ -21,6 +26,7 @@ public class ObjectSpawner : Component
     public float spawnTime = 8f;
     public float useSpawnTime;
     public float timer;
+    [SceneRef]
     public Entity? parent;
     public float beltSpeed = 0.5f;
     public float Scrollx = 0.075f;

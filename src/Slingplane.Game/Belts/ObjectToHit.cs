@@ -12,9 +12,13 @@ public class ObjectToHit : Component
 {
     private const float ArriveDistance = 0.00001f;
 
+    [SceneRef]
     public AudioClip? hitSFX;
+    [SceneRef]
     public AudioClip? coinSFX;
+    [SceneRef]
     public AudioClip? coin2SFX;
+    [SceneRef]
     public Entity? coinParticles;
     private Rigidbody? rb;
     private Collider? ownCollider;

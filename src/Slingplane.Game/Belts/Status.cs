@@ -10,9 +10,13 @@ namespace Slingplane.Game;
 /// </summary>
 public class Status : Component, ITargetStatusVolume
 {
+    [SceneRef]
     public AudioClip? iceEffectSound;
+    [SceneRef]
     public AudioClip? plantEffectSound;
+    [SceneRef]
     public AudioClip? burnEffectSound;
+    [SceneRef]
     public AudioClip? poisonEffectSound;
     public string? status;
     public Rgba iceColor;

@@ -9,19 +9,23 @@ public sealed class Achievement : Component
     public bool unlocked;
 
     /// <summary>[0] the locked look, [1] the unlocked look.</summary>
+    [SceneRef]
     public List<UiSprite?> images = new();
 
+    [SceneRef]
     public Image? achievementImage;
 
     /// <summary>The achievement's title (not the entity's name).</summary>
     public new string name = "";
 
     /// <summary>[0] the text shown while locked, [1] the text once unlocked.</summary>
+    [SceneRef]
     public List<string> flavaText = new();
 
     [NotCopied]
     public string flavaTextToGive = "";
 
+    [SceneRef]
     public AudioClip? clickSound;
 
     public void UpdateAchievement(bool unlock)
@@ -37,6 +41,7 @@ public sealed class Achievement : Component
     }
 
     /// <summary>Opens the expanded view of this entry in the menu.</summary>
+    [ControlHandler]
     public void OnClick()
     {
         Entity? menu = Entity.Find(SkinMenuManager.EntityName);

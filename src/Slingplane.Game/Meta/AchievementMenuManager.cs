@@ -8,11 +8,16 @@ public sealed class AchievementMenuManager : Component
     public const string ExpandedParameter = "expanded";
 
     /// <summary>The entries, index = achievement number.</summary>
+    [SceneRef]
     public List<Achievement> achievementObjects = new();
 
+    [SceneRef]
     public Image? expandedImage;
+    [SceneRef]
     public Text? nameExpanded;
+    [SceneRef]
     public Text? descExpanded;
+    [SceneRef]
     public Animator? expandedAnim;
     public Rgba dullCol = new(0.55f, 0.56f, 0.62f);
 
@@ -60,6 +65,7 @@ public sealed class AchievementMenuManager : Component
     }
 
     /// <summary>Closes the expanded view.</summary>
+    [ControlHandler]
     public void ResetExpand()
     {
         if (expandedAnim != null)

@@ -30,9 +30,11 @@ public sealed class AchievementNotifManager : Component
     private static readonly WaitRealtime gap = new(NotifGap);
 
     /// <summary>The pop-up template; carries an <see cref="AchievementNotification"/>.</summary>
+    [SceneRef]
     public Entity? notifTemplate;
 
     /// <summary>One image per achievement number.</summary>
+    [SceneRef]
     public List<UiSprite?> achievementImages = new();
 
     /// <summary>The carrier whose flags are awarded; found on start.</summary>

@@ -8,6 +8,7 @@ public sealed class AchievementNotification : Component
 {
     public const float Lifetime = 1.65f;
 
+    [SceneRef]
     public Image? notifImg;
 
     public void AssignImage(UiSprite? sprite)

@@ -12,17 +12,23 @@ public sealed class CosmoManager : Component
     public Entity? player;
 
     /// <summary>Carries the upgrade spawner, which swaps the plane in hand for some upgrades.</summary>
+    [SceneRef]
     public Entity? upgradeSpawner;
 
     public Vec2 skinIndex;
     public int hatIndex;
+    [SceneRef]
     public Transform? hatTransform;
+    [SceneRef]
     public Entity?[] hats = [];
     public int planeIndex;
+    [SceneRef]
     public Transform? handTransform;
     public float handScale = 0.1f;
     public float yRot = 90f;
+    [SceneRef]
     public Entity?[] handPlanes = [];
+    [SceneRef]
     public Entity?[] throwPlanes = [];
     public int rainbow;
 
@@ -31,6 +37,7 @@ public sealed class CosmoManager : Component
 
     /// <summary>The plane copy now in the frog's hand.</summary>
     [NotCopied]
+    [SceneRef]
     public Entity? planeInHand;
 
     /// <summary>The hat copy now on the frog's head.</summary>

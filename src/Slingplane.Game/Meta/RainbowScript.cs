@@ -13,6 +13,7 @@ public sealed class RainbowScript : Component
     /// <summary>Hue turns per second.</summary>
     public float Speed = 0.15f;
 
+    [SceneRef]
     public MeshRenderer?[] rends = [];
 
     protected override void OnStart() => Restart();

@@ -32,13 +32,19 @@ public sealed class SkinMenuManager : Component, ILockSource
     public const int AllHatsAchievement = 54;
     public const int AllStarsAchievement = 55;
 
+    [SceneRef]
     public AudioClip? pressSFX;
+    [SceneRef]
     public AudioClip? noSFX;
+    [SceneRef]
     public AudioClip? unlockSFX;
 
     /// <summary>The menu's frog model; carries a <see cref="SkinController"/>.</summary>
+    [SceneRef]
     public Entity? frog;
+    [SceneRef]
     public MeshRenderer? frogBody;
+    [SceneRef]
     public MeshRenderer? frogLegs;
 
     /// <summary>Selected skin cell: x = column 0..7, y = row 0..2.</summary>
@@ -48,21 +54,29 @@ public sealed class SkinMenuManager : Component, ILockSource
     public int skinIntIndex;
 
     public int hatIndex;
+    [SceneRef]
     public Transform? hatTransform;
+    [SceneRef]
     public Entity?[] hats = [];
     public Entity? hatOnHead;
 
     public int planeIndex;
+    [SceneRef]
     public Transform? handTransform;
     public float handScale = 0.1f;
     public float yRot = 90f;
+    [SceneRef]
     public Entity?[] handPlanes = [];
+    [SceneRef]
     public Entity? planeInHand;
 
+    [SceneRef]
     public Text? hatText;
     public string[] hatNames = [];
+    [SceneRef]
     public Text? planeText;
     public string[] planeNames = [];
+    [SceneRef]
     public Text? skinText;
     public string[] skinNames = [];
 
@@ -71,38 +85,52 @@ public sealed class SkinMenuManager : Component, ILockSource
     public bool[] skinUnlocks = [];
     public bool[] planeUnlocks = [];
 
+    [SceneRef]
     public Text? hatCost;
     public float[] hatCosts = [];
+    [SceneRef]
     public Text? skinCost;
     public float[] skinCosts = [];
+    [SceneRef]
     public Text? planeCost;
     public float[] planeCosts = [];
 
+    [SceneRef]
     public Entity? hatUnlockButton;
+    [SceneRef]
     public Entity? skinUnlockButton;
+    [SceneRef]
     public Entity? planeUnlockButton;
 
     public Rgba lockedTextCol = new(0.45f, 0.45f, 0.5f);
 
     /// <summary>Template of the carrier, used when none exists.</summary>
+    [SceneRef]
     public Entity? spawnFM;
 
     [NotCopied]
     public Entity? FM;
 
+    [SceneRef]
     public Text? flyText;
     public float flies;
 
+    [SceneRef]
     public Image? hatCostBG;
+    [SceneRef]
     public Image? skinCostBG;
+    [SceneRef]
     public Image? planeCostBG;
 
     public int levelIndex;
+    [SceneRef]
     public Entity?[] levels = [];
+    [SceneRef]
     public Text? levelText;
     public string[] levelNames = [];
     public bool[] levelUnlocks = [];
     public int[] levelStarCount = [];
+    [SceneRef]
     public Image?[] stars = new Image?[3];
     public Rgba redStarCol = new(1f, 0.35f, 0.37f);
     public Rgba grayStarCol = new(0.6f, 0.6f, 0.65f);
@@ -330,6 +358,7 @@ public sealed class SkinMenuManager : Component, ILockSource
     // ---- Controls ----
 
     /// <summary>Steps the skin: 0 next, 1 previous.</summary>
+    [ControlHandler]
     public void FrogButton(int i)
     {
         Press();
@@ -341,6 +370,7 @@ public sealed class SkinMenuManager : Component, ILockSource
     }
 
     /// <summary>Steps the plane: 0 next, 1 previous.</summary>
+    [ControlHandler]
     public void PlaneButton(int i)
     {
         Press();
@@ -352,6 +382,7 @@ public sealed class SkinMenuManager : Component, ILockSource
     }
 
     /// <summary>Steps the hat: 0 next, 1 previous.</summary>
+    [ControlHandler]
     public void HatButton(int i)
     {
         Press();
@@ -363,6 +394,7 @@ public sealed class SkinMenuManager : Component, ILockSource
     }
 
     /// <summary>Steps the level: 0 next, 1 previous.</summary>
+    [ControlHandler]
     public void LevelButton(int i)
     {
         Press();
@@ -404,6 +436,7 @@ public sealed class SkinMenuManager : Component, ILockSource
     }
 
     /// <summary>Buys the shown item: 0 hat, 1 frog skin, 2 plane.</summary>
+    [ControlHandler]
     public void Buy(int type)
     {
         if (type is < 0 or > 2)
@@ -465,6 +498,7 @@ public sealed class SkinMenuManager : Component, ILockSource
     }
 
     /// <summary>A random look from the owned hats, skins and planes.</summary>
+    [ControlHandler]
     public void SetRandomSkin()
     {
         Press();
@@ -492,6 +526,7 @@ public sealed class SkinMenuManager : Component, ILockSource
     }
 
     /// <summary>Erases the progress and the saved run; the menu shows the old state until it starts again.</summary>
+    [ControlHandler]
     public void DeleteSave()
     {
         Press();

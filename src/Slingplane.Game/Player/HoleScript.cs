@@ -5,6 +5,7 @@ namespace Slingplane.Game;
 /// <summary>The hole at the end of the belts: anything that falls in costs the frog a heart.</summary>
 public class HoleScript : Component
 {
+    [SceneRef]
     public Entity? player;
 
     public void SubtractPlayerHeart()

@@ -8,13 +8,17 @@ namespace Slingplane.Game;
 /// </summary>
 public class MousePosition : Component
 {
+    [SceneRef]
     public Camera? gameCamera;
     public Vec3 worldPosition;
     public Vec3 screenPoint;
     public float offset = -2.25f;
+    [SceneRef]
     public Entity? touchUI1;
+    [SceneRef]
     public Entity? touchUI2;
     public bool touchOn;
+    [SceneRef]
     public Entity? camUI;
     public bool cameraOn;
 

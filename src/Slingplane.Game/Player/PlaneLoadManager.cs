@@ -7,6 +7,7 @@ public class PlaneLoadManager : Component
 {
     public int totalPlanes;
     public int readyPlanes;
+    [SceneRef]
     public Entity? player;
 
     /// <summary>A slot has refilled: one more plane, and the frog holds one again.</summary>

@@ -11,9 +11,13 @@ namespace Slingplane.Game;
 /// </summary>
 public partial class PlayerFunction : Component
 {
+    [SceneRef]
     public AudioClip? hurt;
+    [SceneRef]
     public AudioClip? die;
+    [SceneRef]
     public AudioClip[] voice = Array.Empty<AudioClip>();
+    [SceneRef]
     public AudioClip[] whooshs = Array.Empty<AudioClip>();
     public bool dead;
     public bool canClick = true;
@@ -25,9 +29,11 @@ public partial class PlayerFunction : Component
     public float reloadTime = 1f;
     public float lookOff;
     public Vec3 newOffset;
+    [SceneRef]
     public Transform? CamRot;
     public float CamSpeed = 0.25f;
     public float clickRot;
+    [SceneRef]
     public Entity? groundTarget;
     public float gtOffsetY;
     public Entity? gtToSpawn;
@@ -40,19 +46,26 @@ public partial class PlayerFunction : Component
     public Vec3 lookDir;
     public float planeScale = 1f;
     public float rate = 10f;
+    [SceneRef]
     public Animator? anim;
+    [SceneRef]
     public Entity? planeInHand;
+    [SceneRef]
     public Entity? planeToThrow;
     public float rayDist = 10f;
     public int layerMask = Physics.AllLayers;
     public int planeNum = -1;
     public float planeUIoffset = 50f;
+    [SceneRef]
     public Entity? planeUI;
+    [SceneRef]
     public Entity? planeLoader;
     public List<Entity> planeUIList = new();
     public int heartNum = -1;
     public float heartUIoffset = 2.25f;
+    [SceneRef]
     public Entity? heartUI;
+    [SceneRef]
     public Transform? heartUIPos;
     public List<Entity> heartUIList = new();
     public int arcType;
@@ -63,15 +76,20 @@ public partial class PlayerFunction : Component
     public int pierceNum;
     public float timeMod = 1f;
     public float lifespan = 3f;
+    [SceneRef]
     public Material? greenMat;
+    [SceneRef]
     public Material? redMat;
+    [SceneRef]
     public Material? blueMat;
+    [SceneRef]
     public Material? yellowMat;
     public float tripleOffset = 2f;
     public Vec3 inputPos;
     public float ogHandScale;
     public Vec3 ogPosition;
     public int rocketChance = -1;
+    [SceneRef]
     public Entity? rocket;
     public Rgba aimColorDim = new(1f, 1f, 1f, 0.35f);
 

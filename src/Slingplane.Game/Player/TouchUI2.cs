@@ -5,6 +5,7 @@ namespace Slingplane.Game;
 /// <summary>The finger indicator: rolls so that its image points away from the press point.</summary>
 public class TouchUI2 : Component
 {
+    [SceneRef]
     public Entity? touchUI1;
     public float degOffset = 112.5f;
 

@@ -14,7 +14,9 @@ namespace Slingplane.Game;
 public class Airplane : Component
 {
     public AudioClip? puff;
+    [SceneRef]
     public AudioClip? puffHit;
+    [SceneRef]
     public Entity? smokeParticles;
     public Vec3 destination;
     public Vec3 startPos;
@@ -42,6 +44,7 @@ public class Airplane : Component
     public float homingSpeed = 5f;
     public float homingLerpSpeed = 5f;
     public int bombNum;
+    [SceneRef]
     public Entity? bomb;
     public Entity? carryBomb;
     public int pierceNum;

@@ -8,7 +8,9 @@ namespace Slingplane.Game;
 /// </summary>
 public class Bomb : Component
 {
+    [SceneRef]
     public AudioClip[] explosionSFX = Array.Empty<AudioClip>();
+    [SceneRef]
     public Entity? explosion;
     public float exploScale = 1f;
     public bool blownUp;

@@ -9,9 +9,11 @@ namespace Slingplane.Game;
 /// </summary>
 public class FallingBomb : Component
 {
+    [SceneRef]
     public AudioClip[] explosionSFX = Array.Empty<AudioClip>();
     public float fallingSpeed = -9.81f;
     public float rotSpeed = 300f;
+    [SceneRef]
     public Entity? explosion;
     public float exploScale = 1f;
     public float lifetime = 3f;

@@ -14,6 +14,7 @@ public class explosion : Component, IPooledBlast
     /// <summary>How long a blast stays out of the pool.</summary>
     public const float Lifetime = 0.5f;
 
+    [SceneRef]
     public Entity? smokeParticles;
     public Entity? mesh;
     public float shrinkSpeed = 0.1f;

@@ -9,6 +9,7 @@ public class planeBuddy3 : Component
     /// <summary>Extra pause, on top of <see cref="bombRate"/>, that a drop may wait at most.</summary>
     public const float RateSpread = 2.5f;
 
+    [SceneRef]
     public Entity? bomb;
     public float bombRate = 1f;
     public float eScale = 1f;

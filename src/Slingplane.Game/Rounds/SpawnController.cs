@@ -14,10 +14,15 @@ public class SpawnController : Component
     private const float MillionThreshold = 10_000_000f;
     private const float QuadrillionThreshold = 1_000_000_000f;
 
+    [SceneRef]
     public AudioClip? goSFX;
+    [SceneRef]
     public AudioClip? openShopSFX;
+    [SceneRef]
     public AudioClip? closeShopSFX;
+    [SceneRef]
     public AudioClip? investSFX;
+    [SceneRef]
     public AudioClip? investOpenSFX;
     public bool addStarCoins = true;
     public bool startWave = true;
@@ -26,23 +31,30 @@ public class SpawnController : Component
     public int objSpawnedCount;
     public float rateToSpawn = 8f;
     public int round;
+    [SceneRef]
     public Entity[] belts = Array.Empty<Entity>();
     public bool go = true;
+    [SceneRef]
     public CanvasGroup? shopUI;
+    [SceneRef]
     public Entity? shopOptions;
     public bool shopOpen;
     public float shopDelay = 1f;
     public Entity? player;
+    [SceneRef]
     public Text? roundText;
 
     // Money.
     public float bonusCash;
     public float cash;
+    [SceneRef]
     public Text? cashText;
     public int credit;
     public float apw = 0.2f;
     public bool investing;
+    [SceneRef]
     public Text? plus;
+    [SceneRef]
     public Text? investAmount;
     public Rgba greenCol = Rgba.Hex("#4CC36B");
     public Rgba redCol = Rgba.Hex("#FF5A5F");
@@ -50,19 +62,25 @@ public class SpawnController : Component
     public bool quad;
 
     public List<Entity> currentLuggage = new();
+    [SceneRef]
     public CanvasGroup? endUI;
+    [SceneRef]
     public Text? waveEndText;
+    [SceneRef]
     public Text? coinEndText;
+    [SceneRef]
     public Text? startCoinEndText;
     public Entity? FM;
     private bool endScreen;
     public float endTime = 3f;
+    [SceneRef]
     public Image[] stars = Array.Empty<Image>();
     public int levelInt;
     public int starNum;
     public int starReq1 = 25;
     public int starReq2 = 50;
     public int starReq3 = 100;
+    [SceneRef]
     public CanvasGroup? saveUI;
 
     /// <summary>The shop panel is showing: the opening has finished and the next round has not begun.</summary>
@@ -232,6 +250,7 @@ public class SpawnController : Component
     }
 
     /// <summary>Closes the shop and starts the next round; bound to the shop's next-round button.</summary>
+    [ControlHandler]
     public void StartNewRound()
     {
         if (investing)
@@ -296,6 +315,7 @@ public class SpawnController : Component
     }
 
     /// <summary>The tutorial's start control: as <see cref="StartWave"/>, unless a saved run is being resumed.</summary>
+    [ControlHandler]
     public void StartWaveTutorial(bool start)
     {
         ShopOptionAction? s = shop;
@@ -396,6 +416,7 @@ public class SpawnController : Component
     }
 
     /// <summary>Shows or hides the save prompt.</summary>
+    [ControlHandler]
     public void ToggleSaveUI(bool on)
     {
         if (saveUI is not null)
@@ -407,9 +428,11 @@ public class SpawnController : Component
     }
 
     /// <summary>The save prompt's save button: writes the run snapshot.</summary>
+    [ControlHandler]
     public void SaveGame() => shop?.SaveGame();
 
     /// <summary>The save prompt's give-up button: the run file goes and the run ends.</summary>
+    [ControlHandler]
     public void CancelSaveGame()
     {
         ToggleSaveUI(false);

@@ -10,26 +10,41 @@ public sealed class DeleteSaveDataPrompt : Component
 {
     public const string FlyManagerName = "FlyManager";
 
+    [SceneRef]
     public AudioClip? pressSFX;
+    [SceneRef]
     public AudioClip? backSFX;
+    [SceneRef]
     public CanvasGroup? cg;
+    [SceneRef]
     public CanvasGroup? loadCg;
+    [SceneRef]
     public CanvasGroup? ignoreCg;
+    [SceneRef]
     public List<UiSprite?> levelImages = new();
+    [SceneRef]
     public Image? levelImage;
+    [SceneRef]
     public Text? levelText;
+    [SceneRef]
     public Text? waveText;
+    [SceneRef]
     public CanvasGroup? menuCg;
 
+    [ControlHandler]
     public void TogglePrompt(bool on) => Toggle(cg, on);
 
+    [ControlHandler]
     public void ToggleLoadPrompt(bool on) => Toggle(loadCg, on);
 
+    [ControlHandler]
     public void ToggleIgnorePrompt(bool on) => Toggle(ignoreCg, on);
 
+    [ControlHandler]
     public void ToggleMenu(bool on) => Toggle(menuCg, on);
 
     /// <summary>Plays at once, or offers the saved run first.</summary>
+    [ControlHandler]
     public void PlayButton()
     {
         if (SaveSystem.LoadGameState() is null)
@@ -65,6 +80,7 @@ public sealed class DeleteSaveDataPrompt : Component
     }
 
     /// <summary>A new run: the saved one is thrown away.</summary>
+    [ControlHandler]
     public void Play()
     {
         SaveSystem.DeleteGameState();
@@ -72,6 +88,7 @@ public sealed class DeleteSaveDataPrompt : Component
     }
 
     /// <summary>Resumes the saved run on its level; with no run saved the level simply starts fresh.</summary>
+    [ControlHandler]
     public void PlayLoad()
     {
         FlyManager? carrier = Entity.Find(FlyManagerName)?.GetComponent<FlyManager>();

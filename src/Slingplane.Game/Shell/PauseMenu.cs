@@ -5,13 +5,16 @@ namespace Slingplane.Game;
 /// <summary>Pauses and resumes a level: freezes game time and shows the pause panel. Escape does the same as the button.</summary>
 public sealed class PauseMenu : Component
 {
+    [SceneRef]
     public AudioClip? pressSFX;
+    [SceneRef]
     public CanvasGroup? backButton;
 
     private bool isPaused;
 
     public bool paused => isPaused;
 
+    [ControlHandler]
     public void Pause()
     {
         ShellSound.PlayUI(pressSFX);

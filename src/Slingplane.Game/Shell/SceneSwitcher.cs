@@ -19,13 +19,16 @@ public sealed class SceneSwitcher : Component
     /// <summary>How long the transition plays before the scene changes, in game seconds.</summary>
     public const float TransitionSeconds = 1f;
 
+    [SceneRef]
     public AudioClip? goSFX;
+    [SceneRef]
     public AudioClip? endSFX;
+    [SceneRef]
     public Animator? transition;
 
     private int sceneToLoad;
 
-    /// <summary>Starts the level chosen in the menu.</summary>
+    /// <summary>Starts the level chosen in the menu; the play prompt's PLAY, NEW GAME and RESUME lead here.</summary>
     public void GoToLevel()
     {
         ShellSound.PlayUI(goSFX);
@@ -33,6 +36,7 @@ public sealed class SceneSwitcher : Component
         StartRoutine("Transition");
     }
 
+    [ControlHandler]
     public void GoToMenu()
     {
         ShellSound.PlayUI(endSFX);
@@ -41,6 +45,7 @@ public sealed class SceneSwitcher : Component
         StartRoutine("Transition");
     }
 
+    [ControlHandler]
     public void ExitGame()
     {
         ShellSound.PlayUI(endSFX);
@@ -48,6 +53,7 @@ public sealed class SceneSwitcher : Component
     }
 
     /// <summary>Reloads the menu.</summary>
+    [ControlHandler]
     public void RefreshScene() => StartRoutine("TransitionRefresh");
 
     /// <summary>
@@ -55,6 +61,7 @@ public sealed class SceneSwitcher : Component
     /// stood when the flip was asked for: going full screen covers the display at a 16:9 height of the
     /// current width, leaving it returns to the display's first listed size.
     /// </summary>
+    [ControlHandler]
     public void FullscreenToggle()
     {
         // The flip itself happens in SetResolution below, which applies the new mode at once.

@@ -9,6 +9,7 @@ namespace Slingplane.Game;
 public sealed class TutorialLoadCheck : Component
 {
     /// <summary>The level's shop controller; its <c>loaded</c> flag marks a resumed run.</summary>
+    [SceneRef]
     public ShopOptionAction? shop;
 
     private bool done;

@@ -6,6 +6,7 @@ namespace Slingplane.Game;
 public sealed class TutorialText : Component
 {
     [Copied]
+    [SceneRef]
     private AudioClip? pressSFX;
 
     /// <summary>The click the confirm control makes.</summary>
@@ -16,6 +17,7 @@ public sealed class TutorialText : Component
     }
 
     /// <summary>Clicks and hides the panel <paramref name="cg"/>: its group turns invisible and lets the pointer through.</summary>
+    [ControlHandler]
     public void Confirm(Entity? cg)
     {
         ShellSound.PlayUI(pressSFX);

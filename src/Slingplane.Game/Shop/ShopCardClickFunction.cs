@@ -15,10 +15,13 @@ public sealed class ShopCardClickFunction : Component, IHighlightTarget
     public const int IconChildIndex = 1;
 
     public UpgradeType upgradeType = UpgradeType.None;
+    [SceneRef]
     public AudioClip? noSFX;
     public string function = "";
     public int cost;
+    [SceneRef]
     public Image? buyImage;
+    [SceneRef]
     public Text? costText;
     public Text? descText;
     public string description = "";
@@ -44,6 +47,7 @@ public sealed class ShopCardClickFunction : Component, IHighlightTarget
     }
 
     /// <summary>The purchase click: refused with a sound when the run cannot pay.</summary>
+    [ControlHandler]
     public void Buy()
     {
         if (bought)

@@ -19,22 +19,33 @@ public partial class ShopOptionAction : Component
 
     private const string CopySuffix = "(Clone)";
 
+    [SceneRef]
     public AudioClip? noSFX;
+    [SceneRef]
     public AudioClip[] diceSFX = [];
+    [SceneRef]
     public AudioClip? goldSFX;
+    [SceneRef]
     public AudioClip? buySFX;
+    [SceneRef]
     public AudioClip? buyCreditSFX;
+    [SceneRef]
     public AudioClip? UltimateSFX;
     public Entity? player;
+    [SceneRef]
     public Entity? upgradeSpawner;
+    [SceneRef]
     public Entity? wallet;
+    [SceneRef]
     public List<Transform> spawnPositions = new();
     public List<Entity> shopUltimateAddList = new();
     public List<Entity> shopAddList = new();
+    [SceneRef]
     public List<Entity> shopOptionsList = new();
     public List<Entity> containerList = new();
     public List<Entity?> currentOptionsList = new() { null, null, null };
     public List<UpgradeType> ownedUpgrades = new();
+    [SceneRef]
     public Entity? iconUI;
     public List<Entity?> iconList = new();
     public float iconXOffset = 60f;
@@ -52,19 +63,24 @@ public partial class ShopOptionAction : Component
     public int pierceCount;
     public int stoolCount;
     public int cloud;
+    [SceneRef]
     public Text? descText;
     public int rerollCost = 5;
     public List<Entity> rerollList = new();
+    [SceneRef]
     public Text? rerollText;
+    [SceneRef]
     public UiSprite? goldReroll;
     public List<Entity> sellList = new();
     public List<Entity> soldList = new();
     public bool ultimateShop;
     public bool ultimate;
     public List<string> ultimateTypes = new();
+    [SceneRef]
     public Entity? uStar;
     public List<Entity> removedOptionsList = new();
     public bool restock;
+    [SceneRef]
     public CanvasGroup? PlaceUI;
     public int optionsToRemove = 3;
 
@@ -338,6 +354,7 @@ public partial class ShopOptionAction : Component
     }
 
     /// <summary>Swaps the offer in one slot for another draw, for the reroll fee.</summary>
+    [ControlHandler]
     public void RerollOption(int input)
     {
         SpawnController? c = Wallet;
@@ -394,6 +411,7 @@ public partial class ShopOptionAction : Component
     }
 
     /// <summary>Sells the offer in one slot for half its price; it never comes back this run.</summary>
+    [ControlHandler]
     public void SellOption(int input)
     {
         Entity? current = SlotCard(input);

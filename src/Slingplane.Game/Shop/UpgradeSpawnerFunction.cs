@@ -9,25 +9,41 @@ namespace Slingplane.Game;
 /// </summary>
 public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
 {
+    [SceneRef]
     public AudioClip? placeSound;
+    [SceneRef]
     public AudioClip? pressSound;
+    [SceneRef]
     public AudioClip? noSound;
+    [SceneRef]
     public Entity? smokeParticles;
     public Entity? player;
+    [SceneRef]
     public Entity? externalUpgradeContainer;
+    [SceneRef]
     public Entity? handPlane;
+    [SceneRef]
     public Entity? planeBuddy1;
+    [SceneRef]
     public Entity? planeBuddy2;
+    [SceneRef]
     public Entity? planeBuddy3;
+    [SceneRef]
     public Entity? cloud2;
+    [SceneRef]
     public Entity? sheild;
     public float stoolOffset = 0.88f;
+    [SceneRef]
     public Entity? stool;
+    [SceneRef]
     public Entity? antenna;
+    [SceneRef]
     public Entity? bomb;
     public Entity? spawnedPlaneBuddy3;
     public float eScale = 1f;
+    [SceneRef]
     public Entity? ShopOptions;
+    [SceneRef]
     public List<Entity> placeableList = new();
     public Entity? objectToPlace;
     public bool placing;
@@ -122,6 +138,7 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
     }
 
     /// <summary>Locks the placeable being positioned where it stands, or refuses when the ground is bad.</summary>
+    [ControlHandler]
     public void PlaceLock()
     {
         if (objectToPlace == null)

@@ -9,8 +9,11 @@ namespace Slingplane.Game;
 /// </summary>
 public class Antenna : Component
 {
+    [SceneRef]
     public Material? redMat;
+    [SceneRef]
     public Material? normMat;
+    [SceneRef]
     public Entity? light;
     public int randLug;
     public bool Ai;

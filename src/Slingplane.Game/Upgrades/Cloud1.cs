@@ -9,7 +9,9 @@ namespace Slingplane.Game;
 /// </summary>
 public class Cloud1 : Component
 {
+    [SceneRef]
     public AudioClip[] dropsSFX = Array.Empty<AudioClip>();
+    [SceneRef]
     public Entity? drop;
     private float dropRate;
     public float dropRate2 = 0.25f;

@@ -9,6 +9,7 @@ public class Electricity : Component
     public float speed = 6f;
     public Vec3 direction;
     public float lifespan = 2.5f;
+    [SceneRef]
     public Entity? smokeParticles;
 
     private bool gone;

@@ -11,7 +11,9 @@ public class Lightning : Component
 {
     public const float FlashTime = 0.6f;
 
+    [SceneRef]
     public AudioClip[] thunderSFX = Array.Empty<AudioClip>();
+    [SceneRef]
     public AudioClip? rainsSFX;
     private MeshRenderer? rend;
     private Collider? col;

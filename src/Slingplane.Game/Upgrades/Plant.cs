@@ -18,11 +18,13 @@ public class Plant : Component
         new(0f, 0f, -1f), new(-1f, 0f, -1f), new(-1f, 0f, 0f), new(-1f, 0f, 1f),
     ];
 
+    [SceneRef]
     public AudioClip? shootSound;
     private Entity? plant;
     public bool watered;
     public bool start;
     private Placeable? place;
+    [SceneRef]
     public Entity? seed;
     public float spawnRate = 1.5f;
 

@@ -10,10 +10,15 @@ namespace Slingplane.Game;
 /// </summary>
 public class Radio : Component, ITargetShooter
 {
+    [SceneRef]
     public AudioClip? electricSFX;
+    [SceneRef]
     public AudioClip? radioSFX;
+    [SceneRef]
     public AudioClip[] songs = Array.Empty<AudioClip>();
+    [SceneRef]
     public Entity? electricity;
+    [SceneRef]
     public Transform? shotPos;
     public int chance = 8;
     public float songLength = 300f;

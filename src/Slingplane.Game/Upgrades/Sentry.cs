@@ -16,12 +16,16 @@ public class Sentry : Component, ITargetTracker
     /// <summary>How closely the muzzle must point along the aim before it fires (cosine of the cone).</summary>
     public const float AimCone = 0.92f;
 
+    [SceneRef]
     public AudioClip? clickSFX;
+    [SceneRef]
     public AudioClip? shootSFX;
     public Entity? target;
     public float rate = 10f;
     public List<Entity> targetList = new();
+    [SceneRef]
     public Transform? shotPos;
+    [SceneRef]
     public Entity? shot;
     public float fireRate = 1f;
     public bool shooting;

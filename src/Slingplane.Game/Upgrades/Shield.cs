@@ -5,6 +5,7 @@ namespace Slingplane.Game;
 /// <summary>The shield companion's clunk when luggage bumps into it; the blocking itself is physical.</summary>
 public class Shield : Component
 {
+    [SceneRef]
     public AudioClip? hitSFX;
 
     protected override void OnContactBegin(Contact contact)

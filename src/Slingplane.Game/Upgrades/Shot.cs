@@ -6,11 +6,13 @@ namespace Slingplane.Game;
 /// <summary>A sentry shot: flies straight along its forward axis, bounces off what it strikes and goes.</summary>
 public class Shot : Component
 {
+    [SceneRef]
     public AudioClip? puffSFX;
     public float speed = 6f;
     public float lifetime = 2f;
     public bool grounded;
     public Rigidbody? rb;
+    [SceneRef]
     public Entity? smokeParticles;
 
     protected override void OnStart()

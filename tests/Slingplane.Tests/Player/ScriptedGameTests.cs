@@ -58,7 +58,7 @@ public class ScriptedGameTests
 
     /// <summary>
     /// A player at the screen: whenever a plane is ready it presses on the nearest piece (leading it by the
-    /// flight time), pulls back to the frog and lets go, through the same touches a finger makes.
+    /// flight time), pulls back towards the frog (as far as the drag scale asks) and lets go, through the same touches a finger makes.
     /// </summary>
     private sealed class AimingPlayer
     {
@@ -96,7 +96,7 @@ public class ScriptedGameTests
             }
 
             float planeY = from.y - frog.GetComponent<MousePosition>()!.offset;
-            Vec3 pull = Flat(aim - from);
+            Vec3 pull = Flat(aim - from) / frog.targetScale;
             Vec2 press = Screen(cam, new Vec3(from.x + pull.x, planeY, from.z + pull.z));
             Vec2 back = Screen(cam, new Vec3(from.x, planeY, from.z));
             input.Press(press).Wait(2);

@@ -52,9 +52,10 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void The_menu_button_of_the_pause_panel_leaves_for_the_menu()
+    public void Without_a_run_to_keep_the_menu_button_of_the_pause_panel_leaves_for_the_menu()
     {
-        using var f = new ShellFixture(startScene: 1);
+        // A bare level: the shell alone, no round controller.
+        using var f = new ShellFixture(startScene: 6);
         f.Click("PauseButton");
         f.Click("MenuButton");
         Assert.Equal(1f, Time.timeScale);

@@ -55,13 +55,23 @@ public class PlayPromptTests
     }
 
     [Fact]
-    public void A_new_game_deletes_the_saved_run()
+    public void A_new_game_asks_before_it_deletes_the_saved_run()
     {
         using var f = new ShellFixture();
         SaveSystem.SaveGameState(ShellFixture.Run(3, 12));
         f.Click("PlayButton");
+        CanvasGroup question = f.Find<CanvasGroup>("StartOverPrompt");
 
         f.Click("NewGameButton");
+        Assert.Equal(1f, question.alpha);
+        Assert.True(File.Exists(SaveSystem.runFilePath));
+        f.Click("StartOverBackButton");
+        Assert.Equal(0f, question.alpha);
+        Assert.Equal(1f, f.prompt.loadCg!.alpha);
+        Assert.True(File.Exists(SaveSystem.runFilePath));
+
+        f.Click("NewGameButton");
+        f.Click("StartOverButton");
 
         Assert.False(File.Exists(SaveSystem.runFilePath));
         f.host.RunFor(1.1f);

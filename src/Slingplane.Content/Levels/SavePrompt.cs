@@ -1,0 +1,47 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Content.Levels;
+
+/// <summary>
+/// What leaving a level mid-run asks: keep the run for later (SAVE, then the menu), end it now (GIVE UP,
+/// straight to the end screen) or stay (X, back to the pause panel). It opens from the pause panel's MENU,
+/// on a canvas of its own just above the pause panel.
+/// </summary>
+internal static class SavePrompt
+{
+    public const string CanvasName = "SavePromptCanvas";
+
+    public static void Build(SpawnController run, SceneSwitcher switcher, PauseMenu pause)
+    {
+        var canvasEntity = new Entity(CanvasName);
+        canvasEntity.AddComponent<Canvas>().sortingOrder = ShellUi.SavePromptSortingOrder;
+
+        Entity modal = ShellUi.Modal("SavePrompt", canvasEntity.transform, new Vec2(860f, 440f), out Entity panel);
+        run.saveUI = modal.GetComponent<CanvasGroup>();
+
+        Entity ask = ShellUi.Label("SaveQuestion", panel.transform, "Keep this run for later?", 52f, TextAlign.MiddleCenter, UiStyle.Ink);
+        ask.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -70f), new Vec2(700f, 120f));
+
+        Entity save = Button("SaveRun", panel.transform, "SAVE", UiStyle.Green, new Vec2(-190f, 55f));
+        save.GetComponent<Button>()!.onClick.AddListener(run.SaveGame);
+        save.GetComponent<Button>()!.onClick.AddListener(switcher.GoToMenu);
+
+        // The run ends at once: time runs again so the end screen shows over the level, not under the pause panel.
+        Entity giveUp = Button("GiveUp", panel.transform, "GIVE UP", UiStyle.Danger, new Vec2(190f, 55f));
+        giveUp.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
+        giveUp.GetComponent<Button>()!.onClick.AddListener(run.CancelSaveGame);
+
+        Entity close = ShellUi.MakeButton("CloseSave", panel.transform, "X", UiStyle.Danger, 54f);
+        close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
+        close.GetComponent<Image>()!.cornerRadius = 50f;
+        close.GetComponent<Button>()!.onClick.AddListener(() => run.ToggleSaveUI(false));
+    }
+
+    private static Entity Button(string name, Transform parent, string caption, Rgba color, Vec2 at)
+    {
+        Entity e = ShellUi.MakeButton(name, parent, caption, color, 54f);
+        e.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), at, new Vec2(340f, 120f));
+        return e;
+    }
+}
