@@ -266,6 +266,8 @@ public class Airplane : Component
         }
     }
 
+    protected override bool HearsContactWith(string otherTag) => otherTag is "object" or "obstacle" or "placeable";
+
     private void HitObject(Contact contact)
     {
         ObjectToHit? obj = contact.other.GetComponent<ObjectToHit>();

@@ -42,7 +42,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private double accumulator;
     private long frame;
     private int queryMask;
-    private RigidBody? sweepingBody;
+    private ColliderShape? sweepingShape;
     private bool disposed;
 
     internal PhysicsWorld(World world)
@@ -567,10 +567,10 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 continue;
             }
 
-            sweepingBody = body.jitter;
+            sweepingShape = shape;
             bool hit = jitter.DynamicTree.SweepCast(shape, orientation, from, direction, 1f, sweepFilter, sweepLater,
                 out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector normal, out float _);
-            sweepingBody = null;
+            sweepingShape = null;
             if (!hit || proxy is not ColliderShape other)
             {
                 continue;
@@ -589,8 +589,9 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     }
 
     private bool AcceptForSweep(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && !s.trigger && !ReferenceEquals(s.RigidBody, sweepingBody)
-        && !(s.RigidBody.MotionType != MotionType.Dynamic && sweepingBody?.MotionType == MotionType.Kinematic);
+        proxy is ColliderShape s && !s.trigger && sweepingShape is not null && !ReferenceEquals(s.RigidBody, sweepingShape.RigidBody)
+        && !(s.RigidBody.MotionType != MotionType.Dynamic && sweepingShape.RigidBody.MotionType == MotionType.Kinematic)
+        && Matters(sweepingShape, s);
 
     // A shape already touched at the start of the move is a contact that began earlier.
     private bool AcceptSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 1e-5f;
@@ -861,8 +862,51 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private bool AcceptForQuery(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape s && !s.trigger && ((1 << s.collider.entity.layer) & queryMask) != 0;
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        !(proxyA is ColliderShape { trigger: true } || proxyB is ColliderShape { trigger: true });
+    // Triggers are tested apart; two bodies that cannot move touch only when a contact step listens.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+        {
+            return true;
+        }
+
+        return !a.trigger && !b.trigger && Matters(a, b);
+    }
+
+    /// <summary>A pair matters when one of its bodies can move, or when either side has a contact step for the other.</summary>
+    private static bool Matters(ColliderShape a, ColliderShape b) =>
+        CanMove(a.RigidBody) || CanMove(b.RigidBody) || Hears(a.collider, b.collider) || Hears(b.collider, a.collider);
+
+    private static bool CanMove(RigidBody body) => body.MotionType == MotionType.Dynamic && body.AllowedMotion != MotionAxes.None;
+
+    // Contacts go to the collider's entity and to its body's entity (see Send).
+    private static bool Hears(Collider receiver, Collider other)
+    {
+        string tag = other.entity.tag;
+        Entity own = receiver.entity;
+        if (AnyListens(own, tag))
+        {
+            return true;
+        }
+
+        Entity? bodyEntity = receiver.body?.entity;
+        return bodyEntity is not null && !ReferenceEquals(bodyEntity, own) && AnyListens(bodyEntity, tag);
+    }
+
+    private static bool AnyListens(Entity e, string tag)
+    {
+        List<Component> list = e.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.destroyed && c.ListensForContactWith(tag))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     // ---------------------------------------------------------------- delivery
 
