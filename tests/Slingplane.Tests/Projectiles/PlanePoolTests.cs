@@ -61,6 +61,27 @@ public class PlanePoolTests
     }
 
     [Fact]
+    public void A_plane_taken_from_the_pool_flies_from_where_it_is_thrown_and_knocks_a_piece_off()
+    {
+        using LevelScenario level = QuietLevel();
+        Airplane first = Throw(level, new Vec3(3f, 0f, 3f));
+        Assert.True(level.RunUntil(() => first.parked, 10f));
+
+        ObjectToHit target = level.StandingLuggage(new Vec3(0f, 0.9f, 4f));
+        level.Frame();
+        var from = new Vec3(0f, 1.1f, 0f);
+        Airplane again = PlanePool.Instance.Take(level.controller.frog!.planeToThrow!, from, Quat.LookRotation(new Vec3(0f, -0.2f, 4f)))!;
+        Assert.Same(first, again);
+        again.UpdateThrowMode(1);
+        again.planeFlight(new Vec3(0f, 0.9f, 4f), from, again.transform.rotation, level.controller.frog!.throwRange);
+
+        // The jump up from where it waited touches nothing: the plane is still flying a frame later.
+        level.Frame();
+        Assert.False(again.grounded);
+        Assert.True(level.RunUntil(() => target.hit, 2f));
+    }
+
+    [Fact]
     public void Forty_planes_in_flight_are_reused_from_the_pool_without_making_new_ones()
     {
         using LevelScenario level = QuietLevel();
