@@ -7,7 +7,7 @@ namespace Slingplane.Benchmarks;
 
 /// <summary>
 /// The late-game level with forty paper planes in the air at all times: splitting and piercing planes
-/// are thrown at the belts as fast as others land, so planes spawn, fly, hit, split and vanish every frame.
+/// are thrown at the belts as fast as others land, so planes are taken from the pool, fly, hit, split and go back every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class PlaneBenchmarks
@@ -46,7 +46,7 @@ public class PlaneBenchmarks
     {
         for (int i = flying.Count - 1; i >= 0; i--)
         {
-            if (flying[i] == null || flying[i].grounded)
+            if (flying[i] == null || flying[i].parked || flying[i].grounded)
             {
                 flying.RemoveAt(i);
             }
@@ -55,8 +55,7 @@ public class PlaneBenchmarks
         Transform hand = frog.planeInHand!.transform;
         while (flying.Count < PlanesInFlight)
         {
-            Entity e = EngineObject.Instantiate(frog.planeToThrow!, hand.position, hand.rotation);
-            Airplane a = e.GetComponent<Airplane>()!;
+            Airplane a = PlanePool.Instance.Take(frog.planeToThrow!, hand.position, hand.rotation)!;
             a.division = 2;
             a.pierceNum = 2;
             var aim = new Vec3(Rand.Range(-9f, 9f), 0.9f, Rand.Range(7f, 13f));

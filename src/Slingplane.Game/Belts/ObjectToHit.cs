@@ -239,6 +239,9 @@ public class ObjectToHit : Component
 
     protected override void OnContactBegin(Contact contact) => HandleContact(contact);
 
+    protected override bool HearsContactWith(string otherTag) =>
+        otherTag is "plane" or "lightning" or "water" or "destroy";
+
     internal void HandleContact(Contact contact)
     {
         string otherTag = contact.otherTag;

@@ -319,9 +319,13 @@ public partial class PlayerFunction
 
         SetHandVisible(false);
         Transform hand = planeInHand.transform;
-        Entity copy = EngineObject.Instantiate(template, hand.position, hand.rotation);
-        copy.transform.localScale = new Vec3(planeScale, planeScale, planeScale);
-        return copy.GetComponent<Airplane>();
+        Airplane? plane = PlanePool.Instance.Take(template, hand.position, hand.rotation);
+        if (plane != null)
+        {
+            plane.transform.localScale = new Vec3(planeScale, planeScale, planeScale);
+        }
+
+        return plane;
     }
 
     private static void SetPlaneMaterial(Entity plane, Material? material)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Slingplane.Platform;
 
@@ -51,10 +50,27 @@ public class Airplane : Component
     public int objsPierced;
     public float timeMod = 1f;
 
-    // Set once a removal has begun destroying the plane, so two timers ending in one frame split it only once.
+    /// <summary>The template this plane was made from, when it came from the plane pool.</summary>
+    [Copied]
+    internal Entity? poolTemplate;
+
+    /// <summary>Waiting in the plane pool for its next throw.</summary>
+    public bool parked { get; internal set; }
+
+    // Set once a removal has begun taking the plane away, so two timers ending in one frame split it only once.
     private bool removed;
 
-    protected override void OnCreate()
+    // Timers on game time: the end of the flight, the removal with smoke, the quick removal without.
+    private double lifeEndsAt = double.PositiveInfinity;
+    private double removeAt = double.PositiveInfinity;
+    private double removeEarlyAt = double.PositiveInfinity;
+
+    // A plane handed out again by the pool runs its start step at its first per-frame step.
+    private bool relaunchPending;
+
+    protected override void OnCreate() => Prepare();
+
+    private void Prepare()
     {
         rb = GetComponent<Rigidbody>();
         if (rb != null)
@@ -71,19 +87,67 @@ public class Airplane : Component
 
     protected override void OnStart()
     {
+        relaunchPending = false;
+        Launch();
+    }
+
+    private void Launch()
+    {
         HomingFunction(homing);
         BombFunction(bombNum);
-        StartRoutine("DeathTimer");
-        Log.Write(Time.time.ToString(CultureInfo.InvariantCulture));
+        lifeEndsAt = Time.timeAsDouble + lifespan;
+        LogNumber(Time.time, "");
+    }
+
+    /// <summary>
+    /// Sets a plane taken from the pool back to the values of <paramref name="source"/> (its template, or the
+    /// plane it splits from), as a fresh copy of it would start: it runs its start step at its next frame.
+    /// </summary>
+    internal void Reinstate(Airplane source)
+    {
+        Entity? template = poolTemplate;
+        EngineObject.CopyCarriedValues(source, this);
+        poolTemplate = template;
+        removed = false;
+        lifeEndsAt = double.PositiveInfinity;
+        removeAt = double.PositiveInfinity;
+        removeEarlyAt = double.PositiveInfinity;
+        carryBomb = null;
+        Prepare();
+        MeshRenderer? look = GetComponent<MeshRenderer>();
+        MeshRenderer? sourceLook = source.GetComponent<MeshRenderer>();
+        if (look != null && sourceLook != null)
+        {
+            look.sharedMaterial = sourceLook.sharedMaterial;
+        }
+
+        if (rb != null)
+        {
+            rb.velocity = Vec3.zero;
+            rb.angularVelocity = Vec3.zero;
+        }
+
+        relaunchPending = true;
     }
 
     protected override void OnUpdate()
     {
-        if (grounded)
+        if (relaunchPending)
         {
-            return;
+            relaunchPending = false;
+            Launch();
         }
 
+        if (!grounded)
+        {
+            Fly();
+        }
+
+        RunTimers();
+    }
+
+    private void Fly()
+    {
         float dt = Time.deltaTime * timeMod;
         if (!homingActive && target == null)
         {
@@ -108,6 +172,51 @@ public class Airplane : Component
 
     protected override void OnLateUpdate() => lastframPos = transform.position;
 
+    private void RunTimers()
+    {
+        double now = Time.timeAsDouble;
+        if (now >= lifeEndsAt)
+        {
+            lifeEndsAt = double.PositiveInfinity;
+            RemoveSoon();
+        }
+
+        if (removed)
+        {
+            return;
+        }
+
+        if (now >= removeEarlyAt && removeEarlyAt <= removeAt)
+        {
+            Remove();
+        }
+        else if (now >= removeAt)
+        {
+            Smoke(transform.position);
+            Remove();
+        }
+    }
+
+    // The plane goes 0.35 s from now with a puff of smoke (unless it already goes sooner).
+    private void RemoveSoon() => removeAt = Math.Min(removeAt, Time.timeAsDouble + 0.35);
+
+    // Writes a number and a text as one debug line without making a string for it.
+    private static void LogNumber(float value, string after, string before = "")
+    {
+        Span<char> line = stackalloc char[96];
+        int n = 0;
+        before.AsSpan().CopyTo(line);
+        n += before.Length;
+        if (value.TryFormat(line[n..], out int written, default, CultureInfo.InvariantCulture))
+        {
+            n += written;
+        }
+
+        after.AsSpan().CopyTo(line[n..]);
+        n += after.Length;
+        Log.Write(line[..n]);
+    }
+
     /// <summary>Sets up the arc from <paramref name="inputStartPos"/> to <paramref name="dest"/>; shorter throws fly lower.</summary>
     public void planeFlight(Vec3 dest, Vec3 inputStartPos, Quat rot, float maxThrowRange)
     {
@@ -123,7 +232,7 @@ public class Airplane : Component
         // The arc table is tuned for a range of 6.
         initialVelocityY = initialVelocityY * maxThrowRange / 6f;
         acceleration = throwLengthRatio * initialVelocityY;
-        Log.Write(acceleration.ToString(CultureInfo.InvariantCulture) + " acc from plane");
+        LogNumber(acceleration, " acc from plane");
         homingSpeed += Rand.Range(-1f, 1f);
         homingLerpSpeed += Rand.Range(-1f, 1f);
     }
@@ -242,18 +351,37 @@ public class Airplane : Component
                 _ => -forward,
             };
 
-            Entity copy = EngineObject.Instantiate(entity, here, hitRot);
-            Airplane? split = copy.GetComponent<Airplane>();
+            Airplane? split = SplitCopy(here, hitRot);
             if (split == null)
             {
                 continue;
             }
+
+            Entity copy = split.entity;
 
             split.grounded = false;
             split.planeFlight(here + offsetFromPlane, here, hitRot, throwRange);
             split.division = 0;
             copy.transform.localScale = scale;
         }
+    }
+
+    // A copy of this plane as it is now: from the pool when it has only the parts of its template.
+    private Airplane? SplitCopy(Vec3 at, Quat rotation)
+    {
+        if (poolTemplate == null || poolTemplate.transform.childCount != transform.childCount)
+        {
+            return EngineObject.Instantiate(entity, at, rotation).GetComponent<Airplane>();
+        }
+
+        Airplane? split = PlanePool.Instance.Take(poolTemplate, at, rotation);
+        if (split != null)
+        {
+            split.transform.localScale = transform.localScale;
+            split.Reinstate(this);
+        }
+
+        return split;
     }
 
     protected override void OnContactBegin(Contact contact)
@@ -268,6 +396,8 @@ public class Airplane : Component
             HitGround(contact);
         }
     }
+
+    protected override bool HearsContactWith(string otherTag) => otherTag is "object" or "obstacle" or "placeable";
 
     private void HitObject(Contact contact)
     {
@@ -304,8 +434,8 @@ public class Airplane : Component
             AudioManager.Instance.PlayConstant2(puffHit, 0.7f, 1.15f);
         }
 
-        Log.Write(Time.time.ToString(CultureInfo.InvariantCulture));
-        Log.Write("end acc from plane " + acceleration.ToString(CultureInfo.InvariantCulture));
+        LogNumber(Time.time, "");
+        LogNumber(acceleration, "", "end acc from plane ");
         grounded = true;
         if (bombNum >= 1 && carryBomb != null)
         {
@@ -327,7 +457,7 @@ public class Airplane : Component
 
         if (pierceNum == 0)
         {
-            StartRoutine("DestroyEarly");
+            removeEarlyAt = Math.Min(removeEarlyAt, Time.timeAsDouble + 0.2);
         }
     }
 
@@ -339,7 +469,7 @@ public class Airplane : Component
             rb.AddExplosionForce(100f, contact.other.transform.position, 10f, 10f);
         }
 
-        StartRoutine("DeleteObject");
+        RemoveSoon();
     }
 
     private void Smoke(Vec3 at)
@@ -350,38 +480,11 @@ public class Airplane : Component
         }
     }
 
-    private IEnumerator DeathTimer()
-    {
-        yield return new WaitSeconds(lifespan);
-        StartRoutine("DeleteObject");
-    }
-
-    private IEnumerator DeleteObject()
-    {
-        yield return new WaitSeconds(0.35f);
-        if (removed)
-        {
-            yield break;
-        }
-
-        Smoke(transform.position);
-        Remove();
-    }
-
-    private IEnumerator DestroyEarly()
-    {
-        yield return new WaitSeconds(0.2f);
-        if (!removed)
-        {
-            Remove();
-        }
-    }
-
     private void Remove()
     {
         removed = true;
         DivisionFunction(division);
-        EngineObject.Destroy(entity);
+        PlanePool.Instance.Park(this);
     }
 
     private static float ArcVelocity(int mode) => mode switch

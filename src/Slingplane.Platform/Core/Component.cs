@@ -16,6 +16,9 @@ public abstract class Component : EngineObject
     internal bool enabledCalled;
     internal int behaviourSlot = -1;
 
+    // Whether this component's type overrides the contact step: unknown (-1), no (0), yes (1).
+    private sbyte contactStep = -1;
+
     public Entity entity => entityValue!;
 
     public Transform transform => entityValue!.transform;
@@ -92,10 +95,38 @@ public abstract class Component : EngineObject
     {
     }
 
-    /// <summary>Another collider began touching one of this entity's colliders.</summary>
+    /// <summary>
+    /// Another collider began touching one of this entity's colliders. The contact is lent for the call: it is
+    /// reused for later contacts, so keep <see cref="Contact.Copy"/> to hold on to it.
+    /// </summary>
     protected internal virtual void OnContactBegin(Contact contact)
     {
     }
+
+    /// <summary>
+    /// Whether a contact with an entity of this tag can matter to <see cref="OnContactBegin"/>. Two bodies that
+    /// cannot move are only tested against each other when a contact step on either side hears the other's tag,
+    /// so an override must answer true for every tag its contact step reacts to. By default every tag is heard.
+    /// </summary>
+    protected internal virtual bool HearsContactWith(string otherTag) => true;
+
+    /// <summary>Whether this component has a contact step that would hear a contact with this tag.</summary>
+    internal bool ListensForContactWith(string otherTag)
+    {
+        if (contactStep < 0)
+        {
+            contactStep = ContactSteps.GetOrAdd(GetType(), FindContactStep) ? (sbyte)1 : (sbyte)0;
+        }
+
+        return contactStep == 1 && HearsContactWith(otherTag);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ContactSteps = new();
+    private static readonly Func<Type, bool> FindContactStep = OverridesContactStep;
+
+    private static bool OverridesContactStep(Type t) =>
+        t.GetMethod(nameof(OnContactBegin), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            ?.DeclaringType != typeof(Component);
 
     /// <summary>Another collider entered one of this entity's trigger volumes, or this entity entered one.</summary>
     protected internal virtual void OnTriggerEnter(Collider other)

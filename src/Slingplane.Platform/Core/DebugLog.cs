@@ -1,52 +1,79 @@
 namespace Slingplane.Platform;
 
-/// <summary>The world's debug log: single lines kept in memory and echoed to a writer. Never shown to the player.</summary>
+/// <summary>
+/// The world's debug log: single lines kept in memory and echoed to a writer. Never shown to the player.
+/// Lines are kept as characters in one buffer, so a line written from a span costs no allocation.
+/// </summary>
 public sealed class DebugLog
 {
-    private readonly List<string> lines = new();
+    private readonly List<(int start, int length)> lines = new(1024);
     private readonly TextWriter? echo;
     private readonly int keep;
+    private char[] text = new char[16 * 1024];
+    private int used;
 
     public DebugLog(TextWriter? echo, int keep = 20000)
     {
         this.echo = echo;
-        this.keep = keep;
+        this.keep = Math.Max(keep, 2);
     }
 
-    public IReadOnlyList<string> Lines => lines;
-
-    public void Write(string line)
+    /// <summary>A snapshot of the kept lines, oldest first.</summary>
+    public IReadOnlyList<string> Lines
     {
-        line = line.Replace('\n', ' ').Replace('\r', ' ');
+        get
+        {
+            lock (lines)
+            {
+                var all = new List<string>(lines.Count);
+                foreach ((int start, int length) in lines)
+                {
+                    all.Add(new string(text, start, length));
+                }
+
+                return all;
+            }
+        }
+    }
+
+    public void Write(string line) => Write(line.AsSpan());
+
+    /// <summary>Keeps one line (line breaks inside it become spaces) and echoes it.</summary>
+    public void Write(ReadOnlySpan<char> line)
+    {
         lock (lines)
         {
             if (lines.Count >= keep)
             {
-                lines.RemoveRange(0, keep / 2);
+                DropOldest(keep / 2);
             }
 
-            lines.Add(line);
-        }
+            if (used + line.Length > text.Length)
+            {
+                Array.Resize(ref text, Math.Max(text.Length * 2, used + line.Length));
+            }
 
-        echo?.WriteLine(line);
+            int start = used;
+            Span<char> into = text.AsSpan(start, line.Length);
+            line.CopyTo(into);
+            into.Replace('\n', ' ');
+            into.Replace('\r', ' ');
+            used += line.Length;
+            lines.Add((start, line.Length));
+            echo?.WriteLine(into);
+        }
     }
 
-    public bool Contains(string line)
-    {
-        lock (lines)
-        {
-            return lines.Contains(line);
-        }
-    }
+    public bool Contains(string line) => Count(line) > 0;
 
     public int Count(string line)
     {
         lock (lines)
         {
             int n = 0;
-            foreach (string l in lines)
+            foreach ((int start, int length) in lines)
             {
-                if (l == line)
+                if (text.AsSpan(start, length).SequenceEqual(line))
                 {
                     n++;
                 }
@@ -61,6 +88,19 @@ public sealed class DebugLog
         lock (lines)
         {
             lines.Clear();
+            used = 0;
+        }
+    }
+
+    private void DropOldest(int count)
+    {
+        int from = lines[count].start;
+        Array.Copy(text, from, text, 0, used - from);
+        used -= from;
+        lines.RemoveRange(0, count);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            lines[i] = (lines[i].start - from, lines[i].length);
         }
     }
 }

@@ -56,6 +56,28 @@ public abstract class EngineObject
         return (T)map[source];
     }
 
+    /// <summary>
+    /// Gives <paramref name="to"/> the carried field values of <paramref name="from"/> (a component of the same
+    /// type), as a copy would get them, except that references are kept as they are: to set a reused object back
+    /// to its template. Lists and arrays are copied afresh, so a type worth reusing without allocating holds none.
+    /// </summary>
+    public static void CopyCarriedValues<T>(T from, T to)
+        where T : Component
+    {
+        if (from is null || to is null || from.GetType() != to.GetType())
+        {
+            return;
+        }
+
+        Dictionary<object, object> map = carryMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map[from] = to;
+        EntityCopier.CopyFields(from, to, map);
+        map.Clear();
+    }
+
+    [ThreadStatic]
+    private static Dictionary<object, object>? carryMap;
+
     /// <summary>Keeps a root entity (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj)
     {

@@ -9,6 +9,9 @@ public static class Time
 
     public static float time => World.Current.Time.time;
 
+    /// <summary>Game time at full precision: what routine waits are measured against.</summary>
+    public static double timeAsDouble => World.Current.Time.timeAsDouble;
+
     public static float unscaledTime => World.Current.Time.unscaledTime;
 
     public static long frameCount => World.Current.Time.frameCount;
@@ -24,6 +27,20 @@ public static class Time
 public static class Log
 {
     public static void Write(string line)
+    {
+        World? w = World.CurrentOrNull;
+        if (w is null)
+        {
+            Console.Error.WriteLine(line);
+        }
+        else
+        {
+            w.DebugLog.Write(line);
+        }
+    }
+
+    /// <summary>Writes a line put together in a buffer; the log keeps its characters without making a string.</summary>
+    public static void Write(ReadOnlySpan<char> line)
     {
         World? w = World.CurrentOrNull;
         if (w is null)

@@ -19,8 +19,8 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>A slow frame runs at most this many ticks; the rest of its time is dropped.</summary>
     public const int MaxTicksPerFrame = 4;
 
-    // A script move longer than this share of a collider's thinnest half extent is swept.
-    private const float SweepShare = 0.25f;
+    // A script move shorter than its collider's thinnest half extent still overlaps whatever it passed, so only longer ones are swept.
+    private const float SweepShare = 1f;
 
     private readonly World world;
     private readonly JitterWorld jitter;
@@ -37,12 +37,13 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
     private readonly DynamicTree.SweepCastFilterPost sweepLater;
+    private readonly Stack<Contact> contactPool = new(64);
     private List<PhysicsEvent> events = new(64);
     private List<PhysicsEvent> delivering = new(64);
     private double accumulator;
     private long frame;
     private int queryMask;
-    private RigidBody? sweepingBody;
+    private ColliderShape? sweepingShape;
     private bool disposed;
 
     internal PhysicsWorld(World world)
@@ -558,6 +559,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
         JQuaternion orientation = JitterMath.ToJ(JitterMath.Sanitize(body.tickRotation));
         JVector from = JitterMath.ToJ(body.tickPosition);
         JVector direction = JitterMath.ToJ(move);
+        Span<Vec3> struck = stackalloc Vec3[1];
         for (int i = 0; i < body.colliders.Count; i++)
         {
             Collider c = body.colliders[i];
@@ -567,10 +569,10 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 continue;
             }
 
-            sweepingBody = body.jitter;
+            sweepingShape = shape;
             bool hit = jitter.DynamicTree.SweepCast(shape, orientation, from, direction, 1f, sweepFilter, sweepLater,
                 out IDynamicTreeProxy? proxy, out JVector _, out JVector pointB, out JVector normal, out float _);
-            sweepingBody = null;
+            sweepingShape = null;
             if (!hit || proxy is not ColliderShape other)
             {
                 continue;
@@ -584,13 +586,15 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
             sweptPairs[key] = frame;
             // The sweep's normal points from the moving shape to the one it struck.
-            QueueContact(c, other.collider, new[] { JitterMath.ToVec3(pointB) }, JitterMath.ToVec3(normal));
+            struck[0] = JitterMath.ToVec3(pointB);
+            QueueContact(c, other.collider, struck, JitterMath.ToVec3(normal));
         }
     }
 
     private bool AcceptForSweep(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && !s.trigger && !ReferenceEquals(s.RigidBody, sweepingBody)
-        && !(s.RigidBody.MotionType != MotionType.Dynamic && sweepingBody?.MotionType == MotionType.Kinematic);
+        proxy is ColliderShape s && !s.trigger && sweepingShape is not null && !ReferenceEquals(s.RigidBody, sweepingShape.RigidBody)
+        && !(s.RigidBody.MotionType != MotionType.Dynamic && sweepingShape.RigidBody.MotionType == MotionType.Kinematic)
+        && Matters(sweepingShape, s);
 
     // A shape already touched at the start of the move is a contact that began earlier.
     private bool AcceptSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 1e-5f;
@@ -671,43 +675,48 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
         }
 
         // The contact normal points from the first body to the second.
-        var all = new Vec3[Math.Max(count, 1)];
         if (count == 0)
         {
-            all[0] = JitterMath.ToVec3((p1 + p2) * 0.5f);
-        }
-        else
-        {
-            points[..count].CopyTo(all);
+            points[count++] = JitterMath.ToVec3((p1 + p2) * 0.5f);
         }
 
-        QueueContact(a, b, all, JitterMath.ToVec3(normal));
+        QueueContact(a, b, points[..count], JitterMath.ToVec3(normal));
     }
 
     /// <param name="normalAToB">Direction from <paramref name="a"/> towards <paramref name="b"/>.</param>
-    private void QueueContact(Collider a, Collider b, Vec3[] points, Vec3 normalAToB)
+    private void QueueContact(Collider a, Collider b, ReadOnlySpan<Vec3> points, Vec3 normalAToB)
     {
-        var forA = new Contact
+        Queue(new PhysicsEvent(EventKind.Contact, a, b, Lend(a, b, points, -normalAToB), Lend(b, a, points, normalAToB)));
+    }
+
+    // Contacts handed to callbacks come from a pool and go back once the frame's events are delivered.
+    private Contact Lend(Collider self, Collider other, ReadOnlySpan<Vec3> points, Vec3 normal)
+    {
+        Contact contact = contactPool.Count > 0 ? contactPool.Pop() : new Contact();
+        contact.other = other.entity;
+        contact.otherCollider = other;
+        contact.otherRigidbody = other.attachedRigidbody;
+        contact.thisCollider = self;
+        contact.otherTag = other.entity.tag;
+        contact.normal = normal;
+        ContactPoints own = contact.ownPoints;
+        own.count = 0;
+        for (int i = 0; i < points.Length; i++)
         {
-            other = b.entity,
-            otherCollider = b,
-            otherRigidbody = b.attachedRigidbody,
-            thisCollider = a,
-            otherTag = b.entity.tag,
-            points = points,
-            normal = -normalAToB,
-        };
-        var forB = new Contact
+            own.Add(points[i]);
+        }
+
+        contact.points = own;
+        return contact;
+    }
+
+    private void Return(Contact? contact)
+    {
+        if (contact is not null)
         {
-            other = a.entity,
-            otherCollider = a,
-            otherRigidbody = a.attachedRigidbody,
-            thisCollider = b,
-            otherTag = a.entity.tag,
-            points = points,
-            normal = normalAToB,
-        };
-        Queue(new PhysicsEvent(EventKind.Contact, a, b, forA, forB));
+            contact.Clear();
+            contactPool.Push(contact);
+        }
     }
 
     // ---------------------------------------------------------------- triggers
@@ -861,8 +870,51 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private bool AcceptForQuery(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape s && !s.trigger && ((1 << s.collider.entity.layer) & queryMask) != 0;
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        !(proxyA is ColliderShape { trigger: true } || proxyB is ColliderShape { trigger: true });
+    // Triggers are tested apart; two bodies that cannot move touch only when a contact step listens.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+        {
+            return true;
+        }
+
+        return !a.trigger && !b.trigger && Matters(a, b);
+    }
+
+    /// <summary>A pair matters when one of its bodies can move, or when either side has a contact step for the other.</summary>
+    private static bool Matters(ColliderShape a, ColliderShape b) =>
+        CanMove(a.RigidBody) || CanMove(b.RigidBody) || Hears(a.collider, b.collider) || Hears(b.collider, a.collider);
+
+    private static bool CanMove(RigidBody body) => body.MotionType == MotionType.Dynamic && body.AllowedMotion != MotionAxes.None;
+
+    // Contacts go to the collider's entity and to its body's entity (see Send).
+    private static bool Hears(Collider receiver, Collider other)
+    {
+        string tag = other.entity.tag;
+        Entity own = receiver.entity;
+        if (AnyListens(own, tag))
+        {
+            return true;
+        }
+
+        Entity? bodyEntity = receiver.body?.entity;
+        return bodyEntity is not null && !ReferenceEquals(bodyEntity, own) && AnyListens(bodyEntity, tag);
+    }
+
+    private static bool AnyListens(Entity e, string tag)
+    {
+        List<Component> list = e.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.destroyed && c.ListensForContactWith(tag))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     // ---------------------------------------------------------------- delivery
 
@@ -891,6 +943,12 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
                     Send(e.b, e.kind, e.a, null);
                     break;
             }
+        }
+
+        for (int i = 0; i < delivering.Count; i++)
+        {
+            Return(delivering[i].forA);
+            Return(delivering[i].forB);
         }
 
         delivering.Clear();

@@ -233,6 +233,27 @@ public sealed class Rigidbody : Component
 
     public void MoveRotation(Quat q) => transform.rotation = q;
 
+    /// <summary>Puts the body somewhere else at once: the jump is not swept, so it touches nothing on the way.</summary>
+    public void Teleport(Vec3 position, Quat rotation)
+    {
+        transform.SetPositionAndRotation(position, rotation);
+        if (body is not null)
+        {
+            Vec3 p = transform.position;
+            Quat q = JitterMath.Sanitize(transform.rotation);
+            if (JitterMath.IsFinite(p))
+            {
+                body.jitter.Position = JitterMath.ToJ(p);
+            }
+
+            body.jitter.Orientation = JitterMath.ToJ(q);
+            body.syncedPosition = p;
+            body.syncedRotation = transform.rotation;
+            body.tickPosition = p;
+            body.tickRotation = q;
+        }
+    }
+
     public void WakeUp() => body?.jitter.SetActivationState(true);
 
     public void Sleep() => body?.jitter.SetActivationState(false);

@@ -60,7 +60,7 @@ internal sealed class Recorder : Component
     public readonly List<Contact> contacts = new();
     public readonly List<string> triggerLog = new();
 
-    protected internal override void OnContactBegin(Contact contact) => contacts.Add(contact);
+    protected internal override void OnContactBegin(Contact contact) => contacts.Add(contact.Copy());
 
     protected internal override void OnTriggerEnter(Collider other) => triggerLog.Add("enter " + other.entity.name);
 
