@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text;
+using Slingplane.Content.Shop;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Plays;
+
+/// <summary>Leaving a run through the pause panel's MENU: the save prompt, SAVE and RESUME, or GIVE UP.</summary>
+public class LeaveAndResumePlay
+{
+    private static GamePlay InAWave()
+    {
+        GameSaveData run = SavedRuns.AtShop(1, 700f, [], ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None], round: 3);
+        var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        PlayerDriver player = game.player;
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => game.scene == 2, 5f, "the resumed level");
+        game.Find<ShopOptionAction>("ShopOptions").riggedOffers.AddRange(["Plant", "ExtraPlane", "StrongArms"]);
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the shop");
+
+        // Buy two cards and place the plant, then play a little of the wave.
+        player.Tap("Extra Plane");
+        player.Tap("Potted Plant");
+        Vec3 frog = game.frog.transform.position;
+        Vec3 spot = frog + ((game.level.Belt(0)!.transformsList[^3].transform.position - frog) * 0.8f);
+        player.Drag(player.ScreenPoint(game.Find<UpgradeSpawnerFunction>("UpgradeSpawner").objectToPlace!.transform.position), player.ScreenPoint(spot), moveFrames: 30, holdFrames: 40);
+        player.Tap("PLACE");
+        player.Tap("NEXT WAVE");
+        float cash = game.level.cash;
+        game.PlayUntil(() => game.level.cash > cash, 40f, "a hit");
+        return game;
+    }
+
+    [Fact]
+    public void Saving_from_the_pause_menu_and_resuming_brings_back_the_run_as_it_was_left()
+    {
+        using GamePlay game = InAWave();
+        PlayerDriver player = game.player;
+
+        player.Tap("II");
+        player.Tap("MENU");
+        Assert.True(player.CanPress("SAVE") && player.CanPress("GIVE UP"));
+
+        // X closes the prompt and leaves the game paused.
+        player.Tap("X");
+        Assert.False(player.CanPress("SAVE"));
+        Assert.True(player.CanPress("MENU"));
+        Assert.Equal(0f, game.world.Time.timeScale);
+
+        player.Tap("MENU");
+        string left = Run(game);
+        player.Tap("SAVE");
+        player.WaitUntil(() => game.scene == 0, 5f, "the main menu");
+
+        player.Tap("PLAY");
+        Assert.True(player.CanPress("RESUME"));
+        player.Tap("RESUME");
+        player.WaitUntil(() => game.scene == 2 && player.CanPress("NEXT WAVE"), 10f, "the resumed run's shop");
+        Assert.Equal(left, Run(game));
+        Assert.Equal(1f, game.world.Time.timeScale);
+    }
+
+    [Fact]
+    public void Giving_up_from_the_pause_menu_ends_the_run_at_once()
+    {
+        using GamePlay game = InAWave();
+        PlayerDriver player = game.player;
+        player.Tap("II");
+        player.Tap("MENU");
+        player.Tap("GIVE UP");
+        player.WaitUntil(() => player.CanPress("MENU") && game.level.endScreenStarted, 10f, "the end screen");
+        Assert.True(player.Shows("FLIES"));
+        player.Tap("MENU");
+        player.WaitUntil(() => game.scene == 0, 5f, "the main menu");
+        player.Tap("PLAY");
+        Assert.False(player.CanPress("RESUME"));
+    }
+
+    /// <summary>Everything a resumed run must bring back, as one line to compare.</summary>
+    private static string Run(GamePlay game)
+    {
+        SpawnController c = game.level;
+        ShopOptionAction shop = game.Find<ShopOptionAction>("ShopOptions");
+        UpgradeSpawnerFunction spawner = game.Find<UpgradeSpawnerFunction>("UpgradeSpawner");
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"level {c.levelInt} round {c.round} cash {c.cash} mil {c.mil} quad {c.quad} hearts {game.heartsFull} ");
+        for (int i = 0; i < c.belts.Length; i++)
+        {
+            ObjectSpawner b = c.Belt(i)!;
+            sb.Append(CultureInfo.InvariantCulture, $"belt {b.spawnTime}/{b.useSpawnTime}/{b.beltSpeed}/{b.stackChance} ");
+        }
+
+        sb.Append("owned ").AppendJoin(",", shop.ownedUpgrades).Append(" pool ").AppendJoin(",", shop.shopOptionsList.Select(t => t.name).Order());
+        sb.Append(" placed ").AppendJoin(",", spawner.positions.Select(p => p.Convert().ToString()));
+        return sb.ToString();
+    }
+}
