@@ -14,6 +14,7 @@ public sealed class LogFile : IDisposable
     public const long MaxBytes = 4 << 20;
 
     private StreamWriter? writer;
+    private long written;
 
     private LogFile(string path, StreamWriter writer)
     {
@@ -53,11 +54,13 @@ public sealed class LogFile : IDisposable
         try
         {
             writer.WriteLine(line);
-            if (writer.BaseStream.Length > MaxBytes)
+            written += line.Length + 1;
+            if (written > MaxBytes)
             {
                 writer.Dispose();
                 Rotate(path);
                 writer = Open(path);
+                written = 0;
             }
         }
         catch (Exception ex) when (SafeFile.IsFileProblem(ex) || ex is ObjectDisposedException)

@@ -4,6 +4,7 @@ using Slingplane.Platform;
 namespace Slingplane.Tests.Hosting;
 
 /// <summary>Starting where there is no display, and where the log goes.</summary>
+[Collection("Window")] // one of these opens a window on the shared display
 public sealed class StartupTests : IDisposable
 {
     private readonly string dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "slingplane-startup-" + Guid.NewGuid().ToString("N"))).FullName;
@@ -51,6 +52,33 @@ public sealed class StartupTests : IDisposable
         Assert.True(p.WaitForExit(60_000), "the game did not exit");
         Assert.Equal(1, p.ExitCode);
         Assert.Equal(DisplayCheck.NoDisplayMessage, stderr.Trim());
+    }
+
+    [Fact]
+    public void In_a_window_without_a_sound_card_stderr_holds_one_line_about_it_and_the_log_file_the_rest()
+    {
+        string? game = WindowGame.Find();
+        if (!WindowGame.HasDisplay || game is null || File.Exists("/proc/asound/card0/id"))
+        {
+            Console.WriteLine("skipped: needs a display, the built game and a machine without a sound card");
+            return;
+        }
+
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { game, "--scene", "0", "--screenshot", Path.Combine(dir, "menu.png"), "--screenshot-frame", "10" })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["XDG_DATA_HOME"] = dir;
+        psi.Environment["XDG_CONFIG_HOME"] = dir;
+        psi.Environment["XDG_STATE_HOME"] = dir;
+        using Process p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+
+        Assert.True(p.WaitForExit(60_000), "the game did not exit");
+        Assert.Equal("No audio device is ready: the game runs silent", stderr.Trim());
+        Assert.Contains("Loaded scene 0 \"MainMenu\"", File.ReadAllLines(Path.Combine(dir, "Slingplane", "log.txt")));
     }
 
     [Fact]

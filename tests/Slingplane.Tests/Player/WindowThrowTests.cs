@@ -14,7 +14,7 @@ public class WindowThrowTests
             return;
         }
 
-        Assert.True(game.WaitFor("Loaded scene 2", TimeSpan.FromSeconds(30)), "the level never loaded");
+        Assert.True(game.WaitFor("Loaded scene 2", TimeSpan.FromSeconds(30)), "the level never loaded: " + game.log);
         Thread.Sleep(500);
 
         // Press above the frog, pull down towards the bottom edge over several frames, let go.
