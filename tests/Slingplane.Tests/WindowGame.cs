@@ -68,15 +68,20 @@ internal static class WindowGame
     }
 }
 
-/// <summary>The game running in its own window as a child process, with the log lines it writes to stderr.</summary>
+/// <summary>
+/// The game running in its own window as a child process, in folders of its own (data, settings, state),
+/// with the lines of its log file and what it writes to stderr.
+/// </summary>
 internal sealed class GameProcess : IDisposable
 {
     private readonly Process proc;
     private readonly List<string> lines = new();
+    private readonly string home;
 
-    private GameProcess(Process proc)
+    private GameProcess(Process proc, string home)
     {
         this.proc = proc;
+        this.home = home;
         proc.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not null)
@@ -99,18 +104,38 @@ internal sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(game);
         psi.ArgumentList.Add("--scene");
         psi.ArgumentList.Add(scene.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return new GameProcess(Process.Start(psi)!);
+        string home = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "slingplane-window-" + Guid.NewGuid().ToString("N"))).FullName;
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        return new GameProcess(Process.Start(psi)!, home);
     }
 
-    public string log
+    public string log => string.Join(" | ", Lines()) + (proc.HasExited ? $" | pid {proc.Id} exited with {proc.ExitCode}" : "");
+
+    /// <summary>The log file's lines so far, then the error stream's.</summary>
+    private List<string> Lines()
     {
-        get
+        var all = new List<string>();
+        try
         {
-            lock (lines)
+            using var fs = new FileStream(Path.Combine(home, "state", "Slingplane", "log.txt"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(fs);
+            while (reader.ReadLine() is string l)
             {
-                return string.Join(" | ", lines);
+                all.Add(l);
             }
         }
+        catch (IOException)
+        {
+        }
+
+        lock (lines)
+        {
+            all.AddRange(lines);
+        }
+
+        return all;
     }
 
     /// <summary>Waits for the first log line the test matches; an unsuccessful match when the time runs out.</summary>
@@ -119,15 +144,12 @@ internal sealed class GameProcess : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < limit)
         {
-            lock (lines)
+            foreach (string l in Lines())
             {
-                foreach (string l in lines)
+                Match m = test(l);
+                if (m.Success)
                 {
-                    Match m = test(l);
-                    if (m.Success)
-                    {
-                        return m;
-                    }
+                    return m;
                 }
             }
 
@@ -145,5 +167,12 @@ internal sealed class GameProcess : IDisposable
         proc.Kill(entireProcessTree: true);
         proc.WaitForExit(5000);
         proc.Dispose();
+        try
+        {
+            Directory.Delete(home, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

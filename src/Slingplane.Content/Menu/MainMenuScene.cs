@@ -35,6 +35,10 @@ public static partial class GameScenes
         Entity tagline = ShellUi.Label("Tagline", root, "Knock the luggage off the belts!", 42f, TextAlign.MiddleCenter, Rgba.white);
         tagline.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -225f), new Vec2(860f, 60f));
         ShellUi.Bold(tagline, 3f);
+        Entity notice = ShellUi.Label("SaveNotice", root, SaveNotice.NoticeText, 36f, TextAlign.MiddleCenter, UiStyle.Danger);
+        notice.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -285f), new Vec2(860f, 50f));
+        ShellUi.Bold(notice, 3f);
+        notice.AddComponent<SaveNotice>();
 
         var music = new Entity("SceneMusic").AddComponent<SceneMusic>();
         music.sceneMusic = SoundBank.Get().MenuMusic;

@@ -309,8 +309,15 @@ public sealed class AudioManager : Component
     /// <summary>Reloads the music and effects levels from the settings store.</summary>
     public void UpdateMods()
     {
-        musicVolumeMod = Settings.GetFloat("MusicMod", 1f);
-        sfxVolumeMod = Settings.GetFloat("SFXMod", 1f);
+        musicVolumeMod = StoredLevel("MusicMod");
+        sfxVolumeMod = StoredLevel("SFXMod");
+    }
+
+    /// <summary>A stored level in 0..1 (a hand-edited settings file can hold anything); 1 when not set.</summary>
+    public static float StoredLevel(string key)
+    {
+        float v = Settings.GetFloat(key, 1f);
+        return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
     }
 
     private IEnumerator UpdateMusicWithCrossFade(AudioSource outgoing, AudioSource incoming, float volume, float transitionTime)

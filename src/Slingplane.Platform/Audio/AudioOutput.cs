@@ -22,8 +22,11 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Opens the default device and a stream on it; null when there is no usable device.</summary>
     public static AudioOutput? TryOpen(int blockFrames, int sampleRate)
     {
+        AudioQuiet.Begin();
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        bool ready = Raylib.IsAudioDeviceReady();
+        AudioQuiet.End(ready);
+        if (!ready)
         {
             return null;
         }

@@ -28,7 +28,7 @@ public sealed class AudioSystem : IDisposable
             output = AudioOutput.TryOpen(BlockFrames, OutputRate);
             if (output is null)
             {
-                world.DebugLog.Write("No audio device is ready: the game runs silent");
+                world.DebugLog.Warn("No audio device is ready: the game runs silent");
             }
         }
     }

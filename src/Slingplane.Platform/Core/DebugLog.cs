@@ -1,22 +1,31 @@
 namespace Slingplane.Platform;
 
 /// <summary>
-/// The world's debug log: single lines kept in memory and echoed to a writer. Never shown to the player.
-/// Lines are kept as characters in one buffer, so a line written from a span costs no allocation.
+/// The world's debug log: single lines kept in memory, echoed to a writer and appended to the log file.
+/// Warnings (a damaged file, a save that could not be written, an exception) also go to the warning
+/// writer, the console's error stream in the game. Never shown to the player. Lines are kept as characters
+/// in one buffer, so a line written from a span costs no allocation.
 /// </summary>
-public sealed class DebugLog
+public sealed class DebugLog : IDisposable
 {
     private readonly List<(int start, int length)> lines = new(1024);
     private readonly TextWriter? echo;
+    private readonly TextWriter? warnings;
+    private readonly LogFile? file;
     private readonly int keep;
     private char[] text = new char[16 * 1024];
     private int used;
 
-    public DebugLog(TextWriter? echo, int keep = 20000)
+    public DebugLog(TextWriter? echo, int keep = 20000, LogFile? file = null, TextWriter? warnings = null)
     {
         this.echo = echo;
         this.keep = Math.Max(keep, 2);
+        this.file = file;
+        this.warnings = warnings;
     }
+
+    /// <summary>Where lines are kept on disk, or null.</summary>
+    public string? filePath => file?.path;
 
     /// <summary>A snapshot of the kept lines, oldest first.</summary>
     public IReadOnlyList<string> Lines
@@ -36,10 +45,17 @@ public sealed class DebugLog
         }
     }
 
-    public void Write(string line) => Write(line.AsSpan());
+    public void Write(string line) => Add(line.AsSpan(), warning: false);
 
     /// <summary>Keeps one line (line breaks inside it become spaces) and echoes it.</summary>
-    public void Write(ReadOnlySpan<char> line)
+    public void Write(ReadOnlySpan<char> line) => Add(line, warning: false);
+
+    /// <summary>A line worth the player's (or a bug report's) attention.</summary>
+    public void Warn(string line) => Add(line.AsSpan(), warning: true);
+
+    public void Dispose() => file?.Dispose();
+
+    private void Add(ReadOnlySpan<char> line, bool warning)
     {
         lock (lines)
         {
@@ -60,7 +76,12 @@ public sealed class DebugLog
             into.Replace('\r', ' ');
             used += line.Length;
             lines.Add((start, line.Length));
+            file?.WriteLine(into);
             echo?.WriteLine(into);
+            if (warning && warnings is not null && !ReferenceEquals(warnings, echo))
+            {
+                warnings.WriteLine(into);
+            }
         }
     }
 

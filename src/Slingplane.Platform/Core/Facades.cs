@@ -52,6 +52,20 @@ public static class Log
             w.DebugLog.Write(line);
         }
     }
+
+    /// <summary>A line that also reaches the console's error stream in the game: something went wrong.</summary>
+    public static void Warning(string line)
+    {
+        World? w = World.CurrentOrNull;
+        if (w is null)
+        {
+            Console.Error.WriteLine(line);
+        }
+        else
+        {
+            w.DebugLog.Warn(line);
+        }
+    }
 }
 
 /// <summary>The current world's settings store.</summary>
@@ -99,16 +113,11 @@ public static class Rand
 /// <summary>Application-level services.</summary>
 public static class App
 {
-    /// <summary>The per-user data folder, created on first use.</summary>
-    public static string persistentDataPath
-    {
-        get
-        {
-            string p = World.Current.persistentDataPath;
-            Directory.CreateDirectory(p);
-            return p;
-        }
-    }
+    /// <summary>The per-user data folder. It is created when the game first writes there, not here.</summary>
+    public static string persistentDataPath => World.Current.persistentDataPath;
+
+    /// <summary>The data folder, with whether this game may write in it.</summary>
+    public static DataFolder dataFolder => World.Current.DataFolder;
 
     public static void Quit() => World.Current.quitRequested = true;
 

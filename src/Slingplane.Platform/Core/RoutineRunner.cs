@@ -177,7 +177,7 @@ public sealed class RoutineRunner
             }
             catch (Exception ex) when (!world.rethrowExceptions)
             {
-                world.DebugLog.Write($"Routine {r.name ?? top.GetType().Name} on {owner} failed: {ex}");
+                world.DebugLog.Warn($"Routine {r.name ?? top.GetType().Name} on {owner} failed: {ex.GetType().Name}: {ex.Message} {ex.StackTrace?.Replace(Environment.NewLine, " | ", StringComparison.Ordinal)}");
                 r.finished = true;
                 return;
             }

@@ -41,7 +41,7 @@ public sealed class SceneManager
         var load = new SceneLoad(buildIndex);
         if (!builders.ContainsKey(buildIndex))
         {
-            world.DebugLog.Write($"Scene {buildIndex} is not in the build");
+            world.DebugLog.Warn($"Scene {buildIndex} is not in the build");
             return load;
         }
 
@@ -72,7 +72,7 @@ public sealed class SceneManager
     {
         if (!builders.TryGetValue(load.buildIndex, out var entry))
         {
-            world.DebugLog.Write($"Scene {load.buildIndex} is not in the build");
+            world.DebugLog.Warn($"Scene {load.buildIndex} is not in the build");
             return;
         }
 

@@ -30,10 +30,14 @@ public sealed class World : IDisposable
     {
         rethrowExceptions = options.RethrowExceptions;
         isHeadless = options.Headless;
-        DebugLog = new DebugLog(options.LogEcho);
+        DebugLog = new DebugLog(
+            options.LogEcho,
+            file: options.LogFolder is null ? null : LogFile.TryOpen(options.LogFolder),
+            warnings: options.WarningEcho);
         Random = new Rng(options.Seed);
         Time = new TimeState();
         persistentDataPath = options.PersistentDataPath ?? StoragePaths.DefaultDataDirectory();
+        DataFolder = new DataFolder(persistentDataPath, DebugLog);
         Settings = new SettingsStore(options.SettingsPath ?? StoragePaths.DefaultSettingsFile(), DebugLog);
         current = this;
         Scenes = new SceneManager(this);
@@ -74,8 +78,11 @@ public sealed class World : IDisposable
 
     public AudioSystem Audio { get; }
 
-    /// <summary>Where save files live; created on first use.</summary>
+    /// <summary>Where save files live; created when the game first writes there.</summary>
     public string persistentDataPath { get; }
+
+    /// <summary>The data folder and whether this game may write in it.</summary>
+    public DataFolder DataFolder { get; }
 
     /// <summary>Set by <see cref="App.Quit"/>; hosts stop their loop when it is.</summary>
     public bool quitRequested { get; internal set; }
@@ -177,7 +184,7 @@ public sealed class World : IDisposable
         }
         catch (Exception ex)
         {
-            DebugLog.Write($"{c}: {ex.GetType().Name}: {ex.Message} {ex.StackTrace?.Replace(Environment.NewLine, " | ", StringComparison.Ordinal)}");
+            DebugLog.Warn($"{c}: {ex.GetType().Name}: {ex.Message} {ex.StackTrace?.Replace(Environment.NewLine, " | ", StringComparison.Ordinal)}");
         }
     }
 
@@ -210,7 +217,7 @@ public sealed class World : IDisposable
         }
         catch (Exception ex)
         {
-            DebugLog.Write($"{c}: {ex.GetType().Name}: {ex.Message}");
+            DebugLog.Warn($"{c}: {ex.GetType().Name}: {ex.Message}");
         }
     }
 
@@ -576,6 +583,8 @@ public sealed class World : IDisposable
         Settings.Flush();
         Audio.Dispose();
         Physics.Dispose();
+        DataFolder.Dispose();
+        DebugLog.Dispose();
         if (ReferenceEquals(current, this))
         {
             current = null;
@@ -596,7 +605,14 @@ public sealed class WorldOptions
     /// <summary>Null uses the user's configuration directory.</summary>
     public string? SettingsPath { get; init; }
 
+    /// <summary>Every log line is written here too (tests and tools); null writes them nowhere else.</summary>
     public TextWriter? LogEcho { get; init; }
+
+    /// <summary>Warnings are written here too (the game: the console's error stream).</summary>
+    public TextWriter? WarningEcho { get; init; }
+
+    /// <summary>The folder of the rotated log file; null keeps no log file.</summary>
+    public string? LogFolder { get; init; }
 
     /// <summary>Tests want a component's exception to fail them; the game logs it and goes on.</summary>
     public bool RethrowExceptions { get; init; }

@@ -11,7 +11,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
-        string dataDir = options.PersistentDataPath ?? (ownedTempDir = Path.Combine(Path.GetTempPath(), "slingplane-headless", Guid.NewGuid().ToString("N")));
+        string dataDir = options.PersistentDataPath ?? (ownedTempDir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "slingplane-headless", Guid.NewGuid().ToString("N"))).FullName);
         world = new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -19,6 +19,8 @@ public sealed class HeadlessHost : IDisposable
             PersistentDataPath = dataDir,
             SettingsPath = options.SettingsPath ?? Path.Combine(dataDir, "settings.json"),
             LogEcho = options.LogEcho,
+            WarningEcho = options.WarningEcho,
+            LogFolder = options.LogFolder,
             RethrowExceptions = options.RethrowExceptions,
         });
         frameTime = options.FrameTime;
@@ -106,7 +108,14 @@ public sealed class HostOptions
 
     public string? SettingsPath { get; init; }
 
+    /// <summary>Every log line is written here too.</summary>
     public TextWriter? LogEcho { get; init; }
+
+    /// <summary>Warnings are written here too (the window host: the console's error stream).</summary>
+    public TextWriter? WarningEcho { get; init; }
+
+    /// <summary>The folder of the rotated log file; the window host defaults to the per-user state folder, the headless host keeps none.</summary>
+    public string? LogFolder { get; init; }
 
     public bool RethrowExceptions { get; init; } = true;
 

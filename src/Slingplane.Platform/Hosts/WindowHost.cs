@@ -8,12 +8,20 @@ public static class WindowHost
     /// <summary>Returns the process exit code: 0 on a clean close, 1 when no window can be opened.</summary>
     public static int Run(HostOptions options)
     {
+        // The windowing library crashes the process when there is no display to connect to: ask first.
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Slingplane needs a graphical display: no window could be opened (is DISPLAY set?).");
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
 
@@ -25,7 +33,9 @@ public static class WindowHost
             Headless = false,
             PersistentDataPath = options.PersistentDataPath,
             SettingsPath = options.SettingsPath,
-            LogEcho = options.LogEcho ?? Console.Error,
+            LogEcho = options.LogEcho,
+            WarningEcho = Console.Error,
+            LogFolder = options.LogFolder ?? StoragePaths.DefaultStateDirectory(),
             RethrowExceptions = false,
         });
         options.RegisterScenes?.Invoke(world.Scenes);

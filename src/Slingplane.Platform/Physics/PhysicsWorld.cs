@@ -1000,7 +1000,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
             }
             catch (Exception ex)
             {
-                world.DebugLog.Write($"{c}: {ex.GetType().Name}: {ex.Message}");
+                world.DebugLog.Warn($"{c}: {ex.GetType().Name}: {ex.Message}");
             }
         }
     }

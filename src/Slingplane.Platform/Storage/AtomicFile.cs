@@ -1,8 +1,15 @@
 namespace Slingplane.Platform;
 
-/// <summary>Replaces a file in one step, so a crash mid-write leaves the previous file whole.</summary>
+/// <summary>
+/// Replaces a file in one step, so a crash or power loss mid-write leaves either the previous file or the
+/// new one whole. Each write goes through a temporary file of its own in the same folder, flushed to disk
+/// before the rename; the folder is flushed after it.
+/// </summary>
 public static class AtomicFile
 {
+    /// <summary>Every temporary file ends so; a leftover one (from a killed process) can be told apart.</summary>
+    public const string TempSuffix = ".tmp";
+
     /// <summary>
     /// Test hook: called after the temporary file is written and flushed, before it is renamed. Set per
     /// thread, like the hosts, so one test's interruption never reaches another test's files.
@@ -10,8 +17,11 @@ public static class AtomicFile
     [ThreadStatic]
     internal static Action<string>? BeforeRename;
 
-    /// <summary>The temporary file a write goes through before it replaces <paramref name="path"/>.</summary>
-    public static string TempPath(string path) => path + ".tmp";
+    private static long counter;
+
+    /// <summary>A temporary name no other write (in this process or another) uses at the same time.</summary>
+    public static string UniqueTempPath(string path) =>
+        $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref counter)}-{Random.Shared.Next():x8}{TempSuffix}";
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -21,24 +31,29 @@ public static class AtomicFile
             Directory.CreateDirectory(dir);
         }
 
-        string temp = TempPath(path);
+        string temp = UniqueTempPath(path);
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+
+            BeforeRename?.Invoke(path);
+            File.Move(temp, path, overwrite: true);
         }
         catch
         {
-            // A half-written temporary file is of no use to anyone; the old file is untouched.
+            // A temporary file that never became the file is of no use to anyone; the old file is untouched.
             TryDelete(temp);
             throw;
         }
 
-        BeforeRename?.Invoke(path);
-        File.Move(temp, path, overwrite: true);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            UnixFile.FlushFolder(dir);
+        }
     }
 
     private static void TryDelete(string path)
@@ -47,10 +62,7 @@ public static class AtomicFile
         {
             File.Delete(path);
         }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
+        catch (Exception ex) when (SafeFile.IsFileProblem(ex))
         {
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -7,7 +8,7 @@ namespace Slingplane.Platform;
 /// <summary>
 /// Integers and floats by key, kept in a small JSON file. Changes are written (atomically) at the end of
 /// the frame in which they were made, at most twice a second, and when the world closes.
-/// A damaged file reads as empty, with a log line.
+/// A damaged value reads as not set, with a log line; the rest of the file still loads.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -106,40 +107,50 @@ public sealed class SettingsStore
 
             AtomicFile.WriteAllBytes(path, ms.ToArray());
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (SafeFile.IsFileProblem(ex))
         {
-            log.Write($"settings could not be written to {path}: {ex.Message}");
+            log.Warn($"settings could not be written to {path}: {ex.Message}");
         }
     }
 
     private void Load()
     {
-        if (!File.Exists(path))
+        // The size is checked before anything is read: a huge file is never loaded into memory.
+        FileReadOutcome outcome = SafeFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string problem);
+        if (outcome == FileReadOutcome.Missing)
         {
+            return;
+        }
+
+        if (outcome != FileReadOutcome.Read)
+        {
+            log.Warn($"settings file {path} is damaged and was ignored: {Describe(outcome)} ({problem})");
             return;
         }
 
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            if (bytes.Length > 1 << 20)
-            {
-                throw new InvalidDataException("settings file is too large");
-            }
-
             using JsonDocument doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new InvalidDataException("settings file does not hold an object");
+                log.Warn($"settings file {path} is damaged and was ignored: it does not hold an object");
+                return;
             }
 
             if (doc.RootElement.TryGetProperty("ints", out JsonElement i) && i.ValueKind == JsonValueKind.Object)
             {
                 foreach (JsonProperty p in i.EnumerateObject())
                 {
-                    if (p.Value.TryGetInt32(out int v))
+                    if (TryName(p, out string? key))
                     {
-                        ints[p.Name] = v;
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
+                        {
+                            ints[key] = v;
+                        }
+                        else
+                        {
+                            Ignore(key, "is not a whole number");
+                        }
                     }
                 }
             }
@@ -148,19 +159,62 @@ public sealed class SettingsStore
             {
                 foreach (JsonProperty p in f.EnumerateObject())
                 {
-                    if (p.Value.ValueKind == JsonValueKind.String
-                        && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v))
+                    if (TryName(p, out string? key))
                     {
-                        floats[p.Name] = v;
+                        if (TryReadFloat(p.Value, out float v))
+                        {
+                            floats[key] = v;
+                        }
+                        else
+                        {
+                            Ignore(key, "is not a finite number");
+                        }
                     }
                 }
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException or DecoderFallbackException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or DecoderFallbackException or ArgumentException)
         {
-            ints.Clear();
-            floats.Clear();
-            log.Write($"settings file {path} is damaged and was ignored: {ex.Message}");
+            // Values read before the damage are kept: each stands on its own.
+            log.Warn($"settings file {path} is damaged from here on and the rest was ignored: {ex.Message}");
         }
     }
+
+    private const int MaxFileBytes = 1 << 20;
+
+    private static string Describe(FileReadOutcome outcome) => outcome switch
+    {
+        FileReadOutcome.TooLarge => "too large",
+        FileReadOutcome.NotRegular => "not a regular file",
+        _ => "it could not be read",
+    };
+
+    private bool TryName(JsonProperty p, [NotNullWhen(true)] out string? key)
+    {
+        try
+        {
+            key = p.Name;
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DecoderFallbackException or ArgumentException)
+        {
+            key = null;
+            log.Warn($"settings file {path} has a key that is not text; its value was ignored");
+            return false;
+        }
+    }
+
+    private static bool TryReadFloat(JsonElement value, out float v)
+    {
+        v = 0f;
+        bool ok = value.ValueKind switch
+        {
+            JsonValueKind.String => float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out v),
+            JsonValueKind.Number => value.TryGetSingle(out v),
+            _ => false,
+        };
+        return ok && float.IsFinite(v);
+    }
+
+    private void Ignore(string key, string why) => log.Warn($"settings value \"{key}\" in {path} {why} and reads as not set");
 }

@@ -12,4 +12,24 @@ public static class StoragePaths
     /// <summary>Linux: $XDG_CONFIG_HOME/Slingplane/settings.json or ~/.config/...; Windows: %APPDATA%\Slingplane\settings.json.</summary>
     public static string DefaultSettingsFile() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolder, "settings.json");
+
+    /// <summary>
+    /// Where the log goes. Linux: $XDG_STATE_HOME/Slingplane or ~/.local/state/Slingplane; elsewhere the
+    /// local application data folder's Slingplane.
+    /// </summary>
+    public static string DefaultStateDirectory()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            string? state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+            if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
+            {
+                state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "state");
+            }
+
+            return Path.Combine(state, GameFolder);
+        }
+
+        return DefaultDataDirectory();
+    }
 }

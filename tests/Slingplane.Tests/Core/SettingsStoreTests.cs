@@ -51,6 +51,79 @@ public class SettingsStoreTests : IDisposable
         Assert.Single(log.Lines);
     }
 
+    public static TheoryData<string, byte[]> DamagedValues => new()
+    {
+        { "a string where a number is kept", "{\"ints\":{\"a\":\"1\",\"LevelIndex\":2},\"floats\":{\"MusicMod\":\"0.5\"}}"u8.ToArray() },
+        { "a fraction where a whole number is kept", "{\"ints\":{\"a\":1.5,\"LevelIndex\":2},\"floats\":{\"MusicMod\":\"0.5\"}}"u8.ToArray() },
+        { "an object where a float is kept", "{\"ints\":{\"LevelIndex\":2},\"floats\":{\"a\":{},\"MusicMod\":\"0.5\"}}"u8.ToArray() },
+        { "NaN", "{\"ints\":{\"LevelIndex\":2},\"floats\":{\"a\":\"NaN\",\"MusicMod\":\"0.5\"}}"u8.ToArray() },
+        { "a float beyond single range", "{\"ints\":{\"LevelIndex\":2},\"floats\":{\"a\":\"1e39\",\"MusicMod\":\"0.5\"}}"u8.ToArray() },
+        { "a key that is not UTF-8", [.. "{\"ints\":{\"LevelIndex\":2,\""u8, 0xC3, 0x28, .. "\":1},\"floats\":{\"MusicMod\":\"0.5\"}}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedValues))]
+    public void A_damaged_value_reads_as_not_set_with_a_log_line_and_the_rest_still_loads(string kind, byte[] content)
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "settings.json");
+        File.WriteAllBytes(file, content);
+        var log = new DebugLog(null);
+
+        var store = new SettingsStore(file, log);
+
+        Assert.True(store.GetInt("LevelIndex") == 2, kind);
+        Assert.Equal(0.5f, store.GetFloat("MusicMod", 1f));
+        Assert.False(store.HasKey("a"));
+        Assert.Contains("settings", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_huge_sparse_file_is_refused_by_its_size_without_being_read()
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "settings.json");
+        using (var fs = new FileStream(file, FileMode.Create))
+        {
+            fs.SetLength(2L << 30);
+        }
+
+        var log = new DebugLog(null);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var store = new SettingsStore(file, log);
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.False(store.HasKey("MusicMod"));
+        Assert.Contains("too large", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_fifo_named_like_the_settings_file_is_not_waited_on()
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "settings.json");
+        Fifo.Make(file);
+        var log = new DebugLog(null);
+
+        Assert.True(Fifo.Finishes(() => _ = new SettingsStore(file, log), TimeSpan.FromSeconds(10)), "reading the settings waited on a FIFO");
+        Assert.Contains("not a regular file", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(-3f, 0f)]
+    [InlineData(5f, 1f)]
+    [InlineData(1e30f, 1f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0.25f, 0.25f)]
+    public void Stored_sound_levels_are_used_within_0_to_1(float stored, float used)
+    {
+        using var host = new HeadlessHost();
+        Settings.SetFloat("MusicMod", stored);
+
+        Assert.Equal(used, Slingplane.Game.AudioManager.StoredLevel("MusicMod"));
+    }
+
     [Fact]
     public void Host_flushes_changes_at_the_end_of_a_frame()
     {

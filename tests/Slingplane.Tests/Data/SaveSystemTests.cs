@@ -39,7 +39,7 @@ public sealed class SaveSystemTests : IDisposable
 
         Assert.Equal(SaveFileFormat.Encode(second), File.ReadAllBytes(SaveSystem.runFilePath));
         SaveFileFormatTests.AssertSameRun(second, SaveSystem.LoadGameState()!);
-        Assert.False(File.Exists(AtomicFile.TempPath(SaveSystem.runFilePath)));
+        Assert.Empty(Directory.GetFiles(host.world.persistentDataPath, "*" + AtomicFile.TempSuffix));
     }
 
     [Fact]
@@ -111,18 +111,19 @@ public sealed class SaveSystemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_yields_nothing_and_one_log_line(string kind, byte[] contents)
+    public void A_damaged_file_yields_nothing_one_log_line_and_is_moved_aside(string kind, byte[] contents)
     {
         File.WriteAllBytes(SaveSystem.runFilePath, contents);
 
         Assert.Null(SaveSystem.LoadGameState());
         string line = Assert.Single(host.log.Lines);
-        Assert.StartsWith("save file in " + SaveSystem.runFilePath, line);
-        Assert.True(File.Exists(SaveSystem.runFilePath), kind);
+        Assert.StartsWith("save file in " + SaveSystem.runFilePath + " is damaged and was moved to", line);
+        Assert.False(File.Exists(SaveSystem.runFilePath), kind);
+        Assert.Equal(contents, File.ReadAllBytes(SaveSystem.runFilePath + ".damaged"));
     }
 
     [Fact]
-    public void A_save_interrupted_before_the_rename_leaves_the_old_file_whole()
+    public void A_save_interrupted_before_the_rename_leaves_the_old_file_whole_and_no_temporary_file()
     {
         GameSaveData old = RunOnRound(8);
         SaveSystem.SaveGameState(old);
@@ -134,23 +135,27 @@ public sealed class SaveSystemTests : IDisposable
 
         Assert.Equal(oldBytes, File.ReadAllBytes(SaveSystem.runFilePath));
         Assert.Equal(8, SaveSystem.LoadGameState()!.round);
-
-        // The next save goes through despite the temporary file left behind.
-        Assert.True(File.Exists(AtomicFile.TempPath(SaveSystem.runFilePath)));
+        Assert.Empty(Directory.GetFiles(host.world.persistentDataPath, "*" + AtomicFile.TempSuffix));
         SaveSystem.SaveGameState(RunOnRound(10));
         Assert.Equal(10, SaveSystem.LoadGameState()!.round);
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_logged_and_keeps_the_old_file()
+    public void A_save_that_cannot_be_written_is_logged_keeps_the_old_file_and_leaves_no_temporary_file()
     {
         SaveSystem.SaveGameState(RunOnRound(4));
-        Directory.CreateDirectory(AtomicFile.TempPath(SaveSystem.runFilePath)); // the temporary file cannot be created
+        AtomicFile.BeforeRename = _ => throw new IOException("No space left on device");
 
         SaveSystem.SaveGameState(RunOnRound(5));
+        AtomicFile.BeforeRename = null;
 
         Assert.StartsWith("save file could not be written to " + SaveSystem.runFilePath, Assert.Single(host.log.Lines));
+        Assert.False(SaveSystem.savesWork);
         Assert.Equal(4, SaveSystem.LoadGameState()!.round);
+        Assert.Empty(Directory.GetFiles(host.world.persistentDataPath, "*" + AtomicFile.TempSuffix));
+
+        SaveSystem.SaveGameState(RunOnRound(6));
+        Assert.True(SaveSystem.savesWork);
     }
 
     private sealed class PowerCut : Exception

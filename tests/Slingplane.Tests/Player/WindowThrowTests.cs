@@ -10,7 +10,7 @@ public class WindowThrowTests
         // Scene 2 is the first level after the tutorial, whose pages would cover the lawn.
         using GameProcess game = GameProcess.Start(2);
 
-        Assert.True(game.WaitFor("Loaded scene 2", TimeSpan.FromSeconds(30)), "the level never loaded");
+        Assert.True(game.WaitFor("Loaded scene 2", TimeSpan.FromSeconds(30)), "the level never loaded: " + game.log);
         Thread.Sleep(500);
 
         // Press above the frog, pull down towards the bottom edge over several frames, let go.

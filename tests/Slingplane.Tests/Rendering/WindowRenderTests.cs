@@ -23,7 +23,7 @@ public class WindowRenderTests
         using (Process p = Process.Start(psi)!)
         {
             Assert.True(p.WaitForExit(60_000), "the game did not finish");
-            Assert.True(p.ExitCode == 0, p.StandardError.ReadToEnd());
+            Assert.True(p.ExitCode == 0, $"pid {p.Id} exit {p.ExitCode}: " + p.StandardError.ReadToEnd() + " / " + p.StandardOutput.ReadToEnd());
         }
 
         try

@@ -28,18 +28,22 @@ public class PlayPromptTests
         Assert.Equal(0, f.scene);
     }
 
-    [Fact]
-    public void A_saved_run_on_a_level_without_a_picture_keeps_the_picture_shown()
+    [Theory]
+    [InlineData(ShellFixture.Levels)]
+    [InlineData(99)]
+    [InlineData(-1)]
+    public void A_saved_run_on_a_level_the_build_lacks_reads_as_no_save_and_play_starts_a_new_game(int level)
     {
         using var f = new ShellFixture();
-        DeleteSaveDataPrompt prompt = f.prompt;
-        UiSprite? before = prompt.levelImage!.sprite;
-        SaveSystem.SaveGameState(ShellFixture.Run(40, 2));
+        Settings.SetInt(SceneSwitcher.LevelIndexKey, 1);
+        SaveSystem.SaveGameState(ShellFixture.Run(level, 2));
 
-        prompt.PlayButton();
+        f.Click("PlayButton");
 
-        Assert.Same(before, prompt.levelImage.sprite);
-        Assert.Equal("LEVEL 40", prompt.levelText!.text);
+        Assert.Equal(0f, f.prompt.loadCg!.alpha);
+        Assert.Contains(f.host.log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal) && l.Contains("levelToLoad", StringComparison.Ordinal));
+        f.host.RunFor(1.1f);
+        Assert.Equal(2, f.scene);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class ShopFixture : IDisposable
         frog = new Entity("frog").AddComponent<PlayerFunction>();
         wallet = new Entity("SpawnController").AddComponent<SpawnController>();
         wallet.startWave = false;
+        wallet.levelInt = 1; // the tutorial's level number, as a level scene sets it
         wallet.cash = cash;
 
         var panel = new Entity("ShopPanel");

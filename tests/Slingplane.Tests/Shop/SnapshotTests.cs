@@ -73,7 +73,7 @@ public class SnapshotTests
         Assert.True(f.host.log.Contains("Attempting to save the game..."));
 
         GameSaveData? back = SaveSystem.LoadGameState();
-        Assert.NotNull(back);
+        Assert.True(back is not null, string.Join("\n", f.host.log.Lines));
         Assert.Equal(new[] { UpgradeType.Homing1 }, back.ownedUpgrades);
         Assert.Equal(UpgradeType.None, back.currentShopItems[homing]);
         Assert.Equal(470f, back.money);

@@ -15,7 +15,7 @@ public partial class WindowClickTests
         using GameProcess game = GameProcess.Start(101);
 
         Match at = game.WaitFor(l => ButtonAt().Match(l), TimeSpan.FromSeconds(30));
-        Assert.True(at.Success, "the showcase never reported its button");
+        Assert.True(at.Success, "the showcase never reported its button: " + game.log);
         string x = at.Groups[1].Value, y = at.Groups[2].Value;
         WindowGame.Xdo($"search --sync --name Slingplane mousemove --window %1 {x} {y} sleep 0.2 mousedown 1 sleep 0.2 mouseup 1");
         Assert.True(game.WaitFor("UI showcase: Play clicked", TimeSpan.FromSeconds(10)), "the click never reached the button: " + game.log);

@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using System.Globalization;
+using Slingplane.Content;
+using Slingplane.Content.Levels;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.SaveFuzz;
+
+/// <summary>One thread's share of the files, on a headless host of its own with the real scenes and a folder of its own.</summary>
+internal sealed class FuzzWorker
+{
+    /// <summary>Entities a resumed level may hold: a busy late run has a few hundred.</summary>
+    private const int MaxEntities = 5000;
+
+    private readonly string folder;
+    private readonly Seeds seeds;
+    private readonly Tally tally;
+    private readonly string? keep;
+    private readonly string settingsPath;
+    private readonly bool resumeAll;
+    private (int file, long started) running = (-1, 0);
+
+    public FuzzWorker(string folder, Seeds seeds, Tally tally, string? keep, bool resumeAll)
+    {
+        this.resumeAll = resumeAll;
+        this.folder = folder;
+        this.seeds = seeds;
+        this.tally = tally;
+        this.keep = keep;
+        settingsPath = Path.Combine(folder, "fuzzed-settings.json");
+    }
+
+    public (int file, long started) current => Volatile.Read(ref running.file) < 0 ? (-1, 0) : running;
+
+    public string currentStep { get; private set; } = "";
+
+    public void Run(Func<int> next, int files, int seed)
+    {
+        HeadlessHost host = NewHost();
+        int resumesOnHost = 0;
+        for (int i = next(); i < files; i = next())
+        {
+            var random = new Random(unchecked(seed * 1_000_003 + i));
+            (string kind, byte[] source) = Pick(random);
+            byte[] file = Mutator.Mutate(source, random, out string how);
+            running = (i, Stopwatch.GetTimestamp());
+            GameSaveData? run = Load(host, i, kind, how, file);
+            if (run is not null || (resumeAll && kind == "run"))
+            {
+                // A long series of level loads on one host is not what the game does; start afresh now and then.
+                if (++resumesOnHost > 300)
+                {
+                    host.Dispose();
+                    host = NewHost();
+                    resumesOnHost = 0;
+                }
+
+                Resume(host, i, kind, how, file, run);
+            }
+
+            running = (-1, 0);
+            tally.Done();
+        }
+
+        host.Dispose();
+    }
+
+    private HeadlessHost NewHost()
+    {
+        string data = Path.Combine(folder, "data");
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        var host = new HeadlessHost(new HostOptions
+        {
+            PersistentDataPath = data,
+            SettingsPath = Path.Combine(folder, "settings.json"),
+            RegisterScenes = GameScenes.Register,
+            RethrowExceptions = true,
+            FrameTime = 1f / 30f,
+        });
+        Directory.CreateDirectory(data);
+        return host;
+    }
+
+    private (string kind, byte[] file) Pick(Random r)
+    {
+        int n = r.Next(20);
+        return n < 9 ? ("run", seeds.runs[r.Next(seeds.runs.Count)])
+            : n < 16 ? ("progress", seeds.progress[r.Next(seeds.progress.Count)])
+            : ("settings", seeds.settings[r.Next(seeds.settings.Count)]);
+    }
+
+    /// <summary>The file through both save loaders and the settings loader; the run it holds when it decodes as one.</summary>
+    private GameSaveData? Load(HeadlessHost host, int i, string kind, string how, byte[] file)
+    {
+        host.world.MakeCurrent();
+        GameSaveData? run = null;
+        try
+        {
+            currentStep = "run loader";
+            File.WriteAllBytes(SaveSystem.runFilePath, file);
+            run = SaveSystem.LoadGameState();
+            tally.Loaded("run loader", run is not null);
+
+            currentStep = "progress loader";
+            File.WriteAllBytes(SaveSystem.progressFilePath, file);
+            tally.Loaded("progress loader", SaveSystem.LoadData() is not null);
+
+            currentStep = "settings loader";
+            File.WriteAllBytes(settingsPath, file);
+            var log = new DebugLog(null, keep: 64);
+            var store = new SettingsStore(settingsPath, log);
+            tally.Loaded("settings loader", log.Lines.Count == 0 && store.HasKey("MusicMod"));
+        }
+        catch (Exception ex)
+        {
+            Fail(i, kind, how, file, $"exception in the {currentStep}: {ex.GetType().Name}: {ex.Message}");
+            run = null;
+        }
+
+        return run;
+    }
+
+    /// <summary>
+    /// Resumes the file as the menu's resume button does. A file that did not decode resumes nothing: the
+    /// level (the seed's) starts a fresh run, which must start cleanly.
+    /// </summary>
+    private void Resume(HeadlessHost host, int i, string kind, string how, byte[] file, GameSaveData? run)
+    {
+        int level = run?.levelToLoad ?? 1;
+        currentStep = "resume";
+        string? impossible;
+        try
+        {
+            host.world.MakeCurrent();
+            File.WriteAllBytes(SaveSystem.runFilePath, file);
+            FlyManager? carrier = Entity.Find("FlyManager")?.GetComponent<FlyManager>();
+            if (carrier is null)
+            {
+                carrier = new Entity("FlyManager").AddComponent<FlyManager>();
+                host.Step();
+            }
+
+            carrier.shouldLoad = true;
+            Settings.SetInt("LevelIndex", level);
+            host.world.Scenes.LoadNow(GameScenes.LevelScene(level));
+            host.Step();
+            SpawnController? c = Entity.Find("SpawnController")?.GetComponent<SpawnController>();
+            if (c is not null)
+            {
+                host.RunUntil(() => run is null || c.shopShowing, 6f);
+            }
+
+            impossible = run is null ? FreshProblem(host, level, c) : Impossible(host, run, c);
+            tally.Resumed(run is not null);
+        }
+        catch (Exception ex)
+        {
+            Fail(i, kind, how, file, $"exception in the resume: {ex.GetType().Name}: {ex.Message}");
+            return;
+        }
+
+        if (impossible is not null)
+        {
+            Fail(i, kind, how, file, "resumed into an impossible state: " + impossible, exception: false);
+        }
+    }
+
+    private static string? FreshProblem(HeadlessHost host, int level, SpawnController? c) =>
+        host.world.Scenes.active.buildIndex != GameScenes.LevelScene(level) ? "the level did not load"
+        : c is null ? "the level has no round controller"
+        : c.round != 0 || c.shopShowing ? "a file that read as nothing resumed a run"
+        : null;
+
+    /// <summary>What about the resumed level no real run shows, or null.</summary>
+    private static string? Impossible(HeadlessHost host, GameSaveData run, SpawnController? c)
+    {
+        int scene = host.world.Scenes.active.buildIndex;
+        if (scene != GameScenes.LevelScene(run.levelToLoad) || scene < 1 || scene > LevelLayout.All.Count)
+        {
+            return $"scene {scene} is not the level of the run ({run.levelToLoad})";
+        }
+
+        if (c is null)
+        {
+            return "the level has no round controller";
+        }
+
+        if (!c.shopShowing)
+        {
+            return "the shop never opened";
+        }
+
+        if (!float.IsFinite(c.cash) || c.round != run.round || c.round < 0 || c.objToSpawnTotal < 0 || c.objToSpawnTotal > 100 + c.round || (c.quad && !c.mil))
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"round controller: cash {c.cash}, round {c.round}, quota {c.objToSpawnTotal}, million {c.mil}, quadrillion {c.quad}");
+        }
+
+        for (int b = 0; b < c.belts.Length; b++)
+        {
+            ObjectSpawner? s = c.Belt(b);
+            if (s is not null && !(float.IsFinite(s.spawnTime) && float.IsFinite(s.useSpawnTime) && float.IsFinite(s.timer)
+                && float.IsFinite(s.beltSpeed) && float.IsFinite(s.Scrollx) && float.IsFinite(s.stackChance)))
+            {
+                return $"belt {b} has a value that is not finite";
+            }
+        }
+
+        PlayerFunction? frog = c.frog;
+        if (frog is not null && (frog.heartUIList.Count > 64 || frog.HeartFullCount() > frog.heartUIList.Count))
+        {
+            return $"the frog has {frog.heartUIList.Count} hearts";
+        }
+
+        int entities = host.world.AllEntities().Count;
+        return entities > MaxEntities ? $"{entities} entities" : null;
+    }
+
+    private void Fail(int i, string kind, string how, byte[] file, string what, bool exception = true)
+    {
+        string line = $"file {i} ({kind}, {how}, {file.Length} B): {what}";
+        if (exception)
+        {
+            tally.Exception(line);
+        }
+        else
+        {
+            tally.Impossible(line);
+        }
+
+        if (keep is not null)
+        {
+            Directory.CreateDirectory(keep);
+            File.WriteAllBytes(Path.Combine(keep, $"{i}-{kind}.bin"), file);
+        }
+    }
+}

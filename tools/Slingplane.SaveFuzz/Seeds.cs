@@ -1,0 +1,95 @@
+using Slingplane.Content;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.SaveFuzz;
+
+/// <summary>Files written by the game itself: the menu's progress, a level's run at its first shop, a long run, the settings.</summary>
+internal sealed class Seeds
+{
+    public readonly List<byte[]> runs = new();
+    public readonly List<byte[]> progress = new();
+    public readonly List<byte[]> settings = new();
+
+    public static Seeds Make(string folder)
+    {
+        var s = new Seeds();
+        string settingsPath = Path.Combine(folder, "settings.json");
+        using var host = new HeadlessHost(new HostOptions
+        {
+            PersistentDataPath = Path.Combine(folder, "data"),
+            SettingsPath = settingsPath,
+            RegisterScenes = GameScenes.Register,
+            StartScene = GameScenes.MainMenu,
+            RethrowExceptions = true,
+        });
+
+        // The menu writes the progress file on its first start; a player with some progress writes a fuller one.
+        host.Step(3);
+        s.progress.Add(File.ReadAllBytes(SaveSystem.progressFilePath));
+        SkinMenuManager menu = Entity.Find(SkinMenuManager.EntityName)!.GetComponent<SkinMenuManager>()!;
+        menu.flies = 1234.5f;
+        Array.Fill(menu.hatUnlocks, false, 0, menu.hatUnlocks.Length / 2);
+        menu.levelStarCount[1] = 3;
+        menu.achievementUnlocks[3] = true;
+        menu.SaveData();
+        s.progress.Add(File.ReadAllBytes(SaveSystem.progressFilePath));
+
+        // The settings store writes what the menu and the sliders set.
+        Settings.SetFloat("MusicMod", 0.35f);
+        Settings.SetFloat("SFXMod", 0.8f);
+        Settings.SetInt("LevelIndex", 2);
+        Settings.SetInt("HatIndex", 1);
+        Settings.Save();
+        s.settings.Add(File.ReadAllBytes(settingsPath));
+
+        // A level at its first shop, and the same run later with cards bought and upgrades placed.
+        host.world.Scenes.LoadNow(GameScenes.LevelScene(1));
+        host.Step(10);
+        ShopOptionAction shop = Entity.Find("ShopOptions")?.GetComponent<ShopOptionAction>() ?? FindShop();
+        SpawnController controller = Entity.Find("SpawnController")!.GetComponent<SpawnController>()!;
+        controller.round = 3;
+        controller.cash = 250f;
+        shop.SaveGame();
+        s.runs.Add(File.ReadAllBytes(SaveSystem.runFilePath));
+
+        GameSaveData later = shop.Snapshot();
+        later.round = 14;
+        later.money = 5321f;
+        later.numObjectsToSpawn += 7;
+        UpgradeType[] bought = [UpgradeType.ExtraHeart, UpgradeType.ExtraHeart, UpgradeType.Homing1, UpgradeType.Sentry, UpgradeType.Plant, UpgradeType.PlaneBuddy1, UpgradeType.Investments];
+        later.ownedUpgrades.AddRange(bought);
+        later.shopOptionsList.RemoveAll(t => Array.IndexOf(bought, t) >= 0);
+        later.placeablePositions.AddRange([new SerializedVector(new Vec3(2f, 0f, 3f)), new SerializedVector(new Vec3(-1.5f, 0f, 4f))]);
+        later.placeableRotations.AddRange([new SerializedVector(new Vec3(0f, 90f, 0f)), new SerializedVector(new Vec3(0f, 200f, 0f))]);
+        later.plantActivated = true;
+        later.heartsFull = 4;
+        SaveSystem.SaveGameState(later);
+        s.runs.Add(File.ReadAllBytes(SaveSystem.runFilePath));
+
+        // Undamaged, every seed reads back: the fuzzing measures damage, not a seed the game refuses.
+        foreach (byte[] run in s.runs)
+        {
+            File.WriteAllBytes(SaveSystem.runFilePath, run);
+            if (SaveSystem.LoadGameState() is null)
+            {
+                throw new InvalidOperationException("a seed run does not read back: " + string.Join(" | ", host.log.Lines.TakeLast(3)));
+            }
+        }
+
+        return s;
+    }
+
+    private static ShopOptionAction FindShop()
+    {
+        foreach (Entity e in World.Current.AllEntities())
+        {
+            if (e.GetComponent<ShopOptionAction>() is ShopOptionAction shop)
+            {
+                return shop;
+            }
+        }
+
+        throw new InvalidOperationException("the level has no shop");
+    }
+}

@@ -1,0 +1,95 @@
+namespace Slingplane.SaveFuzz;
+
+/// <summary>The counts and the first few failures of each kind, shared by the workers.</summary>
+internal sealed class Tally
+{
+    private const int Shown = 20;
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, (int read, int nothing)> loads = new();
+    private readonly List<string> exceptions = new();
+    private readonly List<string> hangs = new();
+    private readonly List<string> impossible = new();
+    private int done;
+    private int resumes;
+    private int freshStarts;
+    private int exceptionCount;
+    private int hangCount;
+    private int impossibleCount;
+
+    public int failures => exceptionCount + hangCount + impossibleCount;
+
+    public void Done()
+    {
+        int n = Interlocked.Increment(ref done);
+        if (n % 10_000 == 0)
+        {
+            Console.WriteLine($"  {n} files, {resumes} resumes, {failures} failures");
+        }
+    }
+
+    public void Loaded(string loader, bool read)
+    {
+        lock (gate)
+        {
+            loads.TryGetValue(loader, out var c);
+            loads[loader] = read ? (c.read + 1, c.nothing) : (c.read, c.nothing + 1);
+        }
+    }
+
+    public void Resumed(bool decoded)
+    {
+        if (decoded)
+        {
+            Interlocked.Increment(ref resumes);
+        }
+        else
+        {
+            Interlocked.Increment(ref freshStarts);
+        }
+    }
+
+    public void Exception(string line) => Add(exceptions, ref exceptionCount, line);
+
+    public void Hang(string line) => Add(hangs, ref hangCount, line);
+
+    public void Impossible(string line) => Add(impossible, ref impossibleCount, line);
+
+    public void Print(int files, TimeSpan elapsed, int threads, int seed)
+    {
+        lock (gate)
+        {
+            Console.WriteLine($"files: {done} of {files} (seed {seed}, {threads} threads, {elapsed.TotalSeconds:F0} s)");
+            foreach (var (loader, (read, nothing)) in loads.OrderBy(l => l.Key, StringComparer.Ordinal))
+            {
+                Console.WriteLine($"  {loader}: {read} read a record, {nothing} read nothing");
+            }
+
+            Console.WriteLine($"resumes of run files that decoded: {resumes}; resumes of run files that read as nothing (a fresh run must start): {freshStarts}");
+            Report("exceptions", exceptionCount, exceptions);
+            Report("hangs over 1 s", hangCount, hangs);
+            Report("resumes into impossible states", impossibleCount, impossible);
+        }
+    }
+
+    private static void Report(string what, int count, List<string> lines)
+    {
+        Console.WriteLine($"{what}: {count}");
+        foreach (string l in lines)
+        {
+            Console.WriteLine("  " + l);
+        }
+    }
+
+    private void Add(List<string> list, ref int count, string line)
+    {
+        lock (gate)
+        {
+            count++;
+            if (list.Count < Shown)
+            {
+                list.Add(line);
+            }
+        }
+    }
+}
