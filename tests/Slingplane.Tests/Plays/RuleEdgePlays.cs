@@ -68,4 +68,127 @@ public class RuleEdgePlays
         Assert.Equal(!placed, player.CanPress("PLACE"));
         Assert.Equal(placed, player.CanPress("NEXT WAVE"));
     }
+
+    [Fact]
+    public void A_plane_at_split_level_four_splits_into_four_smaller_planes_flying_out_to_its_sides()
+    {
+        UpgradeType[] division = [UpgradeType.CellDivision1, UpgradeType.CellDivision2, UpgradeType.CellDivision3, UpgradeType.CellDivision4];
+        GameSaveData run = SavedRuns.AtShop(1, 500f, division, ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        PlayerDriver player = game.player;
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the shop");
+        Assert.Equal(4, game.frog.division);
+        player.Tap("NEXT WAVE");
+
+        // Watch every frame for a set of planes that all set off from one point: the copies of a split.
+        List<Airplane>? split = null;
+        game.PlayUntil(() => (split = SplitCopies(game)) is not null, 60f, "a plane splitting");
+        Airplane first = split![0];
+        Vec3 from = first.startPos;
+        float reach = first.throwRange * 0.25f;
+        List<Vec3> offsets = split.ConvertAll(p => p.destination - from);
+        Assert.All(offsets, d => Assert.Equal(reach, d.magnitude, 0.01f));
+
+        // Two opposite pairs, at right angles to each other.
+        Vec3 side = offsets[0];
+        Assert.Single(offsets, d => (d + side).magnitude < 0.01f);
+        List<Vec3> across = offsets.FindAll(d => MathF.Abs(Vec3.Dot(d, side)) < 0.01f);
+        Assert.Equal(2, across.Count);
+        Assert.True((across[0] + across[1]).magnitude < 0.01f, string.Join(" ", offsets));
+        Assert.All(split, p => Assert.Equal(0, p.division));
+    }
+
+    private static List<Airplane>? SplitCopies(GamePlay game)
+    {
+        var copies = new List<Airplane>();
+        foreach (Entity e in game.world.AllEntities(includeInactive: false))
+        {
+            Airplane? a = e.GetComponent<Airplane>();
+            if (a is not null && !a.parked && !a.grounded && a.division == 0 && a.throwLengthRatio > 0f && a.throwLengthRatio < 0.3f)
+            {
+                copies.Add(a);
+            }
+        }
+
+        // The copies of one split share their start.
+        foreach (Airplane a in copies)
+        {
+            List<Airplane> group = copies.FindAll(b => (b.startPos - a.startPos).magnitude < 1e-3f);
+            if (group.Count == 4)
+            {
+                return group;
+            }
+        }
+
+        return null;
+    }
+
+    [Fact]
+    public void A_placed_sentry_keeps_each_target_until_it_is_gone_and_never_passes_over_a_waiting_bag()
+    {
+        UpgradeType[] owned = [UpgradeType.Brambles, UpgradeType.Radio, UpgradeType.Sentry];
+        GameSaveData run = SavedRuns.AtShop(1, 500f, owned, ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
+        foreach (Vec3 p in new[] { new Vec3(-4f, 0.4f, 9.5f), new Vec3(8f, 0f, 2f), new Vec3(-3.2f, 0f, 7.6f) })
+        {
+            run.placeablePositions.Add(new SerializedVector(p));
+            run.placeableRotations.Add(new SerializedVector(Vec3.zero));
+        }
+
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        PlayerDriver player = game.player;
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the shop");
+        Sentry sentry = game.Find<UpgradeSpawnerFunction>("UpgradeSpawner").spawnedSentry!.GetComponentInChildren<Sentry>()!;
+        SphereCollider range = sentry.GetComponent<SphereCollider>()!;
+        float reach = range.radius * sentry.transform.lossyScale.x;
+        player.Tap("NEXT WAVE");
+
+        // Bags by the frame their centre first came well inside the range (a margin for their size).
+        var entered = new Dictionary<Entity, long>();
+        Entity? current = null;
+        int choices = 0;
+        float end = game.world.Time.unscaledTime + 90f;
+        while (choices < 4 && game.world.Time.unscaledTime < end)
+        {
+            player.Step();
+            foreach (Entity bag in game.level.currentLuggage)
+            {
+                ObjectToHit? o = bag == null ? null : bag.GetComponent<ObjectToHit>();
+                if (o is not null && !o.hit && !o.falling && (bag!.transform.position - sentry.transform.position).magnitude < reach - 0.6f)
+                {
+                    entered.TryAdd(bag, game.world.Time.frameCount);
+                }
+            }
+
+            Entity? target = sentry.target;
+            if (target == current)
+            {
+                continue;
+            }
+
+            // A switch happens only once the old target is gone, hit or falling.
+            ObjectToHit? old = current == null ? null : current.GetComponent<ObjectToHit>();
+            Assert.True(old is null || old.hit || old.falling || !entered.ContainsKey(current!) || (current!.transform.position - sentry.transform.position).magnitude > reach - 0.6f, "the sentry dropped a target still in its range");
+            if (target != null)
+            {
+                // Nothing still waiting inside the range had been there long before the new target came.
+                long since = entered.TryGetValue(target, out long t) ? t : game.world.Time.frameCount;
+                foreach ((Entity other, long at) in entered)
+                {
+                    ObjectToHit? o = other == null ? null : other.GetComponent<ObjectToHit>();
+                    bool waiting = other != target && o is not null && !o.hit && !o.falling && (other!.transform.position - sentry.transform.position).magnitude < reach - 0.6f;
+                    Assert.False(waiting && at + 30 < since, "the sentry passed over a bag that had been in its range longer");
+                }
+
+                choices++;
+            }
+
+            current = target;
+        }
+
+        Assert.True(choices >= 2, $"the sentry chose {choices} targets; at {sentry.transform.position} reach {reach} entered {entered.Count} list {sentry.targetList.Count} cash {game.level.cash}");
+    }
 }
