@@ -47,7 +47,7 @@ internal static class WindowGame
         string? missing = !HasDisplay ? "a DISPLAY" : xdotool && !OnPath("xdotool") ? "xdotool" : game is null ? "a built game" : null;
         if (missing is not null)
         {
-            Assert.True(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")), $"CI is set but the window test has no {missing}");
+            Assert.True(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")), $"CI is set but the window test is missing {missing}");
             Skip.If(true, $"needs {missing}");
         }
 
