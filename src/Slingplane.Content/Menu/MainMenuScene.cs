@@ -36,7 +36,8 @@ public static partial class GameScenes
         tagline.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -225f), new Vec2(860f, 60f));
         ShellUi.Bold(tagline, 3f);
         Entity notice = ShellUi.Label("SaveNotice", root, SaveNotice.NoticeText, 36f, TextAlign.MiddleCenter, UiStyle.Danger);
-        notice.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -285f), new Vec2(860f, 50f));
+        // Above the cosmetics panel, where no panel covers it.
+        notice.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-60f, -40f), new Vec2(760f, 50f));
         ShellUi.Bold(notice, 3f);
         notice.AddComponent<SaveNotice>();
 

@@ -15,16 +15,25 @@ internal sealed class GamePlay : IDisposable
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-plays", Guid.NewGuid().ToString("N"));
     private readonly Dictionary<Entity, (Vec3 at, long frame)> lastSeen = new();
 
-    public GamePlay(int seed = 7, Action<string>? prepareData = null, int startScene = GameScenes.MainMenu, Action<string>? prepareSettings = null)
+    /// <param name="blockedData">The data folder's path is taken by a file, so nothing can be saved.</param>
+    public GamePlay(int seed = 7, Action<string>? prepareData = null, int startScene = GameScenes.MainMenu, Action<string>? prepareSettings = null, bool blockedData = false)
     {
         Directory.CreateDirectory(dataDir);
         prepareData?.Invoke(dataDir);
         string settings = Path.Combine(dataDir, "settings.json");
         prepareSettings?.Invoke(settings);
+        string data = dataDir;
+        if (blockedData)
+        {
+            data = Path.Combine(dataDir, "taken");
+            File.WriteAllText(data, "a file where the data folder should be");
+            data = Path.Combine(data, "Slingplane");
+        }
+
         host = new HeadlessHost(new HostOptions
         {
             Seed = seed,
-            PersistentDataPath = dataDir,
+            PersistentDataPath = data,
             SettingsPath = settings,
             RegisterScenes = GameScenes.Register,
             StartScene = startScene,
@@ -98,10 +107,12 @@ internal sealed class GamePlay : IDisposable
                 continue;
             }
 
+            // Anything drawn later over it hides it: a control, or a panel or picture.
             for (int j = i + 1; j < ui.nodes.Count; j++)
             {
                 UiNode over = ui.nodes[j];
-                if (over.button is not null && over.alpha > 0.01f && Overlap(n.rect, over.rect))
+                bool drawn = over.button is not null || (over.image is not null && over.image.isActiveAndEnabled);
+                if (drawn && over.alpha > 0.01f && Overlap(n.rect, over.rect))
                 {
                     return false;
                 }
