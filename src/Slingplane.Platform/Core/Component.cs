@@ -3,9 +3,13 @@ using System.Collections;
 namespace Slingplane.Platform;
 
 /// <summary>
-/// Behaviour attached to an entity. Override the steps a component needs; the world calls them in the
-/// documented frame order. Public fields (and fields marked <see cref="CopiedAttribute"/>) are carried
-/// into copies made by <see cref="EngineObject.Instantiate(Entity)"/>.
+/// Behaviour attached to an entity. The world calls, in this order: <c>OnCreate</c> when the component
+/// exists (for a scene, after the whole scene is built), <c>OnEnabled</c>, <c>OnStart</c> before its first
+/// frame, then every frame <c>OnUpdate</c> (before physics) and <c>OnLateUpdate</c> (after it), with
+/// <c>OnDisabled</c> and <c>OnDestroyed</c> at the end. Overriding a step is what opts in: only components
+/// that override <c>OnUpdate</c> or <c>OnLateUpdate</c> are put in the per-frame lists, so leave out the
+/// steps a component does not use. Public fields (and fields marked <see cref="CopiedAttribute"/>) are
+/// carried into copies made by <see cref="EngineObject.Instantiate(Entity)"/>.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -7,7 +7,8 @@ namespace Slingplane.Platform;
 /// <summary>Keeps a world's routines and resumes them once a frame.</summary>
 public sealed class RoutineRunner
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    // Keyed by the whole question, so a start by name builds no key string and no capturing lambda.
+    private static readonly ConcurrentDictionary<(Type type, string name, bool hasArgument), MethodInfo?> MethodCache = new();
 
     private readonly World world;
     private readonly List<Routine> active = new(64);
@@ -35,7 +36,7 @@ public sealed class RoutineRunner
 
     internal Routine? StartByName(Component owner, string methodName, object? argument, bool hasArgument)
     {
-        MethodInfo? m = MethodCache.GetOrAdd((owner.GetType(), methodName + (hasArgument ? "/1" : "/0")), key => FindMethod(key.Item1, methodName, hasArgument));
+        MethodInfo? m = MethodCache.GetOrAdd((owner.GetType(), methodName, hasArgument), static key => FindMethod(key.type, key.name, key.hasArgument));
         if (m is null)
         {
             world.DebugLog.Write($"Routine {methodName} not found on {owner.GetType().Name}");

@@ -138,7 +138,7 @@ public sealed class World : IDisposable
             if (c.isActiveAndEnabled)
             {
                 c.started = true;
-                Call(c, 1);
+                Call(c, Lifecycle.Start);
             }
         }
 
@@ -166,11 +166,11 @@ public sealed class World : IDisposable
                 continue;
             }
 
-            Call(c, late ? 3 : 2);
+            Call(c, late ? Lifecycle.LateUpdate : Lifecycle.Update);
         }
     }
 
-    private void Call(Component c, int step)
+    private void Call(Component c, Lifecycle step)
     {
         if (rethrowExceptions)
         {
@@ -188,18 +188,30 @@ public sealed class World : IDisposable
         }
     }
 
-    private static void Dispatch(Component c, int step)
+    private static void Dispatch(Component c, Lifecycle step)
     {
         switch (step)
         {
-            case 0: c.OnCreate(); break;
-            case 1: c.OnStart(); break;
-            case 2: c.OnUpdate(); break;
-            case 3: c.OnLateUpdate(); break;
-            case 4: c.OnEnabled(); break;
-            case 5: c.OnDisabled(); break;
-            case 6: c.OnDestroyed(); break;
+            case Lifecycle.Create: c.OnCreate(); break;
+            case Lifecycle.Start: c.OnStart(); break;
+            case Lifecycle.Update: c.OnUpdate(); break;
+            case Lifecycle.LateUpdate: c.OnLateUpdate(); break;
+            case Lifecycle.Enabled: c.OnEnabled(); break;
+            case Lifecycle.Disabled: c.OnDisabled(); break;
+            case Lifecycle.Destroyed: c.OnDestroyed(); break;
         }
+    }
+
+    /// <summary>The lifecycle steps the world calls on a component.</summary>
+    private enum Lifecycle
+    {
+        Create,
+        Start,
+        Update,
+        LateUpdate,
+        Enabled,
+        Disabled,
+        Destroyed,
     }
 
     /// <summary>Runs a component callback with the world's exception policy (used by subsystems).</summary>
@@ -273,11 +285,11 @@ public sealed class World : IDisposable
             lateUpdaters.Add(c);
         }
 
-        Call(c, 0);
+        Call(c, Lifecycle.Create);
         if (!c.destroyed && c.isActiveAndEnabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Call(c, 4);
+            Call(c, Lifecycle.Enabled);
         }
 
         if (!c.destroyed)
@@ -307,7 +319,7 @@ public sealed class World : IDisposable
             else if (c.enabled && !c.enabledCalled && !c.destroyed)
             {
                 c.enabledCalled = true;
-                Call(c, 4);
+                Call(c, Lifecycle.Enabled);
             }
         }
     }
@@ -322,7 +334,7 @@ public sealed class World : IDisposable
             if (c.enabledCalled)
             {
                 c.enabledCalled = false;
-                Call(c, 5);
+                Call(c, Lifecycle.Disabled);
             }
         }
     }
@@ -332,12 +344,12 @@ public sealed class World : IDisposable
         if (c.enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Call(c, 4);
+            Call(c, Lifecycle.Enabled);
         }
         else if (!c.enabled && c.enabledCalled)
         {
             c.enabledCalled = false;
-            Call(c, 5);
+            Call(c, Lifecycle.Disabled);
         }
     }
 
@@ -456,7 +468,7 @@ public sealed class World : IDisposable
             Component c = list[i];
             if (c.awoken && !c.destroyed)
             {
-                Call(c, 6);
+                Call(c, Lifecycle.Destroyed);
             }
 
             c.destroyed = true;
@@ -483,12 +495,12 @@ public sealed class World : IDisposable
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Call(c, 5);
+            Call(c, Lifecycle.Disabled);
         }
 
         if (c.awoken)
         {
-            Call(c, 6);
+            Call(c, Lifecycle.Destroyed);
         }
 
         c.destroyed = true;
