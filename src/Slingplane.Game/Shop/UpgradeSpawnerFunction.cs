@@ -47,6 +47,9 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
     public List<Entity> placeableList = new();
     public Entity? objectToPlace;
     public bool placing;
+
+    /// <summary>How fast keys or a full stick slide a placeable, in metres a second.</summary>
+    public const float DeviceMoveSpeed = 4f;
     public float rate = 15f;
     public Entity? spawnedCloud;
     public Entity? spawnedSentry;
@@ -103,6 +106,18 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
         }
 
         Placeable? place = objectToPlace.GetComponent<Placeable>();
+        if (Time.deltaTime > 0f)
+        {
+            // Keys and the left stick slide the placeable over the ground as the camera sees it.
+            Navigation.ClaimDirections();
+            Vec2 move = PlayerFunction.DeviceDirection();
+            if (move != Vec2.zero && !frog.click)
+            {
+                Vec3 p = objectToPlace.transform.position + (PlayerFunction.OnGround(move) * (DeviceMoveSpeed * Time.deltaTime));
+                objectToPlace.transform.position = new Vec3(p.x, place is null ? p.y : place.yPos, p.z);
+            }
+        }
+
         if (!frog.rightClick)
         {
             if (frog.click)
