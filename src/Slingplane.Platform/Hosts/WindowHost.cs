@@ -33,7 +33,7 @@ public static class WindowHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        PlaceWindow(stored);
+        WindowPlace last = PlaceWindow(stored, options);
         if (options.Icon is { } icon)
         {
             SetIcon(icon);
@@ -64,7 +64,6 @@ public static class WindowHost
         }
 
         var pacing = new Pacing();
-        WindowPlace last = CurrentPlace();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
@@ -129,6 +128,7 @@ public static class WindowHost
         settings.SetInt(DisplaySettings.WindowYKey, place.y);
         settings.SetInt(DisplaySettings.WindowWidthKey, place.width);
         settings.SetInt(DisplaySettings.WindowHeightKey, place.height);
+        settings.SetInt(DisplaySettings.FullScreenKey, Screen.fullScreen ? 1 : 0);
     }
 
     private static WindowPlace CurrentPlace()
@@ -141,13 +141,13 @@ public static class WindowHost
     /// Puts the window back where it was when its title bar still lands on a connected monitor; otherwise
     /// (first launch, or that monitor is gone) centres a window of four fifths of the current monitor.
     /// </summary>
-    private static void PlaceWindow(WindowPlace? stored)
+    private static WindowPlace PlaceWindow(WindowPlace? stored, HostOptions options)
     {
         if (stored is { } s && OnAMonitor(s))
         {
             Raylib.SetWindowSize(s.width, s.height);
             Raylib.SetWindowPosition(s.x, s.y);
-            return;
+            return s;
         }
 
         int monitor = Raylib.GetCurrentMonitor();
@@ -155,7 +155,7 @@ public static class WindowHost
         int mh = Raylib.GetMonitorHeight(monitor);
         if (mw <= 0 || mh <= 0)
         {
-            return;
+            return new WindowPlace(0, 0, options.Width, options.Height);
         }
 
         int w = stored?.width ?? Math.Max(MinWidth, (int)(mw * FirstWindowShare));
@@ -163,8 +163,10 @@ public static class WindowHost
         w = Math.Min(w, mw);
         h = Math.Min(h, mh);
         System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        var place = new WindowPlace((int)origin.X + ((mw - w) / 2), (int)origin.Y + ((mh - h) / 2), w, h);
         Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        Raylib.SetWindowPosition(place.x, place.y);
+        return place;
     }
 
     private static bool OnAMonitor(WindowPlace s)
