@@ -106,19 +106,21 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
         }
 
         Placeable? place = objectToPlace.GetComponent<Placeable>();
+        // Keys and the left stick slide the placeable over the ground as the camera sees it; while they
+        // are in use it stops following the pointer, until the pointer is used again.
+        bool byDevice = Input.lastDevice != InputDevice.Pointer;
         if (Time.deltaTime > 0f)
         {
-            // Keys and the left stick slide the placeable over the ground as the camera sees it.
             Navigation.ClaimDirections();
             Vec2 move = PlayerFunction.DeviceDirection();
-            if (move != Vec2.zero && !frog.click)
+            if (move != Vec2.zero && byDevice)
             {
                 Vec3 p = objectToPlace.transform.position + (PlayerFunction.OnGround(move) * (DeviceMoveSpeed * Time.deltaTime));
                 objectToPlace.transform.position = new Vec3(p.x, place is null ? p.y : place.yPos, p.z);
             }
         }
 
-        if (!frog.rightClick)
+        if (!frog.rightClick && !byDevice)
         {
             if (frog.click)
             {
