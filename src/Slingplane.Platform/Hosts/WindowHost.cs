@@ -211,8 +211,9 @@ public static class WindowHost
         public void Apply(DisplaySettings display, bool focused, bool minimized)
         {
             // In the background the frame rate is what matters; vertical sync would hold frames at the display's rate.
-            int target = display.TargetFrameRate(focused, minimized);
-            bool wantSync = display.vSync && target == 0;
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            int target = display.TargetFrameRate(focused, minimized, rate);
+            bool wantSync = display.vSync && focused && !minimized;
             if (vSync != wantSync)
             {
                 vSync = wantSync;

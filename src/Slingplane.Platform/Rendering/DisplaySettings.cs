@@ -94,10 +94,11 @@ public sealed class DisplaySettings
     }
 
     /// <summary>
-    /// The frame rate the host should hold now: 0 leaves it to vertical sync or runs uncapped. Minimised
-    /// windows always slow down; unfocused ones when <see cref="slowInBackground"/> is on.
+    /// The frame rate the host should hold now (0: uncapped). With vertical sync it is the display's rate,
+    /// so a driver that ignores vertical sync still cannot spin. Minimised windows always slow down;
+    /// unfocused ones when <see cref="slowInBackground"/> is on.
     /// </summary>
-    public int TargetFrameRate(bool focused, bool minimized)
+    public int TargetFrameRate(bool focused, bool minimized, int displayRate = 60)
     {
         if (minimized)
         {
@@ -109,7 +110,7 @@ public sealed class DisplaySettings
             return BackgroundFrameRate;
         }
 
-        return vSyncValue ? 0 : frameCapValue;
+        return vSyncValue ? (displayRate > 0 ? displayRate : 60) : frameCapValue;
     }
 
     /// <summary>Back to a window with vertical sync, a 60 frame cap, the background slow-down and 100 % UI.</summary>

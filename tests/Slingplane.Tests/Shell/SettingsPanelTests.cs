@@ -84,7 +84,7 @@ public class SettingsPanelTests
         }
     }
 
-    /// <summary>With vertical sync the host leaves the rate to the display (0); without, the cap holds.</summary>
+    /// <summary>With vertical sync the display's rate holds ; without it, the chosen cap.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(30)]
@@ -95,11 +95,11 @@ public class SettingsPanelTests
         DisplaySettings d = host.world.Display;
         d.vSync = cap == 0;
         d.frameCap = cap == 0 ? 144 : cap;
-        Assert.Equal(cap == 0 ? 0 : cap, d.TargetFrameRate(focused: true, minimized: false));
+        Assert.Equal(cap == 0 ? 75 : cap, d.TargetFrameRate(focused: true, minimized: false, displayRate: 75));
         Assert.Equal(DisplaySettings.BackgroundFrameRate, d.TargetFrameRate(focused: false, minimized: false));
         Assert.Equal(DisplaySettings.MinimizedFrameRate, d.TargetFrameRate(focused: true, minimized: true));
         d.slowInBackground = false;
-        Assert.Equal(cap == 0 ? 0 : cap, d.TargetFrameRate(focused: false, minimized: false));
+        Assert.Equal(cap == 0 ? 60 : cap, d.TargetFrameRate(focused: false, minimized: false));
     }
 
     public static TheoryData<string[], int, string> CommandLines => new()
