@@ -1,24 +1,40 @@
-using System.Globalization;
+using Slingplane;
 using Slingplane.Content;
 using Slingplane.Platform;
 
-// Developer switches for screenshots and checks; players just start the game.
-string? shot = null;
-int shotFrame = 90;
-int scene = GameScenes.MainMenu;
-for (int i = 0; i < args.Length - 1; i++)
+CommandLine? line = CommandLine.Parse(args, out string error);
+if (line is null)
 {
-    switch (args[i])
+    Console.Error.WriteLine("Slingplane: " + error);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (line.help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+if (line.version)
+{
+    Console.WriteLine("Slingplane " + CommandLine.Version);
+    return 0;
+}
+
+// A data folder of its own holds everything: saves, settings.json and the log.
+string? dataDir = line.dataDir is null ? null : Path.GetFullPath(line.dataDir);
+if (dataDir is not null)
+{
+    try
     {
-        case "--screenshot":
-            shot = args[i + 1];
-            break;
-        case "--screenshot-frame" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f):
-            shotFrame = f;
-            break;
-        case "--scene" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
-            scene = s;
-            break;
+        Directory.CreateDirectory(dataDir);
+    }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"Slingplane: the data folder \"{line.dataDir}\" cannot be used: {ex.Message}");
+        return 2;
     }
 }
 
@@ -29,7 +45,12 @@ return WindowHost.Run(new HostOptions
 {
     Seed = Environment.TickCount,
     RegisterScenes = GameScenes.Register,
-    StartScene = scene,
-    ScreenshotPath = shot,
-    ScreenshotFrame = shotFrame,
+    StartScene = line.scene ?? GameScenes.MainMenu,
+    ScreenshotPath = line.screenshot,
+    ScreenshotFrame = line.screenshotFrame,
+    PersistentDataPath = dataDir,
+    SettingsPath = dataDir is null ? null : Path.Combine(dataDir, "settings.json"),
+    LogFolder = dataDir,
+    FullScreen = line.fullScreen,
+    Icon = WindowIcon.Pixels(),
 });

@@ -26,6 +26,7 @@ internal static class SavePrompt
         Entity save = Button("SaveRun", panel.transform, "SAVE", UiStyle.Green, new Vec2(-190f, 55f));
         save.GetComponent<Button>()!.onClick.AddListener(run.SaveGame);
         save.GetComponent<Button>()!.onClick.AddListener(switcher.GoToMenu);
+        save.GetComponent<Button>()!.autoFocus = true;
 
         // The run ends at once: time runs again so the end screen shows over the level, not under the pause panel.
         Entity giveUp = Button("GiveUp", panel.transform, "GIVE UP", UiStyle.Danger, new Vec2(190f, 55f));
@@ -36,6 +37,7 @@ internal static class SavePrompt
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
         close.GetComponent<Image>()!.cornerRadius = 50f;
         close.GetComponent<Button>()!.onClick.AddListener(() => run.ToggleSaveUI(false));
+        close.GetComponent<Button>()!.isCancel = true;
     }
 
     private static Entity Button(string name, Transform parent, string caption, Rgba color, Vec2 at)

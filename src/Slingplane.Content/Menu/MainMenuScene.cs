@@ -46,18 +46,22 @@ public static partial class GameScenes
         music.wind = SoundBank.Get().Wind;
         music.windVolume = 0.25f;
 
-        MainPanel(root, switcher, prompt, out CanvasGroup menu);
+        MainPanel(root, switcher, prompt, out CanvasGroup menu, out Button settingsButton);
         prompt.menuCg = menu;
         SkinMenuManager progress = Meta.CosmeticsMenu.Build(root, frogStand);
         ResumePanel(root, prompt);
         StartOverPrompt(root, prompt);
         ErasePrompt(root, switcher, prompt, progress);
+
+        // Last, so it opens over everything else on the menu.
+        SettingsMenu settings = SettingsPanel.Build(root, switcher);
+        settingsButton.onClick.AddListener(settings.Open);
     }
 
-    private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group)
+    private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group, out Button settingsButton)
     {
         Entity panel = ShellUi.Element("MainPanel", root);
-        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -110f), new Vec2(640f, 690f));
+        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -110f), new Vec2(640f, 600f));
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 48f, outline: 8f, shadow: 18f);
         group = panel.AddComponent<CanvasGroup>();
 
@@ -66,22 +70,21 @@ public static partial class GameScenes
         play.GetComponent<Image>()!.cornerRadius = 48f;
         play.GetComponentInChildren<Outline>()!.effectDistance = new Vec2(6f, 6f);
         play.GetComponent<Button>()!.onClick.AddListener(prompt.PlayButton);
+        play.GetComponent<Button>()!.autoFocus = true;
 
-        SoundSettings sound = SoundSliders.Build("MenuSound", panel.transform);
-        sound.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -220f), SoundSliders.Size);
-
-        Entity full = ShellUi.MakeButton("FullScreenButton", panel.transform, "FULL SCREEN", UiStyle.Accent, 50f);
-        full.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -385f), new Vec2(540f, 95f));
-        full.GetComponent<Button>()!.onClick.AddListener(() => AudioManager.Instance.PlayUI(SoundBank.Get().UiPress));
-        full.GetComponent<Button>()!.onClick.AddListener(switcher.FullscreenToggle);
+        Entity settings = ShellUi.MakeButton("SettingsButton", panel.transform, "SETTINGS", UiStyle.Sky, 50f);
+        settings.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -235f), new Vec2(540f, 105f));
+        settings.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
+        settings.GetComponentInChildren<Outline>()!.enabled = false;
+        settingsButton = settings.GetComponent<Button>()!;
 
         Entity quit = ShellUi.MakeButton("QuitButton", panel.transform, "QUIT", UiStyle.Danger, 50f);
-        quit.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -495f), new Vec2(540f, 95f));
+        quit.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -365f), new Vec2(540f, 105f));
         quit.GetComponent<Button>()!.onClick.AddListener(switcher.ExitGame);
 
         // Quieter than the rest: it only opens the question, and the question says what would go.
         Entity erase = ShellUi.MakeButton("EraseSaveButton", panel.transform, "ERASE SAVE", UiStyle.Ink, 34f);
-        erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -605f), new Vec2(320f, 60f));
+        erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -505f), new Vec2(320f, 60f));
         erase.GetComponent<Image>()!.cornerRadius = 24f;
         erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleMenu(false));
         erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.TogglePrompt(true));
@@ -104,6 +107,7 @@ public static partial class GameScenes
         Entity back = ShellUi.MakeButton("StartOverBackButton", box.transform, "BACK", UiStyle.Green, 50f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 50f), new Vec2(360f, 115f));
         back.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleIgnorePrompt(false));
+        back.GetComponent<Button>()!.isCancel = true;
     }
 
     /// <summary>Erasing everything asks first; erasing reloads the menu so it shows the fresh start.</summary>
@@ -122,6 +126,8 @@ public static partial class GameScenes
         keep.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(210f, 50f), new Vec2(360f, 115f));
         keep.GetComponent<Button>()!.onClick.AddListener(() => prompt.TogglePrompt(false));
         keep.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleMenu(true));
+        keep.GetComponent<Button>()!.isCancel = true;
+        keep.GetComponent<Button>()!.autoFocus = true;
     }
 
     private static void Question(Entity box, string name, string title, string body)
@@ -166,6 +172,7 @@ public static partial class GameScenes
         Entity resume = ShellUi.MakeButton("ResumeButton", box.transform, "RESUME", UiStyle.Green, 58f);
         resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(230f, 55f), new Vec2(420f, 130f));
         resume.GetComponent<Button>()!.onClick.AddListener(prompt.PlayLoad);
+        resume.GetComponent<Button>()!.autoFocus = true;
 
         Entity fresh = ShellUi.MakeButton("NewGameButton", box.transform, "NEW GAME", UiStyle.Accent, 58f);
         fresh.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-230f, 55f), new Vec2(420f, 130f));
@@ -175,5 +182,6 @@ public static partial class GameScenes
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
         close.GetComponent<Image>()!.cornerRadius = 50f;
         close.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleLoadPrompt(false));
+        close.GetComponent<Button>()!.isCancel = true;
     }
 }

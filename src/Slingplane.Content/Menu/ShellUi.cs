@@ -85,7 +85,9 @@ public static class ShellUi
         pauseButton.GetComponentInChildren<Outline>()!.enabled = false;
         pauseButton.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
 
-        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 700f), out Entity panel);
+        AddHint(pauseButton, Key.Escape, "ESC", PadButton.Start, "START", shortcut: false);
+
+        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 640f), out Entity panel);
         Entity title = Label("PausedTitle", panel.transform, "PAUSED", 96f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -45f), new Vec2(640f, 130f));
         Bold(title);
@@ -93,6 +95,9 @@ public static class ShellUi
         Entity resume = MakeButton("ResumeButton", panel.transform, "RESUME", UiStyle.Green, 58f);
         resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -200f), new Vec2(440f, 120f));
         resume.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
+        resume.GetComponent<Button>()!.isCancel = true;
+        resume.GetComponent<Button>()!.autoFocus = true;
+        AddHint(resume, Key.Escape, "ESC", PadButton.East, "B", shortcut: false);
         Entity menu = MakeButton("MenuButton", panel.transform, "MENU", UiStyle.Accent, 58f);
         menu.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -345f), new Vec2(440f, 120f));
         if (run is null)
@@ -105,12 +110,47 @@ public static class ShellUi
             menu.GetComponent<Button>()!.onClick.AddListener(() => run.ToggleSaveUI(true));
         }
 
-        SoundSettings sound = SoundSliders.Build("PauseSound", panel.transform);
-        sound.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 50f), SoundSliders.Size);
+        // Settings open over the pause panel, on the same canvas.
+        SettingsMenu settings = SettingsPanel.Build(canvasEntity.transform, switcher);
+        pause.settings = settings;
+        Entity open = MakeButton("SettingsButton", panel.transform, "SETTINGS", UiStyle.Sky, 50f);
+        open.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -490f), new Vec2(440f, 105f));
+        open.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
+        open.GetComponentInChildren<Outline>()!.enabled = false;
+        open.GetComponent<Button>()!.onClick.AddListener(settings.Open);
 
         pause.backButton = panelRoot.GetComponent<CanvasGroup>();
         pause.backButton!.Show(false);
         return new LevelShell(switcher, pause, transition);
+    }
+
+    /// <summary>
+    /// A small key cap on a button's top-right corner naming its key or pad button for whichever device
+    /// was used last (hidden for the pointer). With <paramref name="shortcut"/> the key and pad button also
+    /// press the button whenever a press could reach it; without, the hint names what some other part of
+    /// the game already does with them (back, pause).
+    /// </summary>
+    internal static void AddHint(Entity button, Key key, string keyGlyph, PadButton pad, string padGlyph, bool shortcut = true)
+    {
+        if (shortcut)
+        {
+            Button b = button.GetComponent<Button>()!;
+            b.shortcutKey = key;
+            b.shortcutPad = pad;
+        }
+
+        Entity cap = Element(button.name + "Hint", button.transform);
+        cap.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(18f, 22f), new Vec2(Math.Max(64f, 22f * Math.Max(keyGlyph.Length, padGlyph.Length) + 20f), 48f));
+        Image back = cap.AddComponent<Image>().Panel(UiStyle.Ink, radius: 14f, outline: 3f, shadow: 4f);
+        back.outlineColor = Rgba.white;
+        back.raycastTarget = false;
+        Text text = cap.AddComponent<Text>();
+        text.fontSize = 28f;
+        text.alignment = TextAlign.MiddleCenter;
+        text.color = Rgba.white;
+        DeviceHint hint = cap.AddComponent<DeviceHint>();
+        hint.keyboard = keyGlyph;
+        hint.gamepad = padGlyph;
     }
 
     /// <summary>A scene switcher with the game's start and leave sounds, playing the given fade.</summary>

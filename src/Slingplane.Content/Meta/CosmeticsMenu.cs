@@ -231,6 +231,7 @@ public static class CosmeticsMenu
         Entity close = ShellUi.MakeButton("AchievementsClose", box.transform, "X", UiStyle.Danger, 54f);
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
         close.GetComponent<Image>()!.cornerRadius = 50f;
+        close.GetComponent<Button>()!.isCancel = true;
         close.GetComponent<Button>()!.onClick.AddListener(() =>
         {
             manager.ResetExpand();

@@ -25,7 +25,11 @@ public static class ShopCards
         click.cost = entry.cost;
         click.description = entry.title + ": " + entry.description;
         click.noSFX = SoundBank.Get().Refuse;
-        card.AddComponent<Button>().onClick.AddListener(click.Buy);
+        Button buy = card.AddComponent<Button>();
+        buy.onClick.AddListener(click.Buy);
+
+        // The shop opens with the keyboard and pad focus on its first offer.
+        buy.autoFocus = true;
         Outline outline = card.AddComponent<Outline>();
         outline.effectColor = UiStyle.Accent;
         outline.effectDistance = new Vec2(7f, 7f);

@@ -90,6 +90,8 @@ public static class ShopScreen
         next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(400f, 110f));
         next.GetComponentInChildren<Text>()!.fontSize = 52f;
         next.GetComponent<Button>()!.onClick.AddListener(controller.StartNewRound);
+        next.GetComponent<Button>()!.autoFocus = true;
+        ShellUi.AddHint(next, Key.Space, "SPACE", PadButton.North, "Y");
 
         Entity icons = Element("OwnedUpgrades", canvas, Vec2.zero, new Vec2(20f, 60f), new Vec2(10f, 10f));
         shop.iconUI = icons;

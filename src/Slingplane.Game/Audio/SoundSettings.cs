@@ -26,6 +26,20 @@ public sealed class SoundSettings : Component
         }
     }
 
+    /// <summary>Moves both sliders, which stores and applies the levels as a drag would.</summary>
+    public void SetLevels(float music, float effects)
+    {
+        if (musicSlider is not null)
+        {
+            musicSlider.value = music;
+        }
+
+        if (sfxSlider is not null)
+        {
+            sfxSlider.value = effects;
+        }
+    }
+
     private void OnMusicChanged(float v)
     {
         Settings.SetFloat("MusicMod", v);

@@ -128,6 +128,8 @@ public partial class PlayerFunction : Component
             DispatchTouches();
         }
 
+        DeviceInput();
+
         if (!rightClick && canClick)
         {
             Aim();
@@ -219,7 +221,7 @@ public partial class PlayerFunction : Component
         }
 
         float dt = Time.deltaTime;
-        lookDir = clickPos - mousePos;
+        lookDir = deviceAiming ? deviceOffset / MathF.Max(targetScale, 1e-3f) : clickPos - mousePos;
         if (lookDir.magnitude >= 0.1f)
         {
             float yaw = Quat.LookRotation(lookDir.normalized, transform.up).eulerAngles.y + lookOff;

@@ -2,7 +2,11 @@ using Slingplane.Platform;
 
 namespace Slingplane.Game;
 
-/// <summary>Pauses and resumes a level: freezes game time and shows the pause panel. Escape does the same as the button.</summary>
+/// <summary>
+/// Pauses and resumes a level: freezes game time and shows the pause panel. Escape (when no panel took it
+/// as "back") and the pad's Start do the same as the button. With pausing in the background on, a window
+/// that loses the focus pauses, so the player comes back to the pause panel.
+/// </summary>
 public sealed class PauseMenu : Component
 {
     [SceneRef]
@@ -10,7 +14,11 @@ public sealed class PauseMenu : Component
     [SceneRef]
     public CanvasGroup? backButton;
 
+    /// <summary>The settings panel opened from the pause panel; resuming closes it too.</summary>
+    public SettingsMenu? settings;
+
     private bool isPaused;
+    private bool hadFocus = true;
 
     public bool paused => isPaused;
 
@@ -22,6 +30,11 @@ public sealed class PauseMenu : Component
         {
             Time.timeScale = 1f;
             isPaused = false;
+            if (settings is not null && settings.open)
+            {
+                settings.Close();
+            }
+
             Show(false);
         }
         else
@@ -34,10 +47,18 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if ((Input.GetKeyDown(Key.Escape) && !Navigation.backTaken) || Gamepad.GetButtonDown(PadButton.Start))
         {
             Pause();
         }
+
+        bool focused = App.focused;
+        if (hadFocus && !focused && !isPaused && ComfortSettings.pauseWhenUnfocused)
+        {
+            Pause();
+        }
+
+        hadFocus = focused;
     }
 
     private void Show(bool on)

@@ -47,6 +47,9 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
     public List<Entity> placeableList = new();
     public Entity? objectToPlace;
     public bool placing;
+
+    /// <summary>How fast keys or a full stick slide a placeable, in metres a second.</summary>
+    public const float DeviceMoveSpeed = 4f;
     public float rate = 15f;
     public Entity? spawnedCloud;
     public Entity? spawnedSentry;
@@ -103,7 +106,21 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
         }
 
         Placeable? place = objectToPlace.GetComponent<Placeable>();
-        if (!frog.rightClick)
+        // Keys and the left stick slide the placeable over the ground as the camera sees it; while they
+        // are in use it stops following the pointer, until the pointer is used again.
+        bool byDevice = Input.lastDevice != InputDevice.Pointer;
+        if (Time.deltaTime > 0f)
+        {
+            Navigation.ClaimDirections();
+            Vec2 move = PlayerFunction.DeviceDirection();
+            if (move != Vec2.zero && byDevice)
+            {
+                Vec3 p = objectToPlace.transform.position + (PlayerFunction.OnGround(move) * (DeviceMoveSpeed * Time.deltaTime));
+                objectToPlace.transform.position = new Vec3(p.x, place is null ? p.y : place.yPos, p.z);
+            }
+        }
+
+        if (!frog.rightClick && !byDevice)
         {
             if (frog.click)
             {

@@ -122,4 +122,9 @@ public static class App
     public static void Quit() => World.Current.quitRequested = true;
 
     public static bool isHeadless => World.Current.isHeadless;
+
+    /// <summary>Whether the game's window has the focus (headless: unless a script takes it away).</summary>
+    public static bool focused => World.Current.Input.windowFocused;
+
+    public static bool minimized => World.Current.Input.windowMinimized;
 }

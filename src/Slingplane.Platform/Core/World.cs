@@ -44,6 +44,7 @@ public sealed class World : IDisposable
         Routines = new RoutineRunner(this);
         Input = new InputSystem(this);
         Ui = new UiSystem(this);
+        Display = new DisplaySettings(this);
         Physics = new PhysicsWorld(this);
         Rendering = new RenderSystem(this);
         Audio = new AudioSystem(this, options.Headless);
@@ -71,6 +72,9 @@ public sealed class World : IDisposable
     public InputSystem Input { get; }
 
     public UiSystem Ui { get; }
+
+    /// <summary>Vertical sync, frame cap, background frame rate, UI size and full screen, as the player set them.</summary>
+    public DisplaySettings Display { get; }
 
     public PhysicsWorld Physics { get; }
 

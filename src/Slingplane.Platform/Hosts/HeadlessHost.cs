@@ -130,6 +130,12 @@ public sealed class HostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Window host only: open full screen (true) or windowed (false) whatever the settings say; null keeps the stored mode.</summary>
+    public bool? FullScreen { get; init; }
+
+    /// <summary>Window host only: the window's icon.</summary>
+    public IconPixels? Icon { get; init; }
+
     /// <summary>Window host only: save a screenshot to this path after this many frames, then quit.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -121,6 +121,91 @@ public sealed class PlayerDriver
         Step(3);
     }
 
+    /// <summary>Holds a key down for some frames, then lets it go (aiming with the arrows, turning with Q and E).</summary>
+    public void Hold(Key key, int frames)
+    {
+        script.KeyDown(key).Wait(Math.Max(0, frames - 1)).KeyUp(key);
+        Step(frames + 2);
+    }
+
+    /// <summary>A gamepad button goes down and comes up (plugging a pad in if none was).</summary>
+    public void Press(PadButton button)
+    {
+        script.Pad(button);
+        Step(3);
+    }
+
+    /// <summary>Leans the left stick (x right, y up) for some frames, then lets it spring back.</summary>
+    public void LeftStick(Vec2 lean, int frames)
+    {
+        script.LeftStick(lean).Wait(Math.Max(0, frames - 1)).LeftStick(Vec2.zero);
+        Step(frames + 2);
+    }
+
+    /// <summary>Leans the right stick for some frames, then lets it spring back.</summary>
+    public void RightStick(Vec2 lean, int frames)
+    {
+        script.RightStick(lean).Wait(Math.Max(0, frames - 1)).RightStick(Vec2.zero);
+        Step(frames + 2);
+    }
+
+    /// <summary>Pulls the right trigger and lets it go.</summary>
+    public void PullTrigger()
+    {
+        script.Triggers(0f, 1f).Wait(1).Triggers(0f, 0f);
+        Step(4);
+    }
+
+    /// <summary>The label of the control holding the keyboard and gamepad focus, or null.</summary>
+    public string? focusedLabel
+    {
+        get
+        {
+            world.MakeCurrent();
+            Entity? f = world.Ui.focus.focused;
+            return f is null ? null : LabelOf(f);
+        }
+    }
+
+    /// <summary>Whether the focus is on the control with this label (or entity name).</summary>
+    public bool Focused(string label)
+    {
+        world.MakeCurrent();
+        Entity? f = world.Ui.focus.focused;
+        return f is not null && Matches(f, label);
+    }
+
+    /// <summary>
+    /// Moves the focus to a control with presses of a key or a pad button (Tab, an arrow, the d-pad), as a
+    /// player watching the ring does; fails when the ring comes round again without reaching it.
+    /// </summary>
+    public void FocusWith(Key key, string label, int maxPresses = 40)
+    {
+        for (int i = 0; i < maxPresses && !Focused(label); i++)
+        {
+            Press(key);
+        }
+
+        if (!Focused(label))
+        {
+            throw new PlayerDriverException($"{key} never brought the focus to \"{label}\"; it rests on \"{focusedLabel}\"; on screen: {VisibleLabels()}");
+        }
+    }
+
+    /// <summary>The same with a gamepad button (the d-pad).</summary>
+    public void FocusWith(PadButton button, string label, int maxPresses = 40)
+    {
+        for (int i = 0; i < maxPresses && !Focused(label); i++)
+        {
+            Press(button);
+        }
+
+        if (!Focused(label))
+        {
+            throw new PlayerDriverException($"{button} never brought the focus to \"{label}\"; it rests on \"{focusedLabel}\"; on screen: {VisibleLabels()}");
+        }
+    }
+
     /// <summary>Where a point of the 3D world shows on screen through the main camera.</summary>
     public Vec2 ScreenPoint(Vec3 worldPoint)
     {

@@ -1,10 +1,21 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Slingplane.Platform;
 
-/// <summary>Runs a world in a resizable native window at the display's rate.</summary>
+/// <summary>
+/// Runs a world in a resizable native window. The window opens where the player last left it (on the same
+/// monitor, in the same mode), or on first launch at about four fifths of the monitor; it draws at the
+/// display's rate with vertical sync, at the chosen frame cap without it, and slowly while in the background.
+/// </summary>
 public static class WindowHost
 {
+    /// <summary>The share of the monitor a first window takes in each direction.</summary>
+    private const float FirstWindowShare = 0.8f;
+
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
+
     /// <summary>Returns the process exit code: 0 on a clean close, 1 when no window can be opened.</summary>
     public static int Run(HostOptions options)
     {
@@ -15,9 +26,12 @@ public static class WindowHost
             return 1;
         }
 
+        string settingsPath = options.SettingsPath ?? StoragePaths.DefaultSettingsFile();
+        WindowPlace? stored = ReadPlace(settingsPath);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(stored?.width ?? options.Width, stored?.height ?? options.Height, options.Title);
         DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
@@ -26,24 +40,40 @@ public static class WindowHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowPlace last = PlaceWindow(stored, options);
+        if (options.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
         using var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Headless = false,
             PersistentDataPath = options.PersistentDataPath,
-            SettingsPath = options.SettingsPath,
+            SettingsPath = settingsPath,
             LogEcho = options.LogEcho,
             WarningEcho = Console.Error,
             LogFolder = options.LogFolder ?? StoragePaths.DefaultStateDirectory(),
             RethrowExceptions = false,
         });
+
+        // The stored mode (or the command line's) is put on the real window, which opened windowed.
+        bool fullScreen = options.FullScreen ?? Screen.State.fullScreen;
+        Screen.State.fullScreen = false;
+        Screen.fullScreen = fullScreen;
+        Screen.keepsPlayerWindow = true;
+
         options.RegisterScenes?.Invoke(world.Scenes);
         if (options.StartScene is int start)
         {
             world.Scenes.LoadNow(start);
         }
 
+        var pacing = new Pacing();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
@@ -57,8 +87,16 @@ public static class WindowHost
                 SaveScreenshot(options.ScreenshotPath);
                 break;
             }
+
+            if (!Screen.fullScreen && !Raylib.IsWindowMinimized())
+            {
+                last = CurrentPlace();
+            }
+
+            pacing.Apply(world.Display, world.Input.windowFocused, world.Input.windowMinimized);
         }
 
+        KeepPlace(world.Settings, last);
         Raylib.CloseWindow();
         return 0;
     }
@@ -76,4 +114,137 @@ public static class WindowHost
         Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
     }
+
+    /// <summary>Where and how big the window was, in screen coordinates.</summary>
+    internal readonly record struct WindowPlace(int x, int y, int width, int height);
+
+    /// <summary>The window's last place from the settings file, or null on a first launch (or a damaged entry).</summary>
+    private static WindowPlace? ReadPlace(string settingsPath)
+    {
+        var store = new SettingsStore(settingsPath, new DebugLog(null));
+        int w = store.GetInt(DisplaySettings.WindowWidthKey, 0);
+        int h = store.GetInt(DisplaySettings.WindowHeightKey, 0);
+        if (w < MinWidth || h < MinHeight || w > 16384 || h > 16384 || !store.HasKey(DisplaySettings.WindowXKey) || !store.HasKey(DisplaySettings.WindowYKey))
+        {
+            return null;
+        }
+
+        return new WindowPlace(store.GetInt(DisplaySettings.WindowXKey), store.GetInt(DisplaySettings.WindowYKey), w, h);
+    }
+
+    private static void KeepPlace(SettingsStore settings, WindowPlace place)
+    {
+        settings.SetInt(DisplaySettings.WindowXKey, place.x);
+        settings.SetInt(DisplaySettings.WindowYKey, place.y);
+        settings.SetInt(DisplaySettings.WindowWidthKey, place.width);
+        settings.SetInt(DisplaySettings.WindowHeightKey, place.height);
+        settings.SetInt(DisplaySettings.FullScreenKey, Screen.fullScreen ? 1 : 0);
+    }
+
+    private static WindowPlace CurrentPlace()
+    {
+        System.Numerics.Vector2 p = Raylib.GetWindowPosition();
+        return new WindowPlace((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// Puts the window back where it was when its title bar still lands on a connected monitor; otherwise
+    /// (first launch, or that monitor is gone) centres a window of four fifths of the current monitor.
+    /// </summary>
+    private static WindowPlace PlaceWindow(WindowPlace? stored, HostOptions options)
+    {
+        if (stored is { } s && OnAMonitor(s))
+        {
+            Raylib.SetWindowSize(s.width, s.height);
+            Raylib.SetWindowPosition(s.x, s.y);
+            return s;
+        }
+
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor);
+        int mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0)
+        {
+            return new WindowPlace(0, 0, options.Width, options.Height);
+        }
+
+        int w = stored?.width ?? Math.Max(MinWidth, (int)(mw * FirstWindowShare));
+        int h = stored?.height ?? Math.Max(MinHeight, (int)(mh * FirstWindowShare));
+        w = Math.Min(w, mw);
+        h = Math.Min(h, mh);
+        System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        var place = new WindowPlace((int)origin.X + ((mw - w) / 2), (int)origin.Y + ((mh - h) / 2), w, h);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(place.x, place.y);
+        return place;
+    }
+
+    private static bool OnAMonitor(WindowPlace s)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int m = 0; m < count; m++)
+        {
+            System.Numerics.Vector2 o = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m);
+            int mh = Raylib.GetMonitorHeight(m);
+
+            // The top edge, a little in from the left, must be on this monitor so the window can be grabbed.
+            int gx = s.x + Math.Min(80, s.width / 2);
+            if (gx >= o.X && gx < o.X + mw && s.y >= o.Y && s.y < o.Y + mh && s.width <= mw && s.height <= mh)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static unsafe void SetIcon(IconPixels icon)
+    {
+        if (icon.width <= 0 || icon.height <= 0 || icon.rgba.Length != icon.width * icon.height * 4)
+        {
+            return;
+        }
+
+        Raylib_cs.Image img = Raylib.GenImageColor(icon.width, icon.height, Color.Blank);
+        Marshal.Copy(icon.rgba, 0, (nint)img.Data, icon.rgba.Length);
+        Raylib.SetWindowIcon(img);
+        Raylib.UnloadImage(img);
+    }
+
+    /// <summary>Turns the display settings into the window library's vertical sync and frame rate, touching it only on a change.</summary>
+    private sealed class Pacing
+    {
+        private bool? vSync;
+        private int fps = -1;
+
+        public void Apply(DisplaySettings display, bool focused, bool minimized)
+        {
+            // In the background the frame rate is what matters; vertical sync would hold frames at the display's rate.
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            int target = display.TargetFrameRate(focused, minimized, rate);
+            bool wantSync = display.vSync && focused && !minimized;
+            if (vSync != wantSync)
+            {
+                vSync = wantSync;
+                if (wantSync)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+            }
+
+            if (fps != target)
+            {
+                fps = target;
+                Raylib.SetTargetFPS(target);
+            }
+        }
+    }
 }
+
+/// <summary>A window icon: straight (not premultiplied) RGBA bytes, row by row from the top.</summary>
+public sealed record IconPixels(int width, int height, byte[] rgba);

@@ -32,4 +32,7 @@ public static class Input
     public static bool GetKeyDown(Key key) => World.Current.Input.GetKeyDown(key);
 
     public static bool GetKeyUp(Key key) => World.Current.Input.GetKeyUp(key);
+
+    /// <summary>Whichever of pointer, keyboard or gamepad the player used last.</summary>
+    public static InputDevice lastDevice => World.Current.Input.lastDevice;
 }

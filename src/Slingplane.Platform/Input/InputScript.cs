@@ -91,13 +91,40 @@ public sealed class InputScript
     /// <summary>The system takes every finger away: held touches report Canceled and the buttons come up.</summary>
     public InputScript Cancel() => Push(last with { left = false, right = false, fingerIds = [], fingerPositions = [], cancel = true });
 
+    /// <summary>A gamepad is plugged in (true) or pulled out (false); a pulled pad lets go of everything.</summary>
+    public InputScript PadConnect(bool connected) =>
+        Push(connected ? last with { padConnected = true } : last with { padConnected = false, padButtons = 0u, leftStick = Vec2.zero, rightStick = Vec2.zero, triggers = Vec2.zero });
+
+    /// <summary>A pad button goes down (plugging the pad in if it was not).</summary>
+    public InputScript PadDown(PadButton button) => Push(last with { padConnected = true, padButtons = last.padButtons | Bit(button) });
+
+    public InputScript PadUp(PadButton button) => Push(last with { padButtons = last.padButtons & ~Bit(button) });
+
+    /// <summary>A pad button goes down for one frame and comes up in the next.</summary>
+    public InputScript Pad(PadButton button) => PadDown(button).PadUp(button);
+
+    /// <summary>The left stick held at a position (x right, y up, each -1..1) from this frame on.</summary>
+    public InputScript LeftStick(Vec2 at) => Push(last with { padConnected = true, leftStick = at });
+
+    public InputScript RightStick(Vec2 at) => Push(last with { padConnected = true, rightStick = at });
+
+    /// <summary>The triggers pulled this far (0 rest, 1 full) from this frame on.</summary>
+    public InputScript Triggers(float left, float right) => Push(last with { padConnected = true, triggers = new Vec2(left, right) });
+
+    /// <summary>The window gains (true) or loses (false) the focus from this frame on.</summary>
+    public InputScript Focus(bool focused) => Push(last with { unfocused = !focused });
+
     public void Clear() => frames.Clear();
 
     internal void PlayNext(InputSystem input)
     {
         Frame f = frames.Count > 0 ? frames.Dequeue() : last with { cancel = false, tapped = false };
         input.SetDevice(f.pointer, f.left, f.right, f.middle, f.keys, f.fingerIds, f.fingerPositions, f.fingerIds.Length, f.cancel, f.tapped);
+        input.SetPad(f.padConnected, f.padButtons, f.leftStick, f.rightStick, f.triggers.x, f.triggers.y);
+        input.SetFocus(!f.unfocused);
     }
+
+    private static uint Bit(PadButton b) => (int)b is > 0 and < 32 ? 1u << (int)b : 0u;
 
     private void Moves(Vec2 from, Vec2 to, int moveFrames)
     {
@@ -130,6 +157,18 @@ public sealed class InputScript
         public int[] fingerIds { get; init; } = [];
 
         public Vec2[] fingerPositions { get; init; } = [];
+
+        public bool padConnected { get; init; }
+
+        public uint padButtons { get; init; }
+
+        public Vec2 leftStick { get; init; }
+
+        public Vec2 rightStick { get; init; }
+
+        public Vec2 triggers { get; init; }
+
+        public bool unfocused { get; init; }
 
         public Frame With(Vec2 at)
         {

@@ -40,6 +40,19 @@ public sealed class InputSystem
 
     private bool cursorShown = true;
 
+    // The first connected gamepad: buttons as bits by PadButton value, sticks y up after the dead zone.
+    private const float StickDeadZone = 0.2f;
+    private const int PadCount = 4;
+    private uint pad;
+    private uint lastPad;
+    private Vec2 padLeft;
+    private Vec2 padRight;
+    private float padLeftTrigger;
+    private float padRightTrigger;
+    private Vec2 lastPointer;
+    private bool focused = true;
+    private bool minimized;
+
     internal InputSystem(World world)
     {
         this.world = world;
@@ -58,6 +71,31 @@ public sealed class InputSystem
     internal bool cursorVisible { get; set; } = true;
 
     public int touchCount => touchCountValue;
+
+    public bool padConnected { get; private set; }
+
+    public Vec2 leftStick => padLeft;
+
+    public Vec2 rightStick => padRight;
+
+    public float leftTrigger => padLeftTrigger;
+
+    public float rightTrigger => padRightTrigger;
+
+    /// <summary>Whichever of pointer, keyboard or gamepad was used last (the pointer until another is).</summary>
+    public InputDevice lastDevice { get; private set; }
+
+    /// <summary>Whether the window has the keyboard focus (headless: as the script says, focused unless told).</summary>
+    public bool windowFocused => focused;
+
+    /// <summary>Whether the window is minimised (never, headless).</summary>
+    public bool windowMinimized => minimized;
+
+    public bool GetPadButton(PadButton button) => PadBit(pad, button);
+
+    public bool GetPadButtonDown(PadButton button) => PadBit(pad, button) && !PadBit(lastPad, button);
+
+    public bool GetPadButtonUp(PadButton button) => !PadBit(pad, button) && PadBit(lastPad, button);
 
     public bool touchSupported { get; private set; }
 
@@ -97,6 +135,8 @@ public sealed class InputSystem
     {
         Array.Copy(buttons, lastButtons, ButtonCount);
         Array.Copy(keys, lastKeys, KeyWords);
+        lastPad = pad;
+        lastPointer = pointer;
         cancelRequested = false;
         if (world.isHeadless)
         {
@@ -105,9 +145,11 @@ public sealed class InputSystem
         else
         {
             PollWindow();
+            PollPad();
         }
 
         BuildTouches();
+        NoteDevice();
         ApplyFullScreenShortcut();
         if (!world.isHeadless)
         {
@@ -137,6 +179,39 @@ public sealed class InputSystem
         {
             touchSupported = true;
         }
+    }
+
+    /// <summary>Headless host: the gamepad's state for this frame (buttons as bits by <see cref="PadButton"/> value).</summary>
+    internal void SetPad(bool connected, uint buttonBits, Vec2 left, Vec2 right, float leftPull, float rightPull)
+    {
+        padConnected = connected;
+        pad = connected ? buttonBits : 0u;
+        padLeft = connected ? DeadZone(left) : Vec2.zero;
+        padRight = connected ? DeadZone(right) : Vec2.zero;
+        padLeftTrigger = connected ? Math.Clamp(leftPull, 0f, 1f) : 0f;
+        padRightTrigger = connected ? Math.Clamp(rightPull, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Headless host: whether the pretend window has the focus this frame.</summary>
+    internal void SetFocus(bool hasFocus) => focused = hasFocus;
+
+    internal static bool PadBit(uint bits, PadButton b)
+    {
+        int k = (int)b;
+        return k > 0 && k < 32 && (bits & (1u << k)) != 0;
+    }
+
+    /// <summary>A round dead zone: the stick reads zero near the middle and rises smoothly to full at the edge.</summary>
+    internal static Vec2 DeadZone(Vec2 v)
+    {
+        float m = v.magnitude;
+        if (!(m > StickDeadZone))
+        {
+            return Vec2.zero;
+        }
+
+        float scaled = Math.Min(1f, (m - StickDeadZone) / (1f - StickDeadZone));
+        return v * (scaled / m);
     }
 
     internal static bool Bit(ulong[] bits, Key key)
@@ -200,6 +275,70 @@ public sealed class InputSystem
 
         // A window that loses focus while fingers are down takes them away.
         cancelRequested = heldCount > 0 && !Raylib.IsWindowFocused();
+    }
+
+    /// <summary>Reads the first connected pad, so a pad plugged in or pulled out mid-game is picked up or let go.</summary>
+    private void PollPad()
+    {
+        focused = Raylib.IsWindowFocused();
+        minimized = Raylib.IsWindowMinimized();
+        int index = -1;
+        for (int i = 0; i < PadCount; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                index = i;
+                break;
+            }
+        }
+
+        if (index < 0)
+        {
+            SetPad(false, 0u, Vec2.zero, Vec2.zero, 0f, 0f);
+            return;
+        }
+
+        uint bits = 0u;
+        for (int b = (int)PadButton.DpadUp; b <= (int)PadButton.RightStick; b++)
+        {
+            if (Raylib.IsGamepadButtonDown(index, (GamepadButton)b))
+            {
+                bits |= 1u << b;
+            }
+        }
+
+        var left = new Vec2(Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftY));
+        var right = new Vec2(Raylib.GetGamepadAxisMovement(index, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(index, GamepadAxis.RightY));
+
+        // Triggers rest at -1 and read 1 fully pulled.
+        float lt = (Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        float rt = (Raylib.GetGamepadAxisMovement(index, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        SetPad(true, bits, left, right, lt, rt);
+    }
+
+    /// <summary>Notes which device the player used this frame: a new key or pad button, a pushed stick, or a moved or pressed pointer.</summary>
+    private void NoteDevice()
+    {
+        for (int i = 0; i < KeyWords; i++)
+        {
+            if ((keys[i] & ~lastKeys[i]) != 0)
+            {
+                lastDevice = InputDevice.Keyboard;
+                return;
+            }
+        }
+
+        if ((pad & ~lastPad) != 0 || padLeft.sqrMagnitude > 0.25f || padRight.sqrMagnitude > 0.25f || padLeftTrigger > 0.5f || padRightTrigger > 0.5f)
+        {
+            lastDevice = InputDevice.Gamepad;
+            return;
+        }
+
+        bool pressed = (buttons[0] && !lastButtons[0]) || (buttons[1] && !lastButtons[1]) || (buttons[2] && !lastButtons[2]);
+        if (pressed || (pointer - lastPointer).sqrMagnitude > 4f || deviceTouchCount > 0)
+        {
+            lastDevice = InputDevice.Pointer;
+        }
     }
 
     private void ApplyCursor()

@@ -20,11 +20,27 @@ public sealed class Button : Component
     /// <summary>The colour the button's image takes while not interactable (multiplied in).</summary>
     public Rgba disabledTint = new(0.7f, 0.7f, 0.72f, 0.8f);
 
+    /// <summary>Back (Escape, the pad's east button) presses this button when it is the topmost one a press could reach.</summary>
+    public bool isCancel;
+
+    /// <summary>Takes the keyboard and gamepad focus when it comes on screen and nothing else holds it.</summary>
+    public bool autoFocus;
+
+    /// <summary>A key that presses this button whenever a press could reach it, focus or not (None: no key).</summary>
+    public Key shortcutKey;
+
+    /// <summary>The same for a gamepad button.</summary>
+    public PadButton shortcutPad;
+
     internal bool hovered;
+    internal bool focusShown;
     internal bool pressed;
     internal float visualScale = 1f;
 
     public bool isHovered => hovered;
+
+    /// <summary>Whether the focus ring is on this button (the focus is drawn only after keys or a pad were used).</summary>
+    public bool isFocusShown => focusShown;
 
     protected internal override void OnCreate() => UiRectRequired.Ensure(entity);
 

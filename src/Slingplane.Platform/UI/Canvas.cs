@@ -36,9 +36,9 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Fits the canvas to the window; returns the canvas size in canvas units.</summary>
-    internal Vec2 Fit(int screenW, int screenH)
+    internal Vec2 Fit(int screenW, int screenH, float userScale = 1f)
     {
-        scaleFactorValue = ScaleFor(referenceResolution, matchWidthOrHeight, screenW, screenH);
+        scaleFactorValue = ScaleFor(referenceResolution, matchWidthOrHeight, screenW, screenH) * Math.Clamp(userScale, 0.5f, 3f);
         Transform t = transform;
         Vec3 parentScale = t.parent?.lossyScale ?? Vec3.one;
         t.position = Vec3.zero;

@@ -94,11 +94,19 @@ public static partial class Screen
             }
 
             State.fullScreen = value;
+            World.Current.Settings.SetInt(DisplaySettings.FullScreenKey, value ? 1 : 0);
             if (!World.Current.isHeadless)
             {
                 Raylib.ToggleBorderlessWindowed();
             }
         }
+    }
+
+    /// <summary>Whether the window keeps the size and place the player gave it rather than the sizes scenes ask for.</summary>
+    public static bool keepsPlayerWindow
+    {
+        get => State.keepPlayerWindow;
+        set => State.keepPlayerWindow = value;
     }
 
     public static FullScreenMode fullScreenMode => fullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed;
@@ -108,7 +116,9 @@ public static partial class Screen
 
     /// <summary>
     /// Sizes the window, or makes it a borderless window over the whole display. Headless, the request is
-    /// only recorded: tests keep the size they set with <see cref="SetHeadlessSize"/>.
+    /// only recorded: tests keep the size they set with <see cref="SetHeadlessSize"/>. The window host keeps
+    /// the window where the player left it (<see cref="keepsPlayerWindow"/>): then a windowed request only
+    /// records the size and switches the mode.
     /// </summary>
     public static void SetResolution(int w, int h, FullScreenMode mode, int refreshRate = 0)
     {
@@ -116,7 +126,7 @@ public static partial class Screen
         h = Math.Max(180, h);
         State.requested = new Resolution(w, h, refreshRate);
         fullScreen = mode == FullScreenMode.FullScreenWindow;
-        if (World.Current.isHeadless || fullScreen)
+        if (World.Current.isHeadless || fullScreen || State.keepPlayerWindow)
         {
             return;
         }

@@ -6,5 +6,6 @@ internal sealed class ScreenState
     public int headlessWidth = 1280;
     public int headlessHeight = 720;
     public bool fullScreen;
+    public bool keepPlayerWindow;
     public Resolution requested = new(1280, 720);
 }

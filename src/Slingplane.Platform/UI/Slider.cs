@@ -24,6 +24,10 @@ public sealed class Slider : Component
 
     internal bool dragging;
     internal bool hovered;
+    internal bool focusShown;
+
+    /// <summary>How far one press of left or right moves the value while the slider has the focus, as a fraction of its range.</summary>
+    public float keyStep = 0.1f;
 
     public float value
     {

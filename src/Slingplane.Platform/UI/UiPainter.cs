@@ -9,6 +9,9 @@ internal sealed class UiPainter
 {
     private const int Segments = 12;
 
+    /// <summary>Width of the keyboard and gamepad focus ring, in canvas units.</summary>
+    private const float FocusRingWidth = 9f;
+
     private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private int screenHeight;
 
@@ -48,7 +51,7 @@ internal sealed class UiPainter
 
     private static void AnimateButton(Button b, float dt)
     {
-        float target = !b.interactable ? 1f : b.pressed ? 0.96f : b.hovered ? b.hoverScale : 1f;
+        float target = !b.interactable ? 1f : b.pressed ? 0.96f : b.hovered || b.focusShown ? b.hoverScale : 1f;
         b.visualScale += (target - b.visualScale) * Math.Clamp(dt * 18f, 0f, 1f);
     }
 
@@ -108,7 +111,15 @@ internal sealed class UiPainter
         }
 
         float outer = ink;
-        if (n.button is { hovered: true, interactable: true } hb && n.interactable && hb.hoverOutlineWidth > 0f)
+        if (n.button is { focusShown: true } fb)
+        {
+            // The focus ring: wider than the hover outline and in its own colour, with a thin dark edge so it
+            // reads on light panels and dark scenery alike.
+            float fw = FocusRingWidth * px;
+            Rounded(Grow(r, ink + fw + 3f * px), radius + ink + fw + 3f * px, ToColor(UiStyle.Ink, n.alpha));
+            Rounded(Grow(r, ink + fw), radius + ink + fw, ToColor(UiStyle.Focus, n.alpha));
+        }
+        else if (n.button is { hovered: true, interactable: true } hb && n.interactable && hb.hoverOutlineWidth > 0f)
         {
             float hw = hb.hoverOutlineWidth * px;
             Rounded(Grow(r, ink + hw), radius + ink + hw, ToColor(hb.hoverOutlineColor, n.alpha));
@@ -204,11 +215,18 @@ internal sealed class UiPainter
         float ink = 5f * px;
         var track = new Rectangle(r.X + pad, r.Y + (r.Height - trackH) * 0.5f, r.Width - 2f * pad, trackH);
         float t = Math.Clamp(s.normalizedValue, 0f, 1f);
+        if (s.focusShown)
+        {
+            float fw = FocusRingWidth * px;
+            Rounded(Grow(r, fw + 3f * px), r.Height, ToColor(UiStyle.Ink, n.alpha));
+            Rounded(Grow(r, fw), r.Height, ToColor(UiStyle.Focus, n.alpha));
+        }
+
         Rounded(Grow(track, ink), trackH, ToColor(UiStyle.Ink, n.alpha));
         Rounded(track, trackH, ToColor(s.trackColor, n.alpha));
         Rounded(new Rectangle(track.X, track.Y, MathF.Max(trackH, track.Width * t), track.Height), trackH, ToColor(s.fillColor, n.alpha));
         var c = new Vector2(track.X + track.Width * t, r.Y + r.Height * 0.5f);
-        float grow = (s.hovered || s.dragging) && s.interactable && n.interactable ? 1.12f : 1f;
+        float grow = (s.hovered || s.dragging || s.focusShown) && s.interactable && n.interactable ? 1.12f : 1f;
         float hr = handle * 0.5f * grow;
         Raylib.DrawCircleV(c + new Vector2(1.5f * px, 4f * px), hr + ink, ToColor(UiStyle.Shadow, n.alpha));
         Raylib.DrawCircleV(c, hr + ink, ToColor(UiStyle.Ink, n.alpha));

@@ -20,6 +20,9 @@ public static class UiStyle
 
     public static readonly Rgba Sky = Rgba.Hex("#9ED8F5");
 
+    /// <summary>The keyboard and gamepad focus ring.</summary>
+    public static readonly Rgba Focus = Rgba.Hex("#29A8FF");
+
     /// <summary>A translucent backdrop behind modal panels.</summary>
     public static readonly Rgba Backdrop = new(0.12f, 0.11f, 0.2f, 0.45f);
 }

@@ -17,7 +17,20 @@ public sealed class UiSystem
     private UiPainter? painter;
     private int stamp;
 
-    internal UiSystem(World world) => this.world = world;
+    internal UiSystem(World world)
+    {
+        this.world = world;
+        focus = new FocusNavigator(world, this);
+    }
+
+    /// <summary>The keyboard and gamepad focus over this world's controls.</summary>
+    public FocusNavigator focus { get; }
+
+    /// <summary>
+    /// The player's UI size on top of each canvas's own fit to the window (1 is 100 %). Canvases lay out in
+    /// fewer units when it grows, so anchored panels keep to their corners and everything reads larger.
+    /// </summary>
+    public float userScale { get; set; } = 1f;
 
     /// <summary>The element under the pointer that catches input, or null.</summary>
     public Entity? hovered => hoverChain.Count > 0 ? hoverChain[0] : null;
@@ -92,6 +105,54 @@ public sealed class UiSystem
                 EndPress(click: up && hoverChain.Contains(pressTarget));
             }
         }
+
+        focus.Update();
+    }
+
+    /// <summary>Presses a control as a press that went down and up on it would: its button's click and the click handlers.</summary>
+    internal void Press(Entity target)
+    {
+        if (!FlagsOf(target).interactable)
+        {
+            return;
+        }
+
+        Send(target, Handler.Down);
+        Send(target, Handler.Up);
+        Button? b = target.GetComponent<Button>();
+        if (b is not null && b.isActiveAndEnabled && b.interactable)
+        {
+            b.Click();
+        }
+
+        Send(target, Handler.Click);
+    }
+
+    /// <summary>What a press at a point would reach: the first pressable element from the topmost hit up to its canvas.</summary>
+    internal Entity? PressTargetAt(Vec2 at)
+    {
+        int hit = HitTest(at);
+        if (hit < 0)
+        {
+            return null;
+        }
+
+        UiNode n = nodes[hit];
+        for (Transform? t = n.entity.transform; t is not null; t = t.parent)
+        {
+            UiRect? r = t.entity.GetComponent<UiRect>();
+            if (r is not null && r.nodeIndex >= 0 && r.nodeIndex < nodes.Count && ReferenceEquals(nodes[r.nodeIndex].entity, t.entity) && IsPressable(t.entity))
+            {
+                return t.entity;
+            }
+
+            if (ReferenceEquals(t.entity, n.canvas.entity))
+            {
+                break;
+            }
+        }
+
+        return n.entity;
     }
 
     private void BeginPress()
@@ -150,7 +211,7 @@ public sealed class UiSystem
         Send(target, Handler.Click);
     }
 
-    private static bool IsPressable(Entity e)
+    internal static bool IsPressable(Entity e)
     {
         List<Component> list = e.components;
         for (int i = 0; i < list.Count; i++)
@@ -333,7 +394,7 @@ public sealed class UiSystem
         for (int i = 0; i < ordered.Count; i++)
         {
             Canvas c = ordered[i];
-            Vec2 size = c.Fit(w, h);
+            Vec2 size = c.Fit(w, h, userScale);
             var state = new WalkState(c, 1f, true, true, Vec2.zero, 1f);
             WalkChildren(c.entity, Vec2.zero, size, true, state);
         }

@@ -177,6 +177,13 @@ internal sealed class GamePlay : IDisposable
         return true;
     }
 
+    /// <summary>The riding piece nearest the frog and in its range, with how fast it rode since last seen.</summary>
+    public Entity? NearestPiece(out Vec3 velocity)
+    {
+        world.MakeCurrent();
+        return Nearest(level, frog, out velocity);
+    }
+
     /// <summary>Watches the belts for a frame so the next throw knows how fast each piece rides.</summary>
     public void Watch()
     {

@@ -5,7 +5,7 @@ using Slingplane.Tests.Data;
 
 namespace Slingplane.Tests.Plays;
 
-/// <summary>The main menu through the pointer: the level choice, RANDOM, the achievement list, FULL SCREEN and QUIT.</summary>
+/// <summary>The main menu through the pointer: the level choice, RANDOM, the achievement list, full screen from SETTINGS and QUIT.</summary>
 public class MenuPlay
 {
     public static TheoryData<bool, string[], int, bool, int> LevelChoices => new()
@@ -102,16 +102,20 @@ public class MenuPlay
     }
 
     [Fact]
-    public void Full_screen_flips_from_the_button_and_from_F11_and_quit_closes_the_game_after_the_fade()
+    public void Full_screen_flips_from_the_settings_panel_and_from_F11_and_quit_closes_the_game_after_the_fade()
     {
         using var game = new GamePlay();
         PlayerDriver player = game.player;
         Assert.False(Screen.fullScreen);
 
-        player.Tap("FULL SCREEN");
+        player.Tap("SETTINGS");
+        Assert.True(player.Shows("WINDOWED"));
+        player.Tap("DisplayMode");
         Assert.True(Screen.fullScreen);
-        player.Tap("FULL SCREEN");
+        Assert.True(player.Shows("FULL SCREEN"));
+        player.Tap("DisplayMode");
         Assert.False(Screen.fullScreen);
+        player.Tap("BACK");
         player.Press(Key.F11);
         Assert.True(Screen.fullScreen);
         player.Press(Key.F11);

@@ -4,7 +4,7 @@ using Slingplane.Platform;
 
 namespace Slingplane.Tests.Shell;
 
-/// <summary>The main menu's erase button and the sound sliders of the menu and the pause panel, pressed like a player.</summary>
+/// <summary>The main menu's erase button and the sound sliders of the menu and the settings panel (from the menu and the pause panel), pressed like a player.</summary>
 public class MenuControlsTests
 {
     [Fact]
@@ -39,7 +39,7 @@ public class MenuControlsTests
     }
 
     [Fact]
-    public void The_sliders_set_the_levels_at_once_and_the_next_launch_shows_them_in_the_pause_panel()
+    public void The_sliders_set_the_levels_at_once_and_the_next_launch_shows_them_in_the_settings_of_the_pause_panel()
     {
         string folder = Path.Combine(Path.GetTempPath(), "slingplane-sound-" + Guid.NewGuid().ToString("N"));
         HostOptions Launch(int scene) => new() { RegisterScenes = GameScenes.Register, StartScene = scene, PersistentDataPath = folder };
@@ -48,9 +48,10 @@ public class MenuControlsTests
             using (var menu = new HeadlessHost(Launch(GameScenes.MainMenu)))
             {
                 menu.RunFor(1.2f);
-                Assert.Equal(1f, Slider("MenuSoundMusic").value);
-                Tap(menu, "MenuSoundMusic", 0.25f);
-                Tap(menu, "MenuSoundEffects", 0.5f);
+                Click(menu, "SettingsButton");
+                Assert.Equal(1f, Slider("SettingsSoundMusic").value);
+                Tap(menu, "SettingsSoundMusic", 0.25f);
+                Tap(menu, "SettingsSoundEffects", 0.5f);
 
                 AudioManager audio = AudioManager.Instance;
                 Assert.Equal(0.25f, Settings.GetFloat("MusicMod", 1f), 2);
@@ -64,10 +65,11 @@ public class MenuControlsTests
             level.Step(3);
             Assert.Equal(0.25f, AudioManager.Instance.musicVolumeMod, 2);
             Click(level, "PauseButton");
-            Assert.Equal(0.25f, Slider("PauseSoundMusic").value, 2);
-            Assert.Equal(0.5f, Slider("PauseSoundEffects").value, 2);
+            Click(level, "SettingsButton");
+            Assert.Equal(0.25f, Slider("SettingsSoundMusic").value, 2);
+            Assert.Equal(0.5f, Slider("SettingsSoundEffects").value, 2);
 
-            Tap(level, "PauseSoundMusic", 0f);
+            Tap(level, "SettingsSoundMusic", 0f);
             Assert.Equal(0f, AudioManager.Instance.musicSource.volume, 4);
             Assert.Equal(0f, AudioManager.Instance.musicSource2.volume, 4);
         }

@@ -1,0 +1,87 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Content;
+
+/// <summary>
+/// The settings panel, the same in the main menu and in a level's pause panel: a hidden modal with the
+/// sound sliders and the display choices on the left, the background and comfort choices on the right,
+/// and DEFAULTS and BACK at the bottom. Each choice is a caption with a button that reads its value; a
+/// press steps to the next value. It fits a 1280 x 720 window at the largest UI size.
+/// </summary>
+public static class SettingsPanel
+{
+    public const string Name = "SettingsPanel";
+
+    private static readonly Vec2 Size = new(1220f, 680f);
+    private const float RowHeight = 84f;
+    private const float CaptionWidth = 330f;
+    private static readonly Vec2 ValueSize = new(230f, 68f);
+    private const float ColumnWidth = CaptionWidth + 240f;
+
+    /// <summary>Builds the panel under a canvas; its controls are named after the settings ("VSync", "FrameCap", ...).</summary>
+    public static SettingsMenu Build(Transform canvas, SceneSwitcher switcher)
+    {
+        SoundBank sounds = SoundBank.Get();
+        Entity modal = ShellUi.Modal(Name, canvas, Size, out Entity box);
+        SettingsMenu menu = modal.AddComponent<SettingsMenu>();
+        menu.panel = modal.GetComponent<CanvasGroup>();
+        menu.pressSFX = sounds.UiPress;
+        menu.backSFX = sounds.UiBack;
+
+        Entity title = ShellUi.Label("SettingsTitle", box.transform, "SETTINGS", 76f, TextAlign.MiddleCenter, UiStyle.Green);
+        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -22f), new Vec2(700f, 96f));
+        ShellUi.Bold(title);
+
+        Entity left = Column("SettingsDisplay", box.transform, -1);
+        menu.sound = SoundSliders.Build("SettingsSound", left.transform);
+        menu.sound.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(0f, 0f), new Vec2(ColumnWidth, SoundSliders.Size.y));
+        float top = -SoundSliders.Size.y - 10f;
+        menu.displayModeText = Row(left, "DisplayMode", "DISPLAY", top, switcher.FullscreenToggle);
+        menu.displayModeText.GetComponentInParent<Button>()!.onClick.AddListener(menu.Refresh);
+        menu.vSyncText = Row(left, "VSync", "VSYNC", top - RowHeight, menu.ToggleVSync);
+        menu.frameCapText = Row(left, "FrameCap", "FRAME CAP", top - (2 * RowHeight), menu.NextFrameCap);
+
+        Entity right = Column("SettingsComfort", box.transform, 1);
+        menu.pauseUnfocusedText = Row(right, "PauseUnfocused", "PAUSE IN BACKGROUND", 0f, menu.TogglePauseUnfocused);
+        menu.backgroundText = Row(right, "BackgroundRate", "SLOW IN BACKGROUND", -RowHeight, menu.ToggleBackgroundRate);
+        menu.shakeText = Row(right, "ScreenShake", "SCREEN SHAKE", -2 * RowHeight, menu.ToggleScreenShake);
+        menu.flashesText = Row(right, "Flashes", "FLASHES", -3 * RowHeight, menu.ToggleFlashes);
+        menu.uiScaleText = Row(right, "UiScale", "UI SIZE", -4 * RowHeight, menu.NextUiScale);
+
+        Entity defaults = ShellUi.MakeButton("Defaults", box.transform, "DEFAULTS", UiStyle.Accent, 44f);
+        defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-200f, 34f), new Vec2(340f, 96f));
+        defaults.GetComponent<Button>()!.onClick.AddListener(menu.Defaults);
+
+        Entity back = ShellUi.MakeButton("SettingsBack", box.transform, "BACK", UiStyle.Green, 48f);
+        back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 34f), new Vec2(340f, 96f));
+        Button backButton = back.GetComponent<Button>()!;
+        backButton.onClick.AddListener(menu.Close);
+        backButton.isCancel = true;
+        ShellUi.AddHint(back, Key.Escape, "ESC", PadButton.East, "B", shortcut: false);
+        return menu;
+    }
+
+    /// <summary>A column of rows on one side of the panel, below the title.</summary>
+    private static Entity Column(string name, Transform box, int side)
+    {
+        Entity column = ShellUi.Element(name, box);
+        column.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(side * (ColumnWidth * 0.5f + 15f), -130f), new Vec2(ColumnWidth, 5 * RowHeight));
+        return column;
+    }
+
+    private static Text Row(Entity column, string name, string caption, float top, Action press)
+    {
+        Entity label = ShellUi.Label(name + "Caption", column.transform, caption, 34f, TextAlign.MiddleLeft, UiStyle.Ink);
+        label.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, top), new Vec2(CaptionWidth, RowHeight));
+
+        Entity value = ShellUi.MakeButton(name, column.transform, "", UiStyle.Sky, 34f);
+        value.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, top - ((RowHeight - ValueSize.y) * 0.5f)), ValueSize);
+        value.GetComponent<Image>()!.cornerRadius = 24f;
+        value.GetComponent<Button>()!.onClick.AddListener(press);
+        Text text = value.GetComponentInChildren<Text>()!;
+        text.color = UiStyle.Ink;
+        text.GetComponent<Outline>()!.enabled = false;
+        return text;
+    }
+}

@@ -1,0 +1,131 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// The settings panel, opened from the main menu and the pause panel: the sound levels (its
+/// <see cref="SoundSettings"/> block), full screen or windowed, vertical sync, the frame cap, pausing and
+/// slowing down in the background, screen shake, flashes and the UI size. Each press changes the setting
+/// at once and the settings store keeps it; DEFAULTS puts every one back.
+/// </summary>
+public sealed class SettingsMenu : Component
+{
+    [SceneRef]
+    public CanvasGroup? panel;
+    [SceneRef]
+    public SoundSettings? sound;
+    [SceneRef]
+    public AudioClip? pressSFX;
+    [SceneRef]
+    public AudioClip? backSFX;
+
+    // The value shown beside each caption.
+    [SceneRef]
+    public Text? displayModeText;
+    [SceneRef]
+    public Text? vSyncText;
+    [SceneRef]
+    public Text? frameCapText;
+    [SceneRef]
+    public Text? pauseUnfocusedText;
+    [SceneRef]
+    public Text? backgroundText;
+    [SceneRef]
+    public Text? shakeText;
+    [SceneRef]
+    public Text? flashesText;
+    [SceneRef]
+    public Text? uiScaleText;
+
+    private bool isOpen;
+
+    public bool open => isOpen;
+
+    protected override void OnStart()
+    {
+        if (panel is not null)
+        {
+            panel.Show(false);
+        }
+
+        Refresh();
+    }
+
+    [ControlHandler]
+    public void Open()
+    {
+        ShellSound.PlayUI(pressSFX);
+        isOpen = true;
+        Refresh();
+        panel?.Show(true);
+    }
+
+    [ControlHandler]
+    public void Close()
+    {
+        ShellSound.PlayUI(backSFX);
+        isOpen = false;
+        panel?.Show(false);
+    }
+
+    [ControlHandler]
+    public void ToggleVSync() => Change(() => Display.settings.vSync = !Display.settings.vSync);
+
+    [ControlHandler]
+    public void NextFrameCap() => Change(() => Display.settings.frameCap = DisplaySettings.Next(DisplaySettings.FrameCaps, Display.settings.frameCap));
+
+    [ControlHandler]
+    public void TogglePauseUnfocused() => Change(() => ComfortSettings.pauseWhenUnfocused = !ComfortSettings.pauseWhenUnfocused);
+
+    [ControlHandler]
+    public void ToggleBackgroundRate() => Change(() => Display.settings.slowInBackground = !Display.settings.slowInBackground);
+
+    [ControlHandler]
+    public void ToggleScreenShake() => Change(() => ComfortSettings.screenShake = !ComfortSettings.screenShake);
+
+    [ControlHandler]
+    public void ToggleFlashes() => Change(() => ComfortSettings.flashes = !ComfortSettings.flashes);
+
+    [ControlHandler]
+    public void NextUiScale() => Change(() => Display.settings.uiScalePercent = DisplaySettings.Next(DisplaySettings.UiScales, Display.settings.uiScalePercent));
+
+    /// <summary>Every setting on this panel back to how a new player finds it, the sound levels included.</summary>
+    [ControlHandler]
+    public void Defaults() => Change(() =>
+    {
+        Display.settings.ResetToDefaults();
+        ComfortSettings.ResetToDefaults();
+        sound?.SetLevels(1f, 1f);
+    });
+
+    /// <summary>What each value label reads for the settings as they stand (full screen is flipped by the scene switcher, which calls this after).</summary>
+    public void Refresh()
+    {
+        DisplaySettings d = Display.settings;
+        Set(displayModeText, Screen.fullScreen ? "FULL SCREEN" : "WINDOWED");
+        Set(vSyncText, OnOff(d.vSync));
+        Set(frameCapText, d.frameCap == 0 ? "UNLIMITED" : d.frameCap.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Set(pauseUnfocusedText, OnOff(ComfortSettings.pauseWhenUnfocused));
+        Set(backgroundText, OnOff(d.slowInBackground));
+        Set(shakeText, OnOff(ComfortSettings.screenShake));
+        Set(flashesText, OnOff(ComfortSettings.flashes));
+        Set(uiScaleText, d.uiScalePercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
+    }
+
+    private void Change(Action change)
+    {
+        ShellSound.PlayUI(pressSFX);
+        change();
+        Refresh();
+    }
+
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    private static void Set(Text? label, string value)
+    {
+        if (label is not null)
+        {
+            label.text = value;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Slingplane;
+
+/// <summary>What the command line asked for: the player's switches and the developer ones.</summary>
+internal sealed record CommandLine
+{
+    public bool help { get; init; }
+
+    public bool version { get; init; }
+
+    /// <summary>True for --fullscreen, false for --windowed, null to keep the stored mode.</summary>
+    public bool? fullScreen { get; init; }
+
+    public string? dataDir { get; init; }
+
+    public int? scene { get; init; }
+
+    public string? screenshot { get; init; }
+
+    public int screenshotFrame { get; init; } = 90;
+
+    public const string Usage = """
+        Usage: Slingplane [options]
+
+        Options:
+          --help               show these options and exit
+          --version            show the game's version and exit
+          --windowed           open in a window, whatever was chosen last time
+          --fullscreen         open full screen, whatever was chosen last time
+          --data-dir DIR       keep saves, settings and the log in DIR (portable installs, testing)
+
+        For developers:
+          --scene N            start on scene N (0 the main menu, 1 the tutorial, 2-4 the levels,
+                               100 and 101 the art and UI showcases)
+          --screenshot FILE    save a PNG of frame --screenshot-frame to FILE, then quit
+          --screenshot-frame N the frame to save (default 90)
+        """;
+
+    /// <summary>The game's version, as Directory.Build.props sets it.</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "unknown";
+
+    /// <summary>Reads the arguments; on a mistake returns null with the reason in <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(string[] args, out string error)
+    {
+        var line = new CommandLine();
+        error = string.Empty;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h" or "-?":
+                    line = line with { help = true };
+                    break;
+                case "--version":
+                    line = line with { version = true };
+                    break;
+                case "--windowed":
+                    line = line with { fullScreen = false };
+                    break;
+                case "--fullscreen":
+                    line = line with { fullScreen = true };
+                    break;
+                case "--data-dir":
+                    if (!Value(args, ref i, out string dir, out error))
+                    {
+                        return null;
+                    }
+
+                    line = line with { dataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!Value(args, ref i, out string shot, out error))
+                    {
+                        return null;
+                    }
+
+                    line = line with { screenshot = shot };
+                    break;
+                case "--scene":
+                    if (!Number(args, ref i, out int scene, out error))
+                    {
+                        return null;
+                    }
+
+                    line = line with { scene = scene };
+                    break;
+                case "--screenshot-frame":
+                    if (!Number(args, ref i, out int frame, out error) || frame < 1)
+                    {
+                        error = error.Length > 0 ? error : "--screenshot-frame needs a frame number of 1 or more";
+                        return null;
+                    }
+
+                    line = line with { screenshotFrame = frame };
+                    break;
+                default:
+                    error = $"unknown option \"{a}\"";
+                    return null;
+            }
+        }
+
+        return line;
+    }
+
+    private static bool Value(string[] args, ref int i, out string value, out string error)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = string.Empty;
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = string.Empty;
+        return true;
+    }
+
+    private static bool Number(string[] args, ref int i, out int value, out string error)
+    {
+        value = 0;
+        string name = args[i];
+        if (!Value(args, ref i, out string text, out error))
+        {
+            return false;
+        }
+
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+        {
+            error = $"{name} needs a whole number, not \"{text}\"";
+            return false;
+        }
+
+        return true;
+    }
+}
