@@ -6,6 +6,7 @@ using Slingplane.Platform;
 string? shot = null;
 int shotFrame = 90;
 int scene = GameScenes.MainMenu;
+int? replaySeed = null;
 for (int i = 0; i < args.Length - 1; i++)
 {
     switch (args[i])
@@ -16,10 +17,24 @@ for (int i = 0; i < args.Length - 1; i++)
         case "--screenshot-frame" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f):
             shotFrame = f;
             break;
+        case "--replay-check" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r):
+            replaySeed = r;
+            break;
         case "--scene" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
             scene = s;
             break;
     }
+}
+
+// Plays the scripted late-game run headless and prints one world fingerprint per second of play.
+if (replaySeed is int seed)
+{
+    foreach (ulong h in Slingplane.Content.Scenarios.ReplayCheck.Run(seed))
+    {
+        Console.WriteLine(h.ToString("x16", CultureInfo.InvariantCulture));
+    }
+
+    return 0;
 }
 
 // Songs take a moment to write; start them now so the first scenes find them ready.
