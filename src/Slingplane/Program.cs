@@ -7,6 +7,7 @@ string? shot = null;
 int shotFrame = 90;
 int scene = GameScenes.MainMenu;
 int? replaySeed = null;
+int? drawPlanes = null;
 for (int i = 0; i < args.Length - 1; i++)
 {
     switch (args[i])
@@ -19,6 +20,9 @@ for (int i = 0; i < args.Length - 1; i++)
             break;
         case "--replay-check" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r):
             replaySeed = r;
+            break;
+        case "--draw-check" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p):
+            drawPlanes = p;
             break;
         case "--scene" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
             scene = s;
@@ -35,6 +39,11 @@ if (replaySeed is int seed)
     }
 
     return 0;
+}
+
+if (drawPlanes is int planes)
+{
+    return Slingplane.DrawCheck.Run(planes, shot);
 }
 
 // Songs take a moment to write; start them now so the first scenes find them ready.

@@ -81,4 +81,37 @@ public static class LateGameYard
             flying.Add(a);
         }
     }
+
+    /// <summary>
+    /// Stands in for a well-aimed plane: knocks off every piece that reaches the last stretch of its belt.
+    /// <paramref name="striker"/> is the caller's stand-in plane, made on first use.
+    /// </summary>
+    public static void StrikeLastStretch(SpawnController sc, ref Entity? striker)
+    {
+        List<Entity> onBelts = sc.currentLuggage;
+        for (int i = onBelts.Count - 1; i >= 0; i--)
+        {
+            ObjectToHit? target = onBelts[i] == null ? null : onBelts[i].GetComponent<ObjectToHit>();
+            if (target is null || target.hit || target.transformsList.Length == 0 || target.path < target.transformsList.Length - 2)
+            {
+                continue;
+            }
+
+            if (striker == null)
+            {
+                striker = new Entity("ScenarioStriker") { tag = "plane" };
+            }
+
+            // A plane coming from the frog's side, as a throw would.
+            striker.transform.position = target.transform.position - target.transform.forward;
+            if (target.child)
+            {
+                target.RemoveChild();
+            }
+            else
+            {
+                target.NormalHit(striker);
+            }
+        }
+    }
 }

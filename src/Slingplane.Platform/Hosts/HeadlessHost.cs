@@ -125,4 +125,13 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 90;
+
+    /// <summary>Window host only: wait for the display's refresh between frames (measurements turn it off).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Window host only: step the world by <see cref="FrameTime"/> rather than the real frame time (measurements).</summary>
+    public bool FixedFrameTime { get; init; }
+
+    /// <summary>Window host only: called before each frame's step with the frames drawn so far.</summary>
+    public Action<World, int>? BeforeFrame { get; init; }
 }

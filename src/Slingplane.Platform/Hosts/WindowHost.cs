@@ -9,8 +9,17 @@ public static class WindowHost
     public static int Run(HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0);
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (Raylib.IsWindowReady() && SoftwareRenderer())
+        {
+            // Four samples a pixel halve the frame rate of a renderer without a graphics card; it gets a plain window.
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Slingplane needs a graphical display: no window could be opened (is DISPLAY set?).");
@@ -37,7 +46,8 @@ public static class WindowHost
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
-            world.Step(Raylib.GetFrameTime());
+            options.BeforeFrame?.Invoke(world, frame);
+            world.Step(options.FrameTime > 0f && options.FixedFrameTime ? options.FrameTime : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             world.Rendering.DrawFrame();
             Raylib.EndDrawing();
@@ -51,6 +61,25 @@ public static class WindowHost
 
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Whether the window's GL renderer runs on the processor (Mesa's llvmpipe or softpipe, SwiftShader...).</summary>
+    private static unsafe bool SoftwareRenderer()
+    {
+        const uint glRenderer = 0x1F01;
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out IntPtr gl)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glGetString", out IntPtr getString))
+        {
+            return false;
+        }
+
+        var glGetString = (delegate* unmanaged<uint, byte*>)getString;
+        string renderer = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)glGetString(glRenderer)) ?? "";
+        return renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Saves the last drawn frame as a PNG at a full path.</summary>
