@@ -10,9 +10,10 @@ public static class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0);
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        bool noGraphicsCard = OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+        Raylib.SetConfigFlags(noGraphicsCard ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (Raylib.IsWindowReady() && SoftwareRenderer())
+        if (!noGraphicsCard && Raylib.IsWindowReady() && SoftwareRenderer())
         {
             // Four samples a pixel halve the frame rate of a renderer without a graphics card; it gets a plain window.
             Raylib.CloseWindow();
@@ -52,6 +53,11 @@ public static class WindowHost
             world.Rendering.DrawFrame();
             Raylib.EndDrawing();
             frame++;
+            if (frame == 1)
+            {
+                TimeSpan launch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                world.DebugLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {launch.TotalMilliseconds:F0} ms after launch"));
+            }
             if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
             {
                 SaveScreenshot(options.ScreenshotPath);
