@@ -23,45 +23,9 @@ public class LevelBenchmarks
     private LevelScenario level = null!;
     private LevelScenario riding = null!;
 
-    /// <summary>Eight belts like spokes over the far half of the yard, all running into a hole ahead of the frog.</summary>
-    public static LevelLayout Rush()
-    {
-        var hole = new Vec3(0f, 0f, 10f);
-        var belts = new BeltLayout[8];
-        for (int i = 0; i < belts.Length; i++)
-        {
-            float a = (10f + i * 160f / 7f) * GameMath.Deg2Rad;
-            var dir = new Vec3(MathF.Cos(a), 0f, MathF.Sin(a));
-            Vec3 at(float r) => hole + dir * r + new Vec3(0f, LevelLayout.BeltTop, 0f);
-            belts[i] = new BeltLayout(at(19f), new[] { at(12f), at(6f), at(2.2f), at(0.5f) }, i % 2 == 0 ? LevelLayout.BeltLayerA : LevelLayout.BeltLayerB);
-        }
+    public static LevelLayout Rush() => LateGameYard.Rush();
 
-        return new LevelLayout("Rush", belts, hole, 2f, new Vec3(0f, 22f, -8f), hole);
-    }
-
-    /// <summary>
-    /// Sets the belts as a hundred shop openings leave them (speed and scroll ramped, stack chance up by
-    /// fifteen points), with an endless round and the given spawn interval.
-    /// </summary>
-    public static void LateGame(SpawnController sc, float spawnTime)
-    {
-        sc.round = 100;
-        sc.objToSpawnTotal = int.MaxValue;
-        for (int i = 0; i < sc.belts.Length; i++)
-        {
-            ObjectSpawner b = sc.Belt(i)!;
-            for (int r = 0; r < 100; r++)
-            {
-                b.beltSpeed += r * 0.001f;
-                b.Scrollx += b.Scrollx / b.beltSpeed * (r * 0.001f);
-                b.stackChance += 0.15f;
-            }
-
-            b.spawnTime = spawnTime;
-            b.useSpawnTime = spawnTime;
-            b.startSpawnTime = 0.05f * i;
-        }
-    }
+    public static void LateGame(SpawnController sc, float spawnTime) => LateGameYard.LateGame(sc, spawnTime);
 
     [GlobalSetup]
     public void Setup()

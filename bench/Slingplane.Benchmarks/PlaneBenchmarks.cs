@@ -17,14 +17,12 @@ public class PlaneBenchmarks
 
     private readonly List<Airplane> flying = new(PlanesInFlight * 4);
     private LevelScenario level = null!;
-    private PlayerFunction frog = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         level = new LevelScenario(LevelBenchmarks.Rush(), 0, seed: 9, rethrow: false);
         LevelBenchmarks.LateGame(level.controller, 0.1f);
-        frog = level.controller.frog!;
         level.beforeFrame = _ => TopUp();
         level.Run(20f);
     }
@@ -42,25 +40,5 @@ public class PlaneBenchmarks
         }
     }
 
-    private void TopUp()
-    {
-        for (int i = flying.Count - 1; i >= 0; i--)
-        {
-            if (flying[i] == null || flying[i].parked || flying[i].grounded)
-            {
-                flying.RemoveAt(i);
-            }
-        }
-
-        Transform hand = frog.planeInHand!.transform;
-        while (flying.Count < PlanesInFlight)
-        {
-            Airplane a = PlanePool.Instance.Take(frog.planeToThrow!, hand.position, hand.rotation)!;
-            a.division = 2;
-            a.pierceNum = 2;
-            var aim = new Vec3(Rand.Range(-9f, 9f), 0.9f, Rand.Range(7f, 13f));
-            a.planeFlight(aim, hand.position, hand.rotation, frog.throwRange);
-            flying.Add(a);
-        }
-    }
+    private void TopUp() => LateGameYard.KeepPlanesFlying(level.controller, flying, PlanesInFlight);
 }

@@ -21,6 +21,12 @@ internal sealed record CommandLine
 
     public int screenshotFrame { get; init; } = 90;
 
+    /// <summary>Play the scripted late-game run with this seed headless and print its fingerprints.</summary>
+    public int? replayCheck { get; init; }
+
+    /// <summary>Measure the drawing of the late-game yard with this many planes in flight.</summary>
+    public int? drawCheck { get; init; }
+
     public const string Usage = """
         Usage: Slingplane [options]
 
@@ -36,6 +42,8 @@ internal sealed record CommandLine
                                100 and 101 the art and UI showcases)
           --screenshot FILE    save a PNG of frame --screenshot-frame to FILE, then quit
           --screenshot-frame N the frame to save (default 90)
+          --replay-check SEED  play the scripted late-game run headless; print a fingerprint a second
+          --draw-check N       time drawing the late-game yard with N planes in flight
         """;
 
     /// <summary>The game's version, as Directory.Build.props sets it.</summary>
@@ -88,6 +96,23 @@ internal sealed record CommandLine
                     }
 
                     line = line with { scene = scene };
+                    break;
+                case "--replay-check":
+                    if (!Number(args, ref i, out int seed, out error))
+                    {
+                        return null;
+                    }
+
+                    line = line with { replayCheck = seed };
+                    break;
+                case "--draw-check":
+                    if (!Number(args, ref i, out int planes, out error) || planes < 0)
+                    {
+                        error = error.Length > 0 ? error : "--draw-check needs a number of planes";
+                        return null;
+                    }
+
+                    line = line with { drawCheck = planes };
                     break;
                 case "--screenshot-frame":
                     if (!Number(args, ref i, out int frame, out error) || frame < 1)

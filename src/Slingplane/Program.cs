@@ -38,6 +38,22 @@ if (dataDir is not null)
     }
 }
 
+// Plays the scripted late-game run headless and prints one world fingerprint per second of play.
+if (line.replayCheck is int seed)
+{
+    foreach (ulong h in Slingplane.Content.Scenarios.ReplayCheck.Run(seed))
+    {
+        Console.WriteLine(h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    return 0;
+}
+
+if (line.drawCheck is int planes)
+{
+    return Slingplane.DrawCheck.Run(planes, line.screenshot);
+}
+
 // Songs take a moment to write; start them now so the first scenes find them ready.
 SoundBank.Get().PrepareMusicInBackground();
 

@@ -34,7 +34,7 @@ public static class ShellUi
         var c = new AnimatorController().AddTrigger(SceneSwitcher.StartTrigger);
         AnimState fadeIn = c.AddState(SceneSwitcher.FadeInState, FadeInSeconds);
         fadeIn.Track("", AnimProperty.CanvasGroupAlpha).Key(0f, 1f).Key(FadeInSeconds, 0f);
-        AnimState idle = c.AddState("Idle");
+        AnimState idle = c.AddState(SceneSwitcher.IdleState);
         idle.Track("", AnimProperty.CanvasGroupAlpha).Key(0f, 0f);
         AnimState fadeOut = c.AddState("FadeOut", SceneSwitcher.TransitionSeconds);
         fadeOut.Track("", AnimProperty.CanvasGroupAlpha).Key(0f, 0f).Key(SceneSwitcher.TransitionSeconds * 0.85f, 1f);

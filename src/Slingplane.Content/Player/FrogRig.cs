@@ -114,6 +114,9 @@ public static class FrogRig
         var cam = Child(rig, "Main Camera", layout.cameraPosition);
         cam.transform.LookAt(layout.cameraLookAt);
         camera = cam.AddComponent<Camera>();
+
+        // The lawn is solid down to a metre under the yard: what has sunk below it cannot be seen.
+        camera.hiddenBelow = -0.25f;
         return rig.transform;
     }
 

@@ -127,34 +127,7 @@ public sealed class LevelScenario : IDisposable
 
     private Entity? striker;
 
-    private void Strike()
-    {
-        List<Entity> onBelts = controller.currentLuggage;
-        for (int i = onBelts.Count - 1; i >= 0; i--)
-        {
-            ObjectToHit? target = onBelts[i] == null ? null : onBelts[i].GetComponent<ObjectToHit>();
-            if (target is null || target.hit || target.transformsList.Length == 0 || target.path < target.transformsList.Length - 2)
-            {
-                continue;
-            }
-
-            if (striker == null)
-            {
-                striker = new Entity("ScenarioStriker") { tag = "plane" };
-            }
-
-            // A plane coming from the frog's side, as a throw would.
-            striker.transform.position = target.transform.position - target.transform.forward;
-            if (target.child)
-            {
-                target.RemoveChild();
-            }
-            else
-            {
-                target.NormalHit(striker);
-            }
-        }
-    }
+    private void Strike() => LateGameYard.StrikeLastStretch(controller, ref striker);
 
     private void Tally()
     {

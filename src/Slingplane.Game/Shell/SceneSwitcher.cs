@@ -28,6 +28,18 @@ public sealed class SceneSwitcher : Component
 
     private int sceneToLoad;
 
+    /// <summary>The state the transition rests in once the scene shows.</summary>
+    public const string IdleState = "Idle";
+
+    // The fade joins one scene to the next; the first scene after launch shows at once.
+    protected override void OnStart()
+    {
+        if (world.Scenes.scenesLoaded == 1 && transition != null)
+        {
+            transition.Play(IdleState);
+        }
+    }
+
     /// <summary>Starts the level chosen in the menu; the play prompt's PLAY, NEW GAME and RESUME lead here.</summary>
     public void GoToLevel()
     {

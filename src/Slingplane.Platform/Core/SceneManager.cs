@@ -31,6 +31,9 @@ public sealed class SceneManager
 
     public void Register(int buildIndex, string name, Action<Scene> build) => builders[buildIndex] = (name, build);
 
+    /// <summary>Scenes built so far in this world: 1 while the first one shown since launch is open.</summary>
+    public int scenesLoaded { get; private set; }
+
     public bool Has(int buildIndex) => builders.ContainsKey(buildIndex);
 
     public string? NameOf(int buildIndex) => builders.TryGetValue(buildIndex, out var b) ? b.name : null;
@@ -101,6 +104,7 @@ public sealed class SceneManager
         }
 
         scene.isLoaded = true;
+        scenesLoaded++;
         load.isDone = true;
         world.DebugLog.Write($"Loaded scene {scene.buildIndex} \"{scene.name}\"");
     }

@@ -140,4 +140,16 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 90;
+
+    /// <summary>
+    /// Window host only: pace frames by the display settings (vertical sync, frame cap, background rate);
+    /// measurements turn it off and run as fast as they can.
+    /// </summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Window host only: step the world by <see cref="FrameTime"/> rather than the real frame time (measurements).</summary>
+    public bool FixedFrameTime { get; init; }
+
+    /// <summary>Window host only: called before each frame's step with the frames drawn so far.</summary>
+    public Action<World, int>? BeforeFrame { get; init; }
 }

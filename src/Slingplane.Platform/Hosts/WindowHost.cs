@@ -30,8 +30,21 @@ public static class WindowHost
         WindowPlace? stored = ReadPlace(settingsPath);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(stored?.width ?? options.Width, stored?.height ?? options.Height, options.Title);
+        // Vertical sync follows the display settings once the world runs (see Pacing); a measuring run has none.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        bool noGraphicsCard = OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+        int width = stored?.width ?? options.Width;
+        int height = stored?.height ?? options.Height;
+        Raylib.SetConfigFlags(noGraphicsCard ? flags : flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, options.Title);
+        if (!noGraphicsCard && Raylib.IsWindowReady() && SoftwareRenderer())
+        {
+            // Four samples a pixel halve the frame rate of a renderer without a graphics card; it gets a plain window.
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, options.Title);
+        }
+
         DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
@@ -77,11 +90,17 @@ public static class WindowHost
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
-            world.Step(Raylib.GetFrameTime());
+            options.BeforeFrame?.Invoke(world, frame);
+            world.Step(options.FrameTime > 0f && options.FixedFrameTime ? options.FrameTime : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             world.Rendering.DrawFrame();
             Raylib.EndDrawing();
             frame++;
+            if (frame == 1)
+            {
+                TimeSpan launch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                world.DebugLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {launch.TotalMilliseconds:F0} ms after launch"));
+            }
             if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
             {
                 SaveScreenshot(options.ScreenshotPath);
@@ -93,12 +112,34 @@ public static class WindowHost
                 last = CurrentPlace();
             }
 
-            pacing.Apply(world.Display, world.Input.windowFocused, world.Input.windowMinimized);
+            if (options.VSync)
+            {
+                pacing.Apply(world.Display, world.Input.windowFocused, world.Input.windowMinimized);
+            }
         }
 
         KeepPlace(world.Settings, last);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Whether the window's GL renderer runs on the processor (Mesa's llvmpipe or softpipe, SwiftShader...).</summary>
+    private static unsafe bool SoftwareRenderer()
+    {
+        const uint glRenderer = 0x1F01;
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out IntPtr gl)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glGetString", out IntPtr getString))
+        {
+            return false;
+        }
+
+        var glGetString = (delegate* unmanaged<uint, byte*>)getString;
+        string renderer = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)glGetString(glRenderer)) ?? "";
+        return renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Saves the last drawn frame as a PNG at a full path.</summary>

@@ -53,6 +53,10 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = this,
+
+            // The regular solver takes contacts in the order they sit in memory, which differs from one
+            // process to the next; a run must be a function of its seed and inputs alone.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         rayFilter = AcceptForQuery;
         sweepFilter = AcceptForSweep;
@@ -116,8 +120,16 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 ApplyPendingPushes();
             }
 
+            int before = events.Count;
             jitter.Step(FixedStep, multiThread: false);
             tickCount++;
+
+            // Contacts begin in the engine's own order, which is not the same from one process to the next;
+            // handlers spawn, score and draw random numbers, so they hear of a tick's contacts by pair.
+            if (events.Count - before > 1)
+            {
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events)[before..].Sort(ByPair);
+            }
         }
 
         if (ticks > 0)
@@ -919,6 +931,14 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     // ---------------------------------------------------------------- delivery
 
     private void Queue(PhysicsEvent e) => events.Add(e);
+
+    private static readonly Comparison<PhysicsEvent> ByPair = static (x, y) =>
+    {
+        (ulong x1, ulong x2) = PairKey(x.a.shape?.ShapeId ?? 0UL, x.b.shape?.ShapeId ?? 0UL);
+        (ulong y1, ulong y2) = PairKey(y.a.shape?.ShapeId ?? 0UL, y.b.shape?.ShapeId ?? 0UL);
+        int c = x1.CompareTo(y1);
+        return c != 0 ? c : x2.CompareTo(y2);
+    };
 
     private void Deliver()
     {

@@ -13,6 +13,9 @@ public sealed class Camera : Component
 
     public float farClipPlane = 500f;
 
+    /// <summary>Meshes whose bounds lie wholly below this height are not drawn: a level puts it under its solid ground.</summary>
+    public float hiddenBelow = float.NegativeInfinity;
+
     public Rgba backgroundColor = new(0.6196f, 0.8471f, 0.9608f);
 
     /// <summary>The camera the window draws with: the first enabled one tagged "MainCamera", else the first enabled one.</summary>

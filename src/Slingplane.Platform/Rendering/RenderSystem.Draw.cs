@@ -36,6 +36,16 @@ public sealed partial class RenderSystem
     private Vec3 camPos;
     private Vec3 camRight;
     private Vec3 camUp;
+    private Vec3 camForward;
+    private Vec2 sideNormal;
+    private Vec2 topNormal;
+    private float camNear;
+    private float camFar;
+
+    private float hiddenBelow;
+
+    /// <summary>Meshes the last frame left out: out of view or below the camera's <see cref="Camera.hiddenBelow"/>.</summary>
+    public int lastFrameCulled { get; private set; }
 
     /// <summary>Draw calls issued by the last frame (meshes and instanced groups; batched quads count once per batch flush).</summary>
     public int lastFrameDrawCalls { get; private set; }
@@ -49,7 +59,17 @@ public sealed partial class RenderSystem
         Quat camRot = ct.rotation;
         camRight = camRot * Vec3.right;
         camUp = camRot * Vec3.up;
+        camForward = camRot * Vec3.forward;
         float aspect = Screen.width / (float)Screen.height;
+        float tanY = MathF.Tan(cam.fieldOfView * 0.5f * GameMath.Deg2Rad);
+        float tanX = tanY * aspect;
+
+        // The side and top planes of the view as (across, forward) normals: a point is outside when across * n.x - forward * n.y > 0.
+        sideNormal = new Vec2(1f, tanX) / MathF.Sqrt(1f + tanX * tanX);
+        topNormal = new Vec2(1f, tanY) / MathF.Sqrt(1f + tanY * tanY);
+        hiddenBelow = cam.hiddenBelow;
+        camNear = MathF.Max(1e-3f, cam.nearClipPlane);
+        camFar = MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(RenderMath.Perspective(cam.fieldOfView, aspect, MathF.Max(1e-3f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane)));
@@ -119,6 +139,7 @@ public sealed partial class RenderSystem
         opaqueCount = 0;
         transparentCount = 0;
         receiverCount = 0;
+        int culled = 0;
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             MeshRenderer r = meshRenderers[i];
@@ -129,9 +150,16 @@ public sealed partial class RenderSystem
             }
 
             Matrix4x4 world = r.transform.localToWorldMatrix;
+            Bounds b = RenderMath.TransformBounds(mesh.bounds, world);
+            if (b.max.y < hiddenBelow || OutOfView(b))
+            {
+                culled++;
+                continue;
+            }
+
             if (r.receiveShadows)
             {
-                Add(ref receivers, ref receiverCount, RenderMath.TransformBounds(mesh.bounds, world));
+                Add(ref receivers, ref receiverCount, b);
             }
 
             Matrix4x4 model = Matrix4x4.Transpose(world);
@@ -152,6 +180,24 @@ public sealed partial class RenderSystem
                 }
             }
         }
+
+        lastFrameCulled = culled;
+    }
+
+    // Tests the bounds' enclosing sphere against the view's near, far, side and top planes.
+    private bool OutOfView(in Bounds b)
+    {
+        Vec3 d = b.center - camPos;
+        float radius = b.extents.magnitude;
+        float forward = Vec3.Dot(d, camForward);
+        if (forward + radius < camNear || forward - radius > camFar)
+        {
+            return true;
+        }
+
+        float across = MathF.Abs(Vec3.Dot(d, camRight));
+        float up = MathF.Abs(Vec3.Dot(d, camUp));
+        return across * sideNormal.x - forward * sideNormal.y > radius || up * topNormal.x - forward * topNormal.y > radius;
     }
 
     private static void Add<T>(ref T[] array, ref int count, T item)

@@ -25,6 +25,19 @@ public class SceneSwitchingTests
     }
 
     [Fact]
+    public void The_first_scene_after_launch_shows_at_once_and_the_next_one_fades_in()
+    {
+        using var f = new ShellFixture();
+        f.host.Step();
+        Assert.Equal(0f, f.Find<CanvasGroup>("Transition").alpha, 3);
+
+        f.switcher.GoToMenu();
+        Assert.True(f.host.RunUntil(() => f.world.Scenes.scenesLoaded == 2, 2f));
+        f.host.Step();
+        Assert.True(f.Find<CanvasGroup>("Transition").alpha > 0.5f, "the scene after a change should open from the fade");
+    }
+
+    [Fact]
     public void The_transition_fires_its_start_trigger_and_fades_out_before_the_change()
     {
         using var f = new ShellFixture();
