@@ -257,6 +257,13 @@ public sealed class InputSystem
             }
         }
 
+        // A key tapped down and up between two polls is gone from the key state, but the window library
+        // queues every press: such a key reads as down for this frame, so the tap is not lost.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            SetBit(keys, (Key)k, true);
+        }
+
         deviceTouchCount = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (int i = 0; i < deviceTouchCount; i++)
         {
