@@ -1,6 +1,7 @@
 using Slingplane.Content.Scenarios;
 using Slingplane.Game;
 using Slingplane.Platform;
+using Slingplane.Tests.Plays;
 
 namespace Slingplane.Tests.Player;
 
@@ -57,14 +58,13 @@ public class ScriptedGameTests
     }
 
     /// <summary>
-    /// A player at the screen: whenever a plane is ready it presses on the nearest piece (leading it by the
-    /// flight time), pulls back towards the frog (as far as the drag scale asks) and lets go, through the same touches a finger makes.
+    /// A player at the screen: whenever a plane is ready it aims as <see cref="Sling"/> does and drags
+    /// through the same touches a finger makes.
     /// </summary>
     private sealed class AimingPlayer
     {
         private readonly LevelScenario level;
-        private readonly Dictionary<Entity, Vec3> lastSeen = new();
-        private PlaneLoadManager? row;
+        private readonly Sling sling = new();
 
         public AimingPlayer(LevelScenario level) => this.level = level;
 
@@ -75,76 +75,26 @@ public class ScriptedGameTests
         public void Act(LevelScenario s)
         {
             SpawnController sc = s.controller;
-            PlayerFunction frog = sc.frog!;
             cashSeen = MathF.Max(cashSeen, sc.cash);
             InputScript input = s.world.Input.Script;
-            Camera? cam = Camera.main;
-            row ??= frog.planeLoader!.GetComponent<PlaneLoadManager>();
-            Entity? target = Nearest(sc, frog, out Vec3 velocity);
-            if (cam == null || target == null || input.pending > 0 || !frog.canClick || frog.click || row!.readyPlanes <= 0)
+            if (input.pending > 0)
             {
                 return;
             }
 
-            Vec3 from = frog.transform.position;
-            Vec3 aim = target.transform.position;
-            for (int i = 0; i < 2; i++)
+            if (!sling.Aim(s.world, sc, sc.frog!, level.host.frameTime, out Vec2 press, out Vec2 back))
             {
-                // The throw leaves 0.17 s after the release and crosses the ground at the arc's speed.
-                float flight = 0.25f + Flat(aim - from).magnitude / frog.GetSpeed(frog.arcType);
-                aim = target.transform.position + velocity * flight;
+                return;
             }
 
-            float planeY = from.y - frog.GetComponent<MousePosition>()!.offset;
-            Vec3 pull = Flat(aim - from) / frog.targetScale;
-            Vec2 press = Screen(cam, new Vec3(from.x + pull.x, planeY, from.z + pull.z));
-            Vec2 back = Screen(cam, new Vec3(from.x, planeY, from.z));
             input.Press(press).Wait(2);
             for (int k = 1; k <= 3; k++)
             {
-                input.MoveTo(press + (back - press) * (k / 3f));
+                input.MoveTo(press + ((back - press) * (k / 3f)));
             }
 
             input.Wait(1).Release().Wait(1);
             throws++;
-        }
-
-        private Entity? Nearest(SpawnController sc, PlayerFunction frog, out Vec3 velocity)
-        {
-            Entity? best = null;
-            float bestDist = float.MaxValue;
-            velocity = Vec3.zero;
-            List<Entity> onBelts = sc.currentLuggage;
-            for (int i = 0; i < onBelts.Count; i++)
-            {
-                Entity e = onBelts[i];
-                ObjectToHit? o = e == null ? null : e.GetComponent<ObjectToHit>();
-                if (e is null || o is null || o.hit)
-                {
-                    continue;
-                }
-
-                Vec3 p = e.transform.position;
-                Vec3 v = lastSeen.TryGetValue(e, out Vec3 before) ? (p - before) / level.host.frameTime : Vec3.zero;
-                lastSeen[e] = p;
-                float d = Flat(p - frog.transform.position).magnitude;
-                if (d < bestDist && d <= frog.throwRange)
-                {
-                    best = e;
-                    bestDist = d;
-                    velocity = v;
-                }
-            }
-
-            return best;
-        }
-
-        private static Vec3 Flat(Vec3 v) => new(v.x, 0f, v.z);
-
-        private static Vec2 Screen(Camera cam, Vec3 world)
-        {
-            Vec3 s = cam.WorldToScreenPoint(world);
-            return new Vec2(s.x, s.y);
         }
     }
 }

@@ -37,14 +37,8 @@ public class CardCataloguePlay
         GameSaveData run = SavedRuns.AtShop(1, 1000f, [], pool, [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
         using var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        player.Tap("PLAY");
-        player.Tap("RESUME");
-        player.WaitUntil(() => game.scene == 2, 5f, "the resumed level");
-
-        // The tester's cheat, before the shop opens: this card in the first slot.
-        ShopOptionAction shop = game.Find<ShopOptionAction>("ShopOptions");
-        shop.riggedOffers.Add(name);
-        player.WaitUntil(() => player.CanPress(spec.title), 8f, "the card \"" + spec.title + "\" on offer");
+        ShopOptionAction shop = game.ResumeToShop(name);
+        Assert.True(player.CanPress(spec.title), "the card \"" + spec.title + "\" is not on offer");
 
         string before = Seen(game, shop);
         Entity card = player.Control(spec.title).entity;

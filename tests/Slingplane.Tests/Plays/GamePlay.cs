@@ -13,7 +13,7 @@ namespace Slingplane.Tests.Plays;
 internal sealed class GamePlay : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-plays", Guid.NewGuid().ToString("N"));
-    private readonly Dictionary<Entity, (Vec3 at, long frame)> lastSeen = new();
+    private readonly Sling sling = new();
 
     /// <param name="blockedData">The data folder's path is taken by a file, so nothing can be saved.</param>
     public GamePlay(int seed = 7, Action<string>? prepareData = null, int startScene = GameScenes.MainMenu, Action<string>? prepareSettings = null, bool blockedData = false)
@@ -41,6 +41,8 @@ internal sealed class GamePlay : IDisposable
         player = new PlayerDriver(host);
         player.Step(5);
     }
+
+    private const string ShopEntity = "ShopOptions";
 
     public HeadlessHost host { get; }
 
@@ -142,52 +144,45 @@ internal sealed class GamePlay : IDisposable
         return pages;
     }
 
-    /// <summary>
-    /// One throw at the riding piece nearest the frog: press where the plane should land (leading the piece
-    /// by the flight time), pull back to the frog and let go, as a player who has learnt the sling does.
-    /// Returns false when there is nothing in range or no plane ready.
-    /// </summary>
+    /// <summary>One throw at the riding piece nearest the frog, as a player who has learnt the sling; false when none is possible.</summary>
     public bool ThrowAtNearest()
     {
         world.MakeCurrent();
-        SpawnController sc = level;
-        PlayerFunction f = frog;
-        Camera? cam = Camera.main;
-        PlaneLoadManager? row = f.planeLoader?.GetComponent<PlaneLoadManager>();
-        Entity? target = Nearest(sc, f, out Vec3 velocity);
-        if (cam is null || target is null || !f.canClick || f.click || row is null || row.readyPlanes <= 0)
+        if (!sling.Aim(world, level, frog, host.frameTime, out Vec2 press, out Vec2 back))
         {
             return false;
         }
 
-        Vec3 from = f.transform.position;
-        Vec3 aim = target.transform.position;
-        for (int i = 0; i < 2; i++)
-        {
-            // The plane leaves 0.17 s after the release and crosses the ground at its arc's speed.
-            float flight = 0.25f + Flat(aim - from).magnitude / f.GetSpeed(f.arcType);
-            aim = target.transform.position + (velocity * flight);
-        }
-
-        float planeY = from.y - f.GetComponent<MousePosition>()!.offset;
-        Vec3 pull = Flat(aim - from);
-        Vec2 press = player.ScreenPoint(new Vec3(from.x + pull.x, planeY, from.z + pull.z));
-        Vec2 back = player.ScreenPoint(new Vec3(from.x, planeY, from.z));
         player.Drag(press, back, moveFrames: 3, holdFrames: 1);
         return true;
     }
 
-    /// <summary>The riding piece nearest the frog and in its range, with how fast it rode since last seen.</summary>
+    /// <summary>
+    /// From the menu of a game started with a saved run: PLAY, RESUME, and, before the shop opens, the
+    /// tester's cheat puts these cards in its first slots; returns once the shop can be used.
+    /// </summary>
+    public ShopOptionAction ResumeToShop(params string[] rigged)
+    {
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => scene > 0 && Entity.Find(ShopEntity) is not null, 5f, "the resumed level");
+        ShopOptionAction shop = Find<ShopOptionAction>(ShopEntity);
+        shop.riggedOffers.AddRange(rigged);
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the resumed run's shop");
+        return shop;
+    }
+
+    /// <summary>The riding piece nearest the frog within its range, and how fast it rides.</summary>
     public Entity? NearestPiece(out Vec3 velocity)
     {
         world.MakeCurrent();
-        return Nearest(level, frog, out velocity);
+        return sling.NearestPiece(world, level, frog, host.frameTime, out velocity);
     }
 
     /// <summary>Watches the belts for a frame so the next throw knows how fast each piece rides.</summary>
     public void Watch()
     {
-        Nearest(level, frog, out _);
+        sling.Watch(world, level, frog, host.frameTime);
         player.Step();
     }
 
@@ -208,39 +203,6 @@ internal sealed class GamePlay : IDisposable
             }
         }
     }
-
-    private Entity? Nearest(SpawnController sc, PlayerFunction f, out Vec3 velocity)
-    {
-        Entity? best = null;
-        float bestDist = float.MaxValue;
-        velocity = Vec3.zero;
-        List<Entity> onBelts = sc.currentLuggage;
-        for (int i = 0; i < onBelts.Count; i++)
-        {
-            Entity e = onBelts[i];
-            ObjectToHit? o = e == null ? null : e.GetComponent<ObjectToHit>();
-            if (e is null || o is null || o.hit)
-            {
-                continue;
-            }
-
-            Vec3 p = e.transform.position;
-            long now = world.Time.frameCount;
-            Vec3 v = lastSeen.TryGetValue(e, out var seen) && now > seen.frame ? (p - seen.at) / (host.frameTime * (now - seen.frame)) : Vec3.zero;
-            lastSeen[e] = (p, now);
-            float d = Flat(p - f.transform.position).magnitude;
-            if (d < bestDist && d <= f.throwRange)
-            {
-                best = e;
-                bestDist = d;
-                velocity = v;
-            }
-        }
-
-        return best;
-    }
-
-    private static Vec3 Flat(Vec3 v) => new(v.x, 0f, v.z);
 
     public void Dispose()
     {

@@ -14,11 +14,7 @@ public class LeaveAndResumePlay
         GameSaveData run = SavedRuns.AtShop(1, 700f, [], ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None], round: 3);
         var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        player.Tap("PLAY");
-        player.Tap("RESUME");
-        player.WaitUntil(() => game.scene == 2, 5f, "the resumed level");
-        game.Find<ShopOptionAction>("ShopOptions").riggedOffers.AddRange(["Plant", "ExtraPlane", "StrongArms"]);
-        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the shop");
+        game.ResumeToShop("Plant", "ExtraPlane", "StrongArms");
 
         // Buy two cards and place the plant, then play a little of the wave.
         player.Tap("Extra Plane");

@@ -12,11 +12,7 @@ public class RuleEdgePlays
         GameSaveData run = SavedRuns.AtShop(1, cash, [], ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
         run.million = million;
         var game = new GamePlay(prepareData: SavedRuns.Write(run));
-        game.player.Tap("PLAY");
-        game.player.Tap("RESUME");
-        game.player.WaitUntil(() => game.scene == 2, 5f, "the resumed level");
-        game.Find<ShopOptionAction>("ShopOptions").riggedOffers.AddRange(rigged);
-        game.player.WaitUntil(() => game.player.CanPress("NEXT WAVE"), 8f, "the shop");
+        game.ResumeToShop(rigged);
         return game;
     }
 
@@ -76,9 +72,7 @@ public class RuleEdgePlays
         GameSaveData run = SavedRuns.AtShop(1, 500f, division, ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
         using var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        player.Tap("PLAY");
-        player.Tap("RESUME");
-        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the shop");
+        game.ResumeToShop();
         Assert.Equal(4, game.frog.division);
         player.Tap("NEXT WAVE");
 
@@ -138,9 +132,7 @@ public class RuleEdgePlays
 
         using var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        player.Tap("PLAY");
-        player.Tap("RESUME");
-        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the shop");
+        game.ResumeToShop();
         Sentry sentry = game.Find<UpgradeSpawnerFunction>("UpgradeSpawner").spawnedSentry!.GetComponentInChildren<Sentry>()!;
         SphereCollider range = sentry.GetComponent<SphereCollider>()!;
         float reach = range.radius * sentry.transform.lossyScale.x;

@@ -60,16 +60,7 @@ public class UpgradesInPlay
 
         using var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        player.Tap("PLAY");
-        player.Tap("RESUME");
-        player.WaitUntil(() => game.scene == 2, 5f, "the resumed level");
-        ShopOptionAction shop = game.Find<ShopOptionAction>("ShopOptions");
-        foreach (string card in row.cards)
-        {
-            shop.riggedOffers.Add(card);
-        }
-
-        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the shop");
+        game.ResumeToShop(row.cards);
 
         // Everything stands on the lawn between the frog and the first belt's last bend, in reach of the luggage.
         ObjectSpawner belt = game.level.Belt(0)!;
