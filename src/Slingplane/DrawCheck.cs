@@ -36,7 +36,7 @@ internal static class DrawCheck
             {
                 if (sc is null)
                 {
-                    sc = Entity.Find("SpawnController")!.GetComponent<SpawnController>()!;
+                    sc = Entity.Find(SpawnController.EntityName)!.GetComponent<SpawnController>()!;
                     Slingplane.Content.Tutorial.TutorialPanels.Dismiss(sc);
                     LateGameYard.LateGame(sc, 0.13f);
                 }

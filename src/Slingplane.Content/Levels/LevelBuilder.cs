@@ -51,7 +51,7 @@ public static class LevelBuilder
             belts[i] = Belt(layout.belts[i], i, luggage, luggageParent);
         }
 
-        var controllerEntity = new Entity("SpawnController");
+        var controllerEntity = new Entity(SpawnController.EntityName);
         SpawnController controller = controllerEntity.AddComponent<SpawnController>();
         controller.belts = belts;
         controller.shopOptions = shopEntity;

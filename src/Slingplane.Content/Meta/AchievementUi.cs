@@ -27,11 +27,11 @@ public static class AchievementUi
     /// </param>
     public static AchievementNotifManager PlaceService(Entity? carrierTemplate = null, bool placeCarrier = true)
     {
-        if (placeCarrier && Entity.Find(SkinMenuManager.FlyManagerName) is null)
+        if (placeCarrier && Entity.Find(FlyManager.EntityName) is null)
         {
             Entity carrier = carrierTemplate is null ? CarrierTemplate() : carrierTemplate;
             Entity copy = EngineObject.Instantiate(carrier, Vec3.zero, Quat.identity);
-            copy.name = SkinMenuManager.FlyManagerName;
+            copy.name = FlyManager.EntityName;
         }
 
         var e = new Entity("AchievementNotifManager");
@@ -44,7 +44,7 @@ public static class AchievementUi
     /// <summary>The template of the flies carrier.</summary>
     public static Entity CarrierTemplate()
     {
-        Entity t = Entity.CreateTemplate(SkinMenuManager.FlyManagerName);
+        Entity t = Entity.CreateTemplate(FlyManager.EntityName);
         t.AddComponent<FlyManager>();
         return t;
     }

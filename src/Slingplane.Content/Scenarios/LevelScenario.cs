@@ -39,7 +39,7 @@ public sealed class LevelScenario : IDisposable
             StartScene = buildIndex,
             RethrowExceptions = rethrow,
         });
-        controller = Entity.Find("SpawnController")?.GetComponent<SpawnController>()
+        controller = Entity.Find(SpawnController.EntityName)?.GetComponent<SpawnController>()
             ?? throw new InvalidOperationException("Scene " + buildIndex + " has no round controller");
 
         // A scenario plays as someone who has read the tutorial's pages.

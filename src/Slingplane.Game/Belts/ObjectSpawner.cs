@@ -49,7 +49,7 @@ public class ObjectSpawner : Component
         }
 
         StartRoutine(StartSpawning());
-        spawnController = Entity.Find("SpawnController");
+        spawnController = Entity.Find(SpawnController.EntityName);
         surface = GetComponent<MeshRenderer>();
     }
 

@@ -76,7 +76,7 @@ public class ObjectToHit : Component
         {
             rb.constraints = RigidbodyConstraints.FreezeAll;
         }
-        spawnController = Entity.Find("SpawnController");
+        spawnController = Entity.Find(SpawnController.EntityName);
         if (!isChild)
         {
             if (destination != null)

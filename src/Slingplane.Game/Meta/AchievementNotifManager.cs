@@ -24,7 +24,6 @@ public sealed class AchievementNotifManager : Component
 
     public const string SpawnPointName = "AchievementUiSpawn";
 
-    private const string FlyManagerName = "FlyManager";
 
     private static readonly HostLocal<AchievementNotifManager> instance = new();
     private static readonly WaitRealtime gap = new(NotifGap);
@@ -88,7 +87,7 @@ public sealed class AchievementNotifManager : Component
 
         achievementStack.Clear();
         DontDestroyOnLoad(entity);
-        FM = Entity.Find(FlyManagerName)?.GetComponent<FlyManager>();
+        FM = Entity.Find(FlyManager.EntityName)?.GetComponent<FlyManager>();
     }
 
     protected override void OnUpdate()

@@ -11,7 +11,6 @@ namespace Slingplane.Game;
 public sealed class SkinMenuManager : Component, ILockSource
 {
     public const string EntityName = "SkinUI";
-    public const string FlyManagerName = "FlyManager";
     public const string MultiplyColor = "_MultiplyColor";
 
     public const string SkinIndexXKey = "SkinIndexX";
@@ -201,7 +200,7 @@ public sealed class SkinMenuManager : Component, ILockSource
 
     private Entity? FindOrSpawnCarrier()
     {
-        Entity? found = Entity.Find(FlyManagerName);
+        Entity? found = Entity.Find(FlyManager.EntityName);
         if (found is not null || spawnFM is null)
         {
             return found;

@@ -8,6 +8,9 @@ namespace Slingplane.Game;
 /// </summary>
 public class FlyManager : Component
 {
+    /// <summary>The name of the carrier's entity, by which everyone finds it.</summary>
+    public const string EntityName = "FlyManager";
+
     public const int AchievementCount = 58;
 
     public float flies;

@@ -11,6 +11,9 @@ namespace Slingplane.Game;
 /// </summary>
 public class SpawnController : Component
 {
+    /// <summary>The name of the level's hub entity, by which the level's parts find it.</summary>
+    public const string EntityName = "SpawnController";
+
     private const float MillionThreshold = 10_000_000f;
     private const float QuadrillionThreshold = 1_000_000_000f;
 
@@ -103,7 +106,7 @@ public class SpawnController : Component
 
     protected override void OnCreate()
     {
-        FM = Entity.Find("FlyManager");
+        FM = Entity.Find(FlyManager.EntityName);
         player = Entity.Find("frog");
         if (shop is { loaded: true })
         {

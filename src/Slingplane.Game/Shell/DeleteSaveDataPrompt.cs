@@ -8,7 +8,6 @@ namespace Slingplane.Game;
 /// </summary>
 public sealed class DeleteSaveDataPrompt : Component
 {
-    public const string FlyManagerName = "FlyManager";
 
     [SceneRef]
     public AudioClip? pressSFX;
@@ -91,7 +90,7 @@ public sealed class DeleteSaveDataPrompt : Component
     [ControlHandler]
     public void PlayLoad()
     {
-        FlyManager? carrier = Entity.Find(FlyManagerName)?.GetComponent<FlyManager>();
+        FlyManager? carrier = Entity.Find(FlyManager.EntityName)?.GetComponent<FlyManager>();
         if (carrier != null)
         {
             carrier.shouldLoad = true;

@@ -67,7 +67,7 @@ public partial class ShopOptionAction
         if (save is null)
         {
             Log.Write("setting loaded to false due to null load");
-            Entity? carrier = Entity.Find("FlyManager");
+            Entity? carrier = Entity.Find(FlyManager.EntityName);
             FlyManager? fm = carrier == null ? null : carrier.GetComponent<FlyManager>();
             if (fm is not null)
             {

@@ -135,12 +135,12 @@ public partial class ShopOptionAction : Component
 
         if (wallet == null)
         {
-            wallet = Entity.Find("SpawnController");
+            wallet = Entity.Find(SpawnController.EntityName);
         }
 
         _ = Wallet;
 
-        Entity? carrier = Entity.Find("FlyManager");
+        Entity? carrier = Entity.Find(FlyManager.EntityName);
         FlyManager? fm = carrier == null ? null : carrier.GetComponent<FlyManager>();
         if (fm is not null && fm.shouldLoad)
         {

@@ -20,7 +20,7 @@ public class Antenna : Component
     public Entity? target;
     public Entity? spawnController;
 
-    protected override void OnCreate() => spawnController = Entity.Find("SpawnController");
+    protected override void OnCreate() => spawnController = Entity.Find(SpawnController.EntityName);
 
     protected override void OnStart()
     {
