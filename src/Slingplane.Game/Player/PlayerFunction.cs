@@ -11,86 +11,149 @@ namespace Slingplane.Game;
 /// </summary>
 public partial class PlayerFunction : Component
 {
+    /// <summary>Played when a heart is lost.</summary>
     [SceneRef]
     public AudioClip? hurt;
+    /// <summary>Played when the last heart is lost.</summary>
     [SceneRef]
     public AudioClip? die;
+    /// <summary>Frog voice lines; one at random on each press.</summary>
     [SceneRef]
     public AudioClip[] voice = Array.Empty<AudioClip>();
+    /// <summary>Throw sounds; one at random per throw.</summary>
     [SceneRef]
     public AudioClip[] whooshs = Array.Empty<AudioClip>();
+    /// <summary>The run is over; all input handling stops.</summary>
     public bool dead;
+    /// <summary>Throwing input is enabled.</summary>
     public bool canClick = true;
+    /// <summary>Camera rotation is enabled.</summary>
     public bool camClick = true;
+    /// <summary>A one-finger press is being held.</summary>
     public bool click;
+    /// <summary>True for 0.01 s after every release.</summary>
     public bool clickRelease;
+    /// <summary>Camera mode (two fingers) is active.</summary>
     public bool rightClick;
+    /// <summary>Largest distance of the aim point from the frog; also handed to every plane.</summary>
     public float throwRange = 6f;
+    /// <summary>Seconds (approximately) that an empty plane slot takes to refill.</summary>
     public float reloadTime = 1f;
+    /// <summary>Degrees of yaw added when the frog turns toward the aim.</summary>
     public float lookOff;
+    /// <summary>Part of the scene data; nothing reads it.</summary>
     public Vec3 newOffset;
+    /// <summary>The camera rig that two-finger drags turn.</summary>
     [SceneRef]
     public Transform? CamRot;
+    /// <summary>Degrees of rig yaw per screen pixel of horizontal drag.</summary>
     public float CamSpeed = 0.25f;
+    /// <summary>The rig's yaw (degrees) when camera mode began.</summary>
     public float clickRot;
+    /// <summary>The ground target marker; has a mesh renderer.</summary>
     [SceneRef]
     public Entity? groundTarget;
+    /// <summary>Height of the aim point above the ground found below it.</summary>
     public float gtOffsetY;
+    /// <summary>Part of the scene data; nothing reads it.</summary>
     public Entity? gtToSpawn;
+    /// <summary>Aim distance per unit of drag distance.</summary>
     public float targetScale = 1f;
+    /// <summary>The pointer's world point with y forced to 0.</summary>
     public Vec3 mousePos;
+    /// <summary>The pointer's screen position in pixels.</summary>
     public Vec3 mouseScreenPos;
+    /// <summary>Part of the scene data; nothing reads it.</summary>
     public Vec3 lastMouseScreenPos;
+    /// <summary>Where the press began: a world point for one finger, the mean screen position in camera mode.</summary>
     public Vec3 clickPos;
+    /// <summary>The aim point: where a throw made now would be aimed.</summary>
     public Vec3 desiredPosinRange;
+    /// <summary>The drag vector clickPos − mousePos.</summary>
     public Vec3 lookDir;
+    /// <summary>Uniform scale given to every thrown plane.</summary>
     public float planeScale = 1f;
+    /// <summary>Turn rate of the frog; the ground target follows at 1.5 × this rate.</summary>
     public float rate = 10f;
+    /// <summary>The frog's animator; bool parameters "throwLoad" and "throwRelease".</summary>
     [SceneRef]
     public Animator? anim;
+    /// <summary>The plane model held in the frog's hand (with child models).</summary>
     [SceneRef]
     public Entity? planeInHand;
+    /// <summary>The paper plane (component Airplane, Part 5.1).</summary>
     [SceneRef]
     public Entity? planeToThrow;
+    /// <summary>Length of the downward ray that finds the ground under the aim point.</summary>
     public float rayDist = 10f;
+    /// <summary>Layers that the downward ray can hit.</summary>
     public int layerMask = Physics.AllLayers;
+    /// <summary>Index of the last plane slot created.</summary>
     public int planeNum = -1;
+    /// <summary>Spacing between plane slots.</summary>
     public float planeUIoffset = 50f;
+    /// <summary>One plane slot (UI image with PlaneLoad).</summary>
     [SceneRef]
     public Entity? planeUI;
+    /// <summary>Parent of the plane slots; carries PlaneLoadManager.</summary>
     [SceneRef]
     public Entity? planeLoader;
+    /// <summary>Plane slots in creation order.</summary>
     public List<Entity> planeUIList = new();
+    /// <summary>Index of the last heart icon created.</summary>
     public int heartNum = -1;
+    /// <summary>Spacing between heart icons.</summary>
     public float heartUIoffset = 2.25f;
+    /// <summary>One heart icon (UI image with Heart).</summary>
     [SceneRef]
     public Entity? heartUI;
+    /// <summary>Anchor and parent of the heart icons.</summary>
     [SceneRef]
     public Transform? heartUIPos;
+    /// <summary>Heart icons in creation order.</summary>
     public List<Entity> heartUIList = new();
+    /// <summary>Arc of the throw, 0..3.</summary>
     public int arcType;
+    /// <summary>Split level, 0..5.</summary>
     public int division;
+    /// <summary>Extra-plane level, 0..4.</summary>
     public int phantomToss;
+    /// <summary>Homing level, 0..4.</summary>
     public int homing;
+    /// <summary>Bomb level, 0..3.</summary>
     public int bombNum;
+    /// <summary>Pierce setting: 0, 2, 4 or 5.</summary>
     public int pierceNum;
+    /// <summary>Time factor of plane flight.</summary>
     public float timeMod = 1f;
+    /// <summary>Plane lifetime; the value 3 leaves the plane's own lifetime.</summary>
     public float lifespan = 3f;
+    /// <summary>Material of the first extra plane.</summary>
     [SceneRef]
     public Material? greenMat;
+    /// <summary>Material of the second extra plane.</summary>
     [SceneRef]
     public Material? redMat;
+    /// <summary>Material of the third extra plane.</summary>
     [SceneRef]
     public Material? blueMat;
+    /// <summary>Material of the two triple-shot planes.</summary>
     [SceneRef]
     public Material? yellowMat;
+    /// <summary>Sideways offset of the triple-shot aim points.</summary>
     public float tripleOffset = 2f;
+    /// <summary>Mean screen position of all touches, z 0.</summary>
     public Vec3 inputPos;
+    /// <summary>X scale of planeInHand when the frog was created.</summary>
     public float ogHandScale;
+    /// <summary>The frog's position when created (Part 6.5 places the shield there).</summary>
     public Vec3 ogPosition;
+    /// <summary>Alternates between −1 and +1 on each throw at bomb level 3.</summary>
     public int rocketChance = -1;
+    /// <summary>The rocket plane.</summary>
     [SceneRef]
     public Entity? rocket;
+    /// <summary>Ground target colour while no plane is ready.</summary>
     public Rgba aimColorDim = new(1f, 1f, 1f, 0.35f);
 
     private MousePosition? mouse;
