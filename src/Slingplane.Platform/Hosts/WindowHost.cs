@@ -16,6 +16,9 @@ public static class WindowHost
     private const int MinWidth = 640;
     private const int MinHeight = 360;
 
+    /// <summary>How long a resting window (paused in the background, or minimised) waits between looks at its events.</summary>
+    private const double RestSeconds = 0.2;
+
     /// <summary>Returns the process exit code: 0 on a clean close, 1 when no window can be opened.</summary>
     public static int Run(HostOptions options)
     {
@@ -87,9 +90,21 @@ public static class WindowHost
         }
 
         var pacing = new Pacing();
+        var restClock = new System.Diagnostics.Stopwatch();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
+            // A paused game in the background, or a minimised one, shows nothing new: it only listens for
+            // the window coming back, a few times a second, and draws nothing.
+            if (frame > 0 && options.VSync && (world.Input.windowMinimized || (!world.Input.windowFocused && world.Time.timeScale == 0f)))
+            {
+                restClock.Restart();
+                Raylib.WaitTime(RestSeconds);
+                Raylib.PollInputEvents();
+                world.Step((float)restClock.Elapsed.TotalSeconds);
+                continue;
+            }
+
             options.BeforeFrame?.Invoke(world, frame);
             world.Step(options.FrameTime > 0f && options.FixedFrameTime ? options.FrameTime : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
