@@ -61,9 +61,7 @@ public sealed class SoundBank
     // Songs take a moment to write, so they can be made on a worker ahead of need; a scene asking
     // early simply waits for the one being made.
     private readonly Lazy<AudioClip> menuMusic = new(() => MusicSequencer.Render(Songs.Menu));
-    private readonly Lazy<AudioClip> levelA = new(() => MusicSequencer.Render(Songs.LevelA));
-    private readonly Lazy<AudioClip> levelB = new(() => MusicSequencer.Render(Songs.LevelB));
-    private readonly Lazy<AudioClip> levelC = new(() => MusicSequencer.Render(Songs.LevelC));
+    private readonly Lazy<AudioClip>[] levelSongs = LevelSongs();
     private readonly Lazy<AudioClip> radioSwing = new(() => MusicSequencer.Render(Songs.RadioSwing));
     private readonly Lazy<AudioClip> radioDrive = new(() => MusicSequencer.Render(Songs.RadioDrive));
 
@@ -76,7 +74,10 @@ public sealed class SoundBank
     /// <summary>Writes every song on worker threads, menu first, so the first scenes find them ready.</summary>
     public void PrepareMusicInBackground()
     {
-        Lazy<AudioClip>[] order = [menuMusic, levelA, levelB, levelC, radioSwing, radioDrive];
+        var order = new List<Lazy<AudioClip>> { menuMusic };
+        order.AddRange(levelSongs);
+        order.Add(radioSwing);
+        order.Add(radioDrive);
         foreach (Lazy<AudioClip> song in order)
         {
             ThreadPool.QueueUserWorkItem(static s => _ = s.Value, song, preferLocal: false);
@@ -271,11 +272,29 @@ public sealed class SoundBank
     /// <summary>Pointer-over sounds for buttons.</summary>
     public AudioClip[] UiHovers => LazyInitializer.EnsureInitialized(ref uiHovers, () => Variants(3, Effects.Hover));
 
-    /// <summary>Three level tracks; a scene that picks at random takes all three.</summary>
-    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => [levelA.Value, levelB.Value, levelC.Value]);
+    /// <summary>The first three level tracks; a scene that picks at random takes all three.</summary>
+    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => [levelSongs[0].Value, levelSongs[1].Value, levelSongs[2].Value]);
+
+    /// <summary>How many level tracks there are.</summary>
+    public static int LevelSongCount => Songs.Levels.Length;
+
+    /// <summary>The level track with this index (wrapping), made on first use.</summary>
+    public AudioClip LevelSong(int index) => levelSongs[((index % levelSongs.Length) + levelSongs.Length) % levelSongs.Length].Value;
 
     /// <summary>The radio upgrade's songs, in other styles than the level music.</summary>
     public AudioClip[] RadioSongs => LazyInitializer.EnsureInitialized(ref radioSongs, () => [radioSwing.Value, radioDrive.Value]);
+
+    private static Lazy<AudioClip>[] LevelSongs()
+    {
+        var songs = new Lazy<AudioClip>[Songs.Levels.Length];
+        for (int i = 0; i < songs.Length; i++)
+        {
+            Song song = Songs.Levels[i];
+            songs[i] = new Lazy<AudioClip>(() => MusicSequencer.Render(song));
+        }
+
+        return songs;
+    }
 
     private static AudioClip[] Variants(int count, Func<int, AudioClip> make)
     {

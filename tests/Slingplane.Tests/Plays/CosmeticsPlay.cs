@@ -41,7 +41,7 @@ public class CosmeticsPlay
         Text flies = game.Find<Text>("FlyText");
         Assert.Equal("100", flies.text);
         Assert.True(player.Shows("100"));
-        Assert.True(player.Shows("LEVEL 1"));
+        Assert.True(player.Shows("BAGGAGE HALL"));
         Rgba menuRed = game.Find<SkinMenuManager>(SkinMenuManager.EntityName).redStarCol;
         Assert.Equal([true, true, false], new[] { "Star0", "Star1", "Star2" }.Select(s => game.Find<Image>(s).color == menuRed).ToArray());
 
