@@ -272,11 +272,8 @@ public sealed class SoundBank
     /// <summary>Pointer-over sounds for buttons.</summary>
     public AudioClip[] UiHovers => LazyInitializer.EnsureInitialized(ref uiHovers, () => Variants(3, Effects.Hover));
 
-    /// <summary>The first three level tracks; a scene that picks at random takes all three.</summary>
-    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => [levelSongs[0].Value, levelSongs[1].Value, levelSongs[2].Value]);
-
-    /// <summary>How many level tracks there are.</summary>
-    public static int LevelSongCount => Songs.Levels.Length;
+    /// <summary>Every level track, in song order (a scene takes only its own, through <see cref="LevelSong"/>).</summary>
+    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => Array.ConvertAll(levelSongs, s => s.Value));
 
     /// <summary>The level track with this index (wrapping), made on first use.</summary>
     public AudioClip LevelSong(int index) => levelSongs[((index % levelSongs.Length) + levelSongs.Length) % levelSongs.Length].Value;

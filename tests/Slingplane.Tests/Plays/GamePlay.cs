@@ -158,8 +158,9 @@ internal sealed class GamePlay : IDisposable
             aim = target.transform.position + (velocity * flight);
         }
 
+        // The ring lands the pull's length times the frog's drag-to-aim scale away.
         float planeY = from.y - f.GetComponent<MousePosition>()!.offset;
-        Vec3 pull = Flat(aim - from);
+        Vec3 pull = Flat(aim - from) / MathF.Max(0.01f, f.targetScale);
         Vec2 press = player.ScreenPoint(new Vec3(from.x + pull.x, planeY, from.z + pull.z));
         Vec2 back = player.ScreenPoint(new Vec3(from.x, planeY, from.z));
         player.Drag(press, back, moveFrames: 3, holdFrames: 1);
