@@ -77,6 +77,7 @@ public static class LevelBuilder
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
+        Feel(controller, frog, camera);
         Upgrades.UpgradeContent.AddLockButton(shop, upgrades);
         ShellUi.AddLevelShell(controller);
         if (levelIndex == 0)
@@ -85,6 +86,38 @@ public static class LevelBuilder
         }
 
         _ = hole;
+    }
+
+    /// <summary>The feel of play: hit-stop, shake, flashes and "+N" on a hit, the hurt of a lost heart, wave banners, the frog's moves.</summary>
+    private static void Feel(SpawnController controller, Entity frog, Camera? camera)
+    {
+        controller.entity.AddComponent<RunStats>();
+        (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup) ui = LevelScreens.Feel();
+        CameraShake? shake = camera?.entity.AddComponent<CameraShake>();
+        FrogBounce bounce = frog.AddComponent<FrogBounce>();
+        PlayerFunction player = frog.GetComponent<PlayerFunction>()!;
+        player.bounce = bounce;
+
+        var feel = new Entity("Feel");
+        HitFeel hit = feel.AddComponent<HitFeel>();
+        hit.shake = shake;
+        hit.gameCamera = camera;
+        hit.popups = ui.popups;
+        controller.hitFeel = hit;
+
+        HurtFeel hurt = feel.AddComponent<HurtFeel>();
+        hurt.thump = SoundBank.Get().HoleThump;
+        hurt.vignette = ui.vignette;
+        hurt.shake = shake;
+        hurt.frog = bounce;
+        player.hurtFeel = hurt;
+
+        WaveBanner waves = feel.AddComponent<WaveBanner>();
+        waves.controller = controller;
+        waves.banner = ui.banner;
+        waves.group = ui.bannerGroup;
+        waves.shopPanel = controller.shopUI?.entity.GetComponent<UiRect>();
+        waves.frog = bounce;
     }
 
     private static Entity Hole(LevelLayout layout, Entity frog)

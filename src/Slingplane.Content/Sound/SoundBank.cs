@@ -56,6 +56,7 @@ public sealed class SoundBank
     private AudioClip[]? thunders;
     private AudioClip[]? uiHovers;
     private AudioClip[]? levelMusic;
+    private AudioClip? holeThump;
     private AudioClip[]? radioSongs;
 
     // Songs take a moment to write, so they can be made on a worker ahead of need; a scene asking
@@ -123,6 +124,7 @@ public sealed class SoundBank
         _ = TurretClick;
         _ = TurretShoot;
         _ = ShieldHit;
+        _ = HoleThump;
         _ = Wind;
         _ = ObjectCries;
         _ = Whooshes;
@@ -238,6 +240,9 @@ public sealed class SoundBank
 
     /// <summary>A turret shot.</summary>
     public AudioClip TurretShoot => LazyInitializer.EnsureInitialized(ref turretShoot, () => Effects.TurretShoot());
+
+    /// <summary>A bag dropping into the hole: a low, soft thud.</summary>
+    public AudioClip HoleThump => LazyInitializer.EnsureInitialized(ref holeThump, () => Effects.Thump("hole thump", 120f, 45f, 0.22f));
 
     /// <summary>Something hitting the shield companion.</summary>
     public AudioClip ShieldHit => LazyInitializer.EnsureInitialized(ref shieldHit, () => Effects.ShieldHit());

@@ -43,6 +43,12 @@ public partial class PlayerFunction : Component
     public Vec3 lastMouseScreenPos;
     public Vec3 clickPos;
     public Vec3 desiredPosinRange;
+
+    /// <summary>The red flash, thump and wince of a lost heart, when the scene has them.</summary>
+    public HurtFeel? hurtFeel;
+
+    /// <summary>The frog's squash on a throw (and its other moves), when the scene has it.</summary>
+    public FrogBounce? bounce;
     public Vec3 lookDir;
     public float planeScale = 1f;
     public float rate = 10f;
