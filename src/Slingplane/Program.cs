@@ -6,6 +6,8 @@ using Slingplane.Platform;
 string? shot = null;
 int shotFrame = 90;
 int scene = GameScenes.MainMenu;
+int shotCount = 1;
+int shotEvery = 1;
 for (int i = 0; i < args.Length - 1; i++)
 {
     switch (args[i])
@@ -15,6 +17,12 @@ for (int i = 0; i < args.Length - 1; i++)
             break;
         case "--screenshot-frame" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f):
             shotFrame = f;
+            break;
+        case "--screenshot-count" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n):
+            shotCount = n;
+            break;
+        case "--screenshot-every" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int e):
+            shotEvery = e;
             break;
         case "--scene" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
             scene = s;
@@ -32,4 +40,6 @@ return WindowHost.Run(new HostOptions
     StartScene = scene,
     ScreenshotPath = shot,
     ScreenshotFrame = shotFrame,
+    ScreenshotCount = shotCount,
+    ScreenshotEvery = shotEvery,
 });

@@ -124,7 +124,7 @@ internal static class LevelScreens
         Content.Shop.ShopScreen.Build(controller, canvas, shopOptions);
 
     /// <summary>Icon slots on the end screen for the upgrades bought; the last one says "+N" when there are more.</summary>
-    public const int EndIconSlots = 10;
+    public const int EndIconSlots = 12;
 
     private const float LeftColumn = -330f;
     private const float RightColumn = 300f;
@@ -141,9 +141,9 @@ internal static class LevelScreens
         controller.endUI = group;
 
         // Tall enough that the buttons sit clear below the last line.
-        Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, 0f), new Vec2(1300f, 900f));
+        Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -40f), new Vec2(1300f, 840f));
         Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
-        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(800f, 120f));
+        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -25f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);
 
         var stars = new Image[3];
@@ -151,7 +151,7 @@ internal static class LevelScreens
         for (int i = 0; i < stars.Length; i++)
         {
             Entity s = ShellUi.Element("Star" + (i + 1), panel.transform);
-            s.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2((i - 1) * 190f, i == 1 ? -175f : -200f), new Vec2(i == 1 ? 170f : 140f, i == 1 ? 170f : 140f));
+            s.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2((i - 1) * 190f, i == 1 ? -140f : -165f), new Vec2(i == 1 ? 170f : 140f, i == 1 ? 170f : 140f));
             Image img = s.AddComponent<Image>();
             img.sprite = star;
             img.color = StarUnearned;
@@ -165,7 +165,7 @@ internal static class LevelScreens
 
         // A ribbon by the title when the wave reached beats every earlier run on this level.
         Entity best = ShellUi.Element("NewBest", panel.transform);
-        best.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(440f, -60f), new Vec2(280f, 86f));
+        best.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(440f, -45f), new Vec2(280f, 86f));
         best.AddComponent<Image>().Panel(UiStyle.Accent, radius: 30f, outline: 6f, shadow: 8f).raycastTarget = false;
         Entity bestText = ShellUi.Label("NewBestText", best.transform, "NEW BEST!", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
         bestText.GetComponent<UiRect>()!.Stretch();
@@ -173,18 +173,18 @@ internal static class LevelScreens
         details.newBest = best;
 
         Entity next = ShellUi.Label("NextStar", panel.transform, "", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
-        next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -362f), new Vec2(900f, 48f));
+        next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -318f), new Vec2(900f, 48f));
         details.nextStarText = next.GetComponent<Text>();
 
-        controller.waveEndText = EndLine(panel, "WaveEnd", -420f, "Wave 0", UiStyle.Ink);
+        controller.waveEndText = EndLine(panel, "WaveEnd", -368f, "Wave 0", UiStyle.Ink);
 
         // The cash reached and the run's other figures, each a caption on the left and its figure on the right.
-        controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "CASH", "CoinEnd", -500f, UiStyle.Accent, 48f);
-        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -565f, UiStyle.Ink, 44f);
-        details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "BEST COMBO", "ComboEnd", -630f, Palette.Coral, 44f);
-        Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "FLIES", "StartCoinEnd", -500f, UiStyle.Green, 48f);
+        controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "CASH", "CoinEnd", -445f, UiStyle.Accent, 48f);
+        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -505f, UiStyle.Ink, 44f);
+        details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "BEST COMBO", "ComboEnd", -565f, Palette.Coral, 44f);
+        Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "FLIES", "StartCoinEnd", -445f, UiStyle.Green, 48f);
         controller.startCoinEndText = flies;
-        details.earnedText = CaptionedLine(panel, RightColumn, "EarnedCaption", "EARNED", "EarnedEnd", -565f, UiStyle.Accent, 44f);
+        details.earnedText = CaptionedLine(panel, RightColumn, "EarnedCaption", "EARNED", "EarnedEnd", -505f, UiStyle.Accent, 44f);
         UpgradeIcons(panel, details);
 
         Entity retry = ButtonElement("Retry", panel.transform, "RETRY", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-200f, 40f), new Vec2(340f, 110f));
@@ -197,13 +197,13 @@ internal static class LevelScreens
     /// <summary>"UPGRADES" and a row of icons of the upgrades bought, from the shop's own pictures.</summary>
     private static void UpgradeIcons(Entity panel, EndScreenDetails details)
     {
-        const float Y = -630f, IconSize = 58f, Gap = 6f;
+        const float Y = -565f, IconSize = 48f, Gap = 6f;
         Entity caption = ShellUi.Label("UpgradesCaption", panel.transform, "UPGRADES", 34f, TextAlign.MiddleRight, UiStyle.Ink);
         caption.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(RightColumn - 130f, Y), new Vec2(240f, 64f));
         var icons = new Image[EndIconSlots];
         for (int i = 0; i < icons.Length; i++)
         {
-            int row = i / 5, column = i % 5;
+            int row = i / 6, column = i % 6;
             Entity e = ShellUi.Element("EndIcon" + i, panel.transform);
             e.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(RightColumn + 10f + (IconSize * 0.5f) + (column * (IconSize + Gap)), Y + 2f - (row * (IconSize + Gap))), new Vec2(IconSize, IconSize));
             Image img = e.AddComponent<Image>();
@@ -213,7 +213,7 @@ internal static class LevelScreens
         }
 
         Entity more = ShellUi.Label("MoreUpgrades", panel.transform, "", 30f, TextAlign.MiddleCenter, UiStyle.Ink);
-        more.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(RightColumn + 10f + (IconSize * 0.5f) + (4 * (IconSize + Gap)), Y + 2f - (IconSize + Gap)), new Vec2(IconSize + 10f, IconSize));
+        more.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(RightColumn + 10f + (IconSize * 0.5f) + (5 * (IconSize + Gap)), Y + 2f - (IconSize + Gap)), new Vec2(IconSize + 10f, IconSize));
         more.SetActive(false);
         details.upgradeIcons = icons;
         details.moreUpgrades = more.GetComponent<Text>();

@@ -17,6 +17,9 @@ public class CameraShake : Component
 
     public float trauma;
 
+    /// <summary>Kicks taken (not counting those refused by the setting).</summary>
+    public int kicks { get; private set; }
+
     private Vec3 rest;
     private bool hasRest;
     private float phase;
@@ -30,6 +33,7 @@ public class CameraShake : Component
         }
 
         trauma = Math.Min(1f, trauma + amount);
+        kicks++;
     }
 
     protected override void OnStart()

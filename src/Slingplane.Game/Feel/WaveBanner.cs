@@ -18,6 +18,9 @@ public class WaveBanner : Component
 
     public const string Cleared = "WAVE CLEARED!";
 
+    /// <summary>The banner of a run's very first wave, before the wave counter has moved.</summary>
+    public const string FirstWave = "HERE THEY COME!";
+
     [SceneRef]
     public SpawnController? controller;
     [SceneRef]
@@ -68,7 +71,7 @@ public class WaveBanner : Component
             wasOpen = open;
             if (!open && sc.go)
             {
-                Show("WAVE " + (sc.round + 1).ToString(CultureInfo.InvariantCulture));
+                Show(sc.round == 0 ? FirstWave : WaveText(sc.round));
             }
         }
         else if (open != wasOpen)
@@ -86,12 +89,15 @@ public class WaveBanner : Component
             }
             else if (!open)
             {
-                Show("WAVE " + (sc.round + 1).ToString(CultureInfo.InvariantCulture));
+                Show(WaveText(sc.round));
             }
         }
 
         Animate(Time.deltaTime);
     }
+
+    /// <summary>The banner of a wave, numbered as the HUD numbers it.</summary>
+    public static string WaveText(int round) => "WAVE " + round.ToString(CultureInfo.InvariantCulture);
 
     private void Show(string text)
     {

@@ -125,4 +125,9 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 90;
+
+    /// <summary>Window host only: how many screenshots to save, <see cref="ScreenshotEvery"/> frames apart, numbered "-000", "-001"... before the extension when more than one.</summary>
+    public int ScreenshotCount { get; init; } = 1;
+
+    public int ScreenshotEvery { get; init; } = 1;
 }

@@ -35,6 +35,9 @@ public static class WindowHost
         }
 
         int frame = 0;
+        int saved = 0;
+        int count = Math.Max(1, options.ScreenshotCount);
+        int every = Math.Max(1, options.ScreenshotEvery);
         while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
             world.Step(Raylib.GetFrameTime());
@@ -42,16 +45,22 @@ public static class WindowHost
             world.Rendering.DrawFrame();
             Raylib.EndDrawing();
             frame++;
-            if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
+            if (options.ScreenshotPath is not null && frame >= options.ScreenshotFrame && (frame - options.ScreenshotFrame) % every == 0)
             {
-                SaveScreenshot(options.ScreenshotPath);
-                break;
+                SaveScreenshot(count == 1 ? options.ScreenshotPath : Numbered(options.ScreenshotPath, saved));
+                if (++saved >= count)
+                {
+                    break;
+                }
             }
         }
 
         Raylib.CloseWindow();
         return 0;
     }
+
+    private static string Numbered(string path, int n) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + n.ToString("000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path));
 
     /// <summary>Saves the last drawn frame as a PNG at a full path.</summary>
     public static void SaveScreenshot(string path)
