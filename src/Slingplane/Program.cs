@@ -6,6 +6,7 @@ using Slingplane.Platform;
 string? shot = null;
 int shotFrame = 90;
 int scene = GameScenes.MainMenu;
+string? audioDir = null;
 int shotCount = 1;
 int shotEvery = 1;
 for (int i = 0; i < args.Length - 1; i++)
@@ -24,10 +25,20 @@ for (int i = 0; i < args.Length - 1; i++)
         case "--screenshot-every" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int e):
             shotEvery = e;
             break;
+        case "--render-audio":
+            audioDir = args[i + 1];
+            break;
         case "--scene" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
             scene = s;
             break;
     }
+}
+
+// Writes every effect and song to WAV files with their figures, for ears and meters on a machine without sound.
+if (audioDir is not null)
+{
+    Console.Write(AudioRender.WriteAll(audioDir));
+    return 0;
 }
 
 // Songs take a moment to write; start them now so the first scenes find them ready.

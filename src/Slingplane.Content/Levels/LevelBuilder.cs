@@ -14,6 +14,9 @@ public static class LevelBuilder
     public const int CoinBurstPoolSize = 12;
     public const int SmokePoolSize = 8;
 
+    /// <summary>The level song's volume (the menu's plays at 1).</summary>
+    public const float LevelMusicVolume = 0.7f;
+
     /// <summary>The lawn reaches past the horizon of the level camera.</summary>
     public static readonly Vec2 GroundSize = new(220f, 160f);
 
@@ -74,6 +77,9 @@ public static class LevelBuilder
 
         SceneMusic music = new Entity("SceneMusic").AddComponent<SceneMusic>();
         music.sceneMusic = sounds.LevelSong(layout.theme.song);
+
+        // Three decibels under the menu's, so hits, coins and croaks sit over the song.
+        music.musicVolume = LevelMusicVolume;
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
