@@ -47,6 +47,7 @@ public static class LevelBuilder
 
         var shopEntity = new Entity("ShopOptions");
         ShopOptionAction shop = shopEntity.AddComponent<ShopOptionAction>();
+        shop.buyPuff = effects.smoke;
         UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole, blasts.fallingBomb);
         Meta.LevelCosmetics.Add(frog, upgrades.entity, effects.smoke, blasts.carriedBomb);
         Meta.AchievementUi.PlaceService(placeCarrier: false);

@@ -26,6 +26,7 @@ public static class ShopCards
         click.description = entry.title + ": " + entry.description;
         click.noSFX = SoundBank.Get().Refuse;
         card.AddComponent<Button>().onClick.AddListener(click.Buy);
+        card.AddComponent<UiJump>();
         Outline outline = card.AddComponent<Outline>();
         outline.effectColor = UiStyle.Accent;
         outline.effectDistance = new Vec2(7f, 7f);

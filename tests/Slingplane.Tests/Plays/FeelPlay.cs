@@ -1,4 +1,5 @@
 using Slingplane.Content;
+using Slingplane.Content.Shop;
 using Slingplane.Game;
 using Slingplane.Platform;
 
@@ -63,6 +64,42 @@ public class FeelPlay
         player.Tap("NEXT WAVE");
         player.Step(3);
         Assert.True(player.Shows(WaveBanner.WaveText(1)));
+    }
+
+    [Fact]
+    public void A_bought_card_jumps_and_its_upgrade_arrives_in_a_puff()
+    {
+        UpgradeType[] pool = ShopCatalogue.Starting.Select(c => c.type).ToArray();
+        GameSaveData run = SavedRuns.AtShop(1, 500f, [], pool, [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        PlayerDriver player = game.player;
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => game.scene == 2, 5f, "the resumed level");
+        game.Find<ShopOptionAction>("ShopOptions").riggedOffers.Add("FastBall");
+        player.WaitUntil(() => player.CanPress("Fast Ball"), 8f, "the card on offer");
+        int puffsBefore = Puffs(game);
+
+        Entity card = player.Control("Fast Ball").entity;
+        player.Tap("Fast Ball");
+        Assert.True(card.GetComponent<UiJump>()!.jumping);
+        Assert.True(Puffs(game) > puffsBefore, "no puff for the purchase");
+        player.Step(30);
+        Assert.False(card.GetComponent<UiJump>()!.jumping);
+    }
+
+    private static int Puffs(GamePlay game)
+    {
+        int n = 0;
+        foreach (Entity e in game.world.AllEntities(includeInactive: false))
+        {
+            if (e.GetComponent<ParticleSystem>() is { isPlaying: true } && !e.isTemplateEntity)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     private static string Settings(bool on) =>
