@@ -15,6 +15,42 @@ public sealed class DemoPilot : Component
     /// <summary>Seconds of play before the run is ended (0: never).</summary>
     public float endAfter;
 
+    /// <summary>Stays in the first shop, buying what it can afford, instead of starting the next wave.</summary>
+    public bool stayInShop;
+
+    private float shopSince = -1f;
+    private int bought;
+
+    /// <summary>How many cards the pilot buys in the shop it stays in.</summary>
+    public int cardsToBuy = 2;
+
+    /// <summary>A short, busy first wave with the cash for a few cards, so the shop comes soon and fills.</summary>
+    public bool quickShop;
+
+    protected override void OnStart()
+    {
+        SpawnController? sc = Entity.Find("SpawnController")?.GetComponent<SpawnController>();
+        if (!quickShop || sc is null)
+        {
+            return;
+        }
+
+        sc.objToSpawnTotal = 8;
+        sc.cash = 150f;
+        for (int i = 0; i < sc.belts.Length; i++)
+        {
+            ObjectSpawner? belt = sc.Belt(i);
+            if (belt is not null)
+            {
+                belt.spawnTime = 2.5f;
+                belt.useSpawnTime = 2.5f;
+                belt.startSpawnTime = 0.5f + (0.6f * i);
+            }
+        }
+
+        sc.UpdateCashText();
+    }
+
     private float next = 1.2f;
     private readonly Dictionary<Entity, Vec3> seen = new();
     private bool ended;
@@ -35,9 +71,37 @@ public sealed class DemoPilot : Component
             return;
         }
 
+        // The quick shop's wave ends with a sweep: whatever still rides is knocked off, one bag a frame.
+        if (quickShop && Time.time > 24f && !sc.shopOpen && sc.currentLuggage.Count > 0)
+        {
+            Entity bag = sc.currentLuggage[0];
+            ObjectToHit? o = bag == null ? null : bag.GetComponent<ObjectToHit>();
+            if (o is not null && !o.hit)
+            {
+                o.NoCollisionHit();
+            }
+            else
+            {
+                sc.currentLuggage.RemoveAt(0);
+            }
+        }
+
         if (sc.shopShowing)
         {
-            sc.StartNewRound();
+            if (!stayInShop && (!quickShop || bought >= cardsToBuy))
+            {
+                sc.StartNewRound();
+                shopSince = -1f;
+            }
+            else if (shopSince < 0f)
+            {
+                shopSince = Time.time;
+            }
+            else if (Time.time > shopSince + 0.6f)
+            {
+                BuyOne(sc);
+            }
+
             return;
         }
 
@@ -78,6 +142,27 @@ public sealed class DemoPilot : Component
         f.click = true;
         f.MouseUp();
         next = Time.time + throwEvery;
+    }
+
+    // One affordable card a little after another, through the card's own purchase.
+    private void BuyOne(SpawnController sc)
+    {
+        shopSince = Time.time + 0.6f;
+        if (bought >= cardsToBuy)
+        {
+            return;
+        }
+
+        foreach (Entity e in world.AllEntities(includeInactive: false))
+        {
+            ShopCardClickFunction? card = e.GetComponent<ShopCardClickFunction>();
+            if (card is not null && !card.bought && !e.isTemplateEntity && card.cost <= sc.cash)
+            {
+                card.Buy();
+                bought++;
+                return;
+            }
+        }
     }
 
     private void Track(SpawnController sc)
