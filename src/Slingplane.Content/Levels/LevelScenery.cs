@@ -168,13 +168,62 @@ internal static class LevelScenery
                 break;
             case Scenery.SnowyYard:
                 ArtEntities.Model("Moon", MeshBuilder.Sphere(3f, 16, 10), Palette.Glow(Rgba.Hex("#FFF6D8"), "Moon"), root, new Vec3(-28f, 22f, 70f));
+                Weather(root, "Snow", rain: false);
                 break;
             case Scenery.Rooftop:
                 ArtEntities.Model("Skyline", Skyline(), Palette.Solid(Rgba.white, "Skyline"), root, new Vec3(0f, 0f, 48f));
+                Weather(root, "Rain", rain: true);
                 break;
             case Scenery.BaggageHall:
                 ArtEntities.Model("Board", Board(), Palette.Solid(Rgba.white, "Board"), root, new Vec3(0f, 0f, 34f));
                 break;
+        }
+    }
+
+    /// <summary>Rain streaks or drifting snow over the belts: one looping emitter high above the middle of the view.</summary>
+    private static void Weather(Transform root, string name, bool rain)
+    {
+        var e = new Entity(name);
+        e.transform.SetParent(root, false);
+        e.transform.localPosition = new Vec3(0f, 9f, 9f);
+        ParticleSystem ps = e.AddComponent<ParticleSystem>();
+        ps.loop = true;
+        ps.duration = 1f;
+        ps.burstCount = 0;
+        ps.shape = ParticleShape.Sphere;
+        ps.radius = 16f;
+        if (rain)
+        {
+            ps.rateOverTime = 260f;
+            ps.maxParticles = 400;
+            ps.startLifetimeMin = 0.9f;
+            ps.startLifetimeMax = 1.3f;
+            ps.startSpeedMin = 0.2f;
+            ps.startSpeedMax = 0.5f;
+            ps.startSizeMin = 0.05f;
+            ps.startSizeMax = 0.08f;
+            ps.gravityModifier = 2.2f;
+            ps.renderMode = ParticleRenderMode.Stretched;
+            ps.stretch = 0.06f;
+            ps.startColor = new Rgba(0.88f, 0.93f, 1f, 0.75f);
+            ps.startColor2 = new Rgba(0.78f, 0.87f, 1f, 0.65f);
+            ps.endColor = new Rgba(0.85f, 0.9f, 1f, 0.35f);
+        }
+        else
+        {
+            ps.rateOverTime = 80f;
+            ps.maxParticles = 480;
+            ps.startLifetimeMin = 4f;
+            ps.startLifetimeMax = 5.5f;
+            ps.startSpeedMin = 0.1f;
+            ps.startSpeedMax = 0.4f;
+            ps.startSizeMin = 0.16f;
+            ps.startSizeMax = 0.26f;
+            ps.gravityModifier = 0.06f;
+            ps.drag = 0.5f;
+            ps.startColor = Rgba.white;
+            ps.startColor2 = new Rgba(0.9f, 0.95f, 1f);
+            ps.endColor = new Rgba(1f, 1f, 1f, 0.6f);
         }
     }
 
