@@ -83,14 +83,14 @@ public sealed record LevelTheme(
     /// <summary>A snowy yard at night: blue moonlight on snow, pines, snowmen and lamp posts.</summary>
     public static readonly LevelTheme SnowyYard = new(
         "SNOWY YARD",
-        Rgba.Hex("#EAF4FB"),
-        Rgba.Hex("#CFE2F0"),
+        Rgba.Hex("#D3E2F4"),
+        Rgba.Hex("#B4C8E4"),
         Rgba.Hex("#2C3E73"),
         new Rgba(0.72f, 0.8f, 1f),
-        0.5f,
+        0.42f,
         new Vec3(58f, 150f, 0f),
-        new Rgba(0.36f, 0.42f, 0.62f),
-        new Rgba(0.4f, 0.44f, 0.55f),
+        new Rgba(0.3f, 0.36f, 0.58f),
+        new Rgba(0.32f, 0.36f, 0.5f),
         Scenery.SnowyYard,
         3,
         [8, 15, 30]);
