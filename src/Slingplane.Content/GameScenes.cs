@@ -21,6 +21,7 @@ public static partial class GameScenes
         RegisterRenderShowcase(scenes);
         RegisterUiShowcase(scenes);
         RegisterAudioShowcase(scenes);
+        RegisterDemos(scenes);
     }
 
     /// <summary>The level scenes (build index = level index + 1).</summary>
@@ -34,4 +35,7 @@ public static partial class GameScenes
     static partial void RegisterUiShowcase(SceneManager scenes);
 
     static partial void RegisterAudioShowcase(SceneManager scenes);
+
+    /// <summary>Levels that play themselves, for the README's pictures.</summary>
+    static partial void RegisterDemos(SceneManager scenes);
 }

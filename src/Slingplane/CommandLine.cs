@@ -21,6 +21,14 @@ internal sealed record CommandLine
 
     public int screenshotFrame { get; init; } = 90;
 
+    /// <summary>How many screenshots to save, <see cref="screenshotEvery"/> frames apart, numbered when more than one.</summary>
+    public int screenshotCount { get; init; } = 1;
+
+    public int screenshotEvery { get; init; } = 1;
+
+    /// <summary>Write every effect and song to WAV files in this folder, with their figures, and exit.</summary>
+    public string? renderAudio { get; init; }
+
     /// <summary>Play the scripted late-game run with this seed headless and print its fingerprints.</summary>
     public int? replayCheck { get; init; }
 
@@ -38,10 +46,13 @@ internal sealed record CommandLine
           --data-dir DIR       keep saves, settings and the log in DIR (portable installs, testing)
 
         For developers:
-          --scene N            start on scene N (0 the main menu, 1 the tutorial, 2-4 the levels,
-                               100 and 101 the art and UI showcases)
+          --scene N            start on scene N (0 the main menu, 1 the tutorial, 2-8 the levels,
+                               100, 101 and 102 the art, UI and audio showcases)
           --screenshot FILE    save a PNG of frame --screenshot-frame to FILE, then quit
           --screenshot-frame N the frame to save (default 90)
+          --screenshot-count N save N screenshots instead of one (numbered -000, -001...)
+          --screenshot-every N frames between them (default 1)
+          --render-audio DIR   write every effect and song to WAV in DIR with their figures
           --replay-check SEED  play the scripted late-game run headless; print a fingerprint a second
           --draw-check N       time drawing the late-game yard with N planes in flight
         """;
@@ -96,6 +107,32 @@ internal sealed record CommandLine
                     }
 
                     line = line with { scene = scene };
+                    break;
+                case "--screenshot-count":
+                    if (!Number(args, ref i, out int count, out error) || count < 1)
+                    {
+                        error = error.Length > 0 ? error : "--screenshot-count needs 1 or more";
+                        return null;
+                    }
+
+                    line = line with { screenshotCount = count };
+                    break;
+                case "--screenshot-every":
+                    if (!Number(args, ref i, out int every, out error) || every < 1)
+                    {
+                        error = error.Length > 0 ? error : "--screenshot-every needs 1 or more";
+                        return null;
+                    }
+
+                    line = line with { screenshotEvery = every };
+                    break;
+                case "--render-audio":
+                    if (!Value(args, ref i, out string audio, out error))
+                    {
+                        return null;
+                    }
+
+                    line = line with { renderAudio = audio };
                     break;
                 case "--replay-check":
                     if (!Number(args, ref i, out int seed, out error))

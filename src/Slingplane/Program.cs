@@ -54,6 +54,12 @@ if (line.drawCheck is int planes)
     return Slingplane.DrawCheck.Run(planes, line.screenshot);
 }
 
+if (line.renderAudio is not null)
+{
+    Console.Write(AudioRender.WriteAll(line.renderAudio));
+    return 0;
+}
+
 // Songs take a moment to write; start them now so the first scenes find them ready.
 SoundBank.Get().PrepareMusicInBackground();
 

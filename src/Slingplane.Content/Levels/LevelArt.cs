@@ -11,51 +11,27 @@ internal static class LevelArt
     /// <summary>Blob spread of things that stand on the lawn or ride the belts, so the shadow shows round them.</summary>
     public const float GroundedShadowScale = 1.7f;
 
-    /// <summary>Warm key light from the upper left, with the cool fill of a sunny day.</summary>
+    /// <summary>The level's light, floor and scenery, by its theme.</summary>
     public static void Environment(LevelLayout layout, Entity ground)
     {
-        _ = layout;
+        LevelTheme theme = layout.theme;
         var sun = new Entity("Sun");
-        sun.transform.rotation = Quat.Euler(52f, 32f, 0f);
+        sun.transform.rotation = Quat.Euler(theme.sunAngles.x, theme.sunAngles.y, theme.sunAngles.z);
         Light light = sun.AddComponent<Light>();
-        light.color = new Rgba(1f, 0.95f, 0.82f);
-        light.intensity = 0.65f;
+        light.color = theme.sunColor;
+        light.intensity = theme.sunIntensity;
+        light.ambientColor = theme.skyFill;
+        light.groundAmbientColor = theme.groundFill;
 
-        Entity grass = SceneryArt.Ground(LevelBuilder.GroundSize.x, LevelBuilder.GroundSize.y, ground.transform);
-        grass.transform.localPosition = new Vec3(0f, 0.5f, 0f);
+        Vec2 size = LevelBuilder.GroundSize;
+        Texture floor = theme.scenery == Scenery.Garden ? SceneryArt.GrassTexture : LevelScenery.FloorTexture(theme);
+        var look = new Material(Rgba.white, floor) { name = theme.title + " floor", mainTextureScale = new Vec2(size.x / 8f, size.y / 8f) };
+        Entity floorArt = ArtEntities.Model("Floor", MeshBuilder.Plane(size.x, size.y, 1), look, ground.transform, new Vec3(0f, 0.5f, 0f));
+        MeshRenderer r = floorArt.GetComponent<MeshRenderer>()!;
+        r.castShadow = false;
+        r.receiveShadows = true;
 
-        // Bushes frame the yard behind and beside the belts, clear of the frog's throws.
-        Mesh bush = BushMesh();
-        Material leaves = Palette.Solid(Rgba.white, "Bush");
-        var garden = new Entity("Garden");
-        for (int i = 0; i < Bushes.Length; i++)
-        {
-            Vec3 at = Bushes[i];
-            Entity b = ArtEntities.Model("Bush", bush, leaves, garden.transform, new Vec3(at.x, 0f, at.z));
-            b.transform.localScale = Vec3.one * at.y;
-            b.transform.localRotation = Quat.Euler(0f, i * 47f, 0f);
-        }
-    }
-
-    // x, scale, z of each bush.
-    private static readonly Vec3[] Bushes =
-    {
-        new(-17f, 1.3f, 19f), new(-11f, 1f, 20.5f), new(-4.5f, 1.4f, 19.5f), new(3f, 1.1f, 21f), new(9.5f, 1.5f, 19f),
-        new(16f, 1.2f, 20.5f), new(22f, 1.6f, 17f), new(-23f, 1.5f, 15f), new(-21f, 1f, 6f), new(21f, 1.1f, 5f),
-        new(-14f, 0.8f, 3f), new(14.5f, 0.9f, 2f), new(-6f, 0.7f, 15.5f), new(6.5f, 0.75f, 16f),
-    };
-
-    private static Mesh BushMesh()
-    {
-        Rgba leaf = Palette.GrassDark;
-        Rgba deep = Palette.Shade(Palette.GrassDark, 0.8f);
-        Rgba light = Palette.Shade(Palette.Grass, 1.05f);
-        return MeshBuilder.Merge(
-            "Bush",
-            new MeshPart(MeshBuilder.Sphere(0.8f, 10, 7, flat: true), new Vec3(0f, 0.6f, 0f), leaf),
-            new MeshPart(MeshBuilder.Sphere(0.6f, 9, 6, flat: true), new Vec3(0.75f, 0.45f, 0.2f), deep),
-            new MeshPart(MeshBuilder.Sphere(0.55f, 9, 6, flat: true), new Vec3(-0.7f, 0.4f, -0.15f), light),
-            new MeshPart(MeshBuilder.Sphere(0.45f, 8, 6, flat: true), new Vec3(0.1f, 1.1f, -0.1f), light));
+        LevelScenery.Dress(layout);
     }
 
     public static void Hole(Entity hole, float radius)

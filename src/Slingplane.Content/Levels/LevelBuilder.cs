@@ -14,6 +14,9 @@ public static class LevelBuilder
     public const int CoinBurstPoolSize = 12;
     public const int SmokePoolSize = 8;
 
+    /// <summary>The level song's volume (the menu's plays at 1).</summary>
+    public const float LevelMusicVolume = 0.7f;
+
     /// <summary>The lawn reaches past the horizon of the level camera.</summary>
     public static readonly Vec2 GroundSize = new(220f, 160f);
 
@@ -34,11 +37,17 @@ public static class LevelBuilder
         LuggageSet luggage = LuggageTemplates.Create(effects.coinBurst);
 
         Entity frog = Player.FrogRig.Build(layout, effects.smoke, blasts.carriedBomb).entity;
+        Camera? camera = frog.GetComponent<MousePosition>()?.gameCamera;
+        if (camera is not null)
+        {
+            camera.backgroundColor = layout.theme.sky;
+        }
 
         Entity hole = Hole(layout, frog);
 
         var shopEntity = new Entity("ShopOptions");
         ShopOptionAction shop = shopEntity.AddComponent<ShopOptionAction>();
+        shop.buyPuff = effects.smoke;
         UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole, blasts.fallingBomb);
         Meta.LevelCosmetics.Add(frog, upgrades.entity, effects.smoke, blasts.carriedBomb);
         Meta.AchievementUi.PlaceService(placeCarrier: false);
@@ -57,6 +66,9 @@ public static class LevelBuilder
         controller.shopOptions = shopEntity;
         controller.levelInt = levelIndex + 1;
         controller.cash = 0f;
+        controller.starReq1 = layout.theme.stars[0];
+        controller.starReq2 = layout.theme.stars[1];
+        controller.starReq3 = layout.theme.stars[2];
         SoundBank sounds = SoundBank.Get();
         controller.goSFX = sounds.LevelEnd;
         controller.openShopSFX = sounds.ShopOpen;
@@ -65,11 +77,14 @@ public static class LevelBuilder
         controller.investOpenSFX = sounds.InvestOpen;
 
         SceneMusic music = new Entity("SceneMusic").AddComponent<SceneMusic>();
-        AudioClip[] songs = sounds.LevelMusic;
-        music.sceneMusic = songs[levelIndex % songs.Length];
+        music.sceneMusic = sounds.LevelSong(layout.theme.song);
+
+        // Three decibels under the menu's, so hits, coins and croaks sit over the song.
+        music.musicVolume = LevelMusicVolume;
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
+        Feel(controller, frog, camera);
         Upgrades.UpgradeContent.AddLockButton(shop, upgrades);
         ShellUi.AddLevelShell(controller);
         if (levelIndex == 0)
@@ -78,6 +93,38 @@ public static class LevelBuilder
         }
 
         _ = hole;
+    }
+
+    /// <summary>The feel of play: hit-stop, shake, flashes and "+N" on a hit, the hurt of a lost heart, wave banners, the frog's moves.</summary>
+    private static void Feel(SpawnController controller, Entity frog, Camera? camera)
+    {
+        controller.entity.AddComponent<RunStats>();
+        (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup) ui = LevelScreens.Feel();
+        CameraShake? shake = camera?.entity.AddComponent<CameraShake>();
+        FrogBounce bounce = frog.AddComponent<FrogBounce>();
+        PlayerFunction player = frog.GetComponent<PlayerFunction>()!;
+        player.bounce = bounce;
+
+        var feel = new Entity("Feel");
+        HitFeel hit = feel.AddComponent<HitFeel>();
+        hit.shake = shake;
+        hit.gameCamera = camera;
+        hit.popups = ui.popups;
+        controller.hitFeel = hit;
+
+        HurtFeel hurt = feel.AddComponent<HurtFeel>();
+        hurt.thump = SoundBank.Get().HoleThump;
+        hurt.vignette = ui.vignette;
+        hurt.shake = shake;
+        hurt.frog = bounce;
+        player.hurtFeel = hurt;
+
+        WaveBanner waves = feel.AddComponent<WaveBanner>();
+        waves.controller = controller;
+        waves.banner = ui.banner;
+        waves.group = ui.bannerGroup;
+        waves.shopPanel = controller.shopUI?.entity.GetComponent<UiRect>();
+        waves.frog = bounce;
     }
 
     private static Entity Hole(LevelLayout layout, Entity frog)
@@ -101,15 +148,49 @@ public static class LevelBuilder
     {
         var seg = new Entity("Segment" + index) { layer = layer };
         seg.transform.SetParent(belt.transform, false);
-        Vec3 flatFrom = new(from.x, 0f, from.z);
-        Vec3 flatTo = new(to.x, 0f, to.z);
-        Vec3 dir = (flatTo - flatFrom).normalized;
-        float length = Vec3.Distance(flatFrom, flatTo) + (last ? 0f : BeltWidth * 0.5f);
-        Vec3 mid = flatFrom + dir * (length * 0.5f);
-        seg.transform.position = new Vec3(mid.x, LevelLayout.BeltTop - BeltThickness * 0.5f, mid.z);
-        seg.transform.rotation = Quat.LookRotation(dir, Vec3.up);
+
+        // Along the stretch as the luggage rides it, so a stretch between two heights is a ramp.
+        Vec3 dir = (to - from).normalized;
+        float length = Vec3.Distance(from, to) + (last ? 0f : BeltWidth * 0.5f);
+        Quat along = Quat.LookRotation(dir, Vec3.up);
+        Vec3 midTop = from + (dir * (length * 0.5f));
+        seg.transform.position = midTop + (along * new Vec3(0f, -BeltThickness * 0.5f, 0f));
+        seg.transform.rotation = along;
         seg.AddComponent<BoxCollider>().size = new Vec3(BeltWidth, BeltThickness, length);
         return seg;
+    }
+
+    /// <summary>Legs under the raised part of a stretch, a pair every few units, standing on the floor.</summary>
+    private static void Legs(Entity belt, Vec3 from, Vec3 to, Mesh leg, Material look)
+    {
+        const float Spacing = 3.5f;
+        const float Raised = LevelLayout.BeltTop + 0.3f;
+        if (from.y < Raised && to.y < Raised)
+        {
+            return;
+        }
+
+        Vec3 flat = new(to.x - from.x, 0f, to.z - from.z);
+        float run = flat.magnitude;
+        Vec3 side = run < 1e-4f ? Vec3.right : Vec3.Cross(Vec3.up, flat / run) * (BeltWidth * 0.42f);
+        int pairs = Math.Max(1, (int)(run / Spacing));
+        for (int i = 0; i <= pairs; i++)
+        {
+            Vec3 p = Vec3.Lerp(from, to, i / (float)pairs);
+            float height = p.y - BeltThickness;
+            if (height < 0.4f)
+            {
+                continue;
+            }
+
+            foreach (Vec3 at in (Vec3[])[p + side, p - side])
+            {
+                Entity e = ArtEntities.Model("Leg", leg, look, belt.transform);
+                e.transform.position = new Vec3(at.x, height * 0.5f, at.z);
+                e.transform.localScale = new Vec3(1f, height, 1f);
+                e.GetComponent<MeshRenderer>()!.castShadow = false;
+            }
+        }
     }
 
     // Degrees the path turns at b, going from a through b to c, on the ground plane.
@@ -145,11 +226,15 @@ public static class LevelBuilder
         spawner.parent = luggageParent;
         spawner.invertNum = belt.invertScroll;
         spawner.spawnObjectSFX = SoundBank.Get().SpawnBlip;
+        spawner.beltSpeed *= belt.speed;
+        spawner.Scrollx *= belt.speed;
 
         LevelArt.BeltSurface(root);
 
         // One solid segment per stretch of the path, on the belt's layer, so knocked-off luggage can land on it.
         int stretches = belt.waypoints.Length - 1;
+        Mesh leg = MeshBuilder.Cylinder(0.16f, 1f, 8, Palette.Hazard, flat: true);
+        Material legLook = Palette.Solid(Rgba.white, "Belt leg");
         Vec3 from = belt.start;
         for (int i = 0; i < stretches; i++)
         {
@@ -159,6 +244,7 @@ public static class LevelBuilder
             float turnIn = i == 0 ? 0f : Turn(i == 1 ? belt.start : belt.waypoints[i - 2], from, to);
             float turnOut = last ? 0f : Turn(from, to, belt.waypoints[i + 1]);
             LevelArt.BeltSegment(segment, root, segment.GetComponent<BoxCollider>()!.size.z, BeltWidth, i, i == 0, last, turnIn, turnOut);
+            Legs(root, from, to, leg, legLook);
             from = to;
         }
         return root;

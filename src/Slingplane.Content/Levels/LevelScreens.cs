@@ -19,6 +19,70 @@ internal static class LevelScreens
         EndScreen(controller, canvas);
     }
 
+    /// <summary>How many "+N" labels can rise at once before the oldest is reused.</summary>
+    public const int PopupCount = 10;
+
+    /// <summary>
+    /// The feel of play on a canvas under the HUD: the rising "+N" labels, the red vignette of a lost heart and the
+    /// wave banner. Returns the parts for the feel components.
+    /// </summary>
+    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup) Feel()
+    {
+        var canvasEntity = new Entity("FeelCanvas");
+        canvasEntity.AddComponent<Canvas>().sortingOrder = 0;
+        Transform canvas = canvasEntity.transform;
+
+        Entity edge = ShellUi.Element("HurtVignette", canvas);
+        edge.GetComponent<UiRect>()!.Stretch();
+        Image vignette = edge.AddComponent<Image>();
+        vignette.sprite = VignetteSprite();
+        vignette.color = Palette.Danger with { a = 0f };
+        vignette.raycastTarget = false;
+
+        var popups = new Text[PopupCount];
+        for (int i = 0; i < popups.Length; i++)
+        {
+            Entity p = ShellUi.Label("CashPopup" + i, canvas, "", 46f, TextAlign.MiddleCenter, Palette.Coin);
+            p.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(200f, 70f));
+            ShellUi.Bold(p, 4f);
+            Text t = p.GetComponent<Text>()!;
+            t.wrap = false;
+            popups[i] = t;
+        }
+
+        Entity bannerBox = ShellUi.Element("WaveBanner", canvas);
+        bannerBox.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -190f), new Vec2(1000f, 150f));
+        CanvasGroup group = bannerBox.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        Entity bannerText = ShellUi.Label("WaveBannerText", bannerBox.transform, "", 104f, TextAlign.MiddleCenter, Rgba.white);
+        bannerText.GetComponent<UiRect>()!.Stretch();
+        ShellUi.Bold(bannerText, 7f);
+        Text banner = bannerText.GetComponent<Text>()!;
+        banner.wrap = false;
+        return (popups, vignette, banner, group);
+    }
+
+    /// <summary>Clear in the middle, thickening to full at the screen's edges and corners.</summary>
+    private static UiSprite VignetteSprite()
+    {
+        const int W = 96, H = 54;
+        var pixels = new Rgba[W * H];
+        for (int y = 0; y < H; y++)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                float u = ((x + 0.5f) / W * 2f) - 1f, v = ((y + 0.5f) / H * 2f) - 1f;
+                float d = MathF.Sqrt((u * u * 0.8f) + (v * v * 0.8f));
+                float a = Math.Clamp((d - 0.55f) / 0.6f, 0f, 1f);
+                pixels[(y * W) + x] = new Rgba(1f, 1f, 1f, a * a);
+            }
+        }
+
+        return new UiSprite(W, H, pixels);
+    }
+
     // Wave and cash in the top left corner, the interest to come just under the cash.
     private static void Hud(SpawnController controller, Transform canvas)
     {
@@ -59,6 +123,12 @@ internal static class LevelScreens
     private static void Shop(SpawnController controller, Transform canvas, Entity shopOptions) =>
         Content.Shop.ShopScreen.Build(controller, canvas, shopOptions);
 
+    /// <summary>Icon slots on the end screen for the upgrades bought; the last one says "+N" when there are more.</summary>
+    public const int EndIconSlots = 12;
+
+    private const float LeftColumn = -330f;
+    private const float RightColumn = 300f;
+
     private static void EndScreen(SpawnController controller, Transform canvas)
     {
         Entity backdrop = ShellUi.Element("EndScreen", canvas);
@@ -70,10 +140,10 @@ internal static class LevelScreens
         group.blocksRaycasts = false;
         controller.endUI = group;
 
-        // Tall enough that the MENU button sits clear below the last line.
-        Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, 0f), new Vec2(900f, 800f));
+        // Tall enough that the buttons sit clear below the last line.
+        Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -40f), new Vec2(1300f, 840f));
         Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
-        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(800f, 120f));
+        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -25f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);
 
         var stars = new Image[3];
@@ -81,7 +151,7 @@ internal static class LevelScreens
         for (int i = 0; i < stars.Length; i++)
         {
             Entity s = ShellUi.Element("Star" + (i + 1), panel.transform);
-            s.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2((i - 1) * 190f, i == 1 ? -190f : -215f), new Vec2(i == 1 ? 170f : 140f, i == 1 ? 170f : 140f));
+            s.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2((i - 1) * 190f, i == 1 ? -140f : -165f), new Vec2(i == 1 ? 170f : 140f, i == 1 ? 170f : 140f));
             Image img = s.AddComponent<Image>();
             img.sprite = star;
             img.color = StarUnearned;
@@ -90,25 +160,76 @@ internal static class LevelScreens
         }
 
         controller.stars = stars;
-        controller.waveEndText = EndLine(panel, "WaveEnd", -400f, "Wave 0", UiStyle.Ink);
+        EndScreenDetails details = backdrop.AddComponent<EndScreenDetails>();
+        controller.endDetails = details;
 
-        // The cash reached and the flies it earns, each a caption on the left and its figure on the right.
-        controller.coinEndText = CaptionedLine(panel, "CoinCaption", "CASH", "CoinEnd", -470f, UiStyle.Accent, 52f);
-        Text flies = CaptionedLine(panel, "FliesCaption", "FLIES", "StartCoinEnd", -545f, UiStyle.Green, 48f);
+        // A ribbon by the title when the wave reached beats every earlier run on this level.
+        Entity best = ShellUi.Element("NewBest", panel.transform);
+        best.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(440f, -45f), new Vec2(280f, 86f));
+        best.AddComponent<Image>().Panel(UiStyle.Accent, radius: 30f, outline: 6f, shadow: 8f).raycastTarget = false;
+        Entity bestText = ShellUi.Label("NewBestText", best.transform, "NEW BEST!", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        bestText.GetComponent<UiRect>()!.Stretch();
+        best.SetActive(false);
+        details.newBest = best;
+
+        Entity next = ShellUi.Label("NextStar", panel.transform, "", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
+        next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -318f), new Vec2(900f, 48f));
+        details.nextStarText = next.GetComponent<Text>();
+
+        controller.waveEndText = EndLine(panel, "WaveEnd", -368f, "Wave 0", UiStyle.Ink);
+
+        // The cash reached and the run's other figures, each a caption on the left and its figure on the right.
+        controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "CASH", "CoinEnd", -445f, UiStyle.Accent, 48f);
+        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -505f, UiStyle.Ink, 44f);
+        details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "BEST COMBO", "ComboEnd", -565f, Palette.Coral, 44f);
+        Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "FLIES", "StartCoinEnd", -445f, UiStyle.Green, 48f);
         controller.startCoinEndText = flies;
+        details.earnedText = CaptionedLine(panel, RightColumn, "EarnedCaption", "EARNED", "EarnedEnd", -505f, UiStyle.Accent, 44f);
+        UpgradeIcons(panel, details);
 
-        Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(0f, 40f), new Vec2(360f, 110f));
+        Entity retry = ButtonElement("Retry", panel.transform, "RETRY", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-200f, 40f), new Vec2(340f, 110f));
+        int level = controller.levelInt;
+        retry.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.LevelScene(level - 1)));
+        Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(200f, 40f), new Vec2(340f, 110f));
         menu.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.MainMenu));
     }
 
-    private static Text CaptionedLine(Entity panel, string captionName, string caption, string name, float y, Rgba color, float size)
+    /// <summary>"UPGRADES" and a row of icons of the upgrades bought, from the shop's own pictures.</summary>
+    private static void UpgradeIcons(Entity panel, EndScreenDetails details)
+    {
+        const float Y = -565f, IconSize = 48f, Gap = 6f;
+        Entity caption = ShellUi.Label("UpgradesCaption", panel.transform, "UPGRADES", 34f, TextAlign.MiddleRight, UiStyle.Ink);
+        caption.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(RightColumn - 130f, Y), new Vec2(240f, 64f));
+        var icons = new Image[EndIconSlots];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            int row = i / 6, column = i % 6;
+            Entity e = ShellUi.Element("EndIcon" + i, panel.transform);
+            e.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(RightColumn + 10f + (IconSize * 0.5f) + (column * (IconSize + Gap)), Y + 2f - (row * (IconSize + Gap))), new Vec2(IconSize, IconSize));
+            Image img = e.AddComponent<Image>();
+            img.raycastTarget = false;
+            icons[i] = img;
+            e.SetActive(false);
+        }
+
+        Entity more = ShellUi.Label("MoreUpgrades", panel.transform, "", 30f, TextAlign.MiddleCenter, UiStyle.Ink);
+        more.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(RightColumn + 10f + (IconSize * 0.5f) + (5 * (IconSize + Gap)), Y + 2f - (IconSize + Gap)), new Vec2(IconSize + 10f, IconSize));
+        more.SetActive(false);
+        details.upgradeIcons = icons;
+        details.moreUpgrades = more.GetComponent<Text>();
+        details.iconsByType = Content.Shop.ShopScreen.IconsByType();
+    }
+
+    private static Text CaptionedLine(Entity panel, float column, string captionName, string caption, string name, float y, Rgba color, float size)
     {
         Entity c = ShellUi.Label(captionName, panel.transform, caption, 34f, TextAlign.MiddleRight, color);
-        c.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-110f, y), new Vec2(200f, 64f));
+        c.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(column - 130f, y), new Vec2(240f, 64f));
         Entity figure = ShellUi.Label(name, panel.transform, "0", size, TextAlign.MiddleLeft, color);
-        figure.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(210f, y), new Vec2(400f, 64f));
+        figure.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(column + 135f, y), new Vec2(250f, 64f));
         ShellUi.Bold(figure, 4f);
-        return figure.GetComponent<Text>()!;
+        Text t = figure.GetComponent<Text>()!;
+        t.wrap = false;
+        return t;
     }
 
     private static Text EndLine(Entity panel, string name, float y, string text, Rgba color)

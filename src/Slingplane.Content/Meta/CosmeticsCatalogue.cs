@@ -86,5 +86,9 @@ public static class CosmeticsCatalogue
         return locked;
     }
 
-    public static string LevelName(int levelIndex) => levelIndex == 0 ? "TUTORIAL" : "LEVEL " + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The level's name as the menu shows it: its setting's title.</summary>
+    public static string LevelName(int levelIndex) =>
+        levelIndex >= 0 && levelIndex < Levels.LevelLayout.All.Count
+            ? Levels.LevelLayout.All[levelIndex].theme.title
+            : "LEVEL " + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -197,10 +197,17 @@ public static class CosmeticsMenu
             menu.levels[i] = card;
         }
 
-        Entity label = ShellUi.Label("LevelText", row.transform, "", 46f, TextAlign.MiddleLeft, Rgba.white);
-        label.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(330f, 30f), new Vec2(240f, 70f));
+        // Long names ("BAGGAGE HALL") stay on one line; under a locked level's name, what opens it.
+        Entity label = ShellUi.Label("LevelText", row.transform, "", 32f, TextAlign.MiddleLeft, Rgba.white);
+        label.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(330f, 30f), new Vec2(250f, 60f));
         ShellUi.Bold(label, 4f);
-        menu.levelText = label.GetComponent<Text>();
+        Text name = label.GetComponent<Text>()!;
+        name.wrap = false;
+        menu.levelText = name;
+
+        Entity hint = ShellUi.Label("LevelLockText", row.transform, "", 21f, TextAlign.MiddleLeft, UiStyle.Ink);
+        hint.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(330f, -36f), new Vec2(250f, 60f));
+        menu.levelLockText = hint.GetComponent<Text>();
 
         UiSprite star = StarSprite();
         menu.stars = new Image?[3];

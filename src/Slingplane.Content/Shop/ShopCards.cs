@@ -30,6 +30,7 @@ public static class ShopCards
 
         // The shop opens with the keyboard and pad focus on its first offer.
         buy.autoFocus = true;
+        card.AddComponent<UiJump>();
         Outline outline = card.AddComponent<Outline>();
         outline.effectColor = UiStyle.Accent;
         outline.effectDistance = new Vec2(7f, 7f);

@@ -217,4 +217,19 @@ public static class ShopScreen
         label.GetComponent<Text>()!.shadowOffset = new Vec2(0f, -4f);
         label.AddComponent<Outline>().effectDistance = new Vec2(4f, 4f);
     }
+
+    /// <summary>The card picture of every upgrade, indexed by its number (none for <see cref="UpgradeType.None"/>).</summary>
+    public static UiSprite?[] IconsByType()
+    {
+        var icons = new UiSprite?[(int)UpgradeType.None + 1];
+        foreach (CardSpec[] list in new[] { ShopCatalogue.Starting, ShopCatalogue.FollowUps, ShopCatalogue.Ultimates })
+        {
+            foreach (CardSpec card in list)
+            {
+                icons[(int)card.type] ??= ShopIcons.Get(card.icon);
+            }
+        }
+
+        return icons;
+    }
 }

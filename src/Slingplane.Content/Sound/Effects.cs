@@ -234,7 +234,7 @@ internal static class Effects
         Synth.Noise(p, r, 0f, 0.7f, 1f, 400f, 2500f, 0.05f, 0.25f, 1.4f, lowpass: true);
         for (int i = 0; i < 10; i++)
         {
-            Synth.Noise(p, r, (float)r.NextDouble() * 0.5f, 0.015f, 0.5f, 4000f, 4000f, 0.001f, 0.004f, 0.3f);
+            Synth.Noise(p, r, (float)r.NextDouble() * 0.5f, 0.02f, 0.5f, 4000f, 4000f, 0.004f, 0.008f, 0.3f);
         }
     });
 

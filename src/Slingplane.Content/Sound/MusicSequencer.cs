@@ -44,8 +44,11 @@ internal static class MusicSequencer
     public static readonly int[] MajorPentatonic = [0, 2, 4, 7, 9];
     public static readonly int[] MinorPentatonic = [0, 3, 5, 7, 10];
 
-    /// <summary>Peak level of every song: −1.5 dBFS.</summary>
-    public static readonly float Peak = Pcm.Db(-1.5f);
+    /// <summary>Peak ceiling of every song: −1.2 dBFS.</summary>
+    public static readonly float Peak = Pcm.Db(-1.2f);
+
+    /// <summary>Every song plays at this loudness, so no level is louder than another.</summary>
+    public const float Loudness = -19f;
 
     public static AudioClip Render(Song song)
     {
@@ -87,7 +90,7 @@ internal static class MusicSequencer
             }
         }
 
-        return pcm.ToClip(song.name, Peak);
+        return pcm.ToLoudClip(song.name, Loudness, Peak);
     }
 
     private static float Time(Song song, int s, float step)

@@ -66,6 +66,46 @@ internal sealed class Pcm
         return new AudioClip(name, data, 1, rate);
     }
 
+    /// <summary>
+    /// Takes out any DC offset (a loop only: a constant shift is seamless there), then scales to a loudness in
+    /// LUFS, as far as a peak ceiling (1 = full scale) allows, and wraps the samples in a clip.
+    /// </summary>
+    public AudioClip ToLoudClip(string name, float targetLufs, float peakCeiling)
+    {
+        if (wrap)
+        {
+            double mean = 0;
+            for (int i = 0; i < data.Length; i++)
+            {
+                mean += data[i];
+            }
+
+            float dc = (float)(mean / data.Length);
+            for (int i = 0; i < data.Length; i++)
+            {
+                data[i] -= dc;
+            }
+        }
+
+        float loudness = AudioMeter.Loudness(data, rate, wrap);
+        float max = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            max = MathF.Max(max, MathF.Abs(data[i]));
+        }
+
+        if (max > 0f && float.IsFinite(loudness))
+        {
+            float g = MathF.Min(Db(targetLufs - loudness), peakCeiling / max);
+            for (int i = 0; i < data.Length; i++)
+            {
+                data[i] *= g;
+            }
+        }
+
+        return new AudioClip(name, data, 1, rate);
+    }
+
     /// <summary>Decibels relative to full scale as a linear gain.</summary>
     public static float Db(float db) => MathF.Pow(10f, db / 20f);
 }

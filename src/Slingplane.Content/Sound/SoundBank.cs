@@ -56,14 +56,13 @@ public sealed class SoundBank
     private AudioClip[]? thunders;
     private AudioClip[]? uiHovers;
     private AudioClip[]? levelMusic;
+    private AudioClip? holeThump;
     private AudioClip[]? radioSongs;
 
     // Songs take a moment to write, so they can be made on a worker ahead of need; a scene asking
     // early simply waits for the one being made.
     private readonly Lazy<AudioClip> menuMusic = new(() => MusicSequencer.Render(Songs.Menu));
-    private readonly Lazy<AudioClip> levelA = new(() => MusicSequencer.Render(Songs.LevelA));
-    private readonly Lazy<AudioClip> levelB = new(() => MusicSequencer.Render(Songs.LevelB));
-    private readonly Lazy<AudioClip> levelC = new(() => MusicSequencer.Render(Songs.LevelC));
+    private readonly Lazy<AudioClip>[] levelSongs = LevelSongs();
     private readonly Lazy<AudioClip> radioSwing = new(() => MusicSequencer.Render(Songs.RadioSwing));
     private readonly Lazy<AudioClip> radioDrive = new(() => MusicSequencer.Render(Songs.RadioDrive));
 
@@ -76,7 +75,10 @@ public sealed class SoundBank
     /// <summary>Writes every song on worker threads, menu first, so the first scenes find them ready.</summary>
     public void PrepareMusicInBackground()
     {
-        Lazy<AudioClip>[] order = [menuMusic, levelA, levelB, levelC, radioSwing, radioDrive];
+        var order = new List<Lazy<AudioClip>> { menuMusic };
+        order.AddRange(levelSongs);
+        order.Add(radioSwing);
+        order.Add(radioDrive);
         foreach (Lazy<AudioClip> song in order)
         {
             ThreadPool.QueueUserWorkItem(static s => _ = s.Value, song, preferLocal: false);
@@ -122,6 +124,7 @@ public sealed class SoundBank
         _ = TurretClick;
         _ = TurretShoot;
         _ = ShieldHit;
+        _ = HoleThump;
         _ = Wind;
         _ = ObjectCries;
         _ = Whooshes;
@@ -238,6 +241,9 @@ public sealed class SoundBank
     /// <summary>A turret shot.</summary>
     public AudioClip TurretShoot => LazyInitializer.EnsureInitialized(ref turretShoot, () => Effects.TurretShoot());
 
+    /// <summary>A bag dropping into the hole: a low, soft thud.</summary>
+    public AudioClip HoleThump => LazyInitializer.EnsureInitialized(ref holeThump, () => Effects.Thump("hole thump", 120f, 45f, 0.22f));
+
     /// <summary>Something hitting the shield companion.</summary>
     public AudioClip ShieldHit => LazyInitializer.EnsureInitialized(ref shieldHit, () => Effects.ShieldHit());
 
@@ -271,11 +277,26 @@ public sealed class SoundBank
     /// <summary>Pointer-over sounds for buttons.</summary>
     public AudioClip[] UiHovers => LazyInitializer.EnsureInitialized(ref uiHovers, () => Variants(3, Effects.Hover));
 
-    /// <summary>Three level tracks; a scene that picks at random takes all three.</summary>
-    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => [levelA.Value, levelB.Value, levelC.Value]);
+    /// <summary>Every level track, in song order (a scene takes only its own, through <see cref="LevelSong"/>).</summary>
+    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => Array.ConvertAll(levelSongs, s => s.Value));
+
+    /// <summary>The level track with this index (wrapping), made on first use.</summary>
+    public AudioClip LevelSong(int index) => levelSongs[((index % levelSongs.Length) + levelSongs.Length) % levelSongs.Length].Value;
 
     /// <summary>The radio upgrade's songs, in other styles than the level music.</summary>
     public AudioClip[] RadioSongs => LazyInitializer.EnsureInitialized(ref radioSongs, () => [radioSwing.Value, radioDrive.Value]);
+
+    private static Lazy<AudioClip>[] LevelSongs()
+    {
+        var songs = new Lazy<AudioClip>[Songs.Levels.Length];
+        for (int i = 0; i < songs.Length; i++)
+        {
+            Song song = Songs.Levels[i];
+            songs[i] = new Lazy<AudioClip>(() => MusicSequencer.Render(song));
+        }
+
+        return songs;
+    }
 
     private static AudioClip[] Variants(int count, Func<int, AudioClip> make)
     {

@@ -24,6 +24,45 @@ internal static class Synth
         };
     }
 
+    /// <summary>
+    /// The oscillator with its jumps rounded over one sample either side (the "polyBLEP" correction), so square
+    /// and saw tones carry no clicks of their own at each cycle and alias less.
+    /// </summary>
+    public static float Smoothed(Wave wave, double phase, double step)
+    {
+        float v = Osc(wave, phase);
+        double p = phase - Math.Floor(phase);
+        return wave switch
+        {
+            Wave.Square => v + (0.6f * (float)(Blep(p, step) - Blep((p + 0.5) % 1.0, step))),
+            Wave.Saw => v - (0.7f * (float)Blep(p, step)),
+            _ => v,
+        };
+    }
+
+    // The residual of a band-limited step at phase 0 (it rises by two over the jump).
+    private static double Blep(double p, double dt)
+    {
+        if (dt <= 0)
+        {
+            return 0;
+        }
+
+        if (p < dt)
+        {
+            double t = p / dt;
+            return t + t - (t * t) - 1;
+        }
+
+        if (p > 1 - dt)
+        {
+            double t = (p - 1) / dt;
+            return (t * t) + t + t + 1;
+        }
+
+        return 0;
+    }
+
     /// <summary>Sine of a phase in cycles, from a table.</summary>
     public static float Sin(double cycles)
     {
@@ -70,7 +109,7 @@ internal static class Synth
                 phase -= 1;
             }
 
-            p.Add(s0 + i, Osc(wave, phase) * amp * env.Next(i));
+            p.Add(s0 + i, Smoothed(wave, phase, step) * amp * env.Next(i));
             f *= glide;
         }
     }

@@ -295,11 +295,17 @@ public class ObjectToHit : Component
             audio.PlayVoice(hitSFX, 1f);
         }
 
+        // Quick hits one after another are a combo, and each one's coin rings a little higher.
+        SpawnController? counter = controller;
+        RunStats? stats = counter is null ? null : counter.stats;
+        int combo = stats is null ? 1 : stats.CountHit(cashValue);
         AudioClip? coin = coinPick == 1 ? coinSFX : coin2SFX;
         if (coin is not null)
         {
-            audio.PlayVoice(coin, coinVolume);
+            audio.PlayVoice(coin, coinVolume, ComboPitch(combo));
         }
+
+        counter?.hitFeel?.OnHit(this, cashValue, combo);
         hit = true;
         moving = false;
         Unfreeze();
@@ -331,6 +337,9 @@ public class ObjectToHit : Component
 
         StartRoutine(DeleteObject());
     }
+
+    /// <summary>The coin's pitch on hit <paramref name="combo"/> of a combo: a semitone higher per hit, up to an octave.</summary>
+    public static float ComboPitch(int combo) => MathF.Pow(2f, Math.Clamp(combo - 1, 0, 12) / 12f);
 
     /// <summary>Counts the object as ended after a moment and removes it.</summary>
     public IEnumerator DeleteObject()

@@ -126,6 +126,10 @@ public sealed class SkinMenuManager : Component, ILockSource
     public Entity?[] levels = [];
     [SceneRef]
     public Text? levelText;
+
+    /// <summary>Where a locked level says what opens it (in place of its stars).</summary>
+    [SceneRef]
+    public Text? levelLockText;
     public string[] levelNames = [];
     public bool[] levelUnlocks = [];
     public int[] levelStarCount = [];
@@ -238,7 +242,7 @@ public sealed class SkinMenuManager : Component, ILockSource
         // Level 0 is the tutorial; two stars on level i unlock level i + 1. Nothing locks a level again.
         for (int i = 0; i + 2 < levelStarCount.Length && i + 2 < levelUnlocks.Length; i++)
         {
-            if (levelStarCount[i + 1] >= 2)
+            if (levelStarCount[i + 1] >= StarsToUnlock)
             {
                 levelUnlocks[i + 2] = false;
             }
@@ -746,8 +750,22 @@ public sealed class SkinMenuManager : Component, ILockSource
         Show(bg, locked);
     }
 
+    /// <summary>Stars on the level before that open a level.</summary>
+    public const int StarsToUnlock = 2;
+
+    /// <summary>What opens a level ("2 STARS ON SEASIDE PIER TO UNLOCK"); empty for the levels open from the start.</summary>
+    public string LockHint(int level) =>
+        level >= 2 && level - 1 < levelNames.Length
+            ? StarsToUnlock.ToString(CultureInfo.InvariantCulture) + " STARS ON " + levelNames[level - 1] + " TO UNLOCK"
+            : "";
+
     private void UnlockVisualsLevel(bool locked, Entity? card)
     {
+        if (levelLockText != null)
+        {
+            levelLockText.text = locked ? LockHint(levelIndex) : "";
+        }
+
         Image? picture = card == null ? null : card.GetComponent<Image>();
         if (picture != null)
         {
@@ -765,6 +783,7 @@ public sealed class SkinMenuManager : Component, ILockSource
             if (stars[i] != null)
             {
                 stars[i]!.color = locked ? Rgba.black : i < earned ? redStarCol : grayStarCol;
+                stars[i]!.enabled = !locked || levelLockText == null;
             }
         }
     }

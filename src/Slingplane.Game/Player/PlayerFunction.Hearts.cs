@@ -46,6 +46,7 @@ public partial class PlayerFunction
         }
 
         lost.Dead();
+        hurtFeel?.HeartLost(lost.entity);
         if (!CheckAlive())
         {
             Log.Write("you dead homie");

@@ -128,6 +128,7 @@ public partial class PlayerFunction
     /// <summary>Throws one plane at <paramref name="destination"/>, with the extra planes the upgrades add.</summary>
     public void ThrowPlane(Vec3 destination)
     {
+        bounce?.Squash();
         if (whooshs.Length > 0)
         {
             AudioClip clip = whooshs[Rand.Range(0, whooshs.Length)];

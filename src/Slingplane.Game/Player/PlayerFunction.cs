@@ -69,6 +69,12 @@ public partial class PlayerFunction : Component
     public Vec3 clickPos;
     /// <summary>The aim point: where a throw made now would be aimed.</summary>
     public Vec3 desiredPosinRange;
+    /// <summary>The red flash, thump and wince of a lost heart, when the scene has them.</summary>
+    public HurtFeel? hurtFeel;
+
+    /// <summary>The frog's squash on a throw (and its other moves), when the scene has it.</summary>
+    public FrogBounce? bounce;
+
     /// <summary>The drag vector clickPos − mousePos.</summary>
     public Vec3 lookDir;
     /// <summary>Uniform scale given to every thrown plane.</summary>

@@ -78,6 +78,16 @@ public class SpawnController : Component
     public float endTime = 3f;
     [SceneRef]
     public Image[] stars = Array.Empty<Image>();
+
+    /// <summary>The end screen's reading of the run (bags, combo, upgrades, next star, new best), when the scene has one.</summary>
+    public EndScreenDetails? endDetails;
+
+    /// <summary>The feel of a hit, when the scene has it.</summary>
+    public HitFeel? hitFeel;
+
+    /// <summary>The run's counts of hits and combos, on this entity.</summary>
+    public RunStats? stats => statsCache ??= GetComponent<RunStats>();
+    private RunStats? statsCache;
     public int levelInt;
     public int starNum;
     public int starReq1 = 25;
@@ -399,9 +409,12 @@ public class SpawnController : Component
         }
         if (fm is not null)
         {
+            // A retry goes straight back into the level: the menu banks the best of the runs it missed.
+            fm.starInt = fm.levelInt == levelInt ? Math.Max(fm.starInt, starNum) : starNum;
             fm.levelInt = levelInt;
-            fm.starInt = starNum;
         }
+
+        endDetails?.Fill(this);
 
         if (endUI is not null)
         {

@@ -67,7 +67,9 @@ public sealed class ShopCardClickFunction : Component, IHighlightTarget
         }
 
         Disable();
-        RunParentCommand();
+        Entity? placing = shop?.BuyItem(function, entity, cost, icon, true);
+        GetComponent<UiJump>()?.Jump();
+        shop?.PurchasePuff(placing);
     }
 
     /// <summary>Marks the card bought and makes it inert: no hover, no click, no sound.</summary>

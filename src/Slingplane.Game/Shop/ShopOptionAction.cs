@@ -45,6 +45,9 @@ public partial class ShopOptionAction : Component
     public List<Entity> containerList = new();
     public List<Entity?> currentOptionsList = new() { null, null, null };
     public List<UpgradeType> ownedUpgrades = new();
+
+    /// <summary>The puff a purchase makes where its upgrade goes (the placed upgrade, or the frog).</summary>
+    public Entity? buyPuff;
     [SceneRef]
     public Entity? iconUI;
     public List<Entity?> iconList = new();
@@ -648,5 +651,17 @@ public partial class ShopOptionAction : Component
         {
             AudioManager.Instance.PlayUI(clip, volume);
         }
+    }
+
+    /// <summary>A puff where a purchase's upgrade goes: on the upgrade being placed, or at the frog it fits.</summary>
+    public void PurchasePuff(Entity? placing)
+    {
+        if (buyPuff == null)
+        {
+            return;
+        }
+
+        Vec3 at = placing != null ? placing.transform.position : player != null ? player.transform.position + new Vec3(0f, 1f, 0f) : Vec3.zero;
+        ParticleManager.Instance.SpawnParticleObject(buyPuff, at, 1.4f);
     }
 }

@@ -152,4 +152,9 @@ public sealed class HostOptions
 
     /// <summary>Window host only: called before each frame's step with the frames drawn so far.</summary>
     public Action<World, int>? BeforeFrame { get; init; }
+
+    /// <summary>Window host only: how many screenshots to save, <see cref="ScreenshotEvery"/> frames apart, numbered "-000", "-001"... before the extension when more than one.</summary>
+    public int ScreenshotCount { get; init; } = 1;
+
+    public int ScreenshotEvery { get; init; } = 1;
 }

@@ -92,6 +92,9 @@ public static class WindowHost
         var pacing = new Pacing();
         var restClock = new System.Diagnostics.Stopwatch();
         int frame = 0;
+        int saved = 0;
+        int count = Math.Max(1, options.ScreenshotCount);
+        int every = Math.Max(1, options.ScreenshotEvery);
         while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
             // A paused game in the background, or a minimised one, shows nothing new: it only listens for
@@ -116,10 +119,13 @@ public static class WindowHost
                 TimeSpan launch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 world.DebugLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {launch.TotalMilliseconds:F0} ms after launch"));
             }
-            if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
+            if (options.ScreenshotPath is not null && frame >= options.ScreenshotFrame && (frame - options.ScreenshotFrame) % every == 0)
             {
-                SaveScreenshot(options.ScreenshotPath);
-                break;
+                SaveScreenshot(count == 1 ? options.ScreenshotPath : Numbered(options.ScreenshotPath, saved));
+                if (++saved >= count)
+                {
+                    break;
+                }
             }
 
             if (!Screen.fullScreen && !Raylib.IsWindowMinimized())
@@ -156,6 +162,9 @@ public static class WindowHost
             || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
     }
+
+    private static string Numbered(string path, int n) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + n.ToString("000", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path));
 
     /// <summary>Saves the last drawn frame as a PNG at a full path.</summary>
     public static void SaveScreenshot(string path)

@@ -32,7 +32,9 @@ public class PlaneBombTests
         Assert.True(level.host.RunUntil(() => bomb.isDestroyed, 2f));
         Entity blast = level.world.AllEntities(includeInactive: false).Single(x => x.GetComponent<explosion>() is not null);
         Assert.Equal(1.75f, blast.transform.localScale.x, 4);
-        level.host.Step(3);
+
+        // The first hit's hit-stop holds the blast back a few frames.
+        level.host.RunUntil(() => struck.hit && neighbour.hit, 0.5f);
         Assert.True(struck.hit);
         Assert.True(neighbour.hit);
         Assert.Equal(cash + struck.cashValue + neighbour.cashValue, level.controller.cash);

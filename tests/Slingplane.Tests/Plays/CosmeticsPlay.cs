@@ -31,8 +31,9 @@ public class CosmeticsPlay
 
         // 40000 cash is worth 40 flies, and every wave reached one more.
         Assert.True(game.Readable("100"));
+        // Wave 60 is past the Baggage Hall's three-star mark.
         Rgba red = game.level.redCol;
-        Assert.Equal([true, true, false], game.level.stars.Select(s => s.color == red).ToArray());
+        Assert.Equal([true, true, true], game.level.stars.Select(s => s.color == red).ToArray());
         Assert.False(File.Exists(SaveSystem.runFilePath));
 
         player.Tap("MENU");
@@ -41,9 +42,9 @@ public class CosmeticsPlay
         Text flies = game.Find<Text>("FlyText");
         Assert.Equal("100", flies.text);
         Assert.True(player.Shows("100"));
-        Assert.True(player.Shows("LEVEL 1"));
+        Assert.True(player.Shows("BAGGAGE HALL"));
         Rgba menuRed = game.Find<SkinMenuManager>(SkinMenuManager.EntityName).redStarCol;
-        Assert.Equal([true, true, false], new[] { "Star0", "Star1", "Star2" }.Select(s => game.Find<Image>(s).color == menuRed).ToArray());
+        Assert.Equal([true, true, true], new[] { "Star0", "Star1", "Star2" }.Select(s => game.Find<Image>(s).color == menuRed).ToArray());
 
         // Each picker steps to its next item, shows its price, and its BUY takes the flies.
         (string picker, string item, string price, string left)[] buys =

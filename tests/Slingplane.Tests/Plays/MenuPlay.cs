@@ -14,7 +14,7 @@ public class MenuPlay
         { false, [], 0, false, 1 },
         { false, ["LevelNext"], 1, false, 2 },
         { false, ["LevelNext", "LevelNext"], 2, true, 2 },
-        { false, ["LevelPrev"], 3, true, 1 },
+        { false, ["LevelPrev"], 7, true, 1 },
         { false, ["LevelNext", "LevelNext", "LevelPrev"], 1, false, 2 },
         { true, ["LevelNext", "LevelNext"], 2, false, 3 },
     };

@@ -55,7 +55,7 @@ public class PauseMenuTests
     public void Without_a_run_to_keep_the_menu_button_of_the_pause_panel_leaves_for_the_menu()
     {
         // A bare level: the shell alone, no round controller.
-        using var f = new ShellFixture(startScene: 6);
+        using var f = new ShellFixture(startScene: ShellFixture.Levels);
         f.Click("PauseButton");
         f.Click("MenuButton");
         Assert.Equal(1f, Time.timeScale);

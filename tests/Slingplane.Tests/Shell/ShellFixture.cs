@@ -10,7 +10,7 @@ namespace Slingplane.Tests.Shell;
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
-    public const int Levels = 8;
+    public const int Levels = 12;
 
     public ShellFixture(int startScene = GameScenes.MainMenu)
     {

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// Says when a wave starts ("WAVE 3") and when it is cleared ("WAVE CLEARED!", and the frog hops), and slides
+/// the shop panel up into place in the moment before it opens, so it is still when it takes presses. It
+/// watches the round controller rather than being told.
+/// </summary>
+public class WaveBanner : Component
+{
+    public float popSeconds = 0.25f;
+    public float holdSeconds = 1.1f;
+    public float fadeSeconds = 0.35f;
+    public float slideSeconds = 0.35f;
+    public float slideFrom = -900f;
+
+    public const string Cleared = "WAVE CLEARED!";
+
+    /// <summary>The banner of a run's very first wave, before the wave counter has moved.</summary>
+    public const string FirstWave = "HERE THEY COME!";
+
+    [SceneRef]
+    public SpawnController? controller;
+    [SceneRef]
+    public Text? banner;
+    [SceneRef]
+    public CanvasGroup? group;
+    [SceneRef]
+    public UiRect? shopPanel;
+    public FrogBounce? frog;
+
+    private bool wasOpen;
+    private bool started;
+    private float age = float.PositiveInfinity;
+    private float slideAge = float.PositiveInfinity;
+    private Vec2 shopRest;
+
+    /// <summary>Banners shown so far, for tests.</summary>
+    public int shown { get; private set; }
+
+    protected override void OnStart()
+    {
+        if (group != null)
+        {
+            group.alpha = 0f;
+            group.interactable = false;
+            group.blocksRaycasts = false;
+        }
+
+        if (shopPanel != null)
+        {
+            shopRest = shopPanel.anchoredPosition;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        SpawnController? sc = controller;
+        if (sc is null)
+        {
+            return;
+        }
+
+        bool open = sc.shopOpen;
+        if (!started)
+        {
+            // The first wave starts with the scene, unless a saved run opens straight into the shop.
+            started = true;
+            wasOpen = open;
+            if (!open && sc.go)
+            {
+                Show(sc.round == 0 ? FirstWave : WaveText(sc.round));
+            }
+        }
+        else if (open != wasOpen)
+        {
+            wasOpen = open;
+            PlayerFunction? f = sc.frog;
+            if (open && f is not null && !f.dead)
+            {
+                Show(Cleared);
+                frog?.Hop();
+                if (shopPanel != null && !sc.shopShowing)
+                {
+                    slideAge = -Math.Max(0f, sc.shopDelay - slideSeconds - 0.05f);
+                }
+            }
+            else if (!open)
+            {
+                Show(WaveText(sc.round));
+            }
+        }
+
+        Animate(Time.deltaTime);
+    }
+
+    /// <summary>The banner of a wave, numbered as the HUD numbers it.</summary>
+    public static string WaveText(int round) => "WAVE " + round.ToString(CultureInfo.InvariantCulture);
+
+    private void Show(string text)
+    {
+        if (banner == null)
+        {
+            return;
+        }
+
+        banner.text = text;
+        age = 0f;
+        shown++;
+    }
+
+    private void Animate(float dt)
+    {
+        if (group != null && banner != null && age < popSeconds + holdSeconds + fadeSeconds)
+        {
+            age += dt;
+            float scale, alpha;
+            if (age < popSeconds)
+            {
+                float k = age / popSeconds;
+                scale = 0.4f + (0.8f * k) - (0.2f * k * k);
+                alpha = k;
+            }
+            else if (age < popSeconds + holdSeconds)
+            {
+                scale = 1f;
+                alpha = 1f;
+            }
+            else
+            {
+                float k = Math.Min(1f, (age - popSeconds - holdSeconds) / fadeSeconds);
+                scale = 1f + (0.15f * k);
+                alpha = 1f - k;
+            }
+
+            group.alpha = alpha;
+            banner.transform.localScale = new Vec3(scale, scale, 1f);
+        }
+
+        // Shown (but not yet taking presses) from below, in place by the time the round controller opens it.
+        if (shopPanel != null && slideAge < slideSeconds)
+        {
+            bool waiting = slideAge < 0f;
+            slideAge += dt;
+            if (slideAge < 0f)
+            {
+                return;
+            }
+
+            CanvasGroup? shopGroup = controller?.shopUI;
+            if (waiting && shopGroup != null)
+            {
+                shopGroup.alpha = 1f;
+            }
+
+            float k = Math.Min(1f, slideAge / slideSeconds);
+            float ease = 1f - ((1f - k) * (1f - k) * (1f - k));
+            shopPanel.anchoredPosition = shopRest + new Vec2(0f, slideFrom * (1f - ease));
+        }
+    }
+}
