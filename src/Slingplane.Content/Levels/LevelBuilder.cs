@@ -53,6 +53,8 @@ public static class LevelBuilder
 
         var controllerEntity = new Entity("SpawnController");
         SpawnController controller = controllerEntity.AddComponent<SpawnController>();
+        controllerEntity.AddComponent<RunTally>();
+        controllerEntity.AddComponent<RunRecorder>().controller = controller;
         controller.belts = belts;
         controller.shopOptions = shopEntity;
         controller.levelInt = levelIndex + 1;

@@ -327,6 +327,7 @@ public class ObjectToHit : Component
         {
             sc.AddCash(cashValue);
             sc.currentLuggage.Remove(entity);
+            sc.GetComponent<RunTally>()?.CountHit();
         }
 
         StartRoutine(DeleteObject());
