@@ -72,6 +72,7 @@ public static class LevelBuilder
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
+        ReplayBarUi.Build();
         Upgrades.UpgradeContent.AddLockButton(shop, upgrades);
         ShellUi.AddLevelShell(controller);
         if (levelIndex == 0)

@@ -90,6 +90,7 @@ internal static class LevelScreens
         }
 
         controller.stars = stars;
+        Meta.RecordsPanel.EndScreenMarker(panel, controller.GetComponent<RunRecorder>()!);
         controller.waveEndText = EndLine(panel, "WaveEnd", -400f, "Wave 0", UiStyle.Ink);
 
         // The cash reached and the flies it earns, each a caption on the left and its figure on the right.

@@ -25,7 +25,8 @@ public sealed class ReplayFile
 
     public string version = GameVersion;
     public int levelIndex;
-    public int seed;
+    /// <summary>Where the shared random stood when the run began (<see cref="Rng.position"/>).</summary>
+    public ulong seed;
 
     /// <summary>The day of a daily run ("yyyy-MM-dd"), empty for a level's own run.</summary>
     public string daily = "";
@@ -101,7 +102,7 @@ public sealed class ReplayFile
             {
                 version = r.ReadString(),
                 levelIndex = r.ReadInt32(),
-                seed = r.ReadInt32(),
+                seed = r.ReadUInt64(),
                 daily = r.ReadString(),
                 date = r.ReadString(),
                 screenWidth = r.ReadInt32(),

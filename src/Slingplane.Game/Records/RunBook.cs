@@ -35,7 +35,7 @@ public static class RunBook
     public static ReplayFile? watching => state.kind == RunKind.Watch ? state.replay : null;
 
     /// <summary>The seed of the run now open.</summary>
-    public static int seed => state.seed;
+    public static ulong seed => state.seed;
 
     /// <summary>What the last finished run beat (for the end screen).</summary>
     public static NewBests lastNewBests => state.newBests;
@@ -152,7 +152,8 @@ public static class RunBook
 
         s.kind = request == RunKind.Daily ? RunKind.Daily : RunKind.Level;
         s.day = today;
-        s.seed = request == RunKind.Daily ? DailyChoice(s.day, levelCount).seed : world.Random.Range(1, int.MaxValue);
+        // A run's seed is where the shared random stands as it begins; the day's run starts it from the day's seed.
+        s.seed = request == RunKind.Daily ? new Rng(DailyChoice(s.day, levelCount).seed).position : world.Random.position;
         world.BeginRun(s.seed, null);
         world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}");
     }
@@ -289,7 +290,7 @@ public static class RunBook
         public RunKind request;
         public ReplayFile? replay;
         public int levelIndex;
-        public int seed;
+        public ulong seed;
         public string day = "";
         public string outcome = "";
         public NewBests newBests;

@@ -18,11 +18,17 @@ public static class RunFingerprint
         h = Mix(h, BitConverter.SingleToUInt32Bits(controller.cash));
         h = Mix(h, (ulong)(controller.frog?.HeartFullCount() ?? -1));
         List<Entity> all = world.AllEntities();
-        h = Mix(h, (ulong)all.Count);
         for (int i = 0; i < all.Count; i++)
         {
             Entity e = all[i];
             string name = e.name;
+
+            // The replay bar shows only while a replay plays; it is not part of the run.
+            if (name.StartsWith("Replay", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
             for (int c = 0; c < name.Length; c++)
             {
                 h = Mix(h, name[c]);

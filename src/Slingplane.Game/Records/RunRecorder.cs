@@ -11,6 +11,9 @@ public sealed class RunRecorder : Component
     [SceneRef]
     public SpawnController? controller;
 
+    /// <summary>The end screen's new-best line, shown when the run beat a record.</summary>
+    public Text? newBestText;
+
     public bool finished { get; private set; }
 
     protected override void OnUpdate()
@@ -19,6 +22,10 @@ public sealed class RunRecorder : Component
         {
             finished = true;
             RunBook.Finish(controller, controller.GetComponent<RunTally>());
+            if (newBestText != null)
+            {
+                newBestText.enabled = RunBook.lastNewBests.any;
+            }
         }
     }
 

@@ -195,12 +195,12 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// A run begins now, while its scene builds (before the frame's input is read): the shared random is
-    /// seeded with <paramref name="seed"/>, game time starts from zero at a time scale of 1, and the physics
+    /// set to <paramref name="seed"/> (a <see cref="Rng.position"/>), game time starts from zero at a time scale of 1, and the physics
     /// starts afresh, so what follows depends only on the seed and the input. With a tape, the tape then
     /// plays in place of the device (its first frame's time is this frame's); without one, the device is
     /// recorded.
     /// </summary>
-    public void BeginRun(int seed, InputTape? tape)
+    public void BeginRun(ulong seed, InputTape? tape)
     {
         float firstFrame = Time.unscaledDeltaTime;
         if (tape is not null)
@@ -215,7 +215,7 @@ public sealed class World : IDisposable
             Input.StopPlayback();
         }
 
-        Random.Reseed(seed);
+        Random.position = seed;
         double was = Time.RestartGameTime(firstFrame);
         Routines.ShiftGameTime(was);
         for (int i = 0; i < delayedDestroys.Count; i++)

@@ -55,7 +55,7 @@ public class RecordedRunPlays
 
         // Another seed plays other luggage: the input no longer leads to the recorded end.
         ReplayFile other = Load(RecordedRuns.All[0].name);
-        other.seed ^= 0x5A5A;
+        other.seed ^= 0x5A5A5A5A5AUL;
         using var game = new GamePlay();
         Assert.True(RunBook.RequestWatch(other, out _));
         game.world.Scenes.LoadAsync(GameScenes.LevelScene(other.levelIndex));
