@@ -32,6 +32,9 @@ internal sealed record CommandLine
     /// <summary>Play the scripted late-game run with this seed headless and print its fingerprints.</summary>
     public int? replayCheck { get; init; }
 
+    /// <summary>Play the recorded test runs again and write their replays to this folder.</summary>
+    public string? recordRuns { get; init; }
+
     /// <summary>Measure the drawing of the late-game yard with this many planes in flight.</summary>
     public int? drawCheck { get; init; }
 
@@ -55,6 +58,7 @@ internal sealed record CommandLine
           --render-audio DIR   write every effect and song to WAV in DIR with their figures
           --replay-check SEED  play the scripted late-game run headless; print a fingerprint a second
           --draw-check N       time drawing the late-game yard with N planes in flight
+          --record-runs DIR    play the test suite's recorded runs again; write their replays to DIR
         """;
 
     /// <summary>The game's version, as Directory.Build.props sets it.</summary>
@@ -141,6 +145,14 @@ internal sealed record CommandLine
                     }
 
                     line = line with { replayCheck = seed };
+                    break;
+                case "--record-runs":
+                    if (!Value(args, ref i, out string runs, out error))
+                    {
+                        return null;
+                    }
+
+                    line = line with { recordRuns = runs };
                     break;
                 case "--draw-check":
                     if (!Number(args, ref i, out int planes, out error) || planes < 0)

@@ -49,6 +49,21 @@ if (line.replayCheck is int seed)
     return 0;
 }
 
+// Plays the test suite's recorded runs again with the player driver and writes their replays.
+if (line.recordRuns is string runsDir)
+{
+    Directory.CreateDirectory(runsDir);
+    foreach (Slingplane.Content.Scenarios.RecordedRuns.Spec spec in Slingplane.Content.Scenarios.RecordedRuns.All)
+    {
+        byte[] replay = Slingplane.Content.Scenarios.RecordedRuns.Record(spec);
+        string file = Path.Combine(runsDir, spec.name + Slingplane.Game.RunBook.Extension);
+        File.WriteAllBytes(file, replay);
+        Console.WriteLine($"{file}: {replay.Length} bytes");
+    }
+
+    return 0;
+}
+
 if (line.drawCheck is int planes)
 {
     return Slingplane.DrawCheck.Run(planes, line.screenshot);

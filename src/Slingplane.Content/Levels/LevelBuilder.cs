@@ -62,6 +62,7 @@ public static class LevelBuilder
 
         var controllerEntity = new Entity(SpawnController.EntityName);
         SpawnController controller = controllerEntity.AddComponent<SpawnController>();
+        controllerEntity.AddComponent<RunRecorder>().controller = controller;
         controller.belts = belts;
         controller.shopOptions = shopEntity;
         controller.levelInt = levelIndex + 1;
@@ -85,6 +86,7 @@ public static class LevelBuilder
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
         Feel(controller, frog, camera);
+        ReplayBarUi.Build();
         Upgrades.UpgradeContent.AddLockButton(shop, upgrades);
         ShellUi.AddLevelShell(controller);
         if (levelIndex == 0)

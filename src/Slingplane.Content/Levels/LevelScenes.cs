@@ -16,7 +16,11 @@ public static partial class GameScenes
             LevelLayout layout = levels[i];
             // The loop counter is one variable for the whole loop: each scene keeps its own copy of its index.
             int levelIndex = i;
-            scenes.Register(LevelScene(levelIndex), layout.name, _ => LevelBuilder.Build(layout, levelIndex));
+            scenes.Register(LevelScene(levelIndex), layout.name, _ =>
+            {
+                Slingplane.Game.RunBook.BeginLevel(levelIndex);
+                LevelBuilder.Build(layout, levelIndex);
+            });
         }
     }
 }

@@ -49,6 +49,7 @@ public static partial class GameScenes
         MainPanel(root, switcher, prompt, out CanvasGroup menu, out Button settingsButton);
         prompt.menuCg = menu;
         SkinMenuManager progress = Meta.CosmeticsMenu.Build(root, frogStand);
+        Meta.RecordsPanel.Build(root, progress, switcher);
         ResumePanel(root, prompt);
         StartOverPrompt(root, prompt);
         ErasePrompt(root, switcher, prompt, progress);

@@ -124,8 +124,21 @@ public static class SaveSystem
 
     private static SaveState State => StateSlot.Value ??= new SaveState();
 
+    /// <summary>While a replay is watched the game it plays saves nothing: neither the run nor any progress.</summary>
+    public static bool heldForReplay
+    {
+        get => State.heldForReplay;
+        set => State.heldForReplay = value;
+    }
+
     private static void Write(string path, byte[] bytes)
     {
+        if (State.heldForReplay)
+        {
+            Log.Write($"save file not written to {path}: a replay is playing");
+            return;
+        }
+
         DataFolder folder = App.dataFolder;
         if (!folder.TryOwn())
         {
@@ -232,5 +245,7 @@ public static class SaveSystem
         public readonly HashSet<string> kept = new(StringComparer.Ordinal);
 
         public bool lastWriteFailed;
+
+        public bool heldForReplay;
     }
 }

@@ -6,12 +6,10 @@ namespace Slingplane.Game;
 /// <summary>
 /// The end screen's reading of the run, filled when it opens: bags hit, best combo, cash earned by hits,
 /// the icons of the upgrades bought, the wave the next star needs, and a marker when the wave reached is
-/// the best on this level so far (kept in the settings store under "BestWave" and the level number).
+/// the best on this level so far (by the level's records).
 /// </summary>
 public class EndScreenDetails : Component
 {
-    public const string BestWaveKey = "BestWave";
-
     [SceneRef]
     public Text? bagsText;
     [SceneRef]
@@ -41,13 +39,8 @@ public class EndScreenDetails : Component
         Set(earnedText, sc.mil ? sc.cashText?.text ?? "" : GameMath.Round(stats?.cashEarned ?? 0f).ToString("0", CultureInfo.InvariantCulture));
         Set(nextStarText, NextStar(sc));
 
-        string key = BestWaveKey + sc.levelInt.ToString(CultureInfo.InvariantCulture);
-        int best = Settings.GetInt(key, -1);
-        isNewBest = sc.round > best;
-        if (isNewBest)
-        {
-            Settings.SetInt(key, sc.round);
-        }
+        // The run's records were written when the frog went down; a watched replay beats nothing.
+        isNewBest = RunBook.lastNewBests.wave;
 
         newBest?.SetActive(isNewBest && sc.round > 0);
         Icons(sc.shop?.ownedUpgrades);

@@ -48,6 +48,14 @@ public sealed class SceneSwitcher : Component
         StartRoutine("Transition");
     }
 
+    /// <summary>Starts a level given by its index (a replay's, the daily run's) without changing the menu's choice.</summary>
+    public void GoToLevelIndex(int levelIndex)
+    {
+        ShellSound.PlayUI(goSFX);
+        sceneToLoad = levelIndex + 1;
+        StartRoutine("Transition");
+    }
+
     [ControlHandler]
     public void GoToMenu()
     {

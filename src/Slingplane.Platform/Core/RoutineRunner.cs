@@ -143,6 +143,18 @@ public sealed class RoutineRunner
         endOfFrame.Clear();
     }
 
+    /// <summary>Game time went back by <paramref name="by"/>: waits on game time keep the time they had left.</summary>
+    internal void ShiftGameTime(double by)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (!active[i].realtime)
+            {
+                active[i].resumeAt -= by;
+            }
+        }
+    }
+
     private bool IsDue(Routine r)
     {
         switch (r.waiting)

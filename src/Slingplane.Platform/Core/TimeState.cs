@@ -31,6 +31,21 @@ public sealed class TimeState
     /// <summary>Frame times longer than this are cut, so a stall does not fling objects through walls.</summary>
     public float maximumDeltaTime { get; set; } = 1f / 10f;
 
+    /// <summary>
+    /// A run starts: game time goes back to zero (returning how far it had come), the time scale to 1, and this
+    /// frame's time is <paramref name="frameDelta"/>. Real time runs on.
+    /// </summary>
+    internal double RestartGameTime(float frameDelta)
+    {
+        double was = timeAsDouble;
+        scale = 1f;
+        float d = MathF.Min(MathF.Max(frameDelta, 0f), maximumDeltaTime);
+        unscaledDeltaTime = d;
+        deltaTime = d;
+        timeAsDouble = 0.0;
+        return was;
+    }
+
     internal void Advance(float realDelta)
     {
         float d = MathF.Min(MathF.Max(realDelta, 0f), maximumDeltaTime);

@@ -113,6 +113,13 @@ public sealed class World : IDisposable
     public void Step(float realDeltaTime)
     {
         current = this;
+        if (Input.playingBack)
+        {
+            // A tape sets each frame's time as well as its input.
+            Input.AdvancePlayback();
+            realDeltaTime = Input.PlaybackFrameTime(realDeltaTime);
+        }
+
         Time.Advance(realDeltaTime);
         Scenes.CompletePendingLoad();
         Input.BeginFrame();
@@ -126,6 +133,111 @@ public sealed class World : IDisposable
         ProcessDestroys();
         Audio.Advance(Time.unscaledDeltaTime);
         Settings.FlushIfDirty(Time.unscaledTimeAsDouble);
+    }
+
+    /// <summary>How many frames a host steps per frame it shows while a tape plays: 1, 2 or 4; 0 pauses.</summary>
+    public int playbackSpeed { get; set; } = 1;
+
+    private int skipFrames;
+
+    /// <summary>A paused playback calls this every frame it shows instead of stepping (a replay's own controls).</summary>
+    public Action? whilePaused { get; set; }
+
+    /// <summary>While a tape plays: play this many frames at once (as fast as they go), then carry on.</summary>
+    public void SkipAhead(int frames) => skipFrames = Math.Max(0, frames);
+
+    /// <summary>
+    /// One frame as a host shows it: one step, or while a tape plays as many as its speed asks (none when
+    /// paused, only the live input and <see cref="whilePaused"/>), or a stretch of a skip.
+    /// </summary>
+    public void Frame(float realDeltaTime)
+    {
+        current = this;
+        if (!Input.playingBack)
+        {
+            skipFrames = 0;
+            Step(realDeltaTime);
+            return;
+        }
+
+        if (skipFrames > 0)
+        {
+            int n = Math.Min(skipFrames, SkipFramesPerShow);
+            skipFrames -= n;
+            for (int i = 0; i < n && Input.playingBack && !Scenes.isLoading; i++)
+            {
+                Step(realDeltaTime);
+            }
+
+            return;
+        }
+
+        if (playbackSpeed <= 0)
+        {
+            Input.PollLiveOnly();
+            whilePaused?.Invoke();
+            return;
+        }
+
+        int steps = Math.Min(playbackSpeed, 8);
+        for (int i = 0; i < steps; i++)
+        {
+            Step(realDeltaTime);
+            if (!Input.playingBack || Scenes.isLoading)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Frames a skip plays per frame shown, so the window keeps drawing while it catches up.</summary>
+    private const int SkipFramesPerShow = 240;
+
+    /// <summary>
+    /// A run begins now, while its scene builds (before the frame's input is read): the shared random is
+    /// set to <paramref name="seed"/> (a <see cref="Rng.position"/>), game time starts from zero at a time scale of 1, and the physics
+    /// starts afresh, so what follows depends only on the seed and the input. With a tape, the tape then
+    /// plays in place of the device (its first frame's time is this frame's); without one, the device is
+    /// recorded.
+    /// </summary>
+    public void BeginRun(ulong seed, InputTape? tape)
+    {
+        float firstFrame = Time.unscaledDeltaTime;
+        if (tape is not null)
+        {
+            Input.StartPlayback(tape);
+            firstFrame = Input.PlaybackFrameTime(firstFrame);
+            playbackSpeed = 1;
+            skipFrames = 0;
+        }
+        else
+        {
+            Input.StopPlayback();
+        }
+
+        Random.position = seed;
+        double was = Time.RestartGameTime(firstFrame);
+        Routines.ShiftGameTime(was);
+        for (int i = 0; i < delayedDestroys.Count; i++)
+        {
+            delayedDestroys[i] = (delayedDestroys[i].obj, delayedDestroys[i].at - was);
+        }
+
+        Physics.Restart();
+        if (tape is null)
+        {
+            Input.StartRecording();
+        }
+    }
+
+    /// <summary>Ends a run's recording or playback.</summary>
+    public InputTape? EndRun()
+    {
+        Input.StopPlayback();
+        whilePaused = null;
+        playbackSpeed = 1;
+        skipFrames = 0;
+        return Input.StopRecording();
     }
 
     private void RunStarts()

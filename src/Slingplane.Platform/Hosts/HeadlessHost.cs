@@ -45,7 +45,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            world.Step(frameTime);
+            world.Frame(frameTime);
         }
     }
 
@@ -55,7 +55,7 @@ public sealed class HeadlessHost : IDisposable
         double end = world.Time.unscaledTimeAsDouble + seconds - frameTime * 0.5;
         while (world.Time.unscaledTimeAsDouble < end)
         {
-            world.Step(frameTime);
+            world.Frame(frameTime);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class HeadlessHost : IDisposable
                 return false;
             }
 
-            world.Step(frameTime);
+            world.Frame(frameTime);
         }
 
         return true;

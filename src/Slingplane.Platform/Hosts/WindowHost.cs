@@ -91,6 +91,7 @@ public static class WindowHost
 
         var pacing = new Pacing();
         var restClock = new System.Diagnostics.Stopwatch();
+        var clock = new FrameClock();
         int frame = 0;
         int saved = 0;
         int count = Math.Max(1, options.ScreenshotCount);
@@ -104,12 +105,12 @@ public static class WindowHost
                 restClock.Restart();
                 Raylib.WaitTime(RestSeconds);
                 Raylib.PollInputEvents();
-                world.Step((float)restClock.Elapsed.TotalSeconds);
+                world.Frame(clock.Next((float)restClock.Elapsed.TotalSeconds));
                 continue;
             }
 
             options.BeforeFrame?.Invoke(world, frame);
-            world.Step(options.FrameTime > 0f && options.FixedFrameTime ? options.FrameTime : Raylib.GetFrameTime());
+            world.Frame(options.FrameTime > 0f && options.FixedFrameTime ? options.FrameTime : clock.Next(Raylib.GetFrameTime()));
             Raylib.BeginDrawing();
             world.Rendering.DrawFrame();
             Raylib.EndDrawing();
@@ -313,3 +314,22 @@ public static class WindowHost
 
 /// <summary>A window icon: straight (not premultiplied) RGBA bytes, row by row from the top.</summary>
 public sealed record IconPixels(int width, int height, byte[] rgba);
+
+/// <summary>
+/// Real frame times on a grid of 1/960 s, the remainder carried to the next frame so no time is lost: a
+/// recorded run's times then repeat from frame to frame (1/60 s is 16 steps) and keep its tape small.
+/// </summary>
+internal sealed class FrameClock
+{
+    private const float Grid = 960f;
+    private double carry;
+
+    public float Next(float real)
+    {
+        carry += float.IsFinite(real) && real > 0f ? real : 0f;
+        int steps = (int)Math.Round(carry * Grid, MidpointRounding.AwayFromZero);
+        float t = steps / Grid;
+        carry = Math.Clamp(carry - t, -0.5 / Grid, 0.2);
+        return t;
+    }
+}

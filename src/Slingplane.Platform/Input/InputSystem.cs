@@ -53,6 +53,20 @@ public sealed class InputSystem
     private bool focused = true;
     private bool minimized;
 
+    // Recording and playing back what the device said (see InputTape).
+    private readonly DeviceFrame captured = new();
+    private InputTape.Writer? recorder;
+    private InputTape.Reader? playback;
+
+    // While a tape plays, the device still speaks: to the replay's own controls only.
+    private uint liveButtons;
+    private uint lastLiveButtons;
+    private readonly ulong[] liveKeys = new ulong[KeyWords];
+    private readonly ulong[] lastLiveKeys = new ulong[KeyWords];
+    private uint livePad;
+    private uint lastLivePad;
+    private Vec2 livePointerValue;
+
     internal InputSystem(World world)
     {
         this.world = world;
@@ -138,14 +152,16 @@ public sealed class InputSystem
         lastPad = pad;
         lastPointer = pointer;
         cancelRequested = false;
-        if (world.isHeadless)
+        ReadDevice();
+        if (playback is not null)
         {
-            Script.PlayNext(this);
+            TakeLive();
+            Apply(playback.current);
         }
-        else
+        else if (recorder is not null)
         {
-            PollWindow();
-            PollPad();
+            Capture(captured);
+            recorder.Add(captured);
         }
 
         BuildTouches();
@@ -155,6 +171,188 @@ public sealed class InputSystem
         {
             ApplyCursor();
         }
+    }
+
+    /// <summary>Whether a recording is being made (<see cref="StartRecording"/>).</summary>
+    public bool recording => recorder is not null;
+
+    /// <summary>Whether a tape is playing in place of the device.</summary>
+    public bool playingBack => playback is not null;
+
+    /// <summary>Frames of the playing tape played so far, and in all.</summary>
+    public int playbackPosition => playback?.position ?? 0;
+
+    public int playbackLength { get; private set; }
+
+    /// <summary>The tape has run out (or broke off): input lets go of everything and stays so.</summary>
+    public bool playbackFinished => playback is { finished: true };
+
+    /// <summary>The playing tape ended in the middle of a frame.</summary>
+    public bool playbackDamaged => playback is { damaged: true };
+
+    /// <summary>
+    /// Starts recording what the device says, from this frame on (this frame's time and state are the
+    /// first); the frame before is kept as the tape's start. Called before the frame's input is read
+    /// (while a scene builds), as <see cref="StartPlayback"/> is.
+    /// </summary>
+    public void StartRecording()
+    {
+        playback = null;
+        var before = new DeviceFrame();
+        CaptureLast(before);
+        recorder = new InputTape.Writer(before);
+    }
+
+    /// <summary>Ends the recording and hands over the tape (null when none was being made).</summary>
+    public InputTape? StopRecording()
+    {
+        InputTape? tape = recorder?.Finish();
+        recorder = null;
+        return tape;
+    }
+
+    /// <summary>
+    /// Plays a tape in place of the device from this frame on: the tape's first frame is this frame's input
+    /// (read again now), and each frame after takes its input and its time from the next. The device then
+    /// reaches only <see cref="GetLiveKeyDown"/> and its kin.
+    /// </summary>
+    public void StartPlayback(InputTape tape)
+    {
+        recorder = null;
+        playback = new InputTape.Reader(tape);
+        playbackLength = tape.frameCount;
+        ApplyStart(tape.start);
+        playback.Next();
+    }
+
+    public void StopPlayback()
+    {
+        playback = null;
+        playbackLength = 0;
+    }
+
+    /// <summary>The time of the tape's frame now playing (what the world steps by).</summary>
+    internal float PlaybackFrameTime(float live) => playback is null ? live : playback.current.frameTime;
+
+    /// <summary>Moves the tape on to the next frame before the world advances.</summary>
+    internal void AdvancePlayback()
+    {
+        if (playback is not null && !playback.Next())
+        {
+            // Run out: nothing held from here on, the frames keep the last time.
+            playback.current.LetGo();
+        }
+    }
+
+    /// <summary>While a tape plays: the live pointer (the player's, not the tape's).</summary>
+    public Vec2 livePointer => playback is null ? pointer : livePointerValue;
+
+    public bool GetLiveKeyDown(Key key) => playback is null ? GetKeyDown(key) : Bit(liveKeys, key) && !Bit(lastLiveKeys, key);
+
+    public bool GetLiveMouseButtonDown(int button) =>
+        playback is null ? GetMouseButtonDown(button) : (uint)button < ButtonCount && (liveButtons & (1u << button)) != 0 && (lastLiveButtons & (1u << button)) == 0;
+
+    public bool GetLivePadButtonDown(PadButton button) => playback is null ? GetPadButtonDown(button) : PadBit(livePad, button) && !PadBit(lastLivePad, button);
+
+    /// <summary>A paused playback: the device is read for the live controls, the tape's frame stays.</summary>
+    internal void PollLiveOnly()
+    {
+        if (playback is null)
+        {
+            return;
+        }
+
+        ReadDevice();
+        TakeLive();
+        Apply(playback.current);
+    }
+
+    private void ReadDevice()
+    {
+        if (world.isHeadless)
+        {
+            Script.PlayNext(this);
+        }
+        else
+        {
+            PollWindow();
+            PollPad();
+        }
+    }
+
+    private void TakeLive()
+    {
+        lastLiveButtons = liveButtons;
+        Array.Copy(liveKeys, lastLiveKeys, KeyWords);
+        lastLivePad = livePad;
+        liveButtons = (buttons[0] ? 1u : 0u) | (buttons[1] ? 2u : 0u) | (buttons[2] ? 4u : 0u);
+        Array.Copy(keys, liveKeys, KeyWords);
+        livePad = pad;
+        livePointerValue = pointer;
+    }
+
+    private void Capture(DeviceFrame f)
+    {
+        f.frameTime = world.Time.unscaledDeltaTime;
+        f.pointer = pointer;
+        f.flags = (buttons[0] ? 1 : 0) | (buttons[1] ? 2 : 0) | (buttons[2] ? 4 : 0) | (cancelRequested ? 8 : 0)
+            | (padConnected ? 16 : 0) | (focused ? 0 : 32) | (minimized ? 64 : 0);
+        Array.Copy(keys, f.keys, KeyWords);
+        f.touchCount = deviceTouchCount;
+        Array.Copy(deviceIds, f.touchIds, deviceTouchCount);
+        Array.Copy(devicePositions, f.touchPositions, deviceTouchCount);
+        f.padButtons = pad;
+        f.leftStick = padLeft;
+        f.rightStick = padRight;
+        f.triggers = new Vec2(padLeftTrigger, padRightTrigger);
+    }
+
+    // Before the frame's input is read the fields still hold the frame before, its fingers included.
+    private void CaptureLast(DeviceFrame f)
+    {
+        Capture(f);
+        f.touchCount = heldCount;
+        Array.Copy(heldIds, f.touchIds, heldCount);
+        Array.Copy(heldPositions, f.touchPositions, heldCount);
+        f.flags |= (int)lastDevice << 8;
+        f.flags |= waitForRelease ? 1 << 12 : 0;
+    }
+
+    private void Apply(DeviceFrame f)
+    {
+        pointer = f.pointer;
+        buttons[0] = (f.flags & 1) != 0;
+        buttons[1] = (f.flags & 2) != 0;
+        buttons[2] = (f.flags & 4) != 0;
+        cancelRequested = (f.flags & 8) != 0;
+        padConnected = (f.flags & 16) != 0;
+        focused = (f.flags & 32) == 0;
+        minimized = (f.flags & 64) != 0;
+        Array.Copy(f.keys, keys, KeyWords);
+        deviceTouchCount = Math.Min(f.touchCount, MaxTouches);
+        Array.Copy(f.touchIds, deviceIds, deviceTouchCount);
+        Array.Copy(f.touchPositions, devicePositions, deviceTouchCount);
+        if (deviceTouchCount > 0)
+        {
+            touchSupported = true;
+        }
+
+        pad = f.padButtons;
+        padLeft = f.leftStick;
+        padRight = f.rightStick;
+        padLeftTrigger = f.triggers.x;
+        padRightTrigger = f.triggers.y;
+    }
+
+    // The tape's frame before its first, put where the frame before sits until this frame's input is read.
+    private void ApplyStart(DeviceFrame f)
+    {
+        Apply(f);
+        heldCount = Math.Min(f.touchCount, MaxTouches);
+        Array.Copy(f.touchIds, heldIds, heldCount);
+        Array.Copy(f.touchPositions, heldPositions, heldCount);
+        lastDevice = (InputDevice)Math.Clamp((f.flags >> 8) & 0xF, 0, (int)InputDevice.Gamepad);
+        waitForRelease = (f.flags & (1 << 12)) != 0;
     }
 
     internal void SetDevice(Vec2 pointerPosition, bool left, bool right, bool middle, ulong[] keyBits, int[]? ids, Vec2[]? positions, int count, bool cancel, bool leftTapped = false)
@@ -368,6 +566,18 @@ public sealed class InputSystem
     private void ApplyFullScreenShortcut()
     {
         bool alt = GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
+        if (playback is not null)
+        {
+            // A tape's keys are the game's; the player's own keyboard still flips the screen.
+            alt = Bit(liveKeys, Key.LeftAlt) || Bit(liveKeys, Key.RightAlt);
+            if (fullScreenShortcut && (GetLiveKeyDown(Key.F11) || (alt && (GetLiveKeyDown(Key.Enter) || GetLiveKeyDown(Key.KeypadEnter)))))
+            {
+                Screen.fullScreen = !Screen.fullScreen;
+            }
+
+            return;
+        }
+
         if (fullScreenShortcut && (GetKeyDown(Key.F11) || (alt && (GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter)))))
         {
             Screen.fullScreen = !Screen.fullScreen;

@@ -9,6 +9,13 @@ public sealed class Rng
 
     public Rng(int seed) => Reseed(seed);
 
+    /// <summary>Where the sequence stands: a run keeps it as its seed, and setting it back replays the sequence from there.</summary>
+    public ulong position
+    {
+        get => state;
+        set => state = value;
+    }
+
     public void Reseed(int seed)
     {
         // splitmix64 start so nearby seeds give unrelated sequences

@@ -23,7 +23,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private const float SweepShare = 1f;
 
     private readonly World world;
-    private readonly JitterWorld jitter;
+    private JitterWorld jitter;
     private readonly List<PhysicsBody> bodies = new(256);
     private readonly Dictionary<Entity, PhysicsBody> staticBodies = new(128);
     private readonly Dictionary<ulong, Collider> byShapeId = new(256);
@@ -49,18 +49,42 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        jitter = new JitterWorld
-        {
-            Gravity = new JVector(0f, -9.81f, 0f),
-            BroadPhaseFilter = this,
-
-            // The regular solver takes contacts in the order they sit in memory, which differs from one
-            // process to the next; a run must be a function of its seed and inputs alone.
-            SolveMode = Jitter2.SolveMode.Deterministic,
-        };
+        jitter = NewJitter();
         rayFilter = AcceptForQuery;
         sweepFilter = AcceptForSweep;
         sweepLater = AcceptSweepHit;
+    }
+
+    private JitterWorld NewJitter() => new()
+    {
+        Gravity = new JVector(0f, -9.81f, 0f),
+        BroadPhaseFilter = this,
+
+        // The regular solver takes contacts in the order they sit in memory, which differs from one
+        // process to the next; a run must be a function of its seed and inputs alone.
+        SolveMode = Jitter2.SolveMode.Deterministic,
+    };
+
+    /// <summary>
+    /// A run starts: with no body left from what came before, the engine starts over (its tables and
+    /// trees hold the history of earlier scenes), and the tick clock starts from zero.
+    /// </summary>
+    internal void Restart()
+    {
+        accumulator = 0.0;
+        if (disposed || bodies.Count > 0 || staticBodies.Count > 0)
+        {
+            return;
+        }
+
+        Vec3 g = gravity;
+        jitter.Dispose();
+        jitter = NewJitter();
+        gravity = g;
+        byShapeId.Clear();
+        sweptPairs.Clear();
+        events.Clear();
+        delivering.Clear();
     }
 
     public Vec3 gravity

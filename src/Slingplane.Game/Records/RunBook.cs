@@ -1,0 +1,310 @@
+using System.Globalization;
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>How a level was entered.</summary>
+public enum RunKind
+{
+    /// <summary>Not in a run (the menu), or a resumed run, which is not recorded.</summary>
+    None,
+    Level,
+    Daily,
+
+    /// <summary>A replay playing in place of the player.</summary>
+    Watch,
+}
+
+/// <summary>
+/// Starts, records and ends runs: a level built fresh starts a run with a seed of its own and records the
+/// input; its end updates the records and keeps the replay as the level's last run, and as its best when it
+/// went furthest. A replay asked for from the menu plays instead, and the daily run takes the day's seed.
+/// </summary>
+public static class RunBook
+{
+    public const string Extension = ".replay";
+
+    private static readonly HostLocal<State> Slot = new();
+
+    private static State state => Slot.Value ??= new State();
+
+    /// <summary>What the level now open is.</summary>
+    public static RunKind kind => state.kind;
+
+    /// <summary>The replay playing, while one is.</summary>
+    public static ReplayFile? watching => state.kind == RunKind.Watch ? state.replay : null;
+
+    /// <summary>The seed of the run now open.</summary>
+    public static ulong seed => state.seed;
+
+    /// <summary>What the last finished run beat (for the end screen).</summary>
+    public static NewBests lastNewBests => state.newBests;
+
+    /// <summary>How the last replay ended: in step with its recording, or not.</summary>
+    public static string watchOutcome => state.outcome;
+
+    /// <summary>Tests and the re-recording tool fix the day the daily run is chosen by.</summary>
+    public static string? dayOverride { get; set; }
+
+    public static string today => dayOverride ?? RecordsBook.Today();
+
+    public static string BestPath(int level) => Path.Combine(App.persistentDataPath, string.Create(CultureInfo.InvariantCulture, $"level{level + 1}-best{Extension}"));
+
+    public static string LastPath(int level) => Path.Combine(App.persistentDataPath, string.Create(CultureInfo.InvariantCulture, $"level{level + 1}-last{Extension}"));
+
+    public static string DailyPath => Path.Combine(App.persistentDataPath, "daily-last" + Extension);
+
+    /// <summary>The day's level and seed: the same for everyone playing this version on that day.</summary>
+    public static (int level, int seed) DailyChoice(string day, int levels)
+    {
+        ulong h = 0xCBF29CE484222325UL;
+        string key = day + "/" + ReplayFile.GameVersion;
+        for (int i = 0; i < key.Length; i++)
+        {
+            h = RunFingerprint.Mix(h, key[i]);
+        }
+
+        // The tutorial is never the day's level when there are others.
+        int first = levels > 1 ? 1 : 0;
+        int level = first + (int)(h % (ulong)Math.Max(1, levels - first));
+        int s = (int)((h >> 32) & 0x7FFFFFFF);
+        return (level, s == 0 ? 1 : s);
+    }
+
+    /// <summary>Asks for the next level load to be the day's run.</summary>
+    public static void RequestDaily() => state.request = RunKind.Daily;
+
+    /// <summary>
+    /// Asks for the next level load to play this replay; false (with the reason a player reads) when it
+    /// cannot: another version made it, or it is damaged.
+    /// </summary>
+    public static bool RequestWatch(ReplayFile replay, out string whyNot)
+    {
+        if (!replay.madeByThisVersion)
+        {
+            whyNot = "RECORDED BY VERSION " + replay.version;
+            return false;
+        }
+
+        whyNot = "";
+        state.request = RunKind.Watch;
+        state.replay = replay;
+        return true;
+    }
+
+    /// <summary>Reads a replay file; null when there is none or it is damaged (logged).</summary>
+    public static ReplayFile? Read(string file)
+    {
+        switch (SafeFile.TryRead(file, ReplayFile.MaxFileBytes, out byte[] bytes, out string problem))
+        {
+            case FileReadOutcome.Read:
+                ReplayFile? r = ReplayFile.Decode(bytes, out string why);
+                if (r is null)
+                {
+                    Log.Warning($"replay in {file} is damaged and was ignored: {why}");
+                }
+
+                return r;
+            case FileReadOutcome.Missing:
+                return null;
+            default:
+                Log.Warning($"replay in {file} could not be read: {problem}");
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// A level scene is about to be built: a fresh run starts with a seed of its own (the day's for the daily
+    /// run) and records; a watched replay starts with its seed and plays; a resumed run is neither.
+    /// </summary>
+    public static void BeginLevel(int levelIndex)
+    {
+        World world = World.Current;
+        State s = state;
+        RunKind request = s.request;
+        s.request = RunKind.None;
+        s.levelIndex = levelIndex;
+        s.newBests = default;
+        FlyManager? carrier = Carrier();
+        if (request == RunKind.Watch && s.replay is not null)
+        {
+            s.kind = RunKind.Watch;
+            s.outcome = "";
+            s.seed = s.replay.seed;
+            if (carrier is not null)
+            {
+                s.carried = (carrier.flies, carrier.levelInt, carrier.starInt, carrier.shouldLoad, (bool[])carrier.achievementUnlocks.Clone());
+                carrier.shouldLoad = false;
+            }
+
+            SaveSystem.heldForReplay = true;
+            world.BeginRun(s.seed, s.replay.tape);
+            world.DebugLog.Write($"Watching a run of level {levelIndex + 1}, seed {s.seed}, {s.replay.tape.frameCount} frames");
+            return;
+        }
+
+        if (request != RunKind.Daily && carrier is { shouldLoad: true })
+        {
+            s.kind = RunKind.None;
+            world.EndRun();
+            return;
+        }
+
+        s.kind = request == RunKind.Daily ? RunKind.Daily : RunKind.Level;
+        s.day = today;
+        // A run's seed is where the shared random stands as it begins; the day's run starts it from the day's seed.
+        s.seed = request == RunKind.Daily ? new Rng(DailyChoice(s.day, levelCount).seed).position : world.Random.position;
+        world.BeginRun(s.seed, null);
+        world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}");
+    }
+
+    /// <summary>
+    /// The run has ended (the frog is down): a recorded run keeps its replay and records; a watched one is
+    /// checked against the end its recording reached.
+    /// </summary>
+    public static void Finish(SpawnController controller, RunStats? tally)
+    {
+        World world = World.Current;
+        State s = state;
+        ulong hash = RunFingerprint.Of(world, controller);
+        int frames = world.Input.playingBack ? world.Input.playbackPosition : 0;
+        if (s.kind == RunKind.Watch)
+        {
+            ReplayFile? r = s.replay;
+            bool inStep = r is not null && hash == r.finalHash && frames == r.tape.frameCount;
+            s.outcome = inStep ? "REPLAY ENDED" : "DESYNCHRONISED";
+            world.DebugLog.Write(inStep ? "The replay ended as recorded" : $"The replay is desynchronised: it ended at frame {frames} with {hash:x16}, recorded {r?.tape.frameCount} with {r?.finalHash:x16}");
+            s.newBests = default;
+            world.EndRun();
+            return;
+        }
+
+        InputTape? tape = world.EndRun();
+        if (tape is null || s.kind == RunKind.None)
+        {
+            // A resumed run has no replay, but how far it got still counts for its level's records.
+            int level = controller.levelInt - 1;
+            s.newBests = default;
+            if (level >= 0)
+            {
+                RecordsData kept = RecordsBook.Load();
+                s.newBests = RecordsBook.Add(kept, level, controller.round, controller.cash, tally?.bagsHit ?? 0, tally?.bestCombo ?? 0, RecordsBook.Today());
+                RecordsBook.Save(kept);
+            }
+
+            return;
+        }
+
+        var replay = new ReplayFile
+        {
+            levelIndex = s.levelIndex,
+            seed = s.seed,
+            daily = s.kind == RunKind.Daily ? s.day : "",
+            date = RecordsBook.Today(),
+            screenWidth = Screen.width,
+            screenHeight = Screen.height,
+            wave = controller.round,
+            cash = controller.cash,
+            bagsHit = tally?.bagsHit ?? 0,
+            bestCombo = tally?.bestCombo ?? 0,
+            finalHash = hash,
+            tape = tape,
+        };
+        world.DebugLog.Write($"Run ended at wave {replay.wave} after {tape.frameCount} frames, fingerprint {hash:x16}");
+
+        RecordsData records = RecordsBook.Load();
+        byte[] bytes = replay.Encode();
+        if (s.kind == RunKind.Daily)
+        {
+            RecordsBook.AddDaily(records, s.day, s.levelIndex, replay.wave, replay.cash, replay.bagsHit, replay.bestCombo);
+            Keep(DailyPath, bytes);
+        }
+        else
+        {
+            LevelRecord? before = RecordsBook.Level(records, s.levelIndex);
+            bool furthest = before is null || replay.wave > before.bestWave || (replay.wave == before.bestWave && replay.cash > before.bestCash);
+            s.newBests = RecordsBook.Add(records, s.levelIndex, replay.wave, replay.cash, replay.bagsHit, replay.bestCombo, replay.date);
+            Keep(LastPath(s.levelIndex), bytes);
+            if (furthest)
+            {
+                Keep(BestPath(s.levelIndex), bytes);
+            }
+        }
+
+        RecordsBook.Save(records);
+        s.kind = RunKind.None;
+    }
+
+    /// <summary>The level closes: a run not finished is dropped; a watched replay gives back what it borrowed.</summary>
+    public static void Leave()
+    {
+        World world = World.Current;
+        State s = state;
+        world.EndRun();
+        if (s.kind == RunKind.Watch || SaveSystem.heldForReplay)
+        {
+            FlyManager? carrier = Carrier();
+            if (carrier is not null && s.carried is { } c)
+            {
+                (carrier.flies, carrier.levelInt, carrier.starInt, carrier.shouldLoad) = (c.flies, c.levelInt, c.starInt, c.shouldLoad);
+                Array.Copy(c.achievements, carrier.achievementUnlocks, Math.Min(c.achievements.Length, carrier.achievementUnlocks.Length));
+            }
+
+            s.carried = null;
+            SaveSystem.heldForReplay = false;
+        }
+
+        s.kind = RunKind.None;
+    }
+
+    private static int levelCount
+    {
+        get
+        {
+            SceneManager scenes = World.Current.Scenes;
+            int n = 0;
+            while (scenes.Has(n + 1))
+            {
+                n++;
+            }
+
+            return Math.Max(1, n);
+        }
+    }
+
+    private static void Keep(string file, byte[] bytes)
+    {
+        if (!App.dataFolder.TryOwn())
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllBytes(file, bytes);
+        }
+        catch (Exception ex) when (SafeFile.IsFileProblem(ex))
+        {
+            Log.Warning($"replay could not be written to {file}: {ex.Message}");
+        }
+    }
+
+    private static FlyManager? Carrier()
+    {
+        Entity? e = Entity.Find("FlyManager");
+        return e == null ? null : e.GetComponent<FlyManager>();
+    }
+
+    private sealed class State
+    {
+        public RunKind kind;
+        public RunKind request;
+        public ReplayFile? replay;
+        public int levelIndex;
+        public ulong seed;
+        public string day = "";
+        public string outcome = "";
+        public NewBests newBests;
+        public (float flies, int levelInt, int starInt, bool shouldLoad, bool[] achievements)? carried;
+    }
+}

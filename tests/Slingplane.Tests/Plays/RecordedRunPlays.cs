@@ -1,0 +1,72 @@
+using Slingplane.Content;
+using Slingplane.Content.Scenarios;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Plays;
+
+/// <summary>
+/// Runs recorded by the player driver (<see cref="RecordedRuns"/>) and checked in under Replays/: each,
+/// played back headless in a game of its own, must end where and as its recording did. Anything that
+/// changes how the game plays changes them; when the change is meant, record them again with
+/// <c>dotnet run --project src/Slingplane -- --record-runs tests/Slingplane.Tests/Replays</c>.
+/// </summary>
+public class RecordedRunPlays
+{
+    public static TheoryData<string> Runs()
+    {
+        var data = new TheoryData<string>();
+        foreach (RecordedRuns.Spec spec in RecordedRuns.All)
+        {
+            data.Add(spec.name);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_recorded_run_replays_to_its_recorded_end(string name)
+    {
+        ReplayFile replay = Load(name);
+        Assert.True(replay.tape.frameCount > 60 * 40, $"{name} is only {replay.tape.frameCount} frames");
+
+        // The replay starts after some time in the menu, which the recording did not spend: nothing of it may carry into the run.
+        using var game = new GamePlay(seed: 99);
+        game.player.Step(137);
+        Assert.True(RunBook.RequestWatch(replay, out string whyNot), whyNot);
+        game.world.Scenes.LoadAsync(GameScenes.LevelScene(replay.levelIndex));
+        game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0 || (game.world.Input.playbackFinished && game.world.Input.playingBack), replay.tape.frameCount / 60f + 30f, "the replay's end");
+        game.player.Step(2);
+
+        Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
+        Assert.Equal(replay.wave, game.level.round);
+        Assert.Equal(replay.cash, game.level.cash);
+        Assert.Equal(replay.bagsHit, game.level.stats!.bagsHit);
+    }
+
+    [Fact]
+    public void A_replay_from_another_version_is_refused_and_a_changed_one_desynchronises()
+    {
+        ReplayFile replay = Load(RecordedRuns.All[0].name);
+        replay.version = "0.0.1";
+        Assert.False(RunBook.RequestWatch(replay, out string whyNot));
+        Assert.Equal("RECORDED BY VERSION 0.0.1", whyNot);
+
+        // Another seed plays other luggage: the input no longer leads to the recorded end.
+        ReplayFile other = Load(RecordedRuns.All[0].name);
+        other.seed ^= 0x5A5A5A5A5AUL;
+        using var game = new GamePlay();
+        Assert.True(RunBook.RequestWatch(other, out _));
+        game.world.Scenes.LoadAsync(GameScenes.LevelScene(other.levelIndex));
+        game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0 || game.world.Input.playbackFinished, other.tape.frameCount / 60f + 200f, "the replay's end");
+        game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0, 200f, "the run's end");
+        Assert.Equal("DESYNCHRONISED", RunBook.watchOutcome);
+    }
+
+    private static ReplayFile Load(string name)
+    {
+        byte[] bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Replays", name + RunBook.Extension));
+        return ReplayFile.Decode(bytes, out string problem) ?? throw new InvalidDataException(name + ": " + problem);
+    }
+}
