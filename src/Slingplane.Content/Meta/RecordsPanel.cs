@@ -12,7 +12,7 @@ internal static class RecordsPanel
     public static RecordsView Build(Transform root, SkinMenuManager menu, SceneSwitcher switcher)
     {
         Entity panel = ShellUi.Element("RecordsPanel", root);
-        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-5f, -300f), new Vec2(260f, 470f));
+        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(8f, -212f), new Vec2(252f, 470f));
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 30f, outline: 6f, shadow: 12f);
         RecordsView view = panel.AddComponent<RecordsView>();
         view.menu = menu;
