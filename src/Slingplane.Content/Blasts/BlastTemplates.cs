@@ -21,9 +21,6 @@ public sealed record BlastTemplates(Entity carriedBomb, Entity fallingBomb, Enti
     /// <summary>How fast a dropped bomb falls, in units per second.</summary>
     public const float FallingSpeed = 6f;
 
-    /// <summary>Bombs and blasts share the planes' layer, so aim rays and the luggage look-ahead pass through them.</summary>
-    public const int Layer = 12;
-
     /// <param name="smoke">The level's pooled smoke puff, shown as each blast goes off.</param>
     public static BlastTemplates Create(Entity smoke)
     {
@@ -37,7 +34,7 @@ public sealed record BlastTemplates(Entity carriedBomb, Entity fallingBomb, Enti
         // Tagged like a plane, so luggage inside it is knocked off and pays as from a hit.
         Entity e = Entity.CreateTemplate("Explosion");
         e.tag = "plane";
-        e.layer = Layer;
+        e.layer = Layers.Projectile;
         Rigidbody body = e.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.constraints = RigidbodyConstraints.FreezeAll;
@@ -57,7 +54,7 @@ public sealed record BlastTemplates(Entity carriedBomb, Entity fallingBomb, Enti
         // No body of its own: its collider joins the carrying plane's.
         Entity e = Entity.CreateTemplate("CarriedBomb");
         e.tag = "plane";
-        e.layer = Layer;
+        e.layer = Layers.Projectile;
         var collider = e.AddComponent<SphereCollider>();
         collider.radius = 0.16f;
         collider.center = new Vec3(0f, -0.16f, 0.05f);
@@ -72,7 +69,7 @@ public sealed record BlastTemplates(Entity carriedBomb, Entity fallingBomb, Enti
     {
         Entity e = Entity.CreateTemplate("FallingBomb");
         e.tag = "plane";
-        e.layer = Layer;
+        e.layer = Layers.Projectile;
         Rigidbody body = e.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.constraints = RigidbodyConstraints.FreezeAll;

@@ -1,3 +1,4 @@
+using Slingplane.Game;
 using Slingplane.Platform;
 
 namespace Slingplane.Content.Levels;
@@ -25,13 +26,6 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
     /// <summary>Height of a belt's top surface; luggage rides on it.</summary>
     public const float BeltTop = 0.5f;
 
-    /// <summary>Layers of the first and second belt; placeables read them.</summary>
-    public const int BeltLayerA = 9;
-    public const int BeltLayerB = 14;
-
-    /// <summary>The layer of everything riding the belts; the look-ahead ray sees only this one.</summary>
-    public const int ObjectLayer = 8;
-
     /// <summary>
     /// The first level: two belts come in from the far corners, bend towards the frog and run into one
     /// hole straight ahead of it, so everything rides across the player's view.
@@ -43,11 +37,11 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
             new BeltLayout(
                 new Vec3(-19f, BeltTop, 13f),
                 new[] { new Vec3(-9f, BeltTop, 13f), new Vec3(-6f, BeltTop, 8f), new Vec3(-2.4f, BeltTop, 8f), new Vec3(-0.6f, BeltTop, 8f) },
-                BeltLayerA),
+                Layers.BeltA),
             new BeltLayout(
                 new Vec3(19f, BeltTop, 13f),
                 new[] { new Vec3(9f, BeltTop, 13f), new Vec3(6f, BeltTop, 8f), new Vec3(2.4f, BeltTop, 8f), new Vec3(0.6f, BeltTop, 8f) },
-                BeltLayerB),
+                Layers.BeltB),
         },
         new Vec3(0f, 0f, 8f),
         1.9f,
@@ -62,11 +56,11 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
             new BeltLayout(
                 new Vec3(-18f, BeltTop, 16f),
                 new[] { new Vec3(-9f, BeltTop, 16f), new Vec3(-9f, BeltTop, 12.5f), new Vec3(-4f, BeltTop, 12.5f), new Vec3(-4f, BeltTop, 9.5f), new Vec3(-2.4f, BeltTop, 9.5f), new Vec3(-0.6f, BeltTop, 9.5f) },
-                BeltLayerA),
+                Layers.BeltA),
             new BeltLayout(
                 new Vec3(18f, BeltTop, 16f),
                 new[] { new Vec3(9f, BeltTop, 16f), new Vec3(9f, BeltTop, 12.5f), new Vec3(4f, BeltTop, 12.5f), new Vec3(4f, BeltTop, 9.5f), new Vec3(2.4f, BeltTop, 9.5f), new Vec3(0.6f, BeltTop, 9.5f) },
-                BeltLayerB),
+                Layers.BeltB),
         },
         new Vec3(0f, 0f, 9.5f),
         1.9f,
@@ -82,15 +76,15 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
             new BeltLayout(
                 new Vec3(-18f, BeltTop, 6f),
                 new[] { new Vec3(-7f, BeltTop, 6f), new Vec3(-4.5f, BeltTop, 9.5f), new Vec3(-2.3f, BeltTop, 10f), new Vec3(-0.6f, BeltTop, 10f) },
-                BeltLayerA),
+                Layers.BeltA),
             new BeltLayout(
                 new Vec3(18f, BeltTop, 6f),
                 new[] { new Vec3(7f, BeltTop, 6f), new Vec3(4.5f, BeltTop, 9.5f), new Vec3(2.3f, BeltTop, 10f), new Vec3(0.6f, BeltTop, 10f) },
-                BeltLayerB),
+                Layers.BeltB),
             new BeltLayout(
                 new Vec3(0f, BeltTop, 24f),
                 new[] { new Vec3(0f, BeltTop, 16f), new Vec3(0f, BeltTop, 12.2f), new Vec3(0f, BeltTop, 10.6f) },
-                BeltLayerA),
+                Layers.BeltA),
         },
         new Vec3(0f, 0f, 10f),
         1.9f,
@@ -110,11 +104,11 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
                     new Vec3(10f, BeltTop, 18f), new Vec3(12f, BeltTop, 15f), new Vec3(-9f, BeltTop, 15f),
                     new Vec3(-11f, BeltTop, 12f), new Vec3(2.7f, BeltTop, 12f), new Vec3(4.4f, BeltTop, 12f),
                 },
-                BeltLayerA),
+                Layers.BeltA),
             new BeltLayout(
                 new Vec3(18f, BeltTop, 7f),
                 new[] { new Vec3(9f, BeltTop, 7f), new Vec3(6f, BeltTop, 9.8f), new Vec3(5.2f, BeltTop, 11.4f) },
-                BeltLayerB),
+                Layers.BeltB),
         },
         new Vec3(5f, 0f, 12f),
         1.9f,
@@ -133,11 +127,11 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
             new BeltLayout(
                 new Vec3(-24f, BeltTop, 5f),
                 new[] { new Vec3(4.5f, BeltTop, 5f), new Vec3(4.5f, BeltTop, 10.5f), new Vec3(2.4f, BeltTop, 10.5f), new Vec3(0.6f, BeltTop, 10.5f) },
-                BeltLayerA),
+                Layers.BeltA),
             new BeltLayout(
                 new Vec3(24f, BeltTop, 13f),
                 new[] { new Vec3(-4.5f, BeltTop, 13f), new Vec3(-4.5f, BeltTop, 10.5f), new Vec3(-2.4f, BeltTop, 10.5f), new Vec3(-0.6f, BeltTop, 10.5f) },
-                BeltLayerB),
+                Layers.BeltB),
         },
         new Vec3(0f, 0f, 10.5f),
         1.9f,
@@ -156,15 +150,15 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
             new BeltLayout(
                 new Vec3(20f, BeltTop, 12f),
                 new[] { new Vec3(-5f, BeltTop, 12f), new Vec3(-5f, BeltTop, 6.8f), new Vec3(-2.4f, BeltTop, 6.8f), new Vec3(-0.6f, BeltTop, 6.8f) },
-                BeltLayerA),
+                Layers.BeltA),
             new BeltLayout(
                 new Vec3(0f, HighTop, 26f),
                 new[] { new Vec3(0f, HighTop, 10.9f), new Vec3(0f, BeltTop, 8.1f), new Vec3(0f, BeltTop, 7.5f) },
-                BeltLayerB),
+                Layers.BeltB),
             new BeltLayout(
                 new Vec3(-20f, BeltTop, 3.2f),
                 new[] { new Vec3(5f, BeltTop, 3.2f), new Vec3(5f, BeltTop, 6.8f), new Vec3(2.4f, BeltTop, 6.8f), new Vec3(0.6f, BeltTop, 6.8f) },
-                BeltLayerA),
+                Layers.BeltA),
         },
         new Vec3(0f, 0f, 6.8f),
         1.9f,
@@ -180,11 +174,11 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
         "Level7",
         new[]
         {
-            new BeltLayout(new Vec3(-20f, BeltTop, 16f), RingPath(new Vec3(0f, BeltTop, 9f), 5f), BeltLayerA, speed: 2f),
+            new BeltLayout(new Vec3(-20f, BeltTop, 16f), RingPath(new Vec3(0f, BeltTop, 9f), 5f), Layers.BeltA, speed: 2f),
             new BeltLayout(
                 new Vec3(0f, HighTop, 26f),
                 new[] { new Vec3(0f, HighTop, 16f), new Vec3(0f, HighTop, 11.2f), new Vec3(0f, HighTop, 9.6f) },
-                BeltLayerB),
+                Layers.BeltB),
         },
         new Vec3(0f, 0f, 9f),
         1.9f,
@@ -203,15 +197,15 @@ public sealed record LevelLayout(string name, BeltLayout[] belts, Vec3 hole, flo
             new BeltLayout(
                 new Vec3(-20f, BeltTop, 6f),
                 new[] { new Vec3(-4f, BeltTop, 6f), new Vec3(-4f, BeltTop, 10f), new Vec3(-2.4f, BeltTop, 10f), new Vec3(-0.6f, BeltTop, 10f) },
-                BeltLayerA),
+                Layers.BeltA),
             new BeltLayout(
                 new Vec3(20f, HighTop, 14f),
                 new[] { new Vec3(4f, HighTop, 14f), new Vec3(4f, HighTop, 10f), new Vec3(2.4f, HighTop, 10f), new Vec3(0.8f, HighTop, 10f) },
-                BeltLayerB),
+                Layers.BeltB),
             new BeltLayout(
                 new Vec3(0f, HighTop, 26f),
                 new[] { new Vec3(0f, HighTop, 17.5f), new Vec3(0f, BeltTop, 12.8f), new Vec3(0f, BeltTop, 10.7f) },
-                BeltLayerA),
+                Layers.BeltA),
         },
         new Vec3(0f, 0f, 10f),
         1.9f,

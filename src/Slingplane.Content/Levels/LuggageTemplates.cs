@@ -55,14 +55,14 @@ public static class LuggageTemplates
         SoundBank sounds = SoundBank.Get();
         Entity e = Entity.CreateTemplate(piece.name);
         e.tag = "object";
-        e.layer = LevelLayout.ObjectLayer;
+        e.layer = Layers.Object;
         ObjectToHit target = e.AddComponent<ObjectToHit>();
         target.cashValue = piece.cashValue;
         target.coinParticles = coinBurst;
         target.hitSFX = sounds.ObjectCries[index % sounds.ObjectCries.Length];
         target.coinSFX = sounds.Coin;
         target.coin2SFX = sounds.Coin2;
-        target.objMask = 1 << LevelLayout.ObjectLayer;
+        target.objMask = 1 << Layers.Object;
         target.rayDist = 2f;
         target.isChild = upper;
         target.castYOffset = piece.size.y * 0.5f;

@@ -34,9 +34,6 @@ public static class FrogRig
     /// <summary>Degrees the rig turns per pixel of a two-finger drag.</summary>
     public const float CameraDegreesPerPixel = 0.2f;
 
-    /// <summary>Paper planes fly on their own layer, so the aim ray and the luggage look-ahead never see them.</summary>
-    public const int PlaneLayer = 12;
-
     /// <summary>Where the hand holds the plane, in the frog's frame (right hand, raised).</summary>
     public static readonly Vec3 HandPosition = new(0.62f, 1.2f, 0.05f);
 
@@ -78,7 +75,7 @@ public static class FrogRig
         player.groundTarget = groundTarget;
         player.gtOffsetY = AimHeight;
         player.rayDist = 12f;
-        player.layerMask = Physics.AllLayers & ~(1 << LevelLayout.ObjectLayer) & ~(1 << PlaneLayer);
+        player.layerMask = Physics.AllLayers & ~(1 << Layers.Object) & ~(1 << Layers.Projectile);
         player.planeInHand = handPlane;
         player.planeToThrow = plane;
         player.rocket = rocketPlane;
@@ -125,7 +122,7 @@ public static class FrogRig
     {
         Entity plane = Entity.CreateTemplate(name);
         plane.tag = "plane";
-        plane.layer = PlaneLayer;
+        plane.layer = Layers.Projectile;
         Rigidbody body = plane.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.constraints = RigidbodyConstraints.FreezeAll;

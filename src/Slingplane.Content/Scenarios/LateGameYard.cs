@@ -20,7 +20,7 @@ public static class LateGameYard
             float a = (10f + i * 160f / 7f) * GameMath.Deg2Rad;
             var dir = new Vec3(MathF.Cos(a), 0f, MathF.Sin(a));
             Vec3 at(float r) => hole + dir * r + new Vec3(0f, LevelLayout.BeltTop, 0f);
-            belts[i] = new BeltLayout(at(19f), new[] { at(12f), at(6f), at(2.2f), at(0.5f) }, i % 2 == 0 ? LevelLayout.BeltLayerA : LevelLayout.BeltLayerB);
+            belts[i] = new BeltLayout(at(19f), new[] { at(12f), at(6f), at(2.2f), at(0.5f) }, i % 2 == 0 ? Layers.BeltA : Layers.BeltB);
         }
 
         return new LevelLayout("Rush", belts, hole, 2f, new Vec3(0f, 22f, -8f), hole);

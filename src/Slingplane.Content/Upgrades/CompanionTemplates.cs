@@ -42,7 +42,7 @@ public static class CompanionTemplates
     {
         Entity root = Entity.CreateTemplate(name);
         Entity plane = Plane(root, "Buddy", style, 0.6f, centre, radiusX, radiusZ, speed, phase);
-        plane.layer = UpgradeTemplates.ProjectileLayer;
+        plane.layer = Layers.Projectile;
         Rigidbody body = plane.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.constraints = RigidbodyConstraints.FreezeAll;

@@ -11,14 +11,9 @@ namespace Slingplane.Content.Upgrades;
 /// </summary>
 public sealed class UpgradeTemplates
 {
-    /// <summary>Placed upgrades stand on their own layer so their own ground ray looks past them.</summary>
-    public const int PlaceableLayer = 13;
-
-    /// <summary>Shots, bolts and drops fly on the planes' layer, out of the aim ray's way.</summary>
-    public const int ProjectileLayer = 12;
 
     /// <summary>What the ground ray of a placeable sees: the lawn and the belts.</summary>
-    public const int GroundMask = 1 | (1 << Placeable.BeltLayerA) | (1 << Placeable.BeltLayerB);
+    public const int GroundMask = 1 | (1 << Layers.BeltA) | (1 << Layers.BeltB);
 
     public const float SentryRange = 4.5f;
     public const float RadioRange = 3.5f;
@@ -64,7 +59,7 @@ public sealed class UpgradeTemplates
     {
         Entity root = Entity.CreateTemplate(name);
         root.tag = "placeable";
-        root.layer = PlaceableLayer;
+        root.layer = Layers.Placeable;
         Placeable place = root.AddComponent<Placeable>();
         place.layerMask = GroundMask;
         place.beltPlacement = belts;
@@ -133,7 +128,7 @@ public sealed class UpgradeTemplates
             root.GetComponent<Placeable>()!.placed = true;
             Entity bolt = Child(cloud, "Lightning", new Vec3(0f, -0.3f, 0f));
             bolt.tag = "lightning";
-            bolt.layer = ProjectileLayer;
+            bolt.layer = Layers.Projectile;
             ArtEntities.Show(bolt, UpgradeArt.LightningBolt(CloudHeight), Palette.Glow(UpgradeArt.Bolt, "Lightning glow"));
             Rigidbody body = bolt.AddComponent<Rigidbody>();
             body.useGravity = false;
@@ -167,7 +162,7 @@ public sealed class UpgradeTemplates
     {
         Entity e = Entity.CreateTemplate(name);
         e.tag = tag;
-        e.layer = ProjectileLayer;
+        e.layer = Layers.Projectile;
         ArtEntities.Show(e, mesh, Palette.Tinted(name: name + " tint")).castShadow = false;
         Rigidbody body = e.AddComponent<Rigidbody>();
         body.useGravity = false;

@@ -9,9 +9,6 @@ namespace Slingplane.Game;
 /// </summary>
 public class Placeable : Component
 {
-    /// <summary>Belt layers; only placeables made for belts may stand on them.</summary>
-    public const int BeltLayerA = 9;
-    public const int BeltLayerB = 14;
 
     public bool placed;
     public bool goodGround;
@@ -51,7 +48,7 @@ public class Placeable : Component
         {
             h = hit.point.y;
             int layer = hit.entity.layer;
-            goodGround = layer == BeltLayerA || layer == BeltLayerB ? beltPlacement : true;
+            goodGround = layer == Layers.BeltA || layer == Layers.BeltB ? beltPlacement : true;
         }
         else
         {
