@@ -12,12 +12,16 @@ namespace Slingplane.Tests.Plays;
 /// </summary>
 internal sealed class GamePlay : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-plays", Guid.NewGuid().ToString("N"));
+    private readonly string dataDir;
+    private readonly bool ownsData;
     private readonly Sling sling = new();
 
     /// <param name="blockedData">The data folder's path is taken by a file, so nothing can be saved.</param>
-    public GamePlay(int seed = 7, Action<string>? prepareData = null, int startScene = GameScenes.MainMenu, Action<string>? prepareSettings = null, bool blockedData = false)
+    /// <param name="dataFolder">A data folder an earlier game used (a relaunch); kept after this game ends.</param>
+    public GamePlay(int seed = 7, Action<string>? prepareData = null, int startScene = GameScenes.MainMenu, Action<string>? prepareSettings = null, bool blockedData = false, string? dataFolder = null)
     {
+        ownsData = dataFolder is null;
+        dataDir = dataFolder ?? Path.Combine(Path.GetTempPath(), "slingplane-plays", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         prepareData?.Invoke(dataDir);
         string settings = Path.Combine(dataDir, "settings.json");
@@ -43,6 +47,9 @@ internal sealed class GamePlay : IDisposable
     }
 
     private const string ShopEntity = "ShopOptions";
+
+    /// <summary>The game's data folder, for a relaunch on the same saves.</summary>
+    public string dataFolder => dataDir;
 
     public HeadlessHost host { get; }
 
@@ -207,6 +214,11 @@ internal sealed class GamePlay : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        if (!ownsData)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(dataDir, recursive: true);

@@ -1,0 +1,56 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Plays;
+
+/// <summary>Records and replays as a player meets them: a run ends, its record shows in the menu, survives a relaunch, and plays back.</summary>
+public class RecordsPlay
+{
+    [Fact]
+    public void A_finished_run_is_recorded_kept_across_a_relaunch_and_plays_back_to_its_recorded_end()
+    {
+        string data = Directory.CreateTempSubdirectory("slingplane-relaunch").FullName;
+        string shown;
+        using (var game = new GamePlay(dataFolder: data))
+        {
+            PlayerDriver player = game.player;
+            Assert.Contains("No runs yet", game.Find<Text>("RecordLines").text);
+
+            // A first run of the tutorial: a few hits, then the bags take every heart.
+            player.Tap("PLAY");
+            player.WaitUntil(() => game.scene == 1, 5f, "the tutorial");
+            player.Step(30);
+            game.ReadTutorialPages();
+            game.PlayUntil(() => game.level.stats!.bagsHit >= 2, 60f, "two hits");
+            player.WaitUntil(() => game.frog.dead, 240f, "the last heart lost");
+            int bags = game.level.stats!.bagsHit;
+            player.WaitUntil(() => player.CanPress("MENU"), 8f, "the end screen");
+            player.Tap("MENU");
+            player.WaitUntil(() => game.scene == 0 && player.CanPress("WATCH BEST"), 5f, "the menu");
+            shown = game.Find<Text>("RecordLines").text;
+            Assert.Contains("WAVE", shown);
+            Assert.Contains("BAGS " + bags, shown, StringComparison.Ordinal);
+        }
+
+        // A relaunch on the same data folder shows the same record, and its replay plays as it was played.
+        using var again = new GamePlay(dataFolder: data);
+        PlayerDriver p = again.player;
+        Assert.Equal(shown, again.Find<Text>("RecordLines").text);
+        p.Tap("WATCH BEST");
+        p.WaitUntil(() => again.scene == 1, 5f, "the replay's level");
+        p.WaitUntil(() => RunBook.watchOutcome.Length > 0, 400f, "the replay's end");
+        Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void A_damaged_records_file_reads_as_no_records_and_the_menu_still_plays()
+    {
+        const string Damaged = """{ "version": 1, "levels": [ { "bestWave": "lots" } ]""";
+        using var game = new GamePlay(prepareData: dir => File.WriteAllText(Path.Combine(dir, RecordsBook.FileName), Damaged));
+        Assert.Contains("No runs yet", game.Find<Text>("RecordLines").text);
+        Assert.Contains(game.host.log.Lines, l => l.Contains("damaged", StringComparison.Ordinal));
+        game.player.Tap("PLAY");
+        game.player.WaitUntil(() => game.scene == 1, 5f, "the tutorial");
+    }
+}
