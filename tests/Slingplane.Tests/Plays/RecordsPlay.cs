@@ -53,4 +53,22 @@ public class RecordsPlay
         game.player.Tap("PLAY");
         game.player.WaitUntil(() => game.scene == 1, 5f, "the tutorial");
     }
+
+    [Fact]
+    public void Daily_run_starts_the_days_level_with_the_days_seed_the_same_in_every_game()
+    {
+        int level = -1;
+        ulong seed = 0;
+        for (int launch = 0; launch < 2; launch++)
+        {
+            // Two players on the same day: different games, the same daily run.
+            using var game = new GamePlay(seed: 7 + launch);
+            game.player.Tap("DAILY RUN");
+            game.player.WaitUntil(() => game.scene > 0 && RunBook.kind == RunKind.Daily, 5f, "the day's run");
+            Assert.True(game.scene > 1, "the tutorial is never the day's level");
+            Assert.True(launch == 0 || (level == game.scene && seed == RunBook.seed), "another game got another daily run");
+            level = game.scene;
+            seed = RunBook.seed;
+        }
+    }
 }
