@@ -54,8 +54,9 @@ if (line.drawCheck is int planes)
     return Slingplane.DrawCheck.Run(planes, line.screenshot);
 }
 
-// Songs take a moment to write; start them now so the first scenes find them ready.
+// Songs take a moment to write, pictures to paint; start them now so the first scenes find them ready.
 SoundBank.Get().PrepareMusicInBackground();
+PictureWarmUp.PaintInBackground();
 
 return WindowHost.Run(new HostOptions
 {
