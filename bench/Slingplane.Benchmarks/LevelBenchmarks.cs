@@ -47,8 +47,10 @@ public class LevelBenchmarks
             riding.controller.Belt(i)!.paused = true;
         }
 
-        HoldPieces(riding.controller);
+        HoldPieces();
         riding.Run(1f);
+        HoldPieces();
+        Console.WriteLine($"// riding: {riding.controller.currentLuggage.Count} pieces on the belts, the fastest rider moves {FastestRider(riding):F2} m/s");
     }
 
     [GlobalCleanup]
@@ -58,19 +60,46 @@ public class LevelBenchmarks
         riding.Dispose();
     }
 
-    /// <summary>Slows every piece on the belts to a crawl, so they keep riding (and looking ahead) without reaching the hole.</summary>
-    private static void HoldPieces(SpawnController sc)
+    private static readonly List<ObjectToHit> Pieces = new(512);
+
+    /// <summary>
+    /// Slows every piece in the yard to a crawl, so they keep riding (and looking ahead) without reaching the
+    /// hole. Every piece, not only those the round counts as on the belts: a piece knocked off or riding on
+    /// top of another keeps its own speed, and a piece that catches up with a fast one takes its speed.
+    /// </summary>
+    public static void HoldPieces()
     {
-        List<Entity> onBelts = sc.currentLuggage;
-        for (int i = 0; i < onBelts.Count; i++)
+        Pieces.Clear();
+        Entity.Find("Luggage")?.GetComponentsInChildren(Pieces, includeInactive: true);
+        for (int i = 0; i < Pieces.Count; i++)
         {
-            ObjectToHit? piece = onBelts[i] == null ? null : onBelts[i].GetComponent<ObjectToHit>();
-            if (piece is not null)
+            Pieces[i].speed = 0.01f;
+            Pieces[i].useSpeed = 0.01f;
+        }
+    }
+
+    /// <summary>The fastest a riding piece moved over one second of frames, in metres per second.</summary>
+    public static float FastestRider(LevelScenario scenario)
+    {
+        Pieces.Clear();
+        Entity.Find("Luggage")?.GetComponentsInChildren(Pieces);
+        var before = new Vec3[Pieces.Count];
+        for (int i = 0; i < Pieces.Count; i++)
+        {
+            before[i] = Pieces[i].transform.position;
+        }
+
+        scenario.Run(1f);
+        float fastest = 0f;
+        for (int i = 0; i < Pieces.Count; i++)
+        {
+            if (Pieces[i] != null && Pieces[i].entity.activeInHierarchy && Pieces[i].moving)
             {
-                piece.speed = 0.01f;
-                piece.useSpeed = 0.01f;
+                fastest = MathF.Max(fastest, Vec3.Distance(before[i], Pieces[i].transform.position));
             }
         }
+
+        return fastest;
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
@@ -87,7 +116,7 @@ public class LevelBenchmarks
     public void RidingFrame()
     {
         riding.world.MakeCurrent();
-        HoldPieces(riding.controller);
+        HoldPieces();
         for (int i = 0; i < FramesPerInvoke; i++)
         {
             riding.Frame();

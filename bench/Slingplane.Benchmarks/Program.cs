@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length == 1 && args[0] == "--bare-window")
+{
+    return Slingplane.Benchmarks.BareWindow.Run();
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -27,6 +27,8 @@ internal static class DrawCheck
         {
             Seed = ReplayCheck.DefaultSeed,
             VSync = false,
+            ExactWindow = true,
+            FullScreen = false,
             FixedFrameTime = true,
             RegisterScenes = s => s.Register(GameScenes.LevelScene(0), "Rush", _ => LevelBuilder.Build(LateGameYard.Rush(), 0)),
             StartScene = GameScenes.LevelScene(0),

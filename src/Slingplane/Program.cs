@@ -75,8 +75,9 @@ if (line.renderAudio is not null)
     return 0;
 }
 
-// Songs take a moment to write; start them now so the first scenes find them ready.
+// Songs take a moment to write, pictures to paint; start them now so the first scenes find them ready.
 SoundBank.Get().PrepareMusicInBackground();
+PictureWarmUp.PaintInBackground();
 
 return WindowHost.Run(new HostOptions
 {

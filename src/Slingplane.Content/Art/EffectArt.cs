@@ -14,8 +14,8 @@ public static class EffectArt
 
     public static Mesh CoinMesh => coin ??= MeshBuilder.Merge(
         "Coin",
-        new MeshPart(MeshBuilder.Cylinder(0.5f, 0.16f, 16, flat: true), Vec3.zero, Quat.Euler(90f, 0f, 0f), Vec3.one, Palette.Coin),
-        new MeshPart(MeshBuilder.Cylinder(0.32f, 0.18f, 12, flat: true), Vec3.zero, Quat.Euler(90f, 0f, 0f), Vec3.one, Palette.Shade(Palette.Coin, 0.85f)));
+        new MeshPart(MeshBuilder.Cylinder(0.5f, 0.16f, 8, flat: true), Vec3.zero, Quat.Euler(90f, 0f, 0f), Vec3.one, Palette.Coin),
+        new MeshPart(MeshBuilder.Cylinder(0.32f, 0.18f, 6, flat: true), Vec3.zero, Quat.Euler(90f, 0f, 0f), Vec3.one, Palette.Shade(Palette.Coin, 0.85f)));
 
     /// <summary>A soft cloudy blob for smoke and dust.</summary>
     public static Texture PuffTexture => puff ??= TextureBuilder.Icon(64, c =>

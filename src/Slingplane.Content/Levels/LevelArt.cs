@@ -77,9 +77,9 @@ internal static class LevelArt
         Rgba frameTone = Palette.Shade(Palette.BeltRubber, 0.95f);
         var parts = new List<MeshPart>
         {
-            new(MeshBuilder.RoundedBox(new Vec3(length, 0.42f, width), 0.12f, 2), new Vec3(0f, 0.21f, 0f), frameTone),
-            new(MeshBuilder.RoundedBox(new Vec3(railLength, 0.14f, 0.16f), 0.06f, 2), new Vec3(railMid, 0.47f, width * 0.5f - 0.02f), Palette.Hazard),
-            new(MeshBuilder.RoundedBox(new Vec3(railLength, 0.14f, 0.16f), 0.06f, 2), new Vec3(railMid, 0.47f, -width * 0.5f + 0.02f), Palette.Hazard),
+            new(MeshBuilder.RoundedBox(new Vec3(length, 0.42f, width), 0.12f, 1), new Vec3(0f, 0.21f, 0f), frameTone),
+            new(MeshBuilder.RoundedBox(new Vec3(railLength, 0.14f, 0.16f), 0.06f, 1), new Vec3(railMid, 0.47f, width * 0.5f - 0.02f), Palette.Hazard),
+            new(MeshBuilder.RoundedBox(new Vec3(railLength, 0.14f, 0.16f), 0.06f, 1), new Vec3(railMid, 0.47f, -width * 0.5f + 0.02f), Palette.Hazard),
         };
         Rgba roller = Palette.Shade(Palette.BeltRubber, 0.9f);
         if (first)

@@ -11,6 +11,9 @@ public static class AchievementUi
 {
     public const int PopUpSortingOrder = 400;
 
+    /// <summary>Badges are square pictures this many pixels across.</summary>
+    private const int BadgeSize = 96;
+
     private static readonly Rgba[] GroupColors = [Palette.Teal, Palette.Blue, Palette.Coral, Palette.Purple, Palette.Amber];
 
     private static UiSprite? lockedBadge;
@@ -65,6 +68,17 @@ public static class AchievementUi
     /// <summary>The image of an achievement still to earn.</summary>
     public static UiSprite LockedBadge() => lockedBadge ??= PaintLocked();
 
+    /// <summary>Paints every badge now (a worker thread calls it at launch).</summary>
+    public static void PaintBadges()
+    {
+        foreach (UiSprite? badge in Badges())
+        {
+            badge?.Paint();
+        }
+
+        LockedBadge().Paint();
+    }
+
     private static UiSprite?[] Badges()
     {
         if (badges is null)
@@ -72,7 +86,8 @@ public static class AchievementUi
             badges = new UiSprite?[AchievementNotifManager.AchievementCount];
             for (int i = 0; i < badges.Length; i++)
             {
-                badges[i] = PaintBadge(i);
+                int n = i;
+                badges[i] = new UiSprite(BadgeSize, BadgeSize, () => PaintBadge(n).pixels);
             }
         }
 
@@ -102,7 +117,7 @@ public static class AchievementUi
     private static UiSprite PaintBadge(int n)
     {
         Rgba fill = n >= 52 ? Palette.Coin : GroupColors[n % GroupColors.Length];
-        var p = new PixelPainter(96, 96);
+        var p = new PixelPainter(BadgeSize, BadgeSize);
         p.Ellipse(48f, 46f, 44f, 44f, UiStyle.Shadow);
         p.Ellipse(48f, 50f, 44f, 44f, Palette.Outline);
         p.Ellipse(48f, 50f, 38f, 38f, fill);

@@ -194,7 +194,7 @@ internal static class RigArt
     }
 
     /// <summary>A loaded plane slot: a paper card with a plane on it (tinted black while spent).</summary>
-    public static UiSprite SlotSprite => slotSprite ??= Sprite(TextureBuilder.Icon(96, c =>
+    public static UiSprite SlotSprite => slotSprite ??= LazySprite(96, () => TextureBuilder.Icon(96, c =>
     {
         c.Rect(0.04f, 0.14f, 0.96f, 0.86f, Palette.Outline, 0.16f);
         c.Rect(0.1f, 0.2f, 0.9f, 0.8f, Rgba.Hex("#EAF6FD"), 0.11f);
@@ -204,7 +204,7 @@ internal static class RigArt
     }));
 
     /// <summary>A white heart with a dark rim: the icon's colour paints it (red when full, grey when empty).</summary>
-    public static UiSprite HeartSprite => heartSprite ??= Sprite(TextureBuilder.Icon(96, c =>
+    public static UiSprite HeartSprite => heartSprite ??= LazySprite(96, () => TextureBuilder.Icon(96, c =>
     {
         c.Heart(0.5f, 0.5f, 0.88f, Palette.Outline);
         c.Heart(0.5f, 0.51f, 0.72f, Rgba.white);
@@ -212,7 +212,7 @@ internal static class RigArt
     }));
 
     /// <summary>Where the press began: a soft ring.</summary>
-    public static UiSprite PressSprite => pressSprite ??= Sprite(TextureBuilder.Icon(96, c =>
+    public static UiSprite PressSprite => pressSprite ??= LazySprite(96, () => TextureBuilder.Icon(96, c =>
     {
         c.Ring(0.5f, 0.5f, 0.38f, 0.15f, Palette.Outline);
         c.Ring(0.5f, 0.5f, 0.38f, 0.08f, Rgba.white);
@@ -223,7 +223,7 @@ internal static class RigArt
     /// The finger: a round pad with an arrowhead. Unrolled it points 22.5° below the right-hand side, so the
     /// indicator's roll (the direction from the press point plus 22.5°) turns it away from the press point.
     /// </summary>
-    public static UiSprite FingerSprite => fingerSprite ??= Sprite(TextureBuilder.Icon(96, c =>
+    public static UiSprite FingerSprite => fingerSprite ??= LazySprite(96, () => TextureBuilder.Icon(96, c =>
     {
         float a = -22.5f * MathF.PI / 180f;
         var dir = new Vec2(MathF.Cos(a), MathF.Sin(a));
@@ -237,7 +237,7 @@ internal static class RigArt
     }));
 
     /// <summary>Camera mode: a ring with arrows at both ends, for turning the view.</summary>
-    public static UiSprite CameraSprite => cameraSprite ??= Sprite(TextureBuilder.Icon(96, c =>
+    public static UiSprite CameraSprite => cameraSprite ??= LazySprite(96, () => TextureBuilder.Icon(96, c =>
     {
         c.Circle(0.5f, 0.5f, 0.46f, Palette.Outline);
         c.Circle(0.5f, 0.5f, 0.39f, Palette.Sky);
@@ -246,6 +246,9 @@ internal static class RigArt
         c.Polygon(Rgba.white, new Vec2(0.92f, 0.5f), new Vec2(0.74f, 0.66f), new Vec2(0.74f, 0.34f));
         c.Circle(0.5f, 0.5f, 0.08f, Palette.Outline);
     }));
+
+    /// <summary>A square UI sprite painted from <paramref name="paint"/>'s texture the first time it is shown.</summary>
+    private static UiSprite LazySprite(int size, Func<Texture> paint) => new(size, size, () => Sprite(paint()).pixels);
 
     /// <summary>A texture's pixels as a UI sprite (sprites store the bottom row first, textures the top row).</summary>
     public static UiSprite Sprite(Texture t)

@@ -14,7 +14,7 @@ public enum ShopIcon
 
 /// <summary>
 /// Paints the card icons in code: chunky shapes with the game's dark outline on a coloured disc, drawn
-/// once per icon and shared by every scene.
+/// once per icon per process and shared by every scene.
 /// </summary>
 public static class ShopIcons
 {
@@ -34,7 +34,17 @@ public static class ShopIcons
     private static readonly Rgba Dark = Rgba.Hex("#3B3F4A");
     private static readonly Rgba Leaf = Rgba.Hex("#2F7D4A");
 
-    public static UiSprite Get(ShopIcon icon) => Cache.GetOrAdd(icon, Paint);
+    /// <summary>The icon's picture, painted the first time it is shown (or by <see cref="PaintAllInBackground"/>).</summary>
+    public static UiSprite Get(ShopIcon icon) => Cache.GetOrAdd(icon, static i => new UiSprite(Size, Size, () => Paint(i).pixels));
+
+    /// <summary>Paints every icon now (a worker thread calls it at launch, so the first shop of a run paints none).</summary>
+    public static void PaintAll()
+    {
+        foreach (ShopIcon icon in Enum.GetValues<ShopIcon>())
+        {
+            Get(icon).Paint();
+        }
+    }
 
     private static UiSprite Paint(ShopIcon icon)
     {

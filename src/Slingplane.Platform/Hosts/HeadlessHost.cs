@@ -130,6 +130,9 @@ public sealed class HostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Window host only: open at exactly <see cref="Width"/> × <see cref="Height"/>, ignoring and keeping no stored window place (measurements).</summary>
+    public bool ExactWindow { get; init; }
+
     /// <summary>Window host only: open full screen (true) or windowed (false) whatever the settings say; null keeps the stored mode.</summary>
     public bool? FullScreen { get; init; }
 

@@ -19,6 +19,12 @@ public static class WindowHost
     /// <summary>How long a resting window (paused in the background, or minimised) waits between looks at its events.</summary>
     private const double RestSeconds = 0.2;
 
+    /// <summary>
+    /// A renderer without a graphics card draws the world at this share of the window's width and height
+    /// (about half the pixels) and stretches it over the window; the UI keeps full resolution.
+    /// </summary>
+    private const float SoftwareRenderScale = 0.75f;
+
     /// <summary>Returns the process exit code: 0 on a clean close, 1 when no window can be opened.</summary>
     public static int Run(HostOptions options)
     {
@@ -30,7 +36,7 @@ public static class WindowHost
         }
 
         string settingsPath = options.SettingsPath ?? StoragePaths.DefaultSettingsFile();
-        WindowPlace? stored = ReadPlace(settingsPath);
+        WindowPlace? stored = options.ExactWindow ? null : ReadPlace(settingsPath);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vertical sync follows the display settings once the world runs (see Pacing); a measuring run has none.
@@ -40,8 +46,10 @@ public static class WindowHost
         int height = stored?.height ?? options.Height;
         Raylib.SetConfigFlags(noGraphicsCard ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, options.Title);
+        bool software = noGraphicsCard;
         if (!noGraphicsCard && Raylib.IsWindowReady() && SoftwareRenderer())
         {
+            software = true;
             // Four samples a pixel halve the frame rate of a renderer without a graphics card; it gets a plain window.
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags);
@@ -76,6 +84,11 @@ public static class WindowHost
             LogFolder = options.LogFolder ?? StoragePaths.DefaultStateDirectory(),
             RethrowExceptions = false,
         });
+
+        if (software)
+        {
+            world.Rendering.renderScale = SoftwareRenderScale;
+        }
 
         // The stored mode (or the command line's) is put on the real window, which opened windowed.
         bool fullScreen = options.FullScreen ?? Screen.State.fullScreen;
@@ -140,7 +153,11 @@ public static class WindowHost
             }
         }
 
-        KeepPlace(world.Settings, last);
+        if (!options.ExactWindow)
+        {
+            KeepPlace(world.Settings, last);
+        }
+
         Raylib.CloseWindow();
         return 0;
     }
@@ -234,8 +251,8 @@ public static class WindowHost
             return new WindowPlace(0, 0, options.Width, options.Height);
         }
 
-        int w = stored?.width ?? Math.Max(MinWidth, (int)(mw * FirstWindowShare));
-        int h = stored?.height ?? Math.Max(MinHeight, (int)(mh * FirstWindowShare));
+        int w = stored?.width ?? (options.ExactWindow ? options.Width : Math.Max(MinWidth, (int)(mw * FirstWindowShare)));
+        int h = stored?.height ?? (options.ExactWindow ? options.Height : Math.Max(MinHeight, (int)(mh * FirstWindowShare)));
         w = Math.Min(w, mw);
         h = Math.Min(h, mh);
         System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);

@@ -136,9 +136,59 @@ public sealed partial class RenderSystem
             return;
         }
 
-        Raylib.ClearBackground(ToColor(cam.backgroundColor));
-        DrawWorld(cam);
+        if (renderScale < 0.999f && EnsureTarget())
+        {
+            // The world draws into a smaller picture that is stretched over the window; the UI stays sharp on top.
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToColor(cam.backgroundColor));
+            DrawWorld(cam);
+            Raylib.EndTextureMode();
+            Texture2D picture = target.Texture;
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(picture, new Rectangle(0f, 0f, picture.Width, -picture.Height), new Rectangle(0f, 0f, Screen.width, Screen.height), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Raylib.ClearBackground(ToColor(cam.backgroundColor));
+            DrawWorld(cam);
+        }
+
         world.Ui.Draw();
+    }
+
+    /// <summary>
+    /// The share of the window's width and height the world is drawn at (the UI always draws at full size).
+    /// The window host lowers it on a software renderer, where every pixel is shaded on the processor.
+    /// </summary>
+    public float renderScale = 1f;
+
+    private RenderTexture2D target;
+
+    // Makes (or remakes, after a resize) the picture the world draws into at renderScale.
+    private bool EnsureTarget()
+    {
+        int w = Math.Max(1, (int)(Raylib.GetRenderWidth() * renderScale));
+        int h = Math.Max(1, (int)(Raylib.GetRenderHeight() * renderScale));
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h)
+        {
+            return true;
+        }
+
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = Raylib.LoadRenderTexture(w, h);
+        if (target.Id == 0)
+        {
+            return false;
+        }
+
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     internal static Color ToColor(Rgba c) =>

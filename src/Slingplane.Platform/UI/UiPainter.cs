@@ -181,19 +181,23 @@ internal sealed class UiPainter
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
-    private static Texture2D Upload(UiSprite sprite)
+    private static unsafe Texture2D Upload(UiSprite sprite)
     {
         if (sprite.gpu is Texture2D t)
         {
             return t;
         }
 
+        // The image is RGBA bytes from the top row; the sprite keeps its bottom row first.
         Raylib_cs.Image image = Raylib.GenImageColor(sprite.width, sprite.height, Color.Blank);
+        Rgba[] pixels = sprite.pixels;
+        var bytes = new Span<Color>(image.Data, sprite.width * sprite.height);
         for (int y = 0; y < sprite.height; y++)
         {
+            int row = (sprite.height - 1 - y) * sprite.width;
             for (int x = 0; x < sprite.width; x++)
             {
-                Raylib.ImageDrawPixel(ref image, x, sprite.height - 1 - y, ToColor(sprite.pixels[y * sprite.width + x], 1f));
+                bytes[row + x] = ToColor(pixels[y * sprite.width + x], 1f);
             }
         }
 
