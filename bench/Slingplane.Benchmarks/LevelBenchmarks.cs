@@ -42,14 +42,9 @@ public class LevelBenchmarks
         LateGame(riding.controller, 0.13f);
         riding.Run(20f);
         riding.autoStrike = false;
-        for (int i = 0; i < riding.controller.belts.Length; i++)
-        {
-            riding.controller.Belt(i)!.paused = true;
-        }
-
-        HoldPieces();
+        LateGameYard.HoldTheYard(riding.controller, Pieces);
         riding.Run(1f);
-        HoldPieces();
+        LateGameYard.HoldTheYard(riding.controller, Pieces);
         Console.WriteLine($"// riding: {riding.controller.currentLuggage.Count} pieces on the belts, the fastest rider moves {FastestRider(riding):F2} m/s");
     }
 
@@ -61,22 +56,6 @@ public class LevelBenchmarks
     }
 
     private static readonly List<ObjectToHit> Pieces = new(512);
-
-    /// <summary>
-    /// Slows every piece in the yard to a crawl, so they keep riding (and looking ahead) without reaching the
-    /// hole. Every piece, not only those the round counts as on the belts: a piece knocked off or riding on
-    /// top of another keeps its own speed, and a piece that catches up with a fast one takes its speed.
-    /// </summary>
-    public static void HoldPieces()
-    {
-        Pieces.Clear();
-        Entity.Find("Luggage")?.GetComponentsInChildren(Pieces, includeInactive: true);
-        for (int i = 0; i < Pieces.Count; i++)
-        {
-            Pieces[i].speed = 0.01f;
-            Pieces[i].useSpeed = 0.01f;
-        }
-    }
 
     /// <summary>The fastest a riding piece moved over one second of frames, in metres per second.</summary>
     public static float FastestRider(LevelScenario scenario)
@@ -116,7 +95,7 @@ public class LevelBenchmarks
     public void RidingFrame()
     {
         riding.world.MakeCurrent();
-        HoldPieces();
+        LateGameYard.HoldTheYard(riding.controller, Pieces);
         for (int i = 0; i < FramesPerInvoke; i++)
         {
             riding.Frame();

@@ -114,4 +114,26 @@ public static class LateGameYard
             }
         }
     }
+
+    /// <summary>
+    /// Stops the belts making pieces and slows every piece in the yard to a crawl, so they keep riding (and
+    /// looking ahead) without reaching the hole: every piece, not only those the round counts as on the belts,
+    /// since a piece that catches up with a faster one takes its speed. <paramref name="scratch"/> is the
+    /// caller's list, reused so holding allocates nothing.
+    /// </summary>
+    public static void HoldTheYard(SpawnController sc, List<ObjectToHit> scratch)
+    {
+        for (int i = 0; i < sc.belts.Length; i++)
+        {
+            sc.Belt(i)!.paused = true;
+        }
+
+        scratch.Clear();
+        Entity.Find("Luggage")?.GetComponentsInChildren(scratch, includeInactive: true);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            scratch[i].speed = 0.01f;
+            scratch[i].useSpeed = 0.01f;
+        }
+    }
 }

@@ -9,6 +9,8 @@ public sealed class InputScript
 {
     private readonly Queue<Frame> frames = new();
     private Frame last = new(Vec2.zero, InputSystem.NewKeyBits());
+    private Frame? heldFrom;
+    private Frame? held;
 
     /// <summary>Frames queued and not yet played.</summary>
     public int pending => frames.Count;
@@ -118,7 +120,23 @@ public sealed class InputScript
 
     internal void PlayNext(InputSystem input)
     {
-        Frame f = frames.Count > 0 ? frames.Dequeue() : last with { cancel = false, tapped = false };
+        Frame f;
+        if (frames.Count > 0)
+        {
+            f = frames.Dequeue();
+        }
+        else
+        {
+            // The held state is made once per change of the last frame, not once per idle frame.
+            if (!ReferenceEquals(heldFrom, last))
+            {
+                heldFrom = last;
+                held = last with { cancel = false, tapped = false };
+            }
+
+            f = held!;
+        }
+
         input.SetDevice(f.pointer, f.left, f.right, f.middle, f.keys, f.fingerIds, f.fingerPositions, f.fingerIds.Length, f.cancel, f.tapped);
         input.SetPad(f.padConnected, f.padButtons, f.leftStick, f.rightStick, f.triggers.x, f.triggers.y);
         input.SetFocus(!f.unfocused);
