@@ -103,4 +103,33 @@ public class CardCataloguePlay
 
         return n;
     }
+
+    // Each line's next card, as the shop's pool should offer it after the purchase.
+    [Theory]
+    [InlineData("ExtraPlane", "ExtraPlane")]
+    [InlineData("QuickReload", "QuickReload 1")]
+    [InlineData("Homing 1", "Homing 2")]
+    [InlineData("PhantomToss1", "PhantomToss2")]
+    [InlineData("CellDivision 1", "CellDivision 2")]
+    [InlineData("Piercing 1", "Piercing 2")]
+    [InlineData("Bomb 1", "Bomb 2")]
+    [InlineData("PlaneBuddy1", "PlaneBuddy2")]
+    [InlineData("Bramble", "Radio")]
+    [InlineData("CreditCard", "Bonus Coin")]
+    [InlineData("Bonus Coin", "Investments")]
+    public void Buying_a_card_brings_the_next_card_of_its_line_into_the_pool(string name, string next)
+    {
+        CardSpec spec = ShopCatalogue.Starting.Concat(ShopCatalogue.FollowUps).First(c => c.name == name);
+        UpgradeType[] pool = ShopCatalogue.Starting.Select(c => c.type).ToArray();
+        using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.AtShop(1, 1000f, [], pool, [UpgradeType.None, UpgradeType.None, UpgradeType.None])));
+        ShopOptionAction shop = game.ResumeToShop(name);
+        int before = shop.shopOptionsList.Count(t => t.name == next);
+        game.player.Tap(spec.title);
+        if (game.player.CanPress("PLACE"))
+        {
+            game.player.Tap("PLACE");
+        }
+
+        Assert.True(shop.shopOptionsList.Count(t => t.name == next) > before - (name == next ? 1 : 0), $"{next} did not join the pool after {name}");
+    }
 }
