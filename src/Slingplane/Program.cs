@@ -53,10 +53,10 @@ if (line.replayCheck is int seed)
 if (line.recordRuns is string runsDir)
 {
     Directory.CreateDirectory(runsDir);
-    foreach (Slingplane.Content.Scenarios.RecordedRuns.Spec spec in Slingplane.Content.Scenarios.RecordedRuns.All)
+    foreach (Slingplane.Content.Scenarios.RecordedRuns.Run run in Slingplane.Content.Scenarios.RecordedRuns.All)
     {
-        byte[] replay = Slingplane.Content.Scenarios.RecordedRuns.Record(spec);
-        string file = Path.Combine(runsDir, spec.name + Slingplane.Game.RunBook.Extension);
+        byte[] replay = Slingplane.Content.Scenarios.RecordedRuns.Record(run);
+        string file = Path.Combine(runsDir, run.name + Slingplane.Game.RunBook.Extension);
         File.WriteAllBytes(file, replay);
         Console.WriteLine($"{file}: {replay.Length} bytes");
     }

@@ -11,9 +11,9 @@ namespace Slingplane.Content.Scenarios;
 public static class RecordedRuns
 {
     /// <summary>A run to record: its name (the file's), the launch seed, and how long the driver plays before it stops throwing.</summary>
-    public sealed record Spec(string name, int launchSeed, float playSeconds);
+    public sealed record Run(string name, int launchSeed, float playSeconds);
 
-    public static readonly Spec[] All =
+    public static readonly Run[] All =
     [
         new("tutorial-steady", 3, 100f),
         new("tutorial-long", 11, 160f),
@@ -21,7 +21,7 @@ public static class RecordedRuns
     ];
 
     /// <summary>Plays the run and returns its replay file's bytes.</summary>
-    public static byte[] Record(Spec spec)
+    public static byte[] Record(Run run)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-record", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -29,7 +29,7 @@ public static class RecordedRuns
         {
             using var host = new HeadlessHost(new HostOptions
             {
-                Seed = spec.launchSeed,
+                Seed = run.launchSeed,
                 PersistentDataPath = dataDir,
                 SettingsPath = Path.Combine(dataDir, "settings.json"),
                 RegisterScenes = GameScenes.Register,
@@ -42,7 +42,7 @@ public static class RecordedRuns
             player.Tap("PLAY");
             player.WaitUntil(() => host.world.Scenes.active.buildIndex == GameScenes.LevelScene(0), 5f, "the tutorial");
             player.Step(30);
-            bot.Play(spec.playSeconds);
+            bot.Play(run.playSeconds);
             return File.ReadAllBytes(RunBookPaths.Last(dataDir, 0));
         }
         finally

@@ -87,7 +87,7 @@ public partial class PlayerFunction : Component
     /// <summary>The plane model held in the frog's hand (with child models).</summary>
     [SceneRef]
     public Entity? planeInHand;
-    /// <summary>The paper plane (component Airplane, Part 5.1).</summary>
+    /// <summary>The paper plane template (an Airplane), replaced by the chosen plane.</summary>
     [SceneRef]
     public Entity? planeToThrow;
     /// <summary>Length of the downward ray that finds the ground under the aim point.</summary>
@@ -152,7 +152,7 @@ public partial class PlayerFunction : Component
     public Vec3 inputPos;
     /// <summary>X scale of planeInHand when the frog was created.</summary>
     public float ogHandScale;
-    /// <summary>The frog's position when created (Part 6.5 places the shield there).</summary>
+    /// <summary>The frog's position when created; the shield companion is placed there.</summary>
     public Vec3 ogPosition;
     /// <summary>Alternates between −1 and +1 on each throw at bomb level 3.</summary>
     public int rocketChance = -1;

@@ -16,9 +16,9 @@ public class RecordedRunPlays
     public static TheoryData<string> Runs()
     {
         var data = new TheoryData<string>();
-        foreach (RecordedRuns.Spec spec in RecordedRuns.All)
+        foreach (RecordedRuns.Run run in RecordedRuns.All)
         {
-            data.Add(spec.name);
+            data.Add(run.name);
         }
 
         return data;
