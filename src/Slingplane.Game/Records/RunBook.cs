@@ -57,7 +57,7 @@ public static class RunBook
     /// <summary>The day's level and seed: the same for everyone playing this version on that day.</summary>
     public static (int level, int seed) DailyChoice(string day, int levels)
     {
-        ulong h = 0xCBF29CE484222325UL;
+        ulong h = RunFingerprint.Start;
         string key = day + "/" + ReplayFile.GameVersion;
         for (int i = 0; i < key.Length; i++)
         {

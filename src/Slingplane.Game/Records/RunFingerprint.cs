@@ -8,6 +8,9 @@ namespace Slingplane.Game;
 /// </summary>
 public static class RunFingerprint
 {
+    /// <summary>Where a fingerprint (or a chain of them) starts.</summary>
+    public const ulong Start = FnvOffset;
+
     private const ulong FnvOffset = 0xCBF29CE484222325UL;
     private const ulong FnvPrime = 0x100000001B3UL;
 
