@@ -67,7 +67,7 @@ public static class RecordedRuns
     /// <summary>The driver's way of playing: what a steady player who has learnt the sling does.</summary>
     private sealed class Bot(PlayerDriver player)
     {
-        private readonly Dictionary<Entity, (Vec3 at, long frame)> lastSeen = new();
+        private readonly Sling sling = new();
 
         private World world => player.world;
 
@@ -78,7 +78,7 @@ public static class RecordedRuns
             while (true)
             {
                 world.MakeCurrent();
-                RunRecorder? rec = Find<RunRecorder>("SpawnController");
+                RunRecorder? rec = Find<RunRecorder>(SpawnController.EntityName);
                 if (rec is null || rec.finished || world.Time.unscaledTimeAsDouble > giveUp)
                 {
                     break;
@@ -112,80 +112,29 @@ public static class RecordedRuns
 
         private void Watch()
         {
-            Nearest(out _);
+            SpawnController? sc = Find<SpawnController>(SpawnController.EntityName);
+            if (sc is not null && sc.frog is not null)
+            {
+                sling.Watch(world, sc, sc.frog, player.host.frameTime);
+            }
+
             player.Step();
         }
 
         private bool Throw()
         {
             world.MakeCurrent();
-            SpawnController? sc = Find<SpawnController>("SpawnController");
-            PlayerFunction? f = sc?.frog;
-            Camera? cam = Camera.main;
-            PlaneLoadManager? row = f?.planeLoader?.GetComponent<PlaneLoadManager>();
-            Entity? target = Nearest(out Vec3 velocity);
-            if (sc is null || f is null || cam is null || target is null || !f.canClick || f.click || row is null || row.readyPlanes <= 0)
+            SpawnController? sc = Find<SpawnController>(SpawnController.EntityName);
+            if (sc is null || sc.frog is null || !sling.Aim(world, sc, sc.frog, player.host.frameTime, out Vec2 press, out Vec2 back))
             {
                 return false;
             }
 
-            Vec3 from = f.transform.position;
-            Vec3 aim = target.transform.position;
-            for (int i = 0; i < 2; i++)
-            {
-                float flight = 0.25f + Flat(aim - from).magnitude / f.GetSpeed(f.arcType);
-                aim = target.transform.position + (velocity * flight);
-            }
-
-            float planeY = from.y - (f.GetComponent<MousePosition>()?.offset ?? 0f);
-            Vec3 pull = Flat(aim - from);
-            Vec2 press = player.ScreenPoint(new Vec3(from.x + pull.x, planeY, from.z + pull.z));
-            Vec2 back = player.ScreenPoint(new Vec3(from.x, planeY, from.z));
             player.Drag(press, back, moveFrames: 3, holdFrames: 1);
             return true;
         }
 
-        private Entity? Nearest(out Vec3 velocity)
-        {
-            velocity = Vec3.zero;
-            SpawnController? sc = Find<SpawnController>("SpawnController");
-            PlayerFunction? f = sc?.frog;
-            if (sc is null || f is null)
-            {
-                return null;
-            }
-
-            Entity? best = null;
-            float bestDist = float.MaxValue;
-            List<Entity> onBelts = sc.currentLuggage;
-            for (int i = 0; i < onBelts.Count; i++)
-            {
-                Entity e = onBelts[i];
-                ObjectToHit? o = e == null ? null : e.GetComponent<ObjectToHit>();
-                if (e is null || o is null || o.hit)
-                {
-                    continue;
-                }
-
-                Vec3 p = e.transform.position;
-                long now = world.Time.frameCount;
-                Vec3 v = lastSeen.TryGetValue(e, out var seen) && now > seen.frame ? (p - seen.at) / (player.host.frameTime * (now - seen.frame)) : Vec3.zero;
-                lastSeen[e] = (p, now);
-                float d = Flat(p - f.transform.position).magnitude;
-                if (d < bestDist && d <= f.throwRange)
-                {
-                    best = e;
-                    bestDist = d;
-                    velocity = v;
-                }
-            }
-
-            return best;
-        }
-
         private static T? Find<T>(string name)
             where T : Component => Entity.Find(name)?.GetComponent<T>();
-
-        private static Vec3 Flat(Vec3 v) => new(v.x, 0f, v.z);
     }
 }

@@ -1,7 +1,6 @@
 using Slingplane.Content.Scenarios;
 using Slingplane.Game;
 using Slingplane.Platform;
-using Slingplane.Tests.Plays;
 
 namespace Slingplane.Tests.Player;
 

@@ -1,4 +1,5 @@
 using Slingplane.Content;
+using Slingplane.Content.Scenarios;
 using Slingplane.Game;
 using Slingplane.Platform;
 

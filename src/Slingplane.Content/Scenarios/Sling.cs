@@ -1,14 +1,14 @@
 using Slingplane.Game;
 using Slingplane.Platform;
 
-namespace Slingplane.Tests.Plays;
+namespace Slingplane.Content.Scenarios;
 
 /// <summary>
 /// How a player who has learnt the sling aims: at the riding piece nearest the frog, leading it by the
 /// plane's flight time, pressing where the ring should land and pulling back towards the frog (as far as the
 /// drag scale asks). It only reads the scene; the caller makes the drag.
 /// </summary>
-internal sealed class Sling
+public sealed class Sling
 {
     private readonly Dictionary<Entity, (Vec3 at, long frame)> lastSeen = new();
 
