@@ -227,15 +227,13 @@ public partial class ShopOptionAction
             PlaceUI.blocksRaycasts = false;
         }
 
-        HideShop(false);
-
-        // The replay runs before the shop's opening: the panel stays shut until the round controller opens
-        // it, so no card can be bought before the opening has filled the slots and saved.
-        CanvasGroup? panel = transform.parent?.GetComponent<CanvasGroup>();
-        if (panel is not null)
+        // The panel stays shut as the placement left it: the replay runs before the shop's opening, and no card
+        // may be bought before the round controller has opened the shop, filled its slots and saved.
+        PlayerFunction? f = Frog;
+        if (f is not null)
         {
-            panel.alpha = 0f;
-            panel.blocksRaycasts = false;
+            f.camClick = false;
+            f.click = false;
         }
     }
 
