@@ -74,6 +74,44 @@ public sealed class PlayerDriver
         return false;
     }
 
+    /// <summary>
+    /// Whether a player can read this text now: the topmost line that reads it is on show and no control
+    /// drawn after it overlaps its box.
+    /// </summary>
+    public bool Reads(string text)
+    {
+        world.MakeCurrent();
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        for (int i = ui.nodes.Count - 1; i >= 0; i--)
+        {
+            UiNode n = ui.nodes[i];
+            if (n.alpha <= 0.01f || n.text is null || !n.text.isActiveAndEnabled || !Same(n.text.text, text) || !OnScreen(n.rect))
+            {
+                continue;
+            }
+
+            // Anything drawn later over it hides it: a control, or a panel or picture.
+            for (int j = i + 1; j < ui.nodes.Count; j++)
+            {
+                UiNode over = ui.nodes[j];
+                bool drawn = over.button is not null || (over.image is not null && over.image.isActiveAndEnabled);
+                if (drawn && over.alpha > 0.01f && Overlap(n.rect, over.rect))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.screenMin.x < b.screenMin.x + b.screenSize.x && b.screenMin.x < a.screenMin.x + a.screenSize.x
+        && a.screenMin.y < b.screenMin.y + b.screenSize.y && b.screenMin.y < a.screenMin.y + a.screenSize.y;
+
     /// <summary>The control a player would press for this label, laid out as it is now.</summary>
     public UiRect Control(string label)
     {

@@ -100,43 +100,8 @@ internal sealed class GamePlay : IDisposable
     public static void WriteProgress(string dataDir, ILockSource progress) =>
         File.WriteAllBytes(dataDir + SaveSystem.ProgressFileName, SaveFileFormat.Encode(new LockData(progress)));
 
-    /// <summary>
-    /// Whether a player can read this text now: the topmost line that reads it is on show and no control
-    /// drawn after it overlaps its box.
-    /// </summary>
-    public bool Readable(string text)
-    {
-        world.MakeCurrent();
-        UiSystem ui = world.Ui;
-        ui.Layout();
-        for (int i = ui.nodes.Count - 1; i >= 0; i--)
-        {
-            UiNode n = ui.nodes[i];
-            if (n.alpha <= 0.01f || n.text is null || !n.text.isActiveAndEnabled || n.text.text.Trim() != text)
-            {
-                continue;
-            }
-
-            // Anything drawn later over it hides it: a control, or a panel or picture.
-            for (int j = i + 1; j < ui.nodes.Count; j++)
-            {
-                UiNode over = ui.nodes[j];
-                bool drawn = over.button is not null || (over.image is not null && over.image.isActiveAndEnabled);
-                if (drawn && over.alpha > 0.01f && Overlap(n.rect, over.rect))
-                {
-                    return false;
-                }
-            }
-
-            return player.Shows(text);
-        }
-
-        return false;
-    }
-
-    private static bool Overlap(UiRect a, UiRect b) =>
-        a.screenMin.x < b.screenMin.x + b.screenSize.x && b.screenMin.x < a.screenMin.x + a.screenSize.x
-        && a.screenMin.y < b.screenMin.y + b.screenSize.y && b.screenMin.y < a.screenMin.y + a.screenSize.y;
+    /// <summary>Whether a player can read this text now (see <see cref="PlayerDriver.Reads"/>).</summary>
+    public bool Readable(string text) => player.Reads(text);
 
     /// <summary>Taps "GOT IT" on every tutorial page, and "LET'S GO!" on the last; returns the pages read.</summary>
     public int ReadTutorialPages()
