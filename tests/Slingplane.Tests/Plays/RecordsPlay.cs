@@ -71,4 +71,35 @@ public class RecordsPlay
             seed = RunBook.seed;
         }
     }
+
+    [Fact]
+    public void While_a_replay_plays_the_keys_change_its_speed_pause_it_skip_ahead_and_leave_it()
+    {
+        string recorded = Path.Combine(AppContext.BaseDirectory, "Replays", "tutorial-long" + RunBook.Extension);
+        using var game = new GamePlay(prepareData: dir => File.Copy(recorded, Path.Combine(dir, "level1-best" + RunBook.Extension)));
+        PlayerDriver player = game.player;
+        player.Tap("WATCH BEST");
+        player.WaitUntil(() => game.scene == 1 && player.Shows("1x"), 5f, "the replay and its bar");
+
+        player.Press(Key.Alpha2);
+        Assert.True(player.Shows("2x"));
+        long frame = game.world.Input.playbackPosition;
+        player.Step(30);
+        Assert.InRange(game.world.Input.playbackPosition - frame, 55, 65);
+
+        player.Press(Key.Space);
+        Assert.True(player.Shows("PLAY"));
+        frame = game.world.Input.playbackPosition;
+        player.Step(30);
+        Assert.Equal(frame, game.world.Input.playbackPosition);
+        player.Press(Key.Space);
+
+        frame = game.world.Input.playbackPosition;
+        player.Press(Key.RightArrow);
+        player.Step(5);
+        Assert.True(game.world.Input.playbackPosition - frame > 100, "skipping moved the replay on by only " + (game.world.Input.playbackPosition - frame));
+
+        player.Press(Key.Escape);
+        player.WaitUntil(() => game.scene == 0, 5f, "the menu after leaving the replay");
+    }
 }
