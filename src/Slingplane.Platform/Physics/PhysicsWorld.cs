@@ -462,14 +462,9 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
             Transform t = body.entity.transform;
             Vec3 p = t.position;
             Quat q = t.rotation;
-            // Each assignment refreshes the body's bounds in the tree, so only what changed is pushed.
             if (!JitterMath.Same(p, body.syncedPosition))
             {
-                body.syncedPosition = p;
-                if (JitterMath.IsFinite(p))
-                {
-                    body.jitter.Position = JitterMath.ToJ(p);
-                }
+                PushPosition(body, p, ticking);
             }
 
             if (!JitterMath.Same(q, body.syncedRotation))
@@ -488,6 +483,35 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 SweepScriptMove(body);
             }
         }
+    }
+
+    // Setting a body's position takes it out of the tree and puts it back, so only what changed is pushed.
+    // A body moved by script every frame (luggage riding a belt) would be re-filed at every step; while it is
+    // awake its new place is instead written straight into the simulation when a step is about to run: the
+    // step refreshes an awake body's bounds itself and re-files it only once it leaves the margin around its
+    // old ones. Between steps (in slow motion most frames have none) such a body waits for the next one.
+    private static void PushPosition(PhysicsBody body, Vec3 p, bool ticking)
+    {
+        RigidBody j = body.jitter;
+        if (!JitterMath.IsFinite(p))
+        {
+            body.syncedPosition = p;
+            return;
+        }
+
+        if (body.scriptMoved && j.IsActive && j.MotionType != MotionType.Static)
+        {
+            if (ticking)
+            {
+                body.syncedPosition = p;
+                j.Data.Position = JitterMath.ToJ(p);
+            }
+
+            return;
+        }
+
+        body.syncedPosition = p;
+        j.Position = JitterMath.ToJ(p);
     }
 
     private void RefreshShape(Collider c, PhysicsBody body)

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Slingplane.Benchmarks;
+
+/// <summary>
+/// Runs one frame benchmark in a plain loop for a number of seconds (--loop NAME SECONDS), for a profiler to
+/// watch: `dotnet-trace collect -- dotnet Slingplane.Benchmarks.dll --loop LateGameFrame 20`. NAME is
+/// LateGameFrame, LateGameFrameWithFortyPlanes or RidingFrame.
+/// </summary>
+internal static class FrameLoop
+{
+    public static int Run(string name, string secondsText)
+    {
+        if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds <= 0)
+        {
+            Console.Error.WriteLine("--loop NAME SECONDS: SECONDS must be a positive number");
+            return 2;
+        }
+
+        Action? frames = null;
+        Action cleanup = () => { };
+        switch (name)
+        {
+            case nameof(LevelBenchmarks.LateGameFrame):
+            case nameof(LevelBenchmarks.RidingFrame):
+                var level = new LevelBenchmarks();
+                level.Setup();
+                frames = name == nameof(LevelBenchmarks.LateGameFrame) ? level.LateGameFrame : level.RidingFrame;
+                cleanup = level.Cleanup;
+                break;
+            case nameof(PlaneBenchmarks.LateGameFrameWithFortyPlanes):
+                var planes = new PlaneBenchmarks();
+                planes.Setup();
+                frames = planes.LateGameFrameWithFortyPlanes;
+                cleanup = planes.Cleanup;
+                break;
+        }
+
+        if (frames is null)
+        {
+            Console.Error.WriteLine($"--loop: no frame benchmark called {name}");
+            return 2;
+        }
+
+        var clock = Stopwatch.StartNew();
+        int invocations = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            frames();
+            invocations++;
+        }
+
+        double perFrame = clock.Elapsed.TotalMilliseconds * 1000.0 / (invocations * LevelBenchmarks.FramesPerInvoke);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {invocations * LevelBenchmarks.FramesPerInvoke} frames, {perFrame:F0} µs a frame"));
+        cleanup();
+        return 0;
+    }
+}
