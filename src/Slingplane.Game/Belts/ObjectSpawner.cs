@@ -34,6 +34,8 @@ public class ObjectSpawner : Component
     private Entity? spawnController;
     private Entity? newObject;
     private MeshRenderer? surface;
+    private ObjectToHit? lastRider;
+    private int ridersSent;
 
     /// <summary>The object spawned last.</summary>
     public Entity? lastSpawned => newObject;
@@ -128,7 +130,8 @@ public class ObjectSpawner : Component
         if (target is not null)
         {
             target.speed = beltSpeed;
-            target.MoveObject(transformsList);
+            target.MoveObject(transformsList, lastRider, ++ridersSent);
+            lastRider = target;
         }
 
         useSpawnTime = spawnTime * Rand.Range(0.5f, 1.5f);

@@ -43,6 +43,11 @@ public class ObjectToHit : Component
     [Copied]
     private float lifeSpan = 80f;
 
+    // The piece sent down the same belt just before this one, and the place of each in the belt's order:
+    // a piece only ever catches up with the one in front of it, so that is the only one it looks for.
+    private ObjectToHit? ahead;
+    private int beltOrder;
+
     /// <summary>The waypoint being approached.</summary>
     public Entity? currentDestination => destination;
 
@@ -101,6 +106,19 @@ public class ObjectToHit : Component
         path = 0;
         destination = transList.Length > 0 ? transList[0] : null;
         moving = destination != null;
+        ahead = null;
+        beltOrder = 0;
+    }
+
+    /// <summary>
+    /// Starts travelling a belt's path behind <paramref name="inFront"/>, the piece the belt sent before this
+    /// one; <paramref name="order"/> counts up along the belt's pieces.
+    /// </summary>
+    public void MoveObject(Entity[] transList, ObjectToHit? inFront, int order)
+    {
+        MoveObject(transList);
+        ahead = inFront;
+        beltOrder = order;
     }
 
     protected override void OnUpdate()
@@ -169,9 +187,16 @@ public class ObjectToHit : Component
         }
     }
 
-    // A piece that has caught up with a slower one takes its speed and keeps it.
+    // A piece that has caught up with a slower one takes its speed and keeps it. The one it can catch up
+    // with is the nearest piece ahead on its belt still riding; a ray along its way tests that piece alone.
     private void LookAhead(Vec3 pos, Vec3 direction)
     {
+        ObjectToHit? front = PieceAhead();
+        if (front is null)
+        {
+            return;
+        }
+
         var origin = new Vec3(pos.x, pos.y + castYOffset, pos.z);
         Vec3 dir = direction.normalized;
         if (dir.sqrMagnitude < 0.5f)
@@ -187,15 +212,43 @@ public class ObjectToHit : Component
             return;
         }
 
-        if (Physics.Raycast(origin + dir * skip, dir, out RaycastHit rayHit, rayDist - skip, objMask) && rayHit.entity != entity)
+        front.ownCollider ??= front.GetComponent<Collider>();
+        Collider? box = front.ownCollider;
+        if (box is not null && box.enabled && ((1 << front.entity.layer) & objMask) != 0
+            && box.Raycast(origin + dir * skip, dir, rayDist - skip, out _))
         {
-            ObjectToHit? other = rayHit.entity.GetComponent<ObjectToHit>();
-            if (other is not null && !other.isChild)
-            {
-                useSpeed = other.useSpeed;
-            }
+            useSpeed = front.useSpeed;
         }
     }
+
+    // The nearest piece in front of this one on its belt that still rides it. Pieces that were struck, fell
+    // off the end or went are passed over to the one in front of them; a piece taken out of the pool for a
+    // later ride (on any belt) ends the line.
+    private ObjectToHit? PieceAhead()
+    {
+        ObjectToHit? front = ahead;
+        while (front is not null)
+        {
+            bool sameRide = front.transformsList == transformsList && front.beltOrder < beltOrder && !front.isChild;
+            if (!sameRide)
+            {
+                front = null;
+                break;
+            }
+
+            if (front.moving && !front.hit && !Gone(front) && front.entity.activeInHierarchy)
+            {
+                break;
+            }
+
+            front = front.ahead;
+        }
+
+        ahead = front;
+        return front;
+    }
+
+    private static bool Gone(ObjectToHit piece) => piece == null;
 
     // How far a ray from a point inside a box travels before leaving it; 0 when the point is outside.
     private static float ExitDistance((Vec3 min, Vec3 max) box, Vec3 origin, Vec3 dir)

@@ -48,6 +48,29 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Casts a ray at this collider alone, as the simulation sees it: true, with the distance along the ray, when
+    /// it meets the shape within <paramref name="maxDistance"/>. A collider out of the world or a trigger is never met.
+    /// </summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, float maxDistance, out float distance)
+    {
+        distance = 0f;
+        ColliderShape? s = shape;
+        Vec3 dir = direction.normalized;
+        if (s is null || s.trigger || dir.sqrMagnitude < 0.5f || !JitterMath.IsFinite(origin) || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        if (!s.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), out JVector _, out float lambda) || lambda > maxDistance)
+        {
+            return false;
+        }
+
+        distance = lambda;
+        return true;
+    }
+
     protected internal sealed override void OnEnabled() => world.Physics.MarkDirty(this);
 
     protected internal sealed override void OnDisabled() => world.Physics.MarkDirty(this);

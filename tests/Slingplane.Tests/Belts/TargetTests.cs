@@ -100,6 +100,28 @@ public class TargetTests
     }
 
     [Fact]
+    public void When_the_piece_in_front_is_struck_the_one_behind_closes_up_on_the_next_still_riding()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        ObjectToHit slow = Spawn(level, stack: false);
+        slow.useSpeed = 0.3f;
+        level.Run(12f);
+        ObjectToHit middle = Spawn(level, stack: false);
+        middle.useSpeed = 0.4f;
+        level.Run(1.5f);
+        ObjectToHit fast = Spawn(level, stack: false);
+        fast.useSpeed = 1.5f;
+        level.RunUntil(() => fast.useSpeed == 0.4f, 10f);
+        Assert.Equal(0.4f, fast.useSpeed);
+        Assert.Equal(0.4f, middle.useSpeed);
+
+        middle.NormalHit(slow.entity);
+        level.RunUntil(() => fast.useSpeed == 0.3f, 30f);
+        Assert.Equal(0.3f, fast.useSpeed);
+        Assert.InRange(Vec3.Distance(slow.transform.position, fast.transform.position), 0.5f, 2.5f);
+    }
+
+    [Fact]
     public void A_faster_object_with_nothing_ahead_keeps_its_own_speed()
     {
         using var level = new LevelScenario(0) { autoNextRound = false };
