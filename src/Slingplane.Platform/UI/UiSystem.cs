@@ -395,12 +395,16 @@ public sealed class UiSystem
         {
             Canvas c = ordered[i];
             Vec2 size = c.Fit(w, h, userScale);
-            var state = new WalkState(c, 1f, true, true, Vec2.zero, 1f);
+            Transform ct = c.transform;
+            var state = new WalkState(c, 1f, true, true, Vec2.zero, 1f, ct.position, ct.rotation, ct.lossyScale);
             WalkChildren(c.entity, Vec2.zero, size, true, state);
         }
     }
 
-    internal readonly record struct WalkState(Canvas canvas, float alpha, bool interactable, bool blocks, Vec2 zoomCenter, float zoom);
+    // What an element takes from the ones above it; the world pose (position, rotation, scale) of the parent is
+    // carried down so each element's is one step from it, as Transform works it out from the root every time.
+    internal readonly record struct WalkState(Canvas canvas, float alpha, bool interactable, bool blocks, Vec2 zoomCenter, float zoom,
+        Vec3 position, Quat rotation, Vec3 scale);
 
     private void WalkChildren(Entity e, Vec2 min, Vec2 size, bool hasRect, WalkState state)
     {
@@ -430,27 +434,34 @@ public sealed class UiSystem
         }
 
         UiRect? rect = e.GetComponent<UiRect>();
+        if (rect is not null)
+        {
+            // Laying an element out places its transform, so its pose is taken after.
+            if (parentHasRect)
+            {
+                rect.Layout(parentMin, parentSize);
+            }
+            else
+            {
+                rect.LayoutFree();
+            }
+        }
+
+        Transform t = e.transform;
+        Vec3 position = state.position + state.rotation * Vec3.Scale(state.scale, t.localPosition);
+        Quat rotation = (state.rotation * t.localRotation).normalized;
+        Vec3 scale = Vec3.Scale(state.scale, t.localScale);
+        state = state with { position = position, rotation = rotation, scale = scale };
         if (rect is null)
         {
             WalkChildren(e, Vec2.zero, Vec2.zero, parentHasRect, state);
             return;
         }
 
-        if (parentHasRect)
-        {
-            rect.Layout(parentMin, parentSize);
-        }
-        else
-        {
-            rect.LayoutFree();
-        }
-
         // A turned element keeps its own width and height on screen and is drawn rolled; one tipped about
         // its x or y axis shows foreshortened, so a spinning model reads as tumbling.
-        Transform t = e.transform;
-        Vec3 centre = t.TransformPoint(new Vec3(rect.rectMin.x + rect.rectSize.x * 0.5f, rect.rectMin.y + rect.rectSize.y * 0.5f, 0f));
-        Vec3 scale = t.lossyScale;
-        Quat turn = t.rotation;
+        Vec3 centre = position + rotation * Vec3.Scale(scale, new Vec3(rect.rectMin.x + rect.rectSize.x * 0.5f, rect.rectMin.y + rect.rectSize.y * 0.5f, 0f));
+        Quat turn = rotation;
         Vec3 across = turn * new Vec3(MathF.Abs(scale.x), 0f, 0f);
         Vec3 upward = turn * new Vec3(0f, MathF.Abs(scale.y), 0f);
         var onScreen = new Vec2(
@@ -484,7 +495,7 @@ public sealed class UiSystem
             outline = e.GetComponent<Outline>(),
             zoomCenter = state.zoomCenter,
             zoom = state.zoom,
-            pixelScale = MathF.Abs(t.lossyScale.y),
+            pixelScale = MathF.Abs(scale.y),
             roll = roll < 0f ? roll + 360f : roll,
         });
 
