@@ -29,6 +29,13 @@ internal static class FrameLoop
                 frames = name == nameof(LevelBenchmarks.LateGameFrame) ? level.LateGameFrame : level.RidingFrame;
                 cleanup = level.Cleanup;
                 break;
+            case nameof(FrozenAnchorBenchmarks.FrozenJitterYard):
+            case nameof(FrozenAnchorBenchmarks.FrozenJitterYardWithFortyPlanes):
+                var anchor = new FrozenAnchorBenchmarks();
+                anchor.Setup();
+                frames = name == nameof(FrozenAnchorBenchmarks.FrozenJitterYard) ? anchor.FrozenJitterYard : anchor.FrozenJitterYardWithFortyPlanes;
+                cleanup = anchor.Cleanup;
+                break;
             case nameof(PlaneBenchmarks.LateGameFrameWithFortyPlanes):
                 var planes = new PlaneBenchmarks();
                 planes.Setup();
