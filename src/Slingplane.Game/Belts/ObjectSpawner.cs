@@ -123,7 +123,7 @@ public class ObjectSpawner : Component
         }
 
         Vec3 at = startPos == null ? transform.position : startPos.transform.position;
-        Entity copy = Instantiate(template, at, template.transform.rotation, parent == null ? null : parent.transform);
+        Entity copy = LuggagePool.Instance.Take(template, at, template.transform.rotation, parent == null ? null : parent.transform);
         copy.name = template.name;
         newObject = copy;
         ObjectToHit? target = copy.GetComponent<ObjectToHit>();

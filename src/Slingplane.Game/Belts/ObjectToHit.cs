@@ -48,6 +48,19 @@ public class ObjectToHit : Component
     private ObjectToHit? ahead;
     private int beltOrder;
 
+    /// <summary>The template this piece was made from, when the luggage pool lent it.</summary>
+    internal Entity? poolTemplate;
+
+    /// <summary>Waiting in the luggage pool for its next ride.</summary>
+    public bool parked { get; private set; }
+
+    // Timers on game time: the end of the piece's time on the belts, and its removal a moment after it ends.
+    private double lifeEndsAt = double.PositiveInfinity;
+    private double removeAt = double.PositiveInfinity;
+
+    // A piece handed out again by the pool runs its start step at its first per-frame step.
+    private bool restartPending;
+
     /// <summary>The waypoint being approached.</summary>
     public Entity? currentDestination => destination;
 
@@ -76,6 +89,12 @@ public class ObjectToHit : Component
 
     protected override void OnStart()
     {
+        restartPending = false;
+        Begin();
+    }
+
+    private void Begin()
+    {
         rb = GetComponent<Rigidbody>();
         if (rb is not null && !falling && !hit)
         {
@@ -96,7 +115,34 @@ public class ObjectToHit : Component
             useSpeed = speed * Rand.Range(0.5f, 1.5f);
         }
 
-        StartRoutine(DeathTimer());
+        lifeEndsAt = Time.timeAsDouble + lifeSpan;
+    }
+
+    /// <summary>
+    /// Sets a piece taken from the pool back to the values of <paramref name="source"/> (its template), as a
+    /// fresh copy of it would start: it runs its start step at its next frame.
+    /// </summary>
+    internal void Reinstate(ObjectToHit source)
+    {
+        EngineObject.CopyCarriedValues(source, this, shareCollections: true);
+        destination = null;
+        oldSpeed = 0f;
+        lifeEndsAt = double.PositiveInfinity;
+        removeAt = double.PositiveInfinity;
+        parked = false;
+        enabled = source.enabled;
+        restartPending = true;
+    }
+
+    /// <summary>Out of play, waiting in the pool: nothing runs, no timer or status is left over.</summary>
+    internal void Park()
+    {
+        StopAllRoutines();
+        parked = true;
+        moving = false;
+        restartPending = false;
+        lifeEndsAt = double.PositiveInfinity;
+        removeAt = double.PositiveInfinity;
     }
 
     /// <summary>Starts travelling a belt's path.</summary>
@@ -123,6 +169,13 @@ public class ObjectToHit : Component
 
     protected override void OnUpdate()
     {
+        if (restartPending)
+        {
+            restartPending = false;
+            Begin();
+        }
+
+        RunTimers();
         if (!moving || destination == null)
         {
             return;
@@ -297,6 +350,11 @@ public class ObjectToHit : Component
 
     internal void HandleContact(Contact contact)
     {
+        if (parked)
+        {
+            return;
+        }
+
         string otherTag = contact.otherTag;
         if ((otherTag == "plane" || otherTag == "lightning" || otherTag == "water") && !hit)
         {
@@ -388,26 +446,52 @@ public class ObjectToHit : Component
             sc.currentLuggage.Remove(entity);
         }
 
-        StartRoutine(DeleteObject());
+        RemoveSoon();
     }
 
     /// <summary>The coin's pitch on hit <paramref name="combo"/> of a combo: a semitone higher per hit, up to an octave.</summary>
     public static float ComboPitch(int combo) => MathF.Pow(2f, Math.Clamp(combo - 1, 0, 12) / 12f);
 
-    /// <summary>Counts the object as ended after a moment and removes it.</summary>
-    public IEnumerator DeleteObject()
+    private void RunTimers()
     {
-        yield return new WaitSeconds(0.35f);
-        if (!isChild)
+        double now = Time.timeAsDouble;
+        if (now >= lifeEndsAt)
         {
-            SpawnController? sc = controller;
-            if (sc is not null)
-            {
-                sc.objKilledCount++;
-            }
+            // Never hit and never in the hole, it still ends, without pay.
+            lifeEndsAt = double.PositiveInfinity;
+            controller?.currentLuggage.Remove(entity);
+            RemoveSoon();
         }
 
-        Destroy(entity);
+        if (now >= removeAt)
+        {
+            removeAt = double.PositiveInfinity;
+            if (!isChild)
+            {
+                SpawnController? sc = controller;
+                if (sc is not null)
+                {
+                    sc.objKilledCount++;
+                }
+            }
+
+            Finish();
+        }
+    }
+
+    // Counts the piece as ended 0.35 s from now and takes it away (unless it already goes sooner).
+    private void RemoveSoon() => removeAt = Math.Min(removeAt, Time.timeAsDouble + 0.35);
+
+    // Back to the pool that lent the piece, or gone.
+    private void Finish()
+    {
+        if (poolTemplate is null)
+        {
+            Destroy(entity);
+            return;
+        }
+
+        LuggagePool.Instance.Give(this);
     }
 
     /// <summary>The object reached the hole: the frog loses a heart and the object vanishes.</summary>
@@ -426,15 +510,7 @@ public class ObjectToHit : Component
             sc.currentLuggage.Remove(entity);
         }
 
-        Destroy(entity);
-    }
-
-    /// <summary>An object never hit and never in the hole still ends, without pay.</summary>
-    public IEnumerator DeathTimer()
-    {
-        yield return new WaitSeconds(lifeSpan);
-        controller?.currentLuggage.Remove(entity);
-        StartRoutine(DeleteObject());
+        Finish();
     }
 
     /// <summary>Knocks the upper object off without a collision.</summary>

@@ -526,11 +526,18 @@ public class SpawnController : Component
     }
 
     /// <summary>Refreshes the cash label and the interest labels.</summary>
+    private (float, bool, bool) shownCash;
+    private string? shownCashText;
+
     public void UpdateCashText()
     {
-        if (cashText is not null)
+        // Rewritten only when what it shows changes: a hit that pays nothing makes no new text.
+        (float, bool, bool) shown = (GameMath.Round(cash) + 0f, mil, quad);
+        if (cashText is not null && (shown != shownCash || !ReferenceEquals(cashText.text, shownCashText)))
         {
             cashText.text = CashText(cash, mil, quad);
+            shownCash = shown;
+            shownCashText = cashText.text;
         }
 
         // The interest labels are only written while investing, and in the big modes only while out of debt.

@@ -63,6 +63,17 @@ public class Antenna : Component
     protected override void OnUpdate()
     {
         Airplane? plane = Plane();
+        if (target != null && target.GetComponent<ObjectToHit>() is { parked: true })
+        {
+            // The piece finished and went back to the luggage pool: it counts as gone.
+            if (plane is not null && plane.target == target)
+            {
+                plane.target = null;
+            }
+
+            target = null;
+        }
+
         if (target == null && plane is not null && plane.homingActive)
         {
             plane.homingActive = false;

@@ -36,7 +36,7 @@ public class Sentry : Component, ITargetTracker
         if (target != null)
         {
             ObjectToHit? obj = target.GetComponent<ObjectToHit>();
-            if (obj is not null && !obj.hit && !obj.falling)
+            if (obj is not null && !obj.hit && !obj.falling && !obj.parked)
             {
                 Track(obj);
                 return;

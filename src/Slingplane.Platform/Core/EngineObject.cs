@@ -62,6 +62,14 @@ public abstract class EngineObject
     /// to its template. Lists and arrays are copied afresh, so a type worth reusing without allocating holds none.
     /// </summary>
     public static void CopyCarriedValues<T>(T from, T to)
+        where T : Component => CopyCarriedValues(from, to, shareCollections: false);
+
+    /// <summary>
+    /// As <see cref="CopyCarriedValues{T}(T, T)"/>; with <paramref name="shareCollections"/> lists and arrays are
+    /// not copied but shared with <paramref name="from"/> (a template whose collections play never changes), so
+    /// setting an object back allocates nothing.
+    /// </summary>
+    public static void CopyCarriedValues<T>(T from, T to, bool shareCollections)
         where T : Component
     {
         if (from is null || to is null || from.GetType() != to.GetType())
@@ -71,8 +79,17 @@ public abstract class EngineObject
 
         Dictionary<object, object> map = carryMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         map[from] = to;
-        EntityCopier.CopyFields(from, to, map);
-        map.Clear();
+        bool was = EntityCopier.shareCollections;
+        EntityCopier.shareCollections = shareCollections;
+        try
+        {
+            EntityCopier.CopyFields(from, to, map);
+        }
+        finally
+        {
+            EntityCopier.shareCollections = was;
+            map.Clear();
+        }
     }
 
     [ThreadStatic]

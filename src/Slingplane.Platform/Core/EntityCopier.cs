@@ -20,6 +20,10 @@ internal static class EntityCopier
     private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> Copiers = new();
     private static readonly MethodInfo RemapMethod = typeof(EntityCopier).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    /// <summary>While set, lists and arrays are kept by reference instead of copied (setting a reused object back).</summary>
+    [ThreadStatic]
+    internal static bool shareCollections;
+
     public static Entity Copy(Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation) =>
         Copy(source, parent, setPose, position, rotation, out _);
 
@@ -212,6 +216,11 @@ internal static class EntityCopier
         if (map.TryGetValue(value, out object? done))
         {
             return done;
+        }
+
+        if (shareCollections && (value is Array || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))))
+        {
+            return value;
         }
 
         if (value is Array array)

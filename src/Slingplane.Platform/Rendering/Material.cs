@@ -120,5 +120,30 @@ public sealed class Material
         return Array.IndexOf(colorNames, name) >= 0;
     }
 
+    /// <summary>
+    /// Takes every setting and colour property of <paramref name="source"/> in place: to set a reused object's own
+    /// copy back to the look it was copied from. Allocates nothing when both hold the same colour properties.
+    /// </summary>
+    public void CopyFrom(Material source)
+    {
+        name = source.name;
+        color = source.color;
+        mainTexture = source.mainTexture;
+        mainTextureOffset = source.mainTextureOffset;
+        mainTextureScale = source.mainTextureScale;
+        transparent = source.transparent;
+        unlit = source.unlit;
+        colorIsTint = source.colorIsTint;
+        if (colorNames.Length != source.colorNames.Length)
+        {
+            colorNames = (string[])source.colorNames.Clone();
+            colorValues = (Rgba[])source.colorValues.Clone();
+            return;
+        }
+
+        Array.Copy(source.colorNames, colorNames, colorNames.Length);
+        Array.Copy(source.colorValues, colorValues, colorValues.Length);
+    }
+
     public override string ToString() => name;
 }

@@ -76,6 +76,40 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>Own copies set aside by <see cref="ShareMaterials"/>, taken up again by the next <see cref="Own"/>.</summary>
+    private Material?[] spare = [];
+
+    /// <summary>
+    /// Draws with <paramref name="shared"/> again (a reused object back to its template's look, drawn with the
+    /// others that share it). The renderer's own copies are kept aside and set to the shared look the next time it
+    /// asks for its own, so a flash or tint on a reused object allocates nothing.
+    /// </summary>
+    public void ShareMaterials(Material[] shared)
+    {
+        if (sharedMaterials.Length != shared.Length)
+        {
+            sharedMaterials = (Material[])shared.Clone();
+            owned = [];
+            return;
+        }
+
+        if (spare.Length != sharedMaterials.Length)
+        {
+            Array.Resize(ref spare, sharedMaterials.Length);
+        }
+
+        for (int i = 0; i < shared.Length; i++)
+        {
+            if (i < owned.Length && owned[i])
+            {
+                spare[i] = sharedMaterials[i];
+                owned[i] = false;
+            }
+
+            sharedMaterials[i] = shared[i];
+        }
+    }
+
     private Material Own(int index)
     {
         if (owned.Length != sharedMaterials.Length)
@@ -85,7 +119,18 @@ public abstract class Renderer : Component
 
         if (!owned[index])
         {
-            sharedMaterials[index] = new Material(sharedMaterials[index]);
+            Material? kept = index < spare.Length ? spare[index] : null;
+            if (kept is not null)
+            {
+                spare[index] = null;
+                kept.CopyFrom(sharedMaterials[index]);
+                sharedMaterials[index] = kept;
+            }
+            else
+            {
+                sharedMaterials[index] = new Material(sharedMaterials[index]);
+            }
+
             owned[index] = true;
         }
 

@@ -54,7 +54,10 @@ public class TargetTests
         Assert.Equal(top.cashValue + stack.cashValue, sc.cash);
         level.Run(0.5f);
         Assert.Equal(1, sc.objKilledCount);
-        Assert.True(stack.isDestroyed && top.isDestroyed);
+
+        // Both pieces went back to the luggage pool, out of sight, for the next pieces to come.
+        Assert.True(stack.parked && top.parked);
+        Assert.False(stack.GetComponent<MeshRenderer>()!.enabled || top.GetComponent<MeshRenderer>()!.enabled);
     }
 
     [Fact]
@@ -155,12 +158,12 @@ public class TargetTests
         float lowest = float.MaxValue;
         Assert.True(level.RunUntil(() =>
         {
-            if (top != null)
+            if (!top.parked)
             {
                 lowest = MathF.Min(lowest, top.transform.position.y);
             }
 
-            return stack == null && top == null;
+            return stack.parked && top.parked;
         }, 20f));
         Assert.True(lowest > lawn, "the top sank to " + lowest);
         Assert.Equal(1, sc.frog!.HeartFullCount());

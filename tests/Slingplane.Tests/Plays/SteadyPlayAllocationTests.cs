@@ -6,7 +6,9 @@ namespace Slingplane.Tests.Plays;
 
 /// <summary>
 /// Steady play makes no garbage: a late-game yard full of riding pieces, with planes from the pool thrown
-/// onto the open lawn behind the frog (they fly, land and go back), allocates nothing frame after frame.
+/// onto the open lawn behind the frog (they fly, land and go back), allocates nothing frame after frame; nor
+/// does (all but a few bytes) a yard whose belts keep making pieces that are knocked off, once the luggage pool
+/// holds enough.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -51,5 +53,48 @@ public class SteadyPlayAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(throws > 40 && thrown.Count < throws / 2, $"{throws} throws flew {thrown.Count} planes");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_yard_that_keeps_making_and_knocking_off_pieces_allocates_next_to_nothing_once_the_pool_is_full()
+    {
+        using var level = new LevelScenario(LateGameYard.Rush(), 0, seed: 9, rethrow: true) { autoStrike = true, autoNextRound = false };
+        SpawnController sc = level.controller;
+        LateGameYard.LateGame(sc, 0.13f);
+
+        // The cash label makes a new text whenever the cash it shows changes, so here the pieces pay nothing.
+        for (int i = 0; i < sc.belts.Length; i++)
+        {
+            ObjectSpawner belt = sc.Belt(i)!;
+            foreach (Entity template in belt.objects.Concat(belt.stackObjects))
+            {
+                foreach (ObjectToHit piece in template.GetComponentsInChildren<ObjectToHit>(true))
+                {
+                    piece.cashValue = 0f;
+                }
+            }
+        }
+
+        // The first minute makes the pieces, grows the lists and fills the pool; after that pieces are only lent.
+        level.Run(60f);
+        int made = LuggagePool.Instance.madeCount;
+        int spawned = level.objectsSpawned, ended = level.objectsEnded;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            level.Frame();
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(sc.frog!.dead);
+        Assert.True(level.objectsSpawned - spawned > 150 && level.objectsEnded - ended > 150,
+            $"{level.objectsSpawned - spawned} pieces made and {level.objectsEnded - ended} ended in ten seconds");
+        Assert.Equal(made, LuggagePool.Instance.madeCount);
+
+        // Not quite nothing: a lent body that meets more neighbours than it ever has grows the physics engine's
+        // contact sets for it (a few hundred bytes now and then, fewer the longer the yard runs). A piece made or
+        // destroyed, or anything allocated per piece, is far over this (the yard made 1.5 KB a frame unpooled).
+        Assert.True(allocated < 600 * 8, $"{allocated} B in 600 frames");
     }
 }

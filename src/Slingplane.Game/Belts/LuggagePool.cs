@@ -1,0 +1,303 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// Keeps the luggage that has finished (knocked off, fallen in the hole, or out of time), hidden and frozen far
+/// below the yard, and hands it out again for the next piece, set to its template's values. Every piece is made of
+/// the same parts (its target, body, box and look), so a parked piece of one kind becomes a piece of any other:
+/// the pool grows only when more luggage is out at once than ever before. A stack's base and top wait apart and
+/// are put together when a stack is taken. A piece that grew parts it was not made with is removed instead.
+/// </summary>
+public class LuggagePool : Component
+{
+    private static readonly HostLocal<LuggagePool> instance = new();
+
+    // Deeper than the plane pool's bay and off to the side of it, so parked planes and pieces never meet.
+    private const float ParkDepth = -540f;
+    private const float ParkRow = 40f;
+
+    private readonly List<ObjectToHit> parked = new(64);
+    private readonly List<Renderer> looks = new(4);
+    private readonly List<Component> parts = new(8);
+    private readonly List<Component> modelParts = new(8);
+    private int parkedSlots;
+
+    /// <summary>The pool of the current scene; made on first use.</summary>
+    public static LuggagePool Instance
+    {
+        get
+        {
+            LuggagePool? pool = instance.Value;
+            if (pool == null)
+            {
+                pool = new Entity("LuggagePool").AddComponent<LuggagePool>();
+                instance.Value = pool;
+            }
+
+            return pool!;
+        }
+    }
+
+    /// <summary>Pieces waiting for their next ride (for tests and diagnostics).</summary>
+    public int parkedCount => parked.Count;
+
+    /// <summary>Pieces (stack tops included) this pool has had to make because none was waiting.</summary>
+    public int madeCount { get; private set; }
+
+    /// <summary>
+    /// A piece of <paramref name="template"/> at a pose under <paramref name="parent"/>: a parked one set back to the
+    /// template (a stack with a parked or new top of its own), or a new copy.
+    /// </summary>
+    public Entity Take(Entity template, Vec3 position, Quat rotation, Transform? parent)
+    {
+        ObjectToHit? source = template.GetComponent<ObjectToHit>();
+        ObjectToHit? piece = source is null || !Poolable(template) ? null : Pop(template);
+        if (piece is null || source is null)
+        {
+            Entity copy = Instantiate(template, position, rotation, parent);
+            madeCount += 1 + copy.transform.childCount;
+            Lend(copy, template);
+            return copy;
+        }
+
+        Entity e = piece.entity;
+        e.transform.SetParent(parent, true);
+        Restore(piece, template);
+        Rigidbody? body = piece.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Teleport(position, rotation);
+        }
+        else
+        {
+            e.transform.SetPositionAndRotation(position, rotation);
+        }
+
+        Entity? topTemplate = TopTemplate(template);
+        if (topTemplate is not null)
+        {
+            ObjectToHit? top = Pop(topTemplate);
+            if (top is null)
+            {
+                Entity made = Instantiate(topTemplate);
+                madeCount++;
+                made.name = topTemplate.name;
+                top = made.GetComponent<ObjectToHit>()!;
+                top.poolTemplate = topTemplate;
+            }
+            else
+            {
+                Restore(top, topTemplate);
+            }
+
+            Transform t = top.transform;
+            t.SetParent(e.transform, false);
+            t.localPosition = topTemplate.transform.localPosition;
+            t.localRotation = topTemplate.transform.localRotation;
+            t.localScale = topTemplate.transform.localScale;
+            top.GetComponent<Rigidbody>()?.Teleport(t.position, t.rotation);
+        }
+
+        return e;
+    }
+
+    /// <summary>
+    /// Takes a finished piece out of play: it waits here for the next piece of its template. A stack's top still
+    /// riding on it goes back with it. A piece the pool did not lend, or one that grew parts, is removed.
+    /// </summary>
+    public void Give(ObjectToHit piece)
+    {
+        if (piece.parked)
+        {
+            return;
+        }
+
+        Entity e = piece.entity;
+        Transform t = e.transform;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            ObjectToHit? top = t.GetChild(i).entity.GetComponent<ObjectToHit>();
+            if (top is not null && top.poolTemplate is not null)
+            {
+                Give(top);
+            }
+        }
+
+        Entity? template = piece.poolTemplate;
+        if (template == null || t.childCount != 0)
+        {
+            Destroy(e);
+            return;
+        }
+
+        piece.Park();
+        Show(e, false);
+        t.SetParent(transform, true);
+
+        // It waits out of sight and well below the yard, apart from the others so they never overlap, frozen and
+        // awake: a sleeping body keeps its old place in the broadphase when it is moved back.
+        var bay = new Vec3((parkedSlots++ % 1000) * 4f, ParkDepth, ParkRow);
+        Rigidbody? body = e.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.constraints = RigidbodyConstraints.FreezeAll;
+            body.velocity = Vec3.zero;
+            body.angularVelocity = Vec3.zero;
+            body.Teleport(bay, Quat.identity);
+        }
+        else
+        {
+            t.SetPositionAndRotation(bay, Quat.identity);
+        }
+
+        parked.Add(piece);
+    }
+
+    // Plain pieces, and stacks of one plain top on a base, are lent; anything with more parts is copied as before.
+    private static bool Poolable(Entity template)
+    {
+        Transform t = template.transform;
+        return t.childCount == 0 || (t.childCount == 1 && TopTemplate(template) is not null);
+    }
+
+    private static Entity? TopTemplate(Entity template)
+    {
+        Transform t = template.transform;
+        if (t.childCount != 1)
+        {
+            return null;
+        }
+
+        Entity top = t.GetChild(0).entity;
+        return top.transform.childCount == 0 && top.GetComponent<ObjectToHit>() is not null ? top : null;
+    }
+
+    // Marks a new copy (and its top) as the pool's, so they come back here when they finish.
+    private static void Lend(Entity copy, Entity template)
+    {
+        ObjectToHit? piece = copy.GetComponent<ObjectToHit>();
+        if (piece is null || !Poolable(template))
+        {
+            return;
+        }
+
+        piece.poolTemplate = template;
+        Entity? topTemplate = TopTemplate(template);
+        if (topTemplate is not null && copy.transform.childCount == 1)
+        {
+            ObjectToHit? top = copy.transform.GetChild(0).entity.GetComponent<ObjectToHit>();
+            if (top is not null)
+            {
+                top.poolTemplate = topTemplate;
+            }
+        }
+    }
+
+    // The piece parked last that can become one of the template's, taken out of the pool.
+    private ObjectToHit? Pop(Entity template)
+    {
+        for (int i = parked.Count - 1; i >= 0; i--)
+        {
+            ObjectToHit candidate = parked[i];
+            if (candidate == null || !candidate.parked)
+            {
+                parked.RemoveAt(i);
+                continue;
+            }
+
+            if (Fits(candidate, template))
+            {
+                parked.RemoveAt(i);
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    // Made of the same parts in the same order, each of a kind the pool knows how to set to another template's
+    // values (or a piece of the very same template).
+    private bool Fits(ObjectToHit piece, Entity template)
+    {
+        parts.Clear();
+        modelParts.Clear();
+        piece.entity.GetComponents(parts);
+        template.GetComponents(modelParts);
+        bool fits = parts.Count == modelParts.Count && piece.transform.childCount == 0;
+        for (int i = 0; fits && i < parts.Count; i++)
+        {
+            Component c = parts[i];
+            fits = c.GetType() == modelParts[i].GetType()
+                && (ReferenceEquals(piece.poolTemplate, template) || c is Transform or ObjectToHit or Rigidbody or Collider or MeshRenderer);
+        }
+
+        parts.Clear();
+        modelParts.Clear();
+        return fits;
+    }
+
+    // Everything play may have changed on a piece, set to its template's: its own values, name, scale, tag, body,
+    // box, look (hit flashes and status tints undone, drawn with the template's shared material) and visibility.
+    private void Restore(ObjectToHit piece, Entity template)
+    {
+        Entity e = piece.entity;
+        piece.poolTemplate = template;
+        e.name = template.name;
+        e.tag = template.tag;
+        e.layer = template.layer;
+        e.transform.localScale = template.transform.localScale;
+        piece.Reinstate(template.GetComponent<ObjectToHit>()!);
+
+        Rigidbody? body = e.GetComponent<Rigidbody>();
+        Rigidbody? model = template.GetComponent<Rigidbody>();
+        if (body is not null && model is not null)
+        {
+            body.isKinematic = model.isKinematic;
+            body.useGravity = model.useGravity;
+            body.mass = model.mass;
+            body.drag = model.drag;
+            body.angularDrag = model.angularDrag;
+            body.constraints = model.constraints;
+            body.velocity = Vec3.zero;
+            body.angularVelocity = Vec3.zero;
+        }
+
+        Collider? box = e.GetComponent<Collider>();
+        Collider? modelBox = template.GetComponent<Collider>();
+        if (box is not null && modelBox is not null)
+        {
+            // Size and centre; the physics world resizes the shape in place when it next syncs the body.
+            EngineObject.CopyCarriedValues(modelBox, box, shareCollections: true);
+            if (box.enabled != modelBox.enabled)
+            {
+                box.enabled = modelBox.enabled;
+            }
+        }
+
+        Show(e, true);
+        MeshRenderer? look = e.GetComponent<MeshRenderer>();
+        MeshRenderer? modelLook = template.GetComponent<MeshRenderer>();
+        if (look is not null && modelLook is not null)
+        {
+            look.enabled = modelLook.enabled;
+            look.mesh = modelLook.mesh;
+            look.castShadow = modelLook.castShadow;
+            look.shadowScale = modelLook.shadowScale;
+            look.receiveShadows = modelLook.receiveShadows;
+            look.ShareMaterials(modelLook.sharedMaterials);
+        }
+    }
+
+    private void Show(Entity e, bool shown)
+    {
+        looks.Clear();
+        e.GetComponents(looks);
+        for (int i = 0; i < looks.Count; i++)
+        {
+            looks[i].enabled = shown;
+        }
+
+        looks.Clear();
+    }
+}

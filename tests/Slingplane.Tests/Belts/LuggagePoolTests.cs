@@ -1,0 +1,101 @@
+using Slingplane.Content.Scenarios;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Belts;
+
+public class LuggagePoolTests
+{
+    private static ObjectToHit SpawnOn(ObjectSpawner belt, LevelScenario level)
+    {
+        belt.SpawnObject();
+        ObjectToHit piece = belt.lastSpawned!.GetComponent<ObjectToHit>()!;
+        level.Frame();
+        return piece;
+    }
+
+    private static Contact Touch(string tag) => new() { other = new Entity("hitter") { tag = tag }, otherTag = tag };
+
+    [Fact]
+    public void A_piece_given_back_and_taken_again_rides_is_struck_pays_and_falls_in_the_hole_like_a_fresh_one()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        SpawnController sc = level.controller;
+        sc.StartWave(false);
+        level.Frame();
+        ObjectSpawner belt = sc.Belt(0)!;
+        belt.stackChance = 0f;
+        belt.paused = true;
+
+        // A piece is struck, flashes, is iced and slowed, then goes back to the pool hidden and out of reach.
+        ObjectToHit first = SpawnOn(belt, level);
+        Entity luggage = first.transform.parent!.entity;
+        first.ColorChange(0, new Rgba(0.2f, 0.6f, 1f));
+        first.useSpeed = 0.05f;
+        first.HandleContact(Touch("plane"));
+        float paid = sc.cash;
+        Assert.True(paid > 0f);
+        level.Run(0.5f);
+        Assert.True(first.parked);
+        Assert.Equal(1, sc.objKilledCount);
+        Assert.False(first.GetComponent<MeshRenderer>()!.enabled);
+        Assert.True(first.transform.position.y < -100f);
+
+        // The next piece is the same one, set back to the template it is now made as.
+        ObjectToHit again = SpawnOn(belt, level);
+        Assert.Same(first, again);
+        Entity template = Array.Find(belt.objects, t => t.name == again.entity.name)!;
+        ObjectToHit model = template.GetComponent<ObjectToHit>()!;
+        MeshRenderer look = again.GetComponent<MeshRenderer>()!;
+        Rigidbody body = again.GetComponent<Rigidbody>()!;
+        Assert.False(again.parked || again.hit || again.falling || again.pierced);
+        Assert.True(again.moving && look.enabled && again.GetComponent<Collider>()!.enabled);
+        Assert.Same(template.GetComponent<MeshRenderer>()!.sharedMaterial, look.sharedMaterial);
+        Assert.Same(template.GetComponent<MeshRenderer>()!.mesh, look.mesh);
+        Assert.Equal(((BoxCollider)template.GetComponent<Collider>()!).size, ((BoxCollider)again.GetComponent<Collider>()!).size);
+        Assert.Equal(model.cashValue, again.cashValue);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, body.constraints);
+        Assert.Equal(Vec3.zero, body.velocity);
+        Assert.Same(luggage, again.transform.parent!.entity);
+        Assert.Contains(again.entity, sc.currentLuggage);
+        Assert.InRange(again.useSpeed, again.speed * 0.5f, again.speed * 1.5f);
+
+        // It rides towards the hole along the belt ...
+        Vec3 start = again.transform.position;
+        float toGo = Vec3.Distance(start, again.currentDestination!.transform.position);
+        level.Run(1f);
+        Assert.True(Vec3.Distance(again.transform.position, again.currentDestination!.transform.position) < toGo || again.path > 0);
+
+        // ... is struck and pays its own value, with a fresh flash ...
+        again.HandleContact(Touch("plane"));
+        Assert.True(again.hit);
+        Assert.Equal(paid + again.cashValue, sc.cash);
+        level.Run(0.5f);
+        Assert.True(again.parked);
+        Assert.Equal(2, sc.objKilledCount);
+
+        // ... and taken a third time, left alone, it rides off the end into the hole and costs a heart.
+        int hearts = sc.frog!.HeartFullCount();
+        ObjectToHit third = SpawnOn(belt, level);
+        Assert.Same(first, third);
+        Assert.True(level.RunUntil(() => third.parked, 120f));
+        Assert.True(third.falling);
+        Assert.False(third.hit);
+        Assert.Equal(hearts - 1, sc.frog!.HeartFullCount());
+        Assert.Equal(3, sc.objKilledCount);
+
+        // A stack taken next is put together from pieces waiting in the pool, its top riding on its base.
+        ObjectToHit one = SpawnOn(belt, level), two = SpawnOn(belt, level);
+        one.HandleContact(Touch("plane"));
+        two.HandleContact(Touch("plane"));
+        level.Run(0.5f);
+        int made = LuggagePool.Instance.madeCount;
+        belt.stackChance = 100f;
+        ObjectToHit stack = SpawnOn(belt, level);
+        ObjectToHit top = stack.upper!;
+        Assert.Equal(made, LuggagePool.Instance.madeCount);
+        Assert.True(stack.child && top.isChild && !top.hit && top.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Same(stack.transform, top.transform.parent);
+        Assert.True(Vec3.Distance(top.transform.position, stack.transform.position) < 1.5f);
+    }
+}
