@@ -75,8 +75,8 @@ if (line.renderAudio is not null)
     return 0;
 }
 
-// Songs take a moment to write, pictures to paint; start them now so the first scenes find them ready.
-SoundBank.Get().PrepareMusicInBackground();
+// Songs and effects take a moment to write, pictures to paint; start them now so the first scenes find them ready.
+SoundBank.Get().PrepareInBackground();
 PictureWarmUp.PaintInBackground();
 
 return WindowHost.Run(new HostOptions

@@ -132,7 +132,11 @@ public static class WindowHost
             {
                 TimeSpan launch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 world.DebugLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {launch.TotalMilliseconds:F0} ms after launch"));
+
+                // The sound card takes a while to open on some systems; the first frame does not wait for it.
+                world.Audio.OpenDevice();
             }
+
             if (options.ScreenshotPath is not null && frame >= options.ScreenshotFrame && (frame - options.ScreenshotFrame) % every == 0)
             {
                 SaveScreenshot(count == 1 ? options.ScreenshotPath : Numbered(options.ScreenshotPath, saved));
