@@ -75,6 +75,9 @@ if (line.renderAudio is not null)
     return 0;
 }
 
+// What the last start compiled is compiled again on a spare core from here on (see StartProfile).
+StartProfile.Begin(dataDir ?? StoragePaths.DefaultStateDirectory(), line.scene ?? GameScenes.MainMenu);
+
 // Songs and effects take a moment to write, pictures to paint; start them now so the first scenes find them ready.
 SoundBank.Get().PrepareInBackground();
 PictureWarmUp.PaintInBackground();
