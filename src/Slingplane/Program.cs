@@ -78,10 +78,6 @@ if (line.renderAudio is not null)
 // What the last start compiled is compiled again on a spare core from here on (see StartProfile).
 StartProfile.Begin(dataDir ?? StoragePaths.DefaultStateDirectory(), line.scene ?? GameScenes.MainMenu);
 
-// Songs and effects take a moment to write, pictures to paint; start them now so the first scenes find them ready.
-SoundBank.Get().PrepareInBackground();
-PictureWarmUp.PaintInBackground();
-
 return WindowHost.Run(new HostOptions
 {
     Seed = Environment.TickCount,
@@ -93,5 +89,13 @@ return WindowHost.Run(new HostOptions
     SettingsPath = dataDir is null ? null : Path.Combine(dataDir, "settings.json"),
     LogFolder = dataDir,
     FullScreen = line.fullScreen,
-    Icon = WindowIcon.Pixels(),
+    Icon = WindowIcon.Pixels,
+
+    // Songs and effects take a moment to write, pictures to paint; they start once the window is open so the
+    // first scenes find them ready.
+    WindowOpened = static () =>
+    {
+        SoundBank.Get().PrepareInBackground();
+        PictureWarmUp.PaintInBackground();
+    },
 });

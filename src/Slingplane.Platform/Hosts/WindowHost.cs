@@ -66,10 +66,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         WindowPlace last = PlaceWindow(stored, options);
-        if (options.Icon is { } icon)
-        {
-            SetIcon(icon);
-        }
+        options.WindowOpened?.Invoke();
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
@@ -133,8 +130,13 @@ public static class WindowHost
                 TimeSpan launch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 world.DebugLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {launch.TotalMilliseconds:F0} ms after launch"));
 
-                // The sound card takes a while to open on some systems; the first frame does not wait for it.
+                // The sound card takes a while to open on some systems, and the icon a moment to paint; the
+                // first frame waits for neither.
                 world.Audio.OpenDevice();
+                if (options.Icon is not null)
+                {
+                    SetIcon(options.Icon());
+                }
             }
 
             if (options.ScreenshotPath is not null && frame >= options.ScreenshotFrame && (frame - options.ScreenshotFrame) % every == 0)
