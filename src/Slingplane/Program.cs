@@ -91,11 +91,9 @@ return WindowHost.Run(new HostOptions
     FullScreen = line.fullScreen,
     Icon = WindowIcon.Pixels,
 
-    // Songs and effects take a moment to write, pictures to paint; they start once the window is open so the
-    // first scenes find them ready.
-    WindowOpened = static () =>
-    {
-        SoundBank.Get().PrepareInBackground();
-        PictureWarmUp.PaintInBackground();
-    },
+    // Pictures take a moment to paint, songs and effects to write. The pictures start once the window is open,
+    // so the first frame finds its own painted; the sounds once it is shown (a song the first scene plays
+    // before then is written as it starts, and plays as soon as it is ready).
+    WindowOpened = PictureWarmUp.PaintInBackground,
+    FirstFrameShown = SoundBank.Get().PrepareInBackground,
 });

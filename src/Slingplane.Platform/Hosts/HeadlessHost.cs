@@ -140,10 +140,14 @@ public sealed class HostOptions
     public Func<IconPixels>? Icon { get; init; }
 
     /// <summary>
-    /// Window host only: called once the window is open, before the world is made. Background work started
-    /// here does not slow the window's opening (loading the graphics driver shares the process with it).
+    /// Window host only: called once the window is open, while the first scene may still be building.
+    /// Background work started here does not slow the window's opening (loading the graphics driver shares
+    /// the process with it).
     /// </summary>
     public Action? WindowOpened { get; init; }
+
+    /// <summary>Window host only: called once the first frame is on the screen; work the first frame does not need starts here.</summary>
+    public Action? FirstFrameShown { get; init; }
 
     /// <summary>Window host only: save a screenshot to this path after this many frames, then quit.</summary>
     public string? ScreenshotPath { get; init; }
