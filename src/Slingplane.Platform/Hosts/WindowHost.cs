@@ -37,7 +37,6 @@ public static class WindowHost
         }
 
         string settingsPath = options.SettingsPath ?? StoragePaths.DefaultSettingsFile();
-        WindowPlace? stored = options.ExactWindow ? null : ReadPlace(settingsPath);
 
         // The world and the first scene are made on a thread of their own while this one opens the window:
         // building a scene touches nothing of the window library (meshes, pictures and sounds go to the GPU and
@@ -48,8 +47,10 @@ public static class WindowHost
         // Vertical sync follows the display settings once the world runs (see Pacing); a measuring run has none.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         bool noGraphicsCard = OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
-        int width = stored?.width ?? options.Width;
-        int height = stored?.height ?? options.Height;
+        // The window opens hidden at the host's size and takes its stored place before it shows (the settings
+        // are read once it is open, by when the first scene's world has read them too).
+        int width = options.Width;
+        int height = options.Height;
         Raylib.SetConfigFlags(noGraphicsCard ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, options.Title);
         bool software = noGraphicsCard;
@@ -72,6 +73,7 @@ public static class WindowHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowPlace? stored = options.ExactWindow ? null : ReadPlace(settingsPath);
         WindowPlace last = PlaceWindow(stored, options);
         options.WindowOpened?.Invoke();
 
