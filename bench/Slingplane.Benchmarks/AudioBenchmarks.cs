@@ -54,5 +54,5 @@ public class AudioBenchmarks
 
     /// <summary>The menu track, the first song a player hears.</summary>
     [Benchmark]
-    public AudioClip GenerateMenuMusic() => SoundBank.CreateEmpty().MenuMusic;
+    public float[] GenerateMenuMusic() => SoundBank.CreateEmpty().MenuMusic.Make();
 }

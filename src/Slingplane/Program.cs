@@ -75,9 +75,8 @@ if (line.renderAudio is not null)
     return 0;
 }
 
-// Songs take a moment to write, pictures to paint; start them now so the first scenes find them ready.
-SoundBank.Get().PrepareMusicInBackground();
-PictureWarmUp.PaintInBackground();
+// What the last start compiled is compiled again on a spare core from here on (see StartProfile).
+StartProfile.Begin(dataDir ?? StoragePaths.DefaultStateDirectory(), line.scene ?? GameScenes.MainMenu);
 
 return WindowHost.Run(new HostOptions
 {
@@ -90,5 +89,11 @@ return WindowHost.Run(new HostOptions
     SettingsPath = dataDir is null ? null : Path.Combine(dataDir, "settings.json"),
     LogFolder = dataDir,
     FullScreen = line.fullScreen,
-    Icon = WindowIcon.Pixels(),
+    Icon = WindowIcon.Pixels,
+
+    // Pictures take a moment to paint, songs and effects to write. The pictures start once the window is open,
+    // so the first frame finds its own painted; the sounds once it is shown (a song the first scene plays
+    // before then is written as it starts, and plays as soon as it is ready).
+    WindowOpened = PictureWarmUp.PaintInBackground,
+    FirstFrameShown = SoundBank.Get().PrepareInBackground,
 });

@@ -14,13 +14,14 @@ public static class FrogArt
     private const float Cell = 1f / 8f;
     private const float Inset = 0.06f;
 
-    private static Texture? sheet;
+    // Painted once, by whichever thread asks first (the picture warm-up, usually); a second asker waits for it.
+    private static readonly Lazy<Texture> Sheet = new(() => TextureBuilder.SkinSheet(64, SkinColumns, SkinRows, PaintSkin));
     private static Mesh? body;
     private static Mesh? legs;
     private static Mesh? eyes;
 
     /// <summary>The 8 × 3 skins: main colour, belly colour and a pattern per cell.</summary>
-    public static Texture SkinSheet => sheet ??= TextureBuilder.SkinSheet(64, SkinColumns, SkinRows, PaintSkin);
+    public static Texture SkinSheet => Sheet.Value;
 
     public static Mesh BodyMesh => body ??= BuildBody();
 

@@ -6,9 +6,9 @@ using Slingplane.Platform;
 namespace Slingplane.Content;
 
 /// <summary>
-/// Paints the pictures a level needs on a worker thread while the window opens: first what its first frame
-/// shows (the lawn, belts, frog skin and the HUD's hearts and plane slot), then the shop's icons and the
-/// achievement badges. Pictures paint themselves on first use anyway; this only moves the work off the
+/// Paints the pictures a level needs on a worker thread while the scene builds: first what its first frame
+/// shows (the frog's skins, the HUD's hearts and plane slot), then the hurt vignette and the end screen's
+/// star, the shop's icons and the achievement badges. Pictures paint themselves on first use anyway; this only moves the work off the
 /// frame that shows them. Painting touches nothing but the pictures, so play stays the same.
 /// </summary>
 public static class PictureWarmUp
@@ -17,7 +17,8 @@ public static class PictureWarmUp
 
     public static void PaintAll()
     {
-        UiSprite[] hud = [RigArt.HeartSprite, RigArt.SlotSprite, RigArt.CameraSprite, RigArt.PressSprite, RigArt.FingerSprite];
+        _ = FrogArt.SkinSheet;
+        UiSprite[] hud = [RigArt.HeartSprite, RigArt.SlotSprite, RigArt.CameraSprite, RigArt.PressSprite, RigArt.FingerSprite, .. Levels.LevelScreens.Pictures];
         foreach (UiSprite sprite in hud)
         {
             sprite.Paint();

@@ -35,7 +35,7 @@ internal static class LevelScreens
         Entity edge = ShellUi.Element("HurtVignette", canvas);
         edge.GetComponent<UiRect>()!.Stretch();
         Image vignette = edge.AddComponent<Image>();
-        vignette.sprite = VignetteSprite();
+        vignette.sprite = Vignette;
         vignette.color = Palette.Danger with { a = 0f };
         vignette.raycastTarget = false;
 
@@ -64,10 +64,22 @@ internal static class LevelScreens
         return (popups, vignette, banner, group);
     }
 
+    // The hurt vignette and the end screen's star, painted the first time they show (or by the picture warm-up)
+    // and shared by every level.
+    private static readonly UiSprite Vignette = new(VignetteWidth, VignetteHeight, VignettePixels);
+    private static readonly UiSprite Star = new(StarSize, StarSize, () => StarPixels(StarSize));
+
+    private const int VignetteWidth = 96;
+    private const int VignetteHeight = 54;
+    private const int StarSize = 96;
+
+    /// <summary>The pictures of the level screens, for <see cref="PictureWarmUp"/>.</summary>
+    internal static UiSprite[] Pictures => [Vignette, Star];
+
     /// <summary>Clear in the middle, thickening to full at the screen's edges and corners.</summary>
-    private static UiSprite VignetteSprite()
+    private static Rgba[] VignettePixels()
     {
-        const int W = 96, H = 54;
+        const int W = VignetteWidth, H = VignetteHeight;
         var pixels = new Rgba[W * H];
         for (int y = 0; y < H; y++)
         {
@@ -80,7 +92,7 @@ internal static class LevelScreens
             }
         }
 
-        return new UiSprite(W, H, pixels);
+        return pixels;
     }
 
     // Wave and cash in the top left corner, the interest to come just under the cash.
@@ -147,7 +159,7 @@ internal static class LevelScreens
         ShellUi.Bold(title, 4f);
 
         var stars = new Image[3];
-        UiSprite star = StarSprite(96);
+        UiSprite star = Star;
         for (int i = 0; i < stars.Length; i++)
         {
             Entity s = ShellUi.Element("Star" + (i + 1), panel.transform);
@@ -256,7 +268,7 @@ internal static class LevelScreens
     }
 
     /// <summary>A five-pointed star, white on clear, soft at the edges.</summary>
-    private static UiSprite StarSprite(int size)
+    private static Rgba[] StarPixels(int size)
     {
         var pixels = new Rgba[size * size];
         float c = (size - 1) * 0.5f;
@@ -283,7 +295,7 @@ internal static class LevelScreens
             }
         }
 
-        return new UiSprite(size, size, pixels);
+        return pixels;
     }
 
     // Point-in-star by angle: the radius bound swings between the outer tips and the inner notches.

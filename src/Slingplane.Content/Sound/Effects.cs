@@ -13,20 +13,23 @@ internal static class Effects
     private static readonly float Level = Pcm.Db(-6f);
     private static readonly float Quiet = Pcm.Db(-10f);
 
-    private static AudioClip Make(string name, float seconds, int seed, Action<Pcm, Random> draw, float? peak = null)
-    {
-        var pcm = new Pcm(seconds);
-        draw(pcm, new Random(seed));
-        return pcm.ToClip(name, peak ?? Level);
-    }
+    // An effect is written the first time it is played (or ahead, on a worker): making a scene that holds it costs nothing.
+    private static AudioClip Make(string name, float seconds, int seed, Action<Pcm, Random> draw, float? peak = null) =>
+        new(name, 1, 48000, Pcm.Frames(seconds), () =>
+        {
+            var pcm = new Pcm(seconds);
+            draw(pcm, new Random(seed));
+            return pcm.Scaled(peak ?? Level);
+        });
 
     /// <summary>A loop made of noise: drawn into a wrapping buffer so its seam is inaudible.</summary>
-    private static AudioClip Loop(string name, float seconds, int seed, Action<Pcm, Random> draw, float peak)
-    {
-        var pcm = new Pcm(seconds, 48000, wrap: true);
-        draw(pcm, new Random(seed));
-        return pcm.ToClip(name, peak);
-    }
+    private static AudioClip Loop(string name, float seconds, int seed, Action<Pcm, Random> draw, float peak) =>
+        new(name, 1, 48000, Pcm.Frames(seconds), () =>
+        {
+            var pcm = new Pcm(seconds, 48000, wrap: true);
+            draw(pcm, new Random(seed));
+            return pcm.Scaled(peak);
+        });
 
     public static AudioClip Cry(int variant) => Make("cry " + variant, 0.32f, 100 + variant, (p, r) =>
     {

@@ -50,11 +50,19 @@ internal static class MusicSequencer
     /// <summary>Every song plays at this loudness, so no level is louder than another.</summary>
     public const float Loudness = -19f;
 
-    public static AudioClip Render(Song song)
+    /// <summary>The song as a clip written when it is first played, or ahead by a worker (<see cref="AudioClip.Make"/>).</summary>
+    public static AudioClip Later(Song song) =>
+        new(song.name, 1, Rate, Pcm.Frames(Seconds(song), Rate), () => Write(song).Loud(Loudness, Peak));
+
+    public static AudioClip Render(Song song) => Write(song).ToLoudClip(song.name, Loudness, Peak);
+
+    private static float Seconds(Song song) => song.bars * 16 * (60f / song.bpm / 4f);
+
+    private static Pcm Write(Song song)
     {
         float step = 60f / song.bpm / 4f;
         int steps = song.bars * 16;
-        var pcm = new Pcm(steps * step, Rate, wrap: true);
+        var pcm = new Pcm(Seconds(song), Rate, wrap: true);
         var rng = new Random(song.seed);
         int[] tune = WriteTune(song, rng);
 
@@ -90,7 +98,7 @@ internal static class MusicSequencer
             }
         }
 
-        return pcm.ToLoudClip(song.name, Loudness, Peak);
+        return pcm;
     }
 
     private static float Time(Song song, int s, float step)

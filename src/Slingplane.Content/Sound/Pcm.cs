@@ -25,8 +25,11 @@ internal sealed class Pcm
     {
         this.rate = rate;
         this.wrap = wrap;
-        data = new float[Math.Max(1, (int)(seconds * rate))];
+        data = new float[Frames(seconds, rate)];
     }
+
+    /// <summary>How many samples a buffer of this many seconds holds, known before anything is drawn.</summary>
+    public static int Frames(float seconds, int rate = 48000) => Math.Max(1, (int)(seconds * rate));
 
     public int Length => data.Length;
 
@@ -46,7 +49,10 @@ internal sealed class Pcm
     }
 
     /// <summary>Scales to a peak level (1 = full scale) and wraps the samples in a clip.</summary>
-    public AudioClip ToClip(string name, float peak)
+    public AudioClip ToClip(string name, float peak) => new(name, Scaled(peak), 1, rate);
+
+    /// <summary>Scales to a peak level (1 = full scale) and returns the samples.</summary>
+    public float[] Scaled(float peak)
     {
         float max = 0f;
         for (int i = 0; i < data.Length; i++)
@@ -63,14 +69,17 @@ internal sealed class Pcm
             }
         }
 
-        return new AudioClip(name, data, 1, rate);
+        return data;
     }
 
     /// <summary>
     /// Takes out any DC offset (a loop only: a constant shift is seamless there), then scales to a loudness in
     /// LUFS, as far as a peak ceiling (1 = full scale) allows, and wraps the samples in a clip.
     /// </summary>
-    public AudioClip ToLoudClip(string name, float targetLufs, float peakCeiling)
+    public AudioClip ToLoudClip(string name, float targetLufs, float peakCeiling) => new(name, Loud(targetLufs, peakCeiling), 1, rate);
+
+    /// <summary>The same loudness as <see cref="ToLoudClip"/>, applied in place; returns the samples.</summary>
+    public float[] Loud(float targetLufs, float peakCeiling)
     {
         if (wrap)
         {
@@ -103,7 +112,7 @@ internal sealed class Pcm
             }
         }
 
-        return new AudioClip(name, data, 1, rate);
+        return data;
     }
 
     /// <summary>Decibels relative to full scale as a linear gain.</summary>

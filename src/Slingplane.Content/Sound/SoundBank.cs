@@ -59,12 +59,12 @@ public sealed class SoundBank
     private AudioClip? holeThump;
     private AudioClip[]? radioSongs;
 
-    // Songs take a moment to write, so they can be made on a worker ahead of need; a scene asking
-    // early simply waits for the one being made.
-    private readonly Lazy<AudioClip> menuMusic = new(() => MusicSequencer.Render(Songs.Menu));
-    private readonly Lazy<AudioClip>[] levelSongs = LevelSongs();
-    private readonly Lazy<AudioClip> radioSwing = new(() => MusicSequencer.Render(Songs.RadioSwing));
-    private readonly Lazy<AudioClip> radioDrive = new(() => MusicSequencer.Render(Songs.RadioDrive));
+    // Songs take a moment to write: each is a clip written when first played, or ahead on a worker. A
+    // scene holds its song at once; a window plays it as soon as it is written.
+    private readonly AudioClip menuMusic = MusicSequencer.Later(Songs.Menu);
+    private readonly AudioClip[] levelSongs = Array.ConvertAll(Songs.Levels, MusicSequencer.Later);
+    private readonly AudioClip radioSwing = MusicSequencer.Later(Songs.RadioSwing);
+    private readonly AudioClip radioDrive = MusicSequencer.Later(Songs.RadioDrive);
 
     /// <summary>The game's bank.</summary>
     public static SoundBank Get() => Shared;
@@ -72,68 +72,89 @@ public sealed class SoundBank
     /// <summary>A fresh bank with nothing made yet (benchmarks measure generation with it).</summary>
     internal static SoundBank CreateEmpty() => new();
 
-    /// <summary>Writes every song on worker threads, menu first, so the first scenes find them ready.</summary>
-    public void PrepareMusicInBackground()
+    /// <summary>
+    /// Writes every song and effect on one worker thread (one, so it leaves the processor to the window and
+    /// the first scene while they open): the menu's song first, then the effects, then the other songs.
+    /// </summary>
+    public void PrepareInBackground()
     {
-        var order = new List<Lazy<AudioClip>> { menuMusic };
-        order.AddRange(levelSongs);
-        order.Add(radioSwing);
-        order.Add(radioDrive);
-        foreach (Lazy<AudioClip> song in order)
+        var worker = new Thread(() =>
         {
-            ThreadPool.QueueUserWorkItem(static s => _ = s.Value, song, preferLocal: false);
-        }
+            menuMusic.Make();
+            PrepareEffects();
+            foreach (AudioClip song in levelSongs)
+            {
+                song.Make();
+            }
+
+            radioSwing.Make();
+            radioDrive.Make();
+        })
+        {
+            IsBackground = true,
+            Name = "Sound writer",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        worker.Start();
     }
 
-    /// <summary>Makes every effect now (not the music), e.g. behind a loading screen.</summary>
+    /// <summary>Writes every effect now (not the music), e.g. behind a loading screen.</summary>
     public void PrepareEffects()
     {
-        _ = Coin;
-        _ = Coin2;
-        _ = SpawnBlip;
-        _ = Hurt;
-        _ = Die;
-        _ = PlanePuff;
-        _ = ShopOpen;
-        _ = ShopClose;
-        _ = Invest;
-        _ = InvestOpen;
-        _ = Buy;
-        _ = BuyCredit;
-        _ = Refuse;
-        _ = Gold;
-        _ = Ultimate;
-        _ = PlaceDrop;
-        _ = PlaceLock;
-        _ = PlaceRefuse;
-        _ = RainLoop;
-        _ = Zap;
-        _ = RadioChange;
-        _ = PlantShot;
-        _ = Ice;
-        _ = Bramble;
-        _ = Burn;
-        _ = Poison;
-        _ = UiPress;
-        _ = UiBack;
-        _ = Unlock;
-        _ = Achievement;
-        _ = RoundStart;
-        _ = LevelStart;
-        _ = LevelEnd;
-        _ = TurretClick;
-        _ = TurretShoot;
-        _ = ShieldHit;
-        _ = HoleThump;
-        _ = Wind;
-        _ = ObjectCries;
-        _ = Whooshes;
-        _ = FrogVoices;
-        _ = Explosions;
-        _ = DiceRolls;
-        _ = RainDrops;
-        _ = Thunders;
-        _ = UiHovers;
+        AudioClip[] single =
+        [
+            Coin,
+            Coin2,
+            SpawnBlip,
+            Hurt,
+            Die,
+            PlanePuff,
+            ShopOpen,
+            ShopClose,
+            Invest,
+            InvestOpen,
+            Buy,
+            BuyCredit,
+            Refuse,
+            Gold,
+            Ultimate,
+            PlaceDrop,
+            PlaceLock,
+            PlaceRefuse,
+            RainLoop,
+            Zap,
+            RadioChange,
+            PlantShot,
+            Ice,
+            Bramble,
+            Burn,
+            Poison,
+            UiPress,
+            UiBack,
+            Unlock,
+            Achievement,
+            RoundStart,
+            LevelStart,
+            LevelEnd,
+            TurretClick,
+            TurretShoot,
+            ShieldHit,
+            HoleThump,
+            Wind,
+        ];
+        foreach (AudioClip clip in single)
+        {
+            clip.Make();
+        }
+
+        AudioClip[][] sets = [ObjectCries, Whooshes, FrogVoices, Explosions, DiceRolls, RainDrops, Thunders, UiHovers];
+        foreach (AudioClip[] set in sets)
+        {
+            foreach (AudioClip clip in set)
+            {
+                clip.Make();
+            }
+        }
     }
 
     /// <summary>The first coin sound of a hit (`coinSFX`).</summary>
@@ -251,7 +272,7 @@ public sealed class SoundBank
     public AudioClip Wind => LazyInitializer.EnsureInitialized(ref wind, () => Effects.Wind());
 
     /// <summary>The main menu's track.</summary>
-    public AudioClip MenuMusic => menuMusic.Value;
+    public AudioClip MenuMusic => menuMusic;
 
     /// <summary>Cries of hit objects (`hitSFX`), one per object kind.</summary>
     public AudioClip[] ObjectCries => LazyInitializer.EnsureInitialized(ref objectCries, () => Variants(4, Effects.Cry));
@@ -278,25 +299,13 @@ public sealed class SoundBank
     public AudioClip[] UiHovers => LazyInitializer.EnsureInitialized(ref uiHovers, () => Variants(3, Effects.Hover));
 
     /// <summary>Every level track, in song order (a scene takes only its own, through <see cref="LevelSong"/>).</summary>
-    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => Array.ConvertAll(levelSongs, s => s.Value));
+    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => (AudioClip[])levelSongs.Clone());
 
     /// <summary>The level track with this index (wrapping), made on first use.</summary>
-    public AudioClip LevelSong(int index) => levelSongs[((index % levelSongs.Length) + levelSongs.Length) % levelSongs.Length].Value;
+    public AudioClip LevelSong(int index) => levelSongs[((index % levelSongs.Length) + levelSongs.Length) % levelSongs.Length];
 
     /// <summary>The radio upgrade's songs, in other styles than the level music.</summary>
-    public AudioClip[] RadioSongs => LazyInitializer.EnsureInitialized(ref radioSongs, () => [radioSwing.Value, radioDrive.Value]);
-
-    private static Lazy<AudioClip>[] LevelSongs()
-    {
-        var songs = new Lazy<AudioClip>[Songs.Levels.Length];
-        for (int i = 0; i < songs.Length; i++)
-        {
-            Song song = Songs.Levels[i];
-            songs[i] = new Lazy<AudioClip>(() => MusicSequencer.Render(song));
-        }
-
-        return songs;
-    }
+    public AudioClip[] RadioSongs => LazyInitializer.EnsureInitialized(ref radioSongs, () => [radioSwing, radioDrive]);
 
     private static AudioClip[] Variants(int count, Func<int, AudioClip> make)
     {

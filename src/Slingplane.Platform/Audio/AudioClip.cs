@@ -2,16 +2,39 @@ namespace Slingplane.Platform;
 
 /// <summary>
 /// A piece of sound in memory: 32-bit float PCM, mono or interleaved stereo, at its own sample rate.
-/// Clips are plain data and can be shared by any number of sources and worlds.
+/// Clips are plain data and can be shared by any number of sources and worlds. A clip can be made from a
+/// function instead of samples: its length is known at once and its samples are made the first time they
+/// are read, once, whatever thread asks (a worker can make them ahead, see <see cref="Make"/>).
 /// </summary>
 public sealed class AudioClip
 {
-    internal readonly float[] data;
+    private readonly object makeLock = new();
+    private float[]? made;
+    private Func<float[]>? maker;
+    private int queued;
 
     /// <summary>Wraps PCM samples (interleaved when stereo); the array is kept, not copied.</summary>
     public AudioClip(string name, float[] data, int channels, int frequency)
+        : this(name, channels, frequency, data?.Length / (channels is 2 ? 2 : 1) ?? 0)
     {
         ArgumentNullException.ThrowIfNull(data);
+        made = data;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="samples"/> frames whose samples <paramref name="make"/> writes when they are
+    /// first needed. What it returns is cut or padded with silence to that length; should it fail, the clip is silent.
+    /// </summary>
+    public AudioClip(string name, int channels, int frequency, int samples, Func<float[]> make)
+        : this(name, channels, frequency, samples)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfNegative(samples);
+        maker = make;
+    }
+
+    private AudioClip(string name, int channels, int frequency, int samples)
+    {
         if (channels is not (1 or 2))
         {
             throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
@@ -19,10 +42,9 @@ public sealed class AudioClip
 
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         this.name = name;
-        this.data = data;
         this.channels = channels;
         this.frequency = frequency;
-        samples = data.Length / channels;
+        this.samples = samples;
     }
 
     public string name { get; set; }
@@ -39,8 +61,64 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float length => (float)samples / frequency;
 
-    /// <summary>The clip's samples, interleaved when stereo.</summary>
+    /// <summary>Whether the samples exist yet (always, for a clip made from samples).</summary>
+    public bool isMade => Volatile.Read(ref made) is not null;
+
+    /// <summary>The clip's samples, interleaved when stereo (made now if they were not yet).</summary>
     public ReadOnlySpan<float> Data => data;
+
+    internal float[] data => Volatile.Read(ref made) ?? Make();
+
+    /// <summary>Makes the samples if nobody has yet; waits while another thread makes them.</summary>
+    public float[] Make()
+    {
+        lock (makeLock)
+        {
+            if (made is not null)
+            {
+                return made;
+            }
+
+            float[] d;
+            try
+            {
+                d = maker!();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                d = [];
+            }
+
+            int length = samples * channels;
+            if (d.Length != length)
+            {
+                Array.Resize(ref d, length);
+            }
+
+            maker = null;
+            Volatile.Write(ref made, d);
+            return d;
+        }
+    }
+
+    /// <summary>
+    /// True when the samples are ready; otherwise starts making them on a worker (once) and returns false,
+    /// so a window's mixer can wait for them without holding up the frame.
+    /// </summary>
+    internal bool ReadyOrMakeInBackground()
+    {
+        if (isMade)
+        {
+            return true;
+        }
+
+        if (Interlocked.Exchange(ref queued, 1) == 0)
+        {
+            ThreadPool.QueueUserWorkItem(static c => c.Make(), this, preferLocal: false);
+        }
+
+        return false;
+    }
 
     public override string ToString() => name;
 }

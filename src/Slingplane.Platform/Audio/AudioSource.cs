@@ -145,8 +145,12 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDestroyed() => Stop();
 
-    /// <summary>Adds this source's sound to a stereo buffer at the output rate; returns false once silent for good.</summary>
-    internal bool MixInto(Span<float> stereo, int outputRate)
+    /// <summary>
+    /// Adds this source's sound to a stereo buffer at the output rate; returns false once silent for good.
+    /// With <paramref name="waitForClips"/> a sound whose clip is still being made waits at its start,
+    /// silent, until it is ready (a window's mixer); otherwise the clip is made on the spot.
+    /// </summary>
+    internal bool MixInto(Span<float> stereo, int outputRate, bool waitForClips = false)
     {
         if (paused)
         {
@@ -163,7 +167,7 @@ public sealed class AudioSource : Component
         {
             AudioClip? c = clip;
             playingMain = c is not null && c.samples > 0
-                && Voice(c, ref position, loop, rate * c.frequency / outputRate, gain * left, gain * right, stereo, ref peak);
+                && (Waiting(c, waitForClips) || Voice(c, ref position, loop, rate * c.frequency / outputRate, gain * left, gain * right, stereo, ref peak));
             if (!playingMain)
             {
                 position = 0;
@@ -175,7 +179,7 @@ public sealed class AudioSource : Component
         {
             ref OneShot s = ref oneShots[i];
             float g = gain * s.scale;
-            if (s.clip.samples > 0 && Voice(s.clip, ref s.position, false, rate * s.clip.frequency / outputRate, g * left, g * right, stereo, ref peak))
+            if (s.clip.samples > 0 && (Waiting(s.clip, waitForClips) || Voice(s.clip, ref s.position, false, rate * s.clip.frequency / outputRate, g * left, g * right, stereo, ref peak)))
             {
                 oneShots[w++] = s;
             }
@@ -185,6 +189,8 @@ public sealed class AudioSource : Component
         oneShotCount = w;
         return playingMain || oneShotCount > 0;
     }
+
+    private static bool Waiting(AudioClip clip, bool waitForClips) => waitForClips && !clip.ReadyOrMakeInBackground();
 
     /// <summary>Resamples one clip into the buffer by linear interpolation; returns whether it still sounds.</summary>
     private static bool Voice(AudioClip clip, ref double position, bool loop, double step, float gainL, float gainR, Span<float> stereo, ref float peak)

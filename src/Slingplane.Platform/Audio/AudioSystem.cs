@@ -20,16 +20,31 @@ public sealed class AudioSystem : IDisposable
     private double owedFrames;
     private int lastBlockFrames;
 
+    // A window never stops its frame for a clip still being made: the sound waits instead. A headless
+    // world makes it on the spot, so its runs stay the same from one to the next.
+    private readonly bool waitForClips;
+
     internal AudioSystem(World world, bool headless)
     {
         this.world = world;
-        if (!headless)
+        waitForClips = !headless;
+    }
+
+    /// <summary>
+    /// Opens the sound card (the window host does, once its first frame is shown: until then the game is
+    /// silent, and mixes by frame time as without a device).
+    /// </summary>
+    internal void OpenDevice()
+    {
+        if (output is not null || !waitForClips)
         {
-            output = AudioOutput.TryOpen(BlockFrames, OutputRate);
-            if (output is null)
-            {
-                world.DebugLog.Warn("No audio device is ready: the game runs silent");
-            }
+            return;
+        }
+
+        output = AudioOutput.TryOpen(BlockFrames, OutputRate);
+        if (output is null)
+        {
+            world.DebugLog.Warn("No audio device is ready: the game runs silent");
         }
     }
 
@@ -89,7 +104,7 @@ public sealed class AudioSystem : IDisposable
         for (int i = 0; i < live.Count;)
         {
             AudioSource s = live[i];
-            if (!s.destroyed && s.MixInto(stereo, OutputRate))
+            if (!s.destroyed && s.MixInto(stereo, OutputRate, waitForClips))
             {
                 i++;
                 continue;

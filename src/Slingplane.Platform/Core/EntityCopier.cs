@@ -18,6 +18,7 @@ internal static class EntityCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
     private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, int> ReflectionCopies = new();
     private static readonly MethodInfo RemapMethod = typeof(EntityCopier).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     /// <summary>While set, lists and arrays are kept by reference instead of copied (setting a reused object back).</summary>
@@ -129,8 +130,54 @@ internal static class EntityCopier
         }
     }
 
-    internal static void CopyFields(object from, object to, Dictionary<object, object> map) =>
-        Copiers.GetOrAdd(from.GetType(), BuildCopier)(from, to, map);
+    /// <summary>
+    /// Copies the carried fields. A type's first copies go field by field through reflection while its
+    /// compiled copy is made on a worker, so a scene that copies a type a few times pays no compile for it
+    /// (compiling the first one costs tens of milliseconds); later copies use the compiled one.
+    /// </summary>
+    internal static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        Type type = from.GetType();
+        if (Copiers.TryGetValue(type, out Action<object, object, Dictionary<object, object>>? copier))
+        {
+            copier(from, to, map);
+            return;
+        }
+
+        int copies = ReflectionCopies.AddOrUpdate(type, 1, static (_, n) => n + 1);
+        if (copies > MostReflectionCopies)
+        {
+            // The worker has not got to it (a busy machine): compile here rather than box on every copy.
+            Copiers.GetOrAdd(type, BuildCopier)(from, to, map);
+            return;
+        }
+
+        foreach (FieldInfo f in Plan(type))
+        {
+            object? value = f.GetValue(from);
+            f.SetValue(to, f.FieldType.IsValueType || f.FieldType == typeof(string) ? value : Remap(value, map));
+        }
+
+        if (copies == 1)
+        {
+            ThreadPool.QueueUserWorkItem(static t => Compile(t), type, preferLocal: false);
+        }
+    }
+
+    /// <summary>How many copies of one type may go through reflection before the compiled copy is waited for.</summary>
+    private const int MostReflectionCopies = 16;
+
+    private static void Compile(Type type)
+    {
+        try
+        {
+            Copiers.TryAdd(type, BuildCopier(type));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            // The reflection copy stays: slower, the same result.
+        }
+    }
 
     /// <summary>
     /// Compiles, once per component type, the copy of its carried fields: value fields are assigned

@@ -136,8 +136,18 @@ public sealed class HostOptions
     /// <summary>Window host only: open full screen (true) or windowed (false) whatever the settings say; null keeps the stored mode.</summary>
     public bool? FullScreen { get; init; }
 
-    /// <summary>Window host only: the window's icon.</summary>
-    public IconPixels? Icon { get; init; }
+    /// <summary>Window host only: paints the window's icon, which is put on the window after its first frame.</summary>
+    public Func<IconPixels>? Icon { get; init; }
+
+    /// <summary>
+    /// Window host only: called once the window is open, while the first scene may still be building.
+    /// Background work started here does not slow the window's opening (loading the graphics driver shares
+    /// the process with it).
+    /// </summary>
+    public Action? WindowOpened { get; init; }
+
+    /// <summary>Window host only: called once the first frame is on the screen; work the first frame does not need starts here.</summary>
+    public Action? FirstFrameShown { get; init; }
 
     /// <summary>Window host only: save a screenshot to this path after this many frames, then quit.</summary>
     public string? ScreenshotPath { get; init; }

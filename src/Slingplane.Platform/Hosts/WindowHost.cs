@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -36,14 +37,20 @@ public static class WindowHost
         }
 
         string settingsPath = options.SettingsPath ?? StoragePaths.DefaultSettingsFile();
-        WindowPlace? stored = options.ExactWindow ? null : ReadPlace(settingsPath);
+
+        // The world and the first scene are made on a thread of their own while this one opens the window:
+        // building a scene touches nothing of the window library (meshes, pictures and sounds go to the GPU and
+        // the sound card from this thread, when first drawn and played), and takes about as long as opening it.
+        var first = new FirstScene(options, settingsPath);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vertical sync follows the display settings once the world runs (see Pacing); a measuring run has none.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         bool noGraphicsCard = OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
-        int width = stored?.width ?? options.Width;
-        int height = stored?.height ?? options.Height;
+        // The window opens hidden at the host's size and takes its stored place before it shows (the settings
+        // are read once it is open, by when the first scene's world has read them too).
+        int width = options.Width;
+        int height = options.Height;
         Raylib.SetConfigFlags(noGraphicsCard ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, options.Title);
         bool software = noGraphicsCard;
@@ -59,48 +66,27 @@ public static class WindowHost
         DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
+            first.Abandon();
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowPlace? stored = options.ExactWindow ? null : ReadPlace(settingsPath);
         WindowPlace last = PlaceWindow(stored, options);
-        if (options.Icon is { } icon)
-        {
-            SetIcon(icon);
-        }
+        options.WindowOpened?.Invoke();
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
-        using var world = new World(new WorldOptions
-        {
-            Seed = options.Seed,
-            Headless = false,
-            PersistentDataPath = options.PersistentDataPath,
-            SettingsPath = settingsPath,
-            LogEcho = options.LogEcho,
-            WarningEcho = Console.Error,
-            LogFolder = options.LogFolder ?? StoragePaths.DefaultStateDirectory(),
-            RethrowExceptions = false,
-        });
-
+        using World world = first.Join();
         if (software)
         {
             world.Rendering.renderScale = SoftwareRenderScale;
         }
 
         // The stored mode (or the command line's) is put on the real window, which opened windowed.
-        bool fullScreen = options.FullScreen ?? Screen.State.fullScreen;
-        Screen.State.fullScreen = false;
-        Screen.fullScreen = fullScreen;
-        Screen.keepsPlayerWindow = true;
-
-        options.RegisterScenes?.Invoke(world.Scenes);
-        if (options.StartScene is int start)
-        {
-            world.Scenes.LoadNow(start);
-        }
+        Screen.ApplyStartMode();
 
         var pacing = new Pacing();
         var restClock = new System.Diagnostics.Stopwatch();
@@ -132,7 +118,18 @@ public static class WindowHost
             {
                 TimeSpan launch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 world.DebugLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {launch.TotalMilliseconds:F0} ms after launch"));
+
+                // The sound card takes a while to open on some systems, and the icon a moment to paint; the
+                // first frame waits for neither.
+                world.Audio.OpenDevice();
+                if (options.Icon is not null)
+                {
+                    SetIcon(options.Icon());
+                }
+
+                options.FirstFrameShown?.Invoke();
             }
+
             if (options.ScreenshotPath is not null && frame >= options.ScreenshotFrame && (frame - options.ScreenshotFrame) % every == 0)
             {
                 SaveScreenshot(count == 1 ? options.ScreenshotPath : Numbered(options.ScreenshotPath, saved));
@@ -293,6 +290,79 @@ public static class WindowHost
         Marshal.Copy(icon.rgba, 0, (nint)img.Data, icon.rgba.Length);
         Raylib.SetWindowIcon(img);
         Raylib.UnloadImage(img);
+    }
+
+    /// <summary>
+    /// The world and the first scene, made on a thread of their own while the window opens. The world becomes
+    /// the window thread's when <see cref="Join"/> hands it over; a failure while making them is thrown there.
+    /// </summary>
+    private sealed class FirstScene
+    {
+        // Room for deep scene trees, as on the main thread.
+        private const int StackBytes = 8 << 20;
+
+        private readonly Thread thread;
+        private World? world;
+        private ExceptionDispatchInfo? failure;
+
+        public FirstScene(HostOptions options, string settingsPath)
+        {
+            thread = new Thread(() => Make(options, settingsPath), StackBytes) { Name = "First scene", IsBackground = true };
+            thread.Start();
+        }
+
+        private void Make(HostOptions options, string settingsPath)
+        {
+            try
+            {
+                world = new World(new WorldOptions
+                {
+                    Seed = options.Seed,
+                    Headless = false,
+                    PersistentDataPath = options.PersistentDataPath,
+                    SettingsPath = settingsPath,
+                    LogEcho = options.LogEcho,
+                    WarningEcho = Console.Error,
+                    LogFolder = options.LogFolder ?? StoragePaths.DefaultStateDirectory(),
+                    RethrowExceptions = false,
+                });
+
+                // The scene sees the mode the window is about to take; the window takes it once it is open.
+                Screen.ChooseStartMode(options.FullScreen ?? Screen.State.fullScreen);
+                Screen.keepsPlayerWindow = true;
+                options.RegisterScenes?.Invoke(world.Scenes);
+                if (options.StartScene is int start)
+                {
+                    world.Scenes.LoadNow(start);
+                }
+            }
+            catch (Exception ex)
+            {
+                failure = ExceptionDispatchInfo.Capture(ex);
+            }
+        }
+
+        /// <summary>Waits for the world and its first scene and makes it the calling thread's world.</summary>
+        public World Join()
+        {
+            thread.Join();
+            if (failure is not null)
+            {
+                world?.Dispose();
+                failure.Throw();
+            }
+
+            World w = world!;
+            w.MakeCurrent();
+            return w;
+        }
+
+        /// <summary>The window did not open: waits for the world and closes it.</summary>
+        public void Abandon()
+        {
+            thread.Join();
+            world?.Dispose();
+        }
     }
 
     /// <summary>Turns the display settings into the window library's vertical sync and frame rate, touching it only on a change.</summary>

@@ -36,7 +36,7 @@ public sealed class Mesh
         set
         {
             normalsValue = value ?? [];
-            MarkChanged();
+            version++;
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class Mesh
         set
         {
             uvValue = value ?? [];
-            MarkChanged();
+            version++;
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class Mesh
         set
         {
             colorsValue = value ?? [];
-            MarkChanged();
+            version++;
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class Mesh
         set
         {
             trianglesValue = value ?? [];
-            MarkChanged();
+            version++;
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class Mesh
 
     public int triangleCount => trianglesValue.Length / 3;
 
-    /// <summary>Local axis-aligned bounds (recomputed on change).</summary>
+    /// <summary>Local axis-aligned bounds (recomputed when the vertices change; the other arrays only bump the version).</summary>
     public Bounds bounds { get; private set; }
 
     /// <summary>Bumped on every change, so the GPU copy knows to refresh.</summary>

@@ -34,11 +34,14 @@ public sealed class TextureCanvas
     public void Fill(Rgba c) => Shape(c, (_, _) => 1f);
 
     /// <summary>Fills by a coverage function of the point (0..1 across the cell, y up), sampled 4 times per pixel.</summary>
-    public void Shape(Rgba c, Func<float, float, float> coverage)
+    public void Shape(Rgba c, Func<float, float, float> coverage) => Shape(c, coverage, 0, 0, cw - 1, ch - 1);
+
+    // Only the pixels from (x0, y0) to (x1, y1), counted from the cell's top left, are sampled.
+    private void Shape(Rgba c, Func<float, float, float> coverage, int x0, int y0, int x1, int y1)
     {
-        for (int py = 0; py < ch; py++)
+        for (int py = Math.Max(0, y0); py <= Math.Min(ch - 1, y1); py++)
         {
-            for (int px = 0; px < cw; px++)
+            for (int px = Math.Max(0, x0); px <= Math.Min(cw - 1, x1); px++)
             {
                 float cover = 0f;
                 for (int s = 0; s < 4; s++)
@@ -69,26 +72,76 @@ public sealed class TextureCanvas
     }
 
     /// <summary>Fills by a signed distance (negative inside, in cell units) with a soft one-pixel edge.</summary>
-    public void Distance(Rgba c, Func<float, float, float> signedDistance)
+    public void Distance(Rgba c, Func<float, float, float> signedDistance) =>
+        Distance(c, signedDistance, float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// The same for a shape known to lie within a box (cell units): only the pixels near the box are sampled,
+    /// the rest would be outside the soft edge anyway, so the picture is the same, made sooner.
+    /// </summary>
+    private void Distance(Rgba c, Func<float, float, float> signedDistance, float left, float bottom, float right, float top)
     {
         float px = 1f / Math.Max(cw, ch);
-        Shape(c, (x, y) => 0.5f - signedDistance(x, y) / px);
+        Func<float, float, float> coverage = (x, y) => 0.5f - signedDistance(x, y) / px;
+        if (!(float.IsFinite(left) && float.IsFinite(bottom) && float.IsFinite(right) && float.IsFinite(top)))
+        {
+            Shape(c, coverage, 0, 0, cw - 1, ch - 1);
+            return;
+        }
+
+        // Two pixels of margin: a sample further out is over a pixel from the shape, where its cover is nothing.
+        Shape(
+            c,
+            coverage,
+            PixelFloor(Math.Min(left, right) * cw) - 2,
+            PixelFloor((1f - Math.Max(bottom, top)) * ch) - 2,
+            PixelCeiling(Math.Max(left, right) * cw) + 2,
+            PixelCeiling((1f - Math.Min(bottom, top)) * ch) + 2);
     }
 
-    public void Circle(float x, float y, float r, Rgba c) => Distance(c, (px, py) => Len(px - x, py - y) - r);
+    private static int PixelFloor(float v) => (int)Math.Clamp(MathF.Floor(v), -1e6f, 1e6f);
 
-    public void Ring(float x, float y, float r, float thickness, Rgba c) =>
-        Distance(c, (px, py) => MathF.Abs(Len(px - x, py - y) - r) - thickness * 0.5f);
+    private static int PixelCeiling(float v) => (int)Math.Clamp(MathF.Ceiling(v), -1e6f, 1e6f);
+
+    public void Circle(float x, float y, float r, Rgba c) =>
+        Distance(c, (px, py) => Len(px - x, py - y) - r, x - MathF.Abs(r), y - MathF.Abs(r), x + MathF.Abs(r), y + MathF.Abs(r));
+
+    public void Ring(float x, float y, float r, float thickness, Rgba c)
+    {
+        float reach = MathF.Abs(r) + MathF.Abs(thickness * 0.5f);
+        Distance(c, (px, py) => MathF.Abs(Len(px - x, py - y) - r) - thickness * 0.5f, x - reach, y - reach, x + reach, y + reach);
+    }
 
     public void Rect(float x0, float y0, float x1, float y1, Rgba c, float radius = 0f) => Distance(c, (px, py) =>
     {
         float hx = (x1 - x0) * 0.5f - radius, hy = (y1 - y0) * 0.5f - radius;
         float dx = MathF.Abs(px - (x0 + x1) * 0.5f) - hx, dy = MathF.Abs(py - (y0 + y1) * 0.5f) - hy;
         return Len(MathF.Max(dx, 0f), MathF.Max(dy, 0f)) + MathF.Min(MathF.Max(dx, dy), 0f) - radius;
-    });
+    }, RectLeft(x0, x1, radius), RectLeft(y0, y1, radius), RectRight(x0, x1, radius), RectRight(y0, y1, radius));
+
+    // A rounded box reaches no further from its centre than its half size less the radius, plus the radius.
+    private static float RectLeft(float a, float b, float radius) => ((a + b) * 0.5f) - MathF.Abs(((b - a) * 0.5f) - radius) - MathF.Abs(radius);
+
+    private static float RectRight(float a, float b, float radius) => ((a + b) * 0.5f) + MathF.Abs(((b - a) * 0.5f) - radius) + MathF.Abs(radius);
 
     /// <summary>A convex or concave polygon (points in order, cell units).</summary>
-    public void Polygon(Rgba c, params Vec2[] points) => Distance(c, (px, py) => PolygonDistance(points, new Vec2(px, py)));
+    public void Polygon(Rgba c, params Vec2[] points)
+    {
+        if (points.Length < 3)
+        {
+            Distance(c, (px, py) => PolygonDistance(points, new Vec2(px, py)));
+            return;
+        }
+
+        Vec2 min = points[0], max = points[0];
+        foreach (Vec2 p in points)
+        {
+            min = new Vec2(MathF.Min(min.x, p.x), MathF.Min(min.y, p.y));
+            max = new Vec2(MathF.Max(max.x, p.x), MathF.Max(max.y, p.y));
+        }
+
+        Distance(c, (px, py) => PolygonDistance(points, new Vec2(px, py)), min.x, min.y, max.x, max.y);
+    }
 
     /// <summary>A five-pointed star.</summary>
     public void Star(float x, float y, float outer, float inner, Rgba c, int points = 5)
@@ -112,7 +165,7 @@ public sealed class TextureCanvas
         float right = Len(u - 0.25f, v - 0.15f) - 0.3f;
         float tri = PolygonDistance(HeartTip, new Vec2(u, v));
         return MathF.Min(tri, MathF.Min(left, right)) * size;
-    });
+    }, x - (0.6f * MathF.Abs(size)), y - (0.6f * MathF.Abs(size)), x + (0.6f * MathF.Abs(size)), y + (0.6f * MathF.Abs(size)));
 
     private static readonly Vec2[] HeartTip = [new(-0.52f, 0.05f), new(0f, -0.6f), new(0.52f, 0.05f), new(0f, 0.3f)];
 
@@ -122,7 +175,7 @@ public sealed class TextureCanvas
         Vec2 p = new(px, py), ab = b - a;
         float t = GameMath.Clamp01(Vec2.Dot(p - a, ab) / MathF.Max(1e-8f, ab.sqrMagnitude));
         return (p - (a + ab * t)).magnitude - thickness * 0.5f;
-    });
+    }, MathF.Min(a.x, b.x) - MathF.Abs(thickness * 0.5f), MathF.Min(a.y, b.y) - MathF.Abs(thickness * 0.5f), MathF.Max(a.x, b.x) + MathF.Abs(thickness * 0.5f), MathF.Max(a.y, b.y) + MathF.Abs(thickness * 0.5f));
 
     private static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
 

@@ -102,6 +102,29 @@ public static partial class Screen
         }
     }
 
+    /// <summary>
+    /// The window host's start, before the first scene builds: records the mode the window is to take (it
+    /// opens windowed) as setting <see cref="fullScreen"/> would, without touching the window.
+    /// <see cref="ApplyStartMode"/> then puts it on the window, from the window's thread.
+    /// </summary>
+    internal static void ChooseStartMode(bool full)
+    {
+        State.fullScreen = full;
+        if (full)
+        {
+            World.Current.Settings.SetInt(DisplaySettings.FullScreenKey, 1);
+        }
+    }
+
+    /// <summary>Turns the freshly opened window full screen when <see cref="ChooseStartMode"/> chose it.</summary>
+    internal static void ApplyStartMode()
+    {
+        if (State.fullScreen && !World.Current.isHeadless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     /// <summary>Whether the window keeps the size and place the player gave it rather than the sizes scenes ask for.</summary>
     public static bool keepsPlayerWindow
     {

@@ -62,33 +62,37 @@ public class CopyTests
         root.tag = "plane";
         root.layer = 12;
 
-        Entity copy = EngineObject.Instantiate(root, new Vec3(5f, 0f, 0f), Quat.Euler(0f, 90f, 0f));
-        var copyPart = copy.GetComponent<Part>()!;
-        Entity copyChild = copy.transform.GetChild(0).entity;
+        // The first copies of a type go through reflection, later ones through its compiled copy: the same either way.
+        for (int n = 0; n < 40; n++)
+        {
+            Entity copy = EngineObject.Instantiate(root, new Vec3(5f, 0f, 0f), Quat.Euler(0f, 90f, 0f));
+            var copyPart = copy.GetComponent<Part>()!;
+            Entity copyChild = copy.transform.GetChild(0).entity;
 
-        Assert.Equal("plane (Clone)", copy.name);
-        Assert.Equal("smoke", copyChild.name);
-        Assert.Equal("plane", copy.tag);
-        Assert.Equal(12, copy.layer);
-        Assert.Equal(3, copyPart.hits);
-        Assert.Equal(2.5f, copyPart.speed);
-        Assert.Same(copyChild, copyPart.buddy);
-        Assert.Same(copyChild.GetComponent<Part>(), copyPart.partner);
-        Assert.Same(outsider.transform, copyPart.outside);
-        Assert.Equal(new[] { copyChild, outsider }, copyPart.friends);
-        Assert.NotSame(rootPart.friends, copyPart.friends);
-        Assert.Equal(5, copyPart.settings.level);
-        Assert.NotSame(rootPart.settings, copyPart.settings);
-        Assert.Empty(copyPart.cache);
-        Assert.Equal(7, copyPart.Secret);
-        Assert.Equal(0, copyPart.Scratch);
-        // Fields are carried first, then the copy gets its own creation step.
-        Assert.Equal(rootPart.createdCount + 1, copyPart.createdCount);
-        Assert.True(copyChild.transform.position == new Vec3(5f, 1f, 0f), copyChild.transform.position.ToString());
+            Assert.Equal("plane (Clone)", copy.name);
+            Assert.Equal("smoke", copyChild.name);
+            Assert.Equal("plane", copy.tag);
+            Assert.Equal(12, copy.layer);
+            Assert.Equal(3, copyPart.hits);
+            Assert.Equal(2.5f, copyPart.speed);
+            Assert.Same(copyChild, copyPart.buddy);
+            Assert.Same(copyChild.GetComponent<Part>(), copyPart.partner);
+            Assert.Same(outsider.transform, copyPart.outside);
+            Assert.Equal(new[] { copyChild, outsider }, copyPart.friends);
+            Assert.NotSame(rootPart.friends, copyPart.friends);
+            Assert.Equal(5, copyPart.settings.level);
+            Assert.NotSame(rootPart.settings, copyPart.settings);
+            Assert.Empty(copyPart.cache);
+            Assert.Equal(7, copyPart.Secret);
+            Assert.Equal(0, copyPart.Scratch);
+            // Fields are carried first, then the copy gets its own creation step.
+            Assert.Equal(rootPart.createdCount + 1, copyPart.createdCount);
+            Assert.True(copyChild.transform.position == new Vec3(5f, 1f, 0f), copyChild.transform.position.ToString());
 
-        copyPart.callback!();
-        Assert.Equal(103, copyPart.hits);
-        Assert.Equal(3, rootPart.hits);
+            copyPart.callback!();
+            Assert.Equal(103, copyPart.hits);
+            Assert.Equal(3, rootPart.hits);
+        }
     }
 
     [Fact]
