@@ -44,6 +44,13 @@ public sealed partial class RenderSystem
 
     private float hiddenBelow;
 
+    /// <summary>
+    /// Hands the solid meshes to the GL driver as soon as they are drawn instead of with the rest of the frame.
+    /// The window host sets it on a software renderer (Mesa's llvmpipe shades on worker threads once a frame is
+    /// flushed, so the rest of the frame overlaps the shading); a graphics card gains nothing from it.
+    /// </summary>
+    public bool flushAfterOpaque;
+
     /// <summary>Meshes the last frame left out: out of view or below the camera's <see cref="Camera.hiddenBelow"/>.</summary>
     public int lastFrameCulled { get; private set; }
 
@@ -67,6 +74,13 @@ public sealed partial class RenderSystem
         Rlgl.SetCullFace(CullFront);
         CollectMeshes();
         DrawOpaque();
+        if (flushAfterOpaque)
+        {
+            // A software renderer starts shading a frame's triangles only when the frame is flushed; sent now,
+            // its worker threads shade the solid meshes while this thread goes on with shadows, particles and the UI.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Call();
+        }
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DrawRenderBatchActive();
@@ -530,6 +544,29 @@ public sealed partial class RenderSystem
     }
 
     private static int BackToFront(DrawItem a, DrawItem b) => b.key.CompareTo(a.key);
+
+    /// <summary>The GL library's glFlush, looked up once (raylib has no call for it).</summary>
+    private static unsafe class GlFlush
+    {
+        private static readonly delegate* unmanaged<void> Flush = Find();
+
+        public static void Call()
+        {
+            if (Flush != null)
+            {
+                Flush();
+            }
+        }
+
+        private static delegate* unmanaged<void> Find()
+        {
+            string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            return System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out IntPtr gl)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glFlush", out IntPtr f)
+                ? (delegate* unmanaged<void>)f
+                : null;
+        }
+    }
 
     /// <summary>A compiled lit shader, its uniform slots and the raylib material that carries it.</summary>
     private struct LitShader
