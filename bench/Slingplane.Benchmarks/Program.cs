@@ -16,5 +16,10 @@ if (args.Length is 2 or 3 && args[0] == "--start-up")
     return Slingplane.Benchmarks.StartUpCheck.Run(Path.GetFullPath(args[1]), runs);
 }
 
+if (args.Length >= 1 && args[0] == "--bare-draw")
+{
+    return Slingplane.Benchmarks.BareDraw.Run(args);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

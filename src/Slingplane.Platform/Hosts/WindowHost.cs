@@ -83,6 +83,7 @@ public static class WindowHost
         if (software)
         {
             world.Rendering.renderScale = SoftwareRenderScale;
+            world.Rendering.flushAfterOpaque = true;
         }
 
         // The stored mode (or the command line's) is put on the real window, which opened windowed.

@@ -44,6 +44,13 @@ public sealed partial class RenderSystem
 
     private float hiddenBelow;
 
+    /// <summary>
+    /// Hands the solid meshes to the GL driver as soon as they are drawn instead of with the rest of the frame.
+    /// The window host sets it on a software renderer (Mesa's llvmpipe shades on worker threads once a frame is
+    /// flushed, so the rest of the frame overlaps the shading); a graphics card gains nothing from it.
+    /// </summary>
+    public bool flushAfterOpaque;
+
     /// <summary>Meshes the last frame left out: out of view or below the camera's <see cref="Camera.hiddenBelow"/>.</summary>
     public int lastFrameCulled { get; private set; }
 
@@ -54,25 +61,11 @@ public sealed partial class RenderSystem
     {
         EnsureGpu();
         lastFrameDrawCalls = 0;
-        Transform ct = cam.transform;
-        camPos = ct.position;
-        Quat camRot = ct.rotation;
-        camRight = camRot * Vec3.right;
-        camUp = camRot * Vec3.up;
-        camForward = camRot * Vec3.forward;
+        Quat camRot = PrepareView(cam);
         float aspect = Screen.width / (float)Screen.height;
-        float tanY = MathF.Tan(cam.fieldOfView * 0.5f * GameMath.Deg2Rad);
-        float tanX = tanY * aspect;
-
-        // The side and top planes of the view as (across, forward) normals: a point is outside when across * n.x - forward * n.y > 0.
-        sideNormal = new Vec2(1f, tanX) / MathF.Sqrt(1f + tanX * tanX);
-        topNormal = new Vec2(1f, tanY) / MathF.Sqrt(1f + tanY * tanY);
-        hiddenBelow = cam.hiddenBelow;
-        camNear = MathF.Max(1e-3f, cam.nearClipPlane);
-        camFar = MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(RenderMath.Perspective(cam.fieldOfView, aspect, MathF.Max(1e-3f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane)));
+        Rlgl.SetMatrixProjection(RenderMath.Perspective(cam.fieldOfView, aspect, camNear, camFar));
         Rlgl.SetMatrixModelView(RenderMath.View(camPos, camRot));
         SetFrameUniforms(cam);
 
@@ -81,6 +74,13 @@ public sealed partial class RenderSystem
         Rlgl.SetCullFace(CullFront);
         CollectMeshes();
         DrawOpaque();
+        if (flushAfterOpaque)
+        {
+            // A software renderer starts shading a frame's triangles only when the frame is flushed; sent now,
+            // its worker threads shade the solid meshes while this thread goes on with shadows, particles and the UI.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Call();
+        }
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DrawRenderBatchActive();
@@ -97,6 +97,43 @@ public sealed partial class RenderSystem
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Collects what the draw pass would draw from this camera now, without drawing (the benchmarks'
+    /// bare scene snapshots it): the meshes left after culling, in <see cref="collectedOpaque"/> and
+    /// <see cref="collectedTransparent"/>, each with its model matrix in raylib's layout.
+    /// </summary>
+    internal void CollectView(Camera cam)
+    {
+        PrepareView(cam);
+        CollectMeshes();
+    }
+
+    internal ReadOnlySpan<DrawItem> collectedOpaque => opaque.AsSpan(0, opaqueCount);
+
+    internal ReadOnlySpan<DrawItem> collectedTransparent => transparent.AsSpan(0, transparentCount);
+
+    // The camera's pose and view planes for culling; returns its rotation.
+    private Quat PrepareView(Camera cam)
+    {
+        Transform ct = cam.transform;
+        camPos = ct.position;
+        Quat camRot = ct.rotation;
+        camRight = camRot * Vec3.right;
+        camUp = camRot * Vec3.up;
+        camForward = camRot * Vec3.forward;
+        float aspect = Screen.width / (float)Screen.height;
+        float tanY = MathF.Tan(cam.fieldOfView * 0.5f * GameMath.Deg2Rad);
+        float tanX = tanY * aspect;
+
+        // The side and top planes of the view as (across, forward) normals: a point is outside when across * n.x - forward * n.y > 0.
+        sideNormal = new Vec2(1f, tanX) / MathF.Sqrt(1f + tanX * tanX);
+        topNormal = new Vec2(1f, tanY) / MathF.Sqrt(1f + tanY * tanY);
+        hiddenBelow = cam.hiddenBelow;
+        camNear = MathF.Max(1e-3f, cam.nearClipPlane);
+        camFar = MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane);
+        return camRot;
     }
 
     private void EnsureGpu()
@@ -446,14 +483,9 @@ public sealed partial class RenderSystem
             Array.Resize(ref instanceBuffer, Math.Max(live.Length, instanceBuffer.Length * 2));
         }
 
-        var axis = Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f));
         for (int k = 0; k < live.Length; k++)
         {
-            Particle p = live[k];
-            float size = p.size * GameMath.LerpUnclamped(1f, ps.endSizeFactor, p.age / p.lifetime);
-            Matrix4x4 m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(axis, p.rotation * GameMath.Deg2Rad)
-                * Matrix4x4.CreateTranslation(p.position.x, p.position.y, p.position.z);
-            instanceBuffer[k] = Matrix4x4.Transpose(m);
+            instanceBuffer[k] = MeshParticleModel(ps, live[k]);
         }
 
         Material mat = ps.meshMaterial ?? fallback;
@@ -461,6 +493,17 @@ public sealed partial class RenderSystem
         lastFrameDrawCalls++;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+    }
+
+    private static readonly Vector3 MeshParticleAxis = Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f));
+
+    /// <summary>The model matrix (raylib's layout) of one particle of a mesh-drawing system: scaled, spun about a tilted axis, placed.</summary>
+    internal static Matrix4x4 MeshParticleModel(ParticleSystem ps, in Particle p)
+    {
+        float size = p.size * GameMath.LerpUnclamped(1f, ps.endSizeFactor, p.age / p.lifetime);
+        Matrix4x4 m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(MeshParticleAxis, p.rotation * GameMath.Deg2Rad)
+            * Matrix4x4.CreateTranslation(p.position.x, p.position.y, p.position.z);
+        return Matrix4x4.Transpose(m);
     }
 
     /// <summary>One quad of the immediate batch, centred on c with half-axes ax and ay.</summary>
@@ -478,7 +521,7 @@ public sealed partial class RenderSystem
         Rlgl.Vertex3f(c.x - ax.x + ay.x, c.y - ax.y + ay.y, c.z - ax.z + ay.z);
     }
 
-    private struct DrawItem
+    internal struct DrawItem
     {
         public Mesh mesh;
         public Material material;
@@ -501,6 +544,29 @@ public sealed partial class RenderSystem
     }
 
     private static int BackToFront(DrawItem a, DrawItem b) => b.key.CompareTo(a.key);
+
+    /// <summary>The GL library's glFlush, looked up once (raylib has no call for it).</summary>
+    private static unsafe class GlFlush
+    {
+        private static readonly delegate* unmanaged<void> Flush = Find();
+
+        public static void Call()
+        {
+            if (Flush != null)
+            {
+                Flush();
+            }
+        }
+
+        private static delegate* unmanaged<void> Find()
+        {
+            string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            return System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out IntPtr gl)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glFlush", out IntPtr f)
+                ? (delegate* unmanaged<void>)f
+                : null;
+        }
+    }
 
     /// <summary>A compiled lit shader, its uniform slots and the raylib material that carries it.</summary>
     private struct LitShader
