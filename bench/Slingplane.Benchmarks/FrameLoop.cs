@@ -50,6 +50,7 @@ internal static class FrameLoop
             return 2;
         }
 
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         int invocations = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -58,8 +59,10 @@ internal static class FrameLoop
             invocations++;
         }
 
-        double perFrame = clock.Elapsed.TotalMilliseconds * 1000.0 / (invocations * LevelBenchmarks.FramesPerInvoke);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {invocations * LevelBenchmarks.FramesPerInvoke} frames, {perFrame:F0} µs a frame"));
+        int frameCount = invocations * LevelBenchmarks.FramesPerInvoke;
+        double perFrame = clock.Elapsed.TotalMilliseconds * 1000.0 / frameCount;
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frameCount;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {frameCount} frames, {perFrame:F0} µs and {bytes:F1} B a frame"));
         cleanup();
         return 0;
     }

@@ -16,6 +16,13 @@ public sealed class DebugLog : IDisposable
     private char[] text = new char[16 * 1024];
     private int used;
 
+    // The kept lines' characters grow to at most this many; past it the oldest lines make room, so a long
+    // play keeps writing lines without making a bigger buffer (or any garbage) every so often.
+    internal const int MaxChars = 256 * 1024;
+
+    /// <summary>Characters the kept lines have room for (for tests).</summary>
+    internal int capacity => text.Length;
+
     public DebugLog(TextWriter? echo, int keep = 20000, LogFile? file = null, TextWriter? warnings = null)
     {
         this.echo = echo;
@@ -64,9 +71,19 @@ public sealed class DebugLog : IDisposable
                 DropOldest(keep / 2);
             }
 
-            if (used + line.Length > text.Length)
+            if (line.Length > MaxChars / 2)
             {
-                Array.Resize(ref text, Math.Max(text.Length * 2, used + line.Length));
+                line = line[..(MaxChars / 2)];
+            }
+
+            if (used + line.Length > text.Length && text.Length < MaxChars)
+            {
+                Array.Resize(ref text, Math.Min(MaxChars, Math.Max(text.Length * 2, used + line.Length)));
+            }
+
+            while (used + line.Length > text.Length)
+            {
+                DropOldest(Math.Max(1, lines.Count / 2));
             }
 
             int start = used;
@@ -115,7 +132,8 @@ public sealed class DebugLog : IDisposable
 
     private void DropOldest(int count)
     {
-        int from = lines[count].start;
+        count = Math.Min(count, lines.Count);
+        int from = count < lines.Count ? lines[count].start : used;
         Array.Copy(text, from, text, 0, used - from);
         used -= from;
         lines.RemoveRange(0, count);

@@ -1,0 +1,48 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Core;
+
+public class DebugLogTests
+{
+    [Fact]
+    public void A_log_written_past_its_room_keeps_the_newest_lines_in_a_buffer_that_stops_growing()
+    {
+        using var log = new DebugLog(null);
+        Span<char> line = stackalloc char[100];
+        for (int i = 0; i < 20_000; i++)
+        {
+            Line(line, i);
+            log.Write(line);
+        }
+
+        Assert.Equal(DebugLog.MaxChars, log.capacity);
+
+        // Once full, a line costs nothing: the oldest lines make room in the same buffer.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 20_000; i < 30_000; i++)
+        {
+            Line(line, i);
+            log.Write(line);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(DebugLog.MaxChars, log.capacity);
+        IReadOnlyList<string> kept = log.Lines;
+        Assert.InRange(kept.Count, DebugLog.MaxChars / 2 / 100, DebugLog.MaxChars / 100);
+        Assert.StartsWith("line 29999 ", kept[^1], StringComparison.Ordinal);
+        Assert.StartsWith($"line {30_000 - kept.Count} ", kept[0], StringComparison.Ordinal);
+
+        // A line longer than half the room is kept cut short, and the ones before it make way.
+        log.Write(new string('x', DebugLog.MaxChars));
+        Assert.Equal(DebugLog.MaxChars / 2, log.Lines[^1].Length);
+        Assert.Equal(DebugLog.MaxChars, log.capacity);
+    }
+
+    private static void Line(Span<char> line, int i)
+    {
+        line.Fill('.');
+        "line ".AsSpan().CopyTo(line);
+        i.TryFormat(line[5..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        line[5 + digits] = ' ';
+    }
+}
