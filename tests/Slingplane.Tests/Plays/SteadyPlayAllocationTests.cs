@@ -8,8 +8,10 @@ namespace Slingplane.Tests.Plays;
 /// Steady play makes no garbage: a late-game yard full of riding pieces, with planes from the pool thrown
 /// onto the open lawn behind the frog (they fly, land and go back), allocates nothing frame after frame; nor
 /// does (all but a few bytes) a yard whose belts keep making pieces that are knocked off, once the luggage pool
-/// holds enough.
+/// holds enough. They run on their own, with no other test beside them: while the rest of the suite runs in
+/// parallel the yard's thread has measured 20 to 40 B a frame more, which it does not alone or in a serial run.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     [Fact]
@@ -105,10 +107,8 @@ public class SteadyPlayAllocationTests
         Assert.True(allocated != long.MaxValue, "the pool made pieces in every stretch: it never filled");
 
         // Not quite nothing: a lent body that meets more neighbours than it ever has grows the physics engine's
-        // contact sets for it (a few hundred bytes now and then, fewer the longer the yard runs). Run alone the
-        // yard stays under 8 B a frame; after the rest of the suite in the same process it has measured up to
-        // 18 B, in every stretch (what makes the difference is not found yet). A piece made or destroyed, or
-        // anything allocated per piece, is far over this (the yard made 1.5 KB a frame unpooled).
-        Assert.True(allocated < 600 * 32, $"{allocated} B in 600 frames");
+        // contact sets for it (a few hundred bytes now and then, fewer the longer the yard runs). A piece made or
+        // destroyed, or anything allocated per piece, is far over this (the yard made 1.5 KB a frame unpooled).
+        Assert.True(allocated < 600 * 8, $"{allocated} B in 600 frames");
     }
 }
