@@ -23,6 +23,7 @@ internal static class DrawCheck
         Entity? striker = null;
         SpawnController? sc = null;
         var clock = new Stopwatch();
+        long bytesAtStart = 0;
         return WindowHost.Run(new HostOptions
         {
             Seed = ReplayCheck.DefaultSeed,
@@ -48,11 +49,13 @@ internal static class DrawCheck
                 if (frame == WarmUpFrames)
                 {
                     clock.Start();
+                    bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 }
                 else if (frame == WarmUpFrames + MeasuredFrames - 1)
                 {
                     double fps = (MeasuredFrames - 1) / clock.Elapsed.TotalSeconds;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw check: {fps:F1} FPS with {sc.currentLuggage.Count} pieces on the belts and {flying.Count} planes in the air"));
+                    double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesAtStart) / (double)(MeasuredFrames - 1);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw check: {fps:F1} FPS with {sc.currentLuggage.Count} pieces on the belts and {flying.Count} planes in the air, {bytes:F0} B a frame"));
                 }
             },
         });

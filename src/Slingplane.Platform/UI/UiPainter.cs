@@ -266,7 +266,9 @@ internal sealed class UiPainter
         Color color = ToColor(label.color, n.alpha);
         for (int i = 0; i < layout.lines.Count; i++)
         {
-            (byte[] utf8, float width) = layout.lines[i];
+            TextLine line = layout.lines[i];
+            byte[] utf8 = line.utf8;
+            float width = line.width;
             float x = col switch
             {
                 0 => r.X,
@@ -299,60 +301,150 @@ internal sealed class UiPainter
         }
     }
 
-    /// <summary>Word-wrapped lines of a label, rebuilt only when its text, size or width changes.</summary>
+    /// <summary>
+    /// Word-wrapped lines of a label, laid out again only when its text, size or width changes, into the label's
+    /// own layout: its line buffers are refilled in place, so a label whose number changes every hit (the cash,
+    /// a rising "+N") makes no garbage once its buffers are big enough.
+    /// </summary>
     private unsafe TextLayout LayoutFor(Text label, Font font, int px, float spacing, float width)
     {
-        if (layouts.TryGetValue(label, out TextLayout? cached) && cached.text == label.text && cached.px == px
-            && MathF.Abs(cached.width - width) < 0.5f && cached.wrap == label.wrap)
+        string text = label.text;
+        if (layouts.TryGetValue(label, out TextLayout? layout) && layout.text == text && layout.px == px
+            && MathF.Abs(layout.width - width) < 0.5f && layout.wrap == label.wrap)
         {
-            return cached;
+            return layout;
         }
 
-        if (layouts.Count > 512)
+        if (layout is null)
         {
-            layouts.Clear();
-        }
-
-        var layout = new TextLayout(label.text, px, width, label.wrap);
-        foreach (string paragraph in label.text.Split('\n'))
-        {
-            string line = "";
-            foreach (string word in paragraph.Split(' '))
+            if (layouts.Count > 512)
             {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (label.wrap && line.Length > 0 && Measure(font, candidate, px, spacing) > width)
-                {
-                    layout.Add(line, Measure(font, line, px, spacing));
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
+                layouts.Clear();
             }
 
-            layout.Add(line, Measure(font, line, px, spacing));
+            layout = new TextLayout();
+            layouts[label] = layout;
         }
 
-        layouts[label] = layout;
+        layout.Begin(text, px, width, label.wrap);
+        ReadOnlySpan<char> all = text;
+        int paragraphStart = 0;
+        while (true)
+        {
+            int newline = all[paragraphStart..].IndexOf('\n');
+            int paragraphEnd = newline < 0 ? all.Length : paragraphStart + newline;
+
+            // Words are split at single spaces, as the label's own spaces stand; a line is always a stretch
+            // of the paragraph (a line that starts empty starts at its next word).
+            int lineStart = paragraphStart, lineEnd = paragraphStart;
+            int wordStart = paragraphStart;
+            while (true)
+            {
+                int space = all[wordStart..paragraphEnd].IndexOf(' ');
+                int wordEnd = space < 0 ? paragraphEnd : wordStart + space;
+                if (lineEnd == lineStart)
+                {
+                    lineStart = wordStart;
+                }
+
+                if (label.wrap && lineEnd > lineStart && Measure(font, all[lineStart..wordEnd], px, spacing) > width)
+                {
+                    layout.Add(all[lineStart..lineEnd], Measure(font, all[lineStart..lineEnd], px, spacing));
+                    lineStart = wordStart;
+                }
+
+                lineEnd = wordEnd;
+                if (space < 0)
+                {
+                    break;
+                }
+
+                wordStart = wordEnd + 1;
+            }
+
+            layout.Add(all[lineStart..lineEnd], Measure(font, all[lineStart..lineEnd], px, spacing));
+            if (newline < 0)
+            {
+                break;
+            }
+
+            paragraphStart = paragraphEnd + 1;
+        }
+
         return layout;
     }
 
-    private static float Measure(Font font, string s, int px, float spacing) => Raylib.MeasureTextEx(font, s, px, spacing).X;
+    private byte[] measureBuffer = new byte[256];
 
-    private sealed class TextLayout(string text, int px, float width, bool wrap)
+    private unsafe float Measure(Font font, ReadOnlySpan<char> s, int px, float spacing)
     {
-        public readonly string text = text;
-        public readonly int px = px;
-        public readonly float width = width;
-        public readonly bool wrap = wrap;
-        public readonly List<(byte[] utf8, float width)> lines = new(2);
-
-        public void Add(string line, float w)
+        int n = TextLine.Encode(s, ref measureBuffer);
+        fixed (byte* p = measureBuffer)
         {
-            byte[] bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-            Encoding.UTF8.GetBytes(line, 0, line.Length, bytes, 0);
-            lines.Add((bytes, w));
+            return n == 0 ? 0f : Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing).X;
+        }
+    }
+
+    /// <summary>One laid-out line: its characters as null-terminated UTF-8 in a buffer kept from layout to layout.</summary>
+    private sealed class TextLine
+    {
+        public byte[] utf8 = new byte[32];
+        public float width;
+
+        /// <summary>Writes the characters into the buffer (grown when too small) with a closing zero; returns the byte count.</summary>
+        public static int Encode(ReadOnlySpan<char> chars, ref byte[] buffer)
+        {
+            int count = Encoding.UTF8.GetByteCount(chars);
+            if (buffer.Length < count + 1)
+            {
+                buffer = new byte[Math.Max(count + 1, buffer.Length * 2)];
+            }
+
+            Encoding.UTF8.GetBytes(chars, buffer);
+            buffer[count] = 0;
+            return count;
+        }
+    }
+
+    private sealed class TextLayout
+    {
+        public string text = "";
+        public int px;
+        public float width;
+        public bool wrap;
+        public readonly List<TextLine> lines = new(2);
+        private readonly List<TextLine> spare = new(2);
+
+        public void Begin(string text, int px, float width, bool wrap)
+        {
+            this.text = text;
+            this.px = px;
+            this.width = width;
+            this.wrap = wrap;
+            for (int i = lines.Count - 1; i >= 0; i--)
+            {
+                spare.Add(lines[i]);
+            }
+
+            lines.Clear();
+        }
+
+        public void Add(ReadOnlySpan<char> line, float w)
+        {
+            TextLine slot;
+            if (spare.Count > 0)
+            {
+                slot = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+            }
+            else
+            {
+                slot = new TextLine();
+            }
+
+            TextLine.Encode(line, ref slot.utf8);
+            slot.width = w;
+            lines.Add(slot);
         }
     }
 }
