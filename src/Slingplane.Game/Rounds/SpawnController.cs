@@ -527,17 +527,19 @@ public class SpawnController : Component
 
     /// <summary>Refreshes the cash label and the interest labels.</summary>
     private (float, bool, bool) shownCash;
-    private string? shownCashText;
+    private int shownCashChanges = -1;
 
     public void UpdateCashText()
     {
-        // Rewritten only when what it shows changes: a hit that pays nothing makes no new text.
+        // Rewritten only when what it shows changes (or something else wrote the label), and from characters:
+        // a hit makes no new text.
         (float, bool, bool) shown = (GameMath.Round(cash) + 0f, mil, quad);
-        if (cashText is not null && (shown != shownCash || !ReferenceEquals(cashText.text, shownCashText)))
+        if (cashText is not null && (shown != shownCash || cashText.changes != shownCashChanges))
         {
-            cashText.text = CashText(cash, mil, quad);
+            Span<char> line = stackalloc char[64];
+            cashText.SetText(line[..CashText(cash, mil, quad, line)]);
             shownCash = shown;
-            shownCashText = cashText.text;
+            shownCashChanges = cashText.changes;
         }
 
         // The interest labels are only written while investing, and in the big modes only while out of debt.
@@ -615,6 +617,24 @@ public class SpawnController : Component
     /// <summary>The cash label's text for an amount in a mode.</summary>
     public static string CashText(float cash, bool mil, bool quad) =>
         quad ? Whole(cash) + " quadrillion" : mil ? Whole(cash) + " million" : Whole(cash);
+
+    /// <summary>Writes the cash label's text for an amount in a mode into <paramref name="into"/>; returns its length.</summary>
+    public static int CashText(float cash, bool mil, bool quad, Span<char> into)
+    {
+        // Adding zero turns a rounded -0 into 0, so the label never reads "-0".
+        if (!(GameMath.Round(cash) + 0f).TryFormat(into, out int n, "0", CultureInfo.InvariantCulture))
+        {
+            return 0;
+        }
+
+        ReadOnlySpan<char> unit = quad ? " quadrillion" : mil ? " million" : "";
+        if (!unit.TryCopyTo(into[n..]))
+        {
+            return n;
+        }
+
+        return n + unit.Length;
+    }
 
     // Adding zero turns a rounded -0 into 0, so the label never reads "-0".
     private static string Whole(float v) => (GameMath.Round(v) + 0f).ToString("0", CultureInfo.InvariantCulture);

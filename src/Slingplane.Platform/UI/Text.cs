@@ -6,7 +6,65 @@ namespace Slingplane.Platform;
 /// </summary>
 public sealed class Text : Component
 {
-    public string text = "";
+    [Copied]
+    private string value = "";
+
+    // A label set from characters (a number that changes with every hit) keeps them here and makes its
+    // string only when something reads `text`; -1 while the string is the text.
+    [Copied]
+    private char[] chars = [];
+    [Copied]
+    private int charCount = -1;
+
+    /// <summary>The label's text.</summary>
+    public string text
+    {
+        get
+        {
+            if (charCount >= 0)
+            {
+                value = new string(chars, 0, charCount);
+                charCount = -1;
+            }
+
+            return value;
+        }
+        set
+        {
+            value ??= "";
+            bool same = characters.SequenceEqual(value);
+            this.value = value;
+            charCount = -1;
+            if (!same)
+            {
+                changes++;
+            }
+        }
+    }
+
+    /// <summary>The label's characters as they stand, without making a string.</summary>
+    public ReadOnlySpan<char> characters => charCount >= 0 ? chars.AsSpan(0, charCount) : value.AsSpan();
+
+    /// <summary>How many times the text has changed (a label drawn or watched lays itself out again when it does).</summary>
+    public int changes { get; private set; }
+
+    /// <summary>Sets the text from characters, keeping them without making a string until something reads <see cref="text"/>.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (characters.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (chars.Length < text.Length)
+        {
+            chars = new char[Math.Max(text.Length, chars.Length * 2)];
+        }
+
+        text.CopyTo(chars);
+        charCount = text.Length;
+        changes++;
+    }
     public Rgba color = UiStyle.Ink;
 
     /// <summary>Height of a line in canvas units.</summary>

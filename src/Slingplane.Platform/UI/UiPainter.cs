@@ -242,7 +242,7 @@ internal sealed class UiPainter
         Text label = n.text!;
         UiFont? uiFont = label.font ?? UiFont.defaultFont;
         float sizePx = label.fontSize * n.pixelScale * n.zoom;
-        if (string.IsNullOrEmpty(label.text) || sizePx < 2f)
+        if (label.characters.IsEmpty || sizePx < 2f)
         {
             return;
         }
@@ -308,8 +308,7 @@ internal sealed class UiPainter
     /// </summary>
     private unsafe TextLayout LayoutFor(Text label, Font font, int px, float spacing, float width)
     {
-        string text = label.text;
-        if (layouts.TryGetValue(label, out TextLayout? layout) && layout.text == text && layout.px == px
+        if (layouts.TryGetValue(label, out TextLayout? layout) && layout.changes == label.changes && layout.px == px
             && MathF.Abs(layout.width - width) < 0.5f && layout.wrap == label.wrap)
         {
             return layout;
@@ -326,8 +325,8 @@ internal sealed class UiPainter
             layouts[label] = layout;
         }
 
-        layout.Begin(text, px, width, label.wrap);
-        ReadOnlySpan<char> all = text;
+        layout.Begin(label.changes, px, width, label.wrap);
+        ReadOnlySpan<char> all = label.characters;
         int paragraphStart = 0;
         while (true)
         {
@@ -408,16 +407,16 @@ internal sealed class UiPainter
 
     private sealed class TextLayout
     {
-        public string text = "";
+        public int changes = -1;
         public int px;
         public float width;
         public bool wrap;
         public readonly List<TextLine> lines = new(2);
         private readonly List<TextLine> spare = new(2);
 
-        public void Begin(string text, int px, float width, bool wrap)
+        public void Begin(int changes, int px, float width, bool wrap)
         {
-            this.text = text;
+            this.changes = changes;
             this.px = px;
             this.width = width;
             this.wrap = wrap;
