@@ -1,3 +1,5 @@
+using Slingplane.Content.Levels;
+using Slingplane.Content.Meta;
 using Slingplane.Game;
 using Slingplane.Platform;
 
@@ -21,6 +23,11 @@ public static partial class GameScenes
         DeleteSaveDataPrompt prompt = switcherEntity.AddComponent<DeleteSaveDataPrompt>();
         prompt.pressSFX = SoundBank.Get().UiPress;
         prompt.backSFX = SoundBank.Get().UiBack;
+        prompt.levelNames = new string[Math.Max(1, LevelLayout.All.Count)];
+        for (int i = 0; i < prompt.levelNames.Length; i++)
+        {
+            prompt.levelNames[i] = CosmeticsCatalogue.LevelName(i);
+        }
         switcherEntity.AddComponent<AdjustWindow>();
 
         Transform frogStand = MenuDiorama.Build();

@@ -21,6 +21,10 @@ public sealed class DeleteSaveDataPrompt : Component
     public CanvasGroup? ignoreCg;
     [SceneRef]
     public List<UiSprite?> levelImages = new();
+
+    /// <summary>Each level's name as the menu shows it, by level index.</summary>
+    public string[] levelNames = [];
+
     [SceneRef]
     public Image? levelImage;
     [SceneRef]
@@ -64,7 +68,7 @@ public sealed class DeleteSaveDataPrompt : Component
         int level = run.levelToLoad;
         if (levelText != null)
         {
-            levelText.text = LevelName(level);
+            levelText.text = level >= 0 && level < levelNames.Length ? levelNames[level] : LevelName(level);
         }
 
         if (levelImage != null && level >= 0 && level < levelImages.Count)
@@ -105,7 +109,7 @@ public sealed class DeleteSaveDataPrompt : Component
         Switcher()?.GoToLevel();
     }
 
-    /// <summary>The name the resume panel shows for a level index.</summary>
+    /// <summary>The name the resume panel shows for a level index without a name in <see cref="levelNames"/>.</summary>
     public static string LevelName(int levelIndex) =>
         levelIndex == 0 ? "tutorial" : "LEVEL " + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -6,10 +6,10 @@ namespace Slingplane.Tests.Shell;
 public class PlayPromptTests
 {
     [Theory]
-    [InlineData(3, 12, "LEVEL 3", "Wave 12")]
-    [InlineData(0, 1, "tutorial", "Wave 1")]
-    [InlineData(7, 140, "LEVEL 7", "Wave 140")]
-    public void Play_with_a_saved_run_fills_the_resume_panel(int level, int round, string levelName, string wave)
+    [InlineData(3, 12, "Wave 12")]
+    [InlineData(0, 1, "Wave 1")]
+    [InlineData(7, 140, "Wave 140")]
+    public void Play_with_a_saved_run_fills_the_resume_panel_with_the_level_s_name(int level, int round, string wave)
     {
         using var f = new ShellFixture();
         SaveSystem.SaveGameState(ShellFixture.Run(level, round));
@@ -19,7 +19,8 @@ public class PlayPromptTests
 
         Assert.Equal(1f, prompt.loadCg!.alpha);
         Assert.True(prompt.loadCg.interactable && prompt.loadCg.blocksRaycasts);
-        Assert.Equal(levelName, prompt.levelText!.text);
+        Assert.Equal(Slingplane.Content.Meta.CosmeticsCatalogue.LevelName(level), prompt.levelText!.text);
+        Assert.DoesNotContain("LEVEL", prompt.levelText.text, StringComparison.Ordinal);
         Assert.Equal(wave, prompt.waveText!.text);
         Assert.Same(prompt.levelImages[level], prompt.levelImage!.sprite);
         Assert.Equal(8, prompt.levelImages.Distinct().Count());
