@@ -39,9 +39,14 @@ public class LeaveAndResumePlay
         player.Tap("MENU");
         Assert.True(player.CanPress("SAVE") && player.CanPress("GIVE UP"));
 
-        // X closes the prompt and leaves the game paused.
+        // X closes the prompt and leaves the game paused; so does Escape.
         player.Tap("X");
         Assert.False(player.CanPress("SAVE"));
+        Assert.True(player.CanPress("MENU"));
+        Assert.Equal(0f, game.world.Time.timeScale);
+        player.Tap("MENU");
+        player.Press(Key.Escape);
+        Assert.False(player.Shows("Keep this run for later?"));
         Assert.True(player.CanPress("MENU"));
         Assert.Equal(0f, game.world.Time.timeScale);
 
