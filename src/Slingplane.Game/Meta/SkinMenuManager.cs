@@ -170,8 +170,12 @@ public sealed class SkinMenuManager : Component, ILockSource
         FM = FindOrSpawnCarrier();
         if (!LoadData())
         {
+            // Nothing is written when the folder or a kept, unreadable file stops it: no new file then.
             SaveData();
-            Log.Write("created new file");
+            if (SaveSystem.savesWork)
+            {
+                Log.Write("created new file");
+            }
         }
 
         FlyManager? fm = carrier;

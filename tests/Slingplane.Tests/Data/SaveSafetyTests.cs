@@ -108,6 +108,7 @@ public sealed class SaveSafetyTests : IDisposable
 
         Assert.Equal(progress, new FileInfo(progress).LinkTarget);
         Assert.Contains(host.log.Lines, l => l.StartsWith($"save file in {progress} could not be read and will not be written over", StringComparison.Ordinal));
+        Assert.False(host.log.Contains("created new file"));
         Assert.True(Notice().enabled);
     }
 
