@@ -83,7 +83,8 @@ public static class ShopScreen
             shop.soldList.Add(stamp);
         }
 
-        Entity desc = Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 150f), new Vec2(1300f, 64f));
+        // Clear of the key hint over NEXT WAVE, which shows while the keyboard or pad is in use.
+        Entity desc = Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f));
         shop.descText = desc.GetComponent<Text>();
 
         Entity next = SmallButton("NextRound", panel.transform, "NEXT WAVE", UiStyle.Green, Vec2.zero);

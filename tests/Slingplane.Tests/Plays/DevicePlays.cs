@@ -38,6 +38,10 @@ public class DevicePlays
         Assert.True(player.Focused("Potted Plant") || player.Focused("Extra Plane") || player.Focused("Strong Arms"), player.focusedLabel);
         Assert.True(player.Shows(pad ? "Y" : "SPACE"));
         hands.FocusTo("Extra Plane", Dir.Right);
+        ShopCardClickFunction extraPlane = CardFocused(game);
+        Assert.Equal(UpgradeType.ExtraPlane, extraPlane.upgradeType);
+        player.Step(1);
+        Assert.True(game.Readable(extraPlane.description), "the focused card's description");
         hands.Submit();
         Assert.Equal(470f, level.cash);
 
@@ -321,5 +325,19 @@ public class DevicePlays
         private static (Vec3 right, Vec3 forward) Axes() => (PlayerFunction.OnGround(new Vec2(1f, 0f)), PlayerFunction.OnGround(new Vec2(0f, 1f)));
 
         private static Key ArrowOf(Dir d) => d switch { Dir.Up => Key.UpArrow, Dir.Down => Key.DownArrow, Dir.Left => Key.LeftArrow, _ => Key.RightArrow };
+    }
+
+    // The card the keyboard or pad focus is on.
+    private static ShopCardClickFunction CardFocused(GamePlay game)
+    {
+        foreach (ShopCardClickFunction card in game.world.AllEntities().Select(e => e.GetComponent<ShopCardClickFunction>()).OfType<ShopCardClickFunction>())
+        {
+            if (ReferenceEquals(Navigation.focus.focused, card.entity))
+            {
+                return card;
+            }
+        }
+
+        throw new InvalidOperationException("no shop card has the focus");
     }
 }
