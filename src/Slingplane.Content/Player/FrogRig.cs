@@ -145,8 +145,8 @@ public static class FrogRig
         Canvas canvas = canvasEntity.AddComponent<Canvas>();
         canvas.sortingOrder = 5;
 
-        // The plane slots stack downward at the frog's side, bottom left.
-        Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(150f, 330f), Vec2.zero);
+        // The plane slots stack downward at the frog's side, on the left: room for nine above the bottom edge.
+        Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(150f, 680f), Vec2.zero);
         PlaneLoadManager manager = row.AddComponent<PlaneLoadManager>();
         manager.player = player.entity;
         player.planeLoader = row;

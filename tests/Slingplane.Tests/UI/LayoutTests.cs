@@ -35,6 +35,23 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Nine_plane_slots_stack_apart_and_all_stay_on_the_screen()
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        level.Frame();
+        PlayerFunction frog = level.controller.frog!;
+        while (frog.planeUIList.Count < 9)
+        {
+            frog.NewPlaneUI();
+        }
+
+        level.Frame();
+        Box[] slots = frog.planeUIList.Select(Of).ToArray();
+        AssertApart(slots);
+        Array.ForEach(slots, AssertOnScreen);
+    }
+
+    [Fact]
     public void The_end_screen_lines_each_have_a_caption_and_the_menu_button_covers_none()
     {
         using var level = new LevelScenario(0) { autoNextRound = false };
