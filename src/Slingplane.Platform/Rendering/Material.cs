@@ -27,19 +27,7 @@ public sealed class Material
     }
 
     /// <summary>A copy with the same settings and colour properties.</summary>
-    public Material(Material source)
-    {
-        name = source.name;
-        color = source.color;
-        mainTexture = source.mainTexture;
-        mainTextureOffset = source.mainTextureOffset;
-        mainTextureScale = source.mainTextureScale;
-        transparent = source.transparent;
-        unlit = source.unlit;
-        colorIsTint = source.colorIsTint;
-        colorNames = (string[])source.colorNames.Clone();
-        colorValues = (Rgba[])source.colorValues.Clone();
-    }
+    public Material(Material source) => CopyFrom(source);
 
     public string name = "Material";
 
