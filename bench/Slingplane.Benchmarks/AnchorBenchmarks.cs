@@ -45,11 +45,8 @@ public class AnchorBenchmarks
 
     private World Build(int planes)
     {
-        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
-        RigidBody ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(220f, 1f, 160f));
-        ground.Position = new JVector(0f, -0.5f, 30f);
-        ground.MotionType = MotionType.Static;
+        World world = BareYard.NewWorld();
+        BareYard.Static(world, new JVector(220f, 1f, 160f), new JVector(0f, -0.5f, 30f), 0f);
 
         LevelLayout yard = LateGameYard.Rush();
         int perBelt = Pieces / yard.belts.Length;
@@ -60,11 +57,7 @@ public class AnchorBenchmarks
             JVector dir = to - from;
             float length = dir.Length();
             dir *= 1f / length;
-            RigidBody rail = world.CreateRigidBody();
-            rail.AddShape(new BoxShape(1.4f, 0.3f, length));
-            rail.Position = (from + to) * 0.5f - new JVector(0f, 0.2f, 0f);
-            rail.Orientation = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(MathF.Atan2(dir.X, dir.Z)));
-            rail.MotionType = MotionType.Static;
+            BareYard.Static(world, new JVector(1.4f, 0.3f, length), (from + to) * 0.5f - new JVector(0f, 0.2f, 0f), MathF.Atan2(dir.X, dir.Z));
             for (int i = 0; i < perBelt; i++)
             {
                 RigidBody piece = world.CreateRigidBody();
@@ -79,19 +72,12 @@ public class AnchorBenchmarks
             RigidBody plane = world.CreateRigidBody();
             plane.AddShape(new SphereShape(0.2f));
             spheres.Add(plane);
-            Throw(plane);
+            BareYard.Throw(plane, random);
         }
 
         return world;
     }
 
-    private void Throw(RigidBody plane)
-    {
-        plane.Position = new JVector(0f, 1.5f, -6f);
-        var aim = new JVector((float)random.NextDouble() * 18f - 9f, 0f, 7f + (float)random.NextDouble() * 6f);
-        JVector across = aim - plane.Position;
-        plane.Velocity = new JVector(across.X, 0f, across.Z) * 0.8f + new JVector(0f, 5f, 0f);
-    }
 
     private void Tick(World world)
     {
@@ -113,7 +99,7 @@ public class AnchorBenchmarks
             RigidBody s = spheres[i];
             if (s.World == world && s.Position.Y < 0.3f)
             {
-                Throw(s);
+                BareYard.Throw(s, random);
             }
         }
 

@@ -34,7 +34,7 @@ public class FrozenAnchorBenchmarks
     private sealed class Yard
     {
         public World world = null!;
-        public readonly List<(RigidBody body, JVector[] path, float[] lengths, float offset, float speed)> riders = new(Riders);
+        public readonly List<(RigidBody body, JVector[] path, float[] lengths, float total, float offset, float speed)> riders = new(Riders);
         public readonly List<(RigidBody body, JVector end)> tumbling = new(Tumbling);
         public readonly List<RigidBody> planes = new(Planes);
         public float t;
@@ -60,12 +60,12 @@ public class FrozenAnchorBenchmarks
 
     private Yard Build(int planes)
     {
-        var y = new Yard { world = new World { Gravity = new JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic } };
+        var y = new Yard { world = BareYard.NewWorld() };
         World world = y.world;
-        Static(world, new JVector(220f, 1f, 160f), new JVector(0f, -0.5f, 30f), 0f);
+        BareYard.Static(world, new JVector(220f, 1f, 160f), new JVector(0f, -0.5f, 30f), 0f);
 
         LevelLayout layout = LateGameYard.Rush();
-        Static(world, new JVector(2f, 0.5f, 2f), new JVector(layout.hole.x, 0f, layout.hole.z), 0f);
+        BareYard.Static(world, new JVector(2f, 0.5f, 2f), new JVector(layout.hole.x, 0f, layout.hole.z), 0f);
         int perBelt = Riders / layout.belts.Length;
         for (int b = 0; b < layout.belts.Length; b++)
         {
@@ -86,7 +86,7 @@ public class FrozenAnchorBenchmarks
                 total += lengths[i];
                 if (i < 3)
                 {
-                    Static(world, new JVector(1.4f, 0.3f, lengths[i]), (path[i] + path[i + 1]) * 0.5f - new JVector(0f, 0.2f, 0f), MathF.Atan2(along.X, along.Z));
+                    BareYard.Static(world, new JVector(1.4f, 0.3f, lengths[i]), (path[i] + path[i + 1]) * 0.5f - new JVector(0f, 0.2f, 0f), MathF.Atan2(along.X, along.Z));
                 }
             }
 
@@ -96,7 +96,7 @@ public class FrozenAnchorBenchmarks
                 RigidBody piece = world.CreateRigidBody();
                 piece.AddShape(new BoxShape(Sizes[(b + i) % Sizes.Length]));
                 piece.AllowedMotion = MotionAxes.None;
-                y.riders.Add((piece, path, lengths, total * i / count, 0.8f + 0.1f * (b % 4)));
+                y.riders.Add((piece, path, lengths, total, total * i / count, 0.8f + 0.1f * (b % 4)));
             }
 
             for (int i = 0; i < Tumbling / layout.belts.Length + (b < Tumbling % layout.belts.Length ? 1 : 0); i++)
@@ -113,20 +113,12 @@ public class FrozenAnchorBenchmarks
             RigidBody plane = world.CreateRigidBody();
             plane.AddShape(new SphereShape(0.2f));
             y.planes.Add(plane);
-            Throw(plane);
+            BareYard.Throw(plane, random);
         }
 
         return y;
     }
 
-    private static void Static(World world, JVector size, JVector at, float yaw)
-    {
-        RigidBody body = world.CreateRigidBody();
-        body.AddShape(new BoxShape(size));
-        body.Position = at;
-        body.Orientation = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(yaw));
-        body.MotionType = MotionType.Static;
-    }
 
     private void Drop(RigidBody piece, JVector end)
     {
@@ -134,27 +126,14 @@ public class FrozenAnchorBenchmarks
         piece.Velocity = new JVector((float)random.NextDouble() * 4f - 2f, 3f, (float)random.NextDouble() * 4f - 2f);
     }
 
-    private void Throw(RigidBody plane)
-    {
-        plane.Position = new JVector(0f, 1.5f, -6f);
-        var aim = new JVector((float)random.NextDouble() * 18f - 9f, 0f, 7f + (float)random.NextDouble() * 6f);
-        JVector across = aim - plane.Position;
-        plane.Velocity = new JVector(across.X, 0f, across.Z) * 0.8f + new JVector(0f, 5f, 0f);
-    }
 
     private void Tick(Yard y)
     {
         y.t += Step;
         for (int i = 0; i < y.riders.Count; i++)
         {
-            (RigidBody body, JVector[] path, float[] lengths, float offset, float speed) = y.riders[i];
+            (RigidBody body, JVector[] path, float[] lengths, float total, float offset, float speed) = y.riders[i];
             float along = offset + y.t * speed;
-            float total = 0f;
-            for (int s = 0; s < lengths.Length; s++)
-            {
-                total += lengths[s];
-            }
-
             along %= total;
             int seg = 0;
             while (seg < lengths.Length - 1 && along > lengths[seg])
@@ -180,7 +159,7 @@ public class FrozenAnchorBenchmarks
         {
             if (y.planes[i].Position.Y < 0.3f)
             {
-                Throw(y.planes[i]);
+                BareYard.Throw(y.planes[i], random);
             }
         }
 
