@@ -57,6 +57,7 @@ public class LeaveAndResumePlay
 
         player.Tap("PLAY");
         Assert.True(player.CanPress("RESUME"));
+        Assert.True(player.Shows(Slingplane.Content.Meta.CosmeticsCatalogue.LevelName(1)), "the saved run's level by name");
         player.Tap("RESUME");
         player.WaitUntil(() => game.scene == 2 && player.CanPress("NEXT WAVE"), 10f, "the resumed run's shop");
         Assert.Equal(left, Run(game));
