@@ -145,8 +145,9 @@ public static class FrogRig
         Canvas canvas = canvasEntity.AddComponent<Canvas>();
         canvas.sortingOrder = 5;
 
-        // The plane slots stack downward at the frog's side, on the left: room for nine above the bottom edge.
-        Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(150f, 680f), Vec2.zero);
+        // The plane slots hang down the left edge under the wave and cash, a column of the HUD with room for
+        // eleven before the bottom of the screen.
+        Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(36f, 780f), Vec2.zero);
         PlaneLoadManager manager = row.AddComponent<PlaneLoadManager>();
         manager.player = player.entity;
         player.planeLoader = row;
