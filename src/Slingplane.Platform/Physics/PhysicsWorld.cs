@@ -184,7 +184,9 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
             return;
         }
 
+        JitterRoom.BeforeBody(jitter);
         RigidBody j = jitter.CreateRigidBody();
+        JitterRoom.AfterBody(j);
         Transform t = rb.transform;
         Vec3 p = t.position;
         Quat q = JitterMath.Sanitize(t.rotation);
@@ -273,7 +275,9 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
         Entity e = c.entity;
         if (!staticBodies.TryGetValue(e, out PhysicsBody? body))
         {
+            JitterRoom.BeforeBody(jitter);
             RigidBody j = jitter.CreateRigidBody();
+            JitterRoom.AfterBody(j, JitterRoom.StaticContacts);
             Vec3 p = e.transform.position;
             Quat q = e.transform.rotation;
             j.Position = JitterMath.ToJ(JitterMath.IsFinite(p) ? p : Vec3.zero);

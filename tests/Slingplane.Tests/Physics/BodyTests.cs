@@ -198,4 +198,18 @@ public class BodyTests
         Assert.True(ball.transform.position.y < y);
         Assert.True(Platform.Physics.Raycast(new Vec3(0f, 20f, 0f), Vec3.down, out _));
     }
+
+    [Fact]
+    public void The_engine_collections_given_room_up_front_are_found_for_moving_and_static_bodies()
+    {
+        // The room is made in the physics engine's own collections, reached by name: an engine update that
+        // renames them would quietly bring back allocation in busy play, so it fails here instead.
+        using var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        Rigidbody bag = PhysicsScene.Box("bag", new Vec3(0f, 0.5f, 0f), Vec3.one);
+        scene.Step(2);
+
+        Assert.True(bag.transform.position.y < 0.6f);
+        Assert.True(JitterRoom.works);
+    }
 }

@@ -1,0 +1,87 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JitterWorld = Jitter2.World;
+
+namespace Slingplane.Platform;
+
+/// <summary>
+/// Room made up front in Jitter2's own collections, so a busy yard allocates nothing once it is full.
+/// </summary>
+/// <remarks>
+/// The engine keeps each body's touching bodies and contacts in collections of its own, and the bodies that touch
+/// through each other in an island's set; every one grows when it first meets a bigger crowd and keeps its size.
+/// Islands are pooled and handed round as they merge and split, so in a yard where planes keep landing in the
+/// queues, some island somewhere is always meeting a bigger crowd than it has yet: the late yard with forty planes
+/// grew them by kilobytes a second for minutes (islands of up to 120 bodies). Each new body brings a roomy island
+/// into the pool (the engine gives it that one at once), so every island handed round has the room.
+/// The collections are the engine's internals, reached by name; if a later engine renames them this does nothing
+/// and play is the same, only allocating (<see cref="works"/> tells).
+/// </remarks>
+internal static class JitterRoom
+{
+    /// <summary>Bodies an island has room for (the late yard with forty planes reaches about 120).</summary>
+    public const int IslandBodies = 128;
+
+    /// <summary>Touching bodies and contacts each moving body has room for.</summary>
+    public const int BodyContacts = 32;
+
+    /// <summary>Contacts a static body (the lawn, a belt stretch) has room for: everything resting on it.</summary>
+    public const int StaticContacts = 256;
+
+    private static bool broken;
+
+    /// <summary>Whether the engine's collections were found (false after the first miss).</summary>
+    public static bool works => !broken;
+
+    /// <summary>Puts a roomy island on top of the engine's pool; call just before making a body, which takes it.</summary>
+    public static void BeforeBody(JitterWorld world)
+    {
+        if (broken)
+        {
+            return;
+        }
+
+        try
+        {
+            var island = new Island();
+            Bodies(island).EnsureCapacity(IslandBodies);
+            IslandPool(world).Push(island);
+        }
+        catch (MissingMemberException)
+        {
+            broken = true;
+        }
+    }
+
+    /// <summary>Gives a new body room for its touching bodies and contacts.</summary>
+    public static void AfterBody(RigidBody body, int contacts = BodyContacts)
+    {
+        if (broken)
+        {
+            return;
+        }
+
+        try
+        {
+            Connections(body).EnsureCapacity(Math.Min(contacts, BodyContacts));
+            Contacts(body).EnsureCapacity(contacts);
+        }
+        catch (MissingMemberException)
+        {
+            broken = true;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(JitterWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> Bodies(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<RigidBody> Connections(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+}
