@@ -183,6 +183,7 @@ public class LuggagePool : Component
         }
 
         piece.poolTemplate = template;
+        Prepare(copy, template);
         Entity? topTemplate = TopTemplate(template);
         if (topTemplate is not null && copy.transform.childCount == 1)
         {
@@ -190,7 +191,22 @@ public class LuggagePool : Component
             if (top is not null)
             {
                 top.poolTemplate = topTemplate;
+                Prepare(top.entity, topTemplate);
             }
+        }
+    }
+
+    // What a lent piece would otherwise make the first time play asks for it, made while the pool grows: room
+    // for a top (any piece may be lent as a stack's base) and a look of its own set aside for its first flash.
+    private static void Prepare(Entity copy, Entity template)
+    {
+        copy.transform.ReserveChildren(1);
+        MeshRenderer? look = copy.GetComponent<MeshRenderer>();
+        MeshRenderer? model = template.GetComponent<MeshRenderer>();
+        if (look is not null && model is not null)
+        {
+            _ = look.materials;
+            look.ShareMaterials(model.sharedMaterials);
         }
     }
 

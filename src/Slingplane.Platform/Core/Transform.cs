@@ -34,6 +34,12 @@ public sealed class Transform : Component
 
     public int childCount => children.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, so a pooled object that takes children later (a stack's
+    /// base its top) takes them without growing its list in play.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => children[index];
 
     public int GetSiblingIndex() => parentValue is null ? 0 : parentValue.children.IndexOf(this);
