@@ -25,7 +25,16 @@ public class PlaneBenchmarks
         LevelBenchmarks.LateGame(level.controller, 0.1f);
         level.beforeFrame = _ => TopUp();
         level.Run(20f);
+        int young = level.controller.currentLuggage.Count;
+
+        // A minute more before measuring: the physics engine's lists, the pools and the log reach the yard's
+        // size as it plays, so what a frame allocates after that is steady play, not the yard filling up.
+        level.Run(SettleSeconds);
+        Console.WriteLine($"// {young} pieces on the belts after 20 s, {level.controller.currentLuggage.Count} after {20 + SettleSeconds:F0} s");
     }
+
+    /// <summary>Seconds of play after the yard is full and before the frames are measured.</summary>
+    public const float SettleSeconds = 120f;
 
     [GlobalCleanup]
     public void Cleanup() => level.Dispose();
