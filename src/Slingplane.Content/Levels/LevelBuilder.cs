@@ -51,7 +51,8 @@ public static class LevelBuilder
         UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole, blasts.fallingBomb);
         Meta.LevelCosmetics.Add(frog, upgrades.entity, effects.smoke, blasts.carriedBomb);
         Meta.AchievementUi.PlaceService(placeCarrier: false);
-        Meta.AchievementUi.AddSpawnPoint();
+        // Pop-ups come down under the pause button, which would cover their caption.
+        Meta.AchievementUi.AddSpawnPoint(ShellUi.PauseButtonBottom + 18f);
 
         var luggageParent = new Entity("Luggage");
         var belts = new Entity[layout.belts.Length];

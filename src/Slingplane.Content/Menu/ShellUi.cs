@@ -18,6 +18,12 @@ public static class ShellUi
     /// <summary>The pause panel sits above the level's HUD and shop, below the fade.</summary>
     public const int PauseSortingOrder = 500;
 
+    private const float PauseButtonTop = 28f;
+    private const float PauseButtonSize = 104f;
+
+    /// <summary>How far below the top of the screen a level's pause button ends: what sits at the top centre goes under it.</summary>
+    public const float PauseButtonBottom = PauseButtonTop + PauseButtonSize;
+
     /// <summary>The save prompt opens from the pause panel's MENU, so it sits just above it.</summary>
     public const int SavePromptSortingOrder = 510;
 
@@ -79,7 +85,7 @@ public static class ShellUi
         pause.pressSFX = SoundBank.Get().UiPress;
 
         Entity pauseButton = MakeButton("PauseButton", canvasEntity.transform, "II", UiStyle.Panel, 48f);
-        pauseButton.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -28f), new Vec2(104f, 104f));
+        pauseButton.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -PauseButtonTop), new Vec2(PauseButtonSize, PauseButtonSize));
         pauseButton.GetComponent<Image>()!.cornerRadius = 52f;
         pauseButton.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         pauseButton.GetComponentInChildren<Outline>()!.enabled = false;

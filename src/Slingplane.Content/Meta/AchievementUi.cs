@@ -52,13 +52,16 @@ public static class AchievementUi
         return t;
     }
 
-    /// <summary>Adds the pop-ups' spawn point, top centre, on a canvas of its own above the scene's UI.</summary>
-    public static Entity AddSpawnPoint()
+    /// <summary>
+    /// Adds the pop-ups' spawn point, top centre <paramref name="fromTop"/> down, on a canvas of its own above the
+    /// scene's UI.
+    /// </summary>
+    public static Entity AddSpawnPoint(float fromTop = 30f)
     {
         var canvasEntity = new Entity("AchievementCanvas");
         canvasEntity.AddComponent<Canvas>().sortingOrder = PopUpSortingOrder;
         Entity spawn = ShellUi.Element(AchievementNotifManager.SpawnPointName, canvasEntity.transform);
-        spawn.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(620f, 150f));
+        spawn.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -fromTop), new Vec2(620f, 150f));
         return spawn;
     }
 

@@ -106,7 +106,8 @@ public static class ShopScreen
         CanvasGroup placeGroup = place.AddComponent<CanvasGroup>();
         placeGroup.alpha = 0f;
         placeGroup.blocksRaycasts = false;
-        Entity hint = Label("PlaceHint", place.transform, "Tap where your upgrade should go", 44f, Rgba.white, new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(1200f, 70f));
+        // Just above the PLACE button, clear of the pause button and the achievement pop-ups at the top.
+        Entity hint = Label("PlaceHint", place.transform, "Tap where your upgrade should go", 44f, Rgba.white, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1200f, 70f));
         Bold(hint);
         shop.PlaceUI = placeGroup;
 

@@ -123,4 +123,17 @@ public class LayoutTests
             AssertApart(Of("Reroll" + i), Of("Sell" + i), Of("Offer" + i), Of("Description"));
         }
     }
+
+    [Fact]
+    public void The_placing_hint_and_achievement_pop_ups_clear_the_pause_button_the_place_button_and_each_other()
+    {
+        // Buying a placeable unlocks an achievement and brings up the placing hint at the same moment.
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        level.Frame();
+
+        AssertApart(Of("PauseButton"), Of(AchievementNotifManager.SpawnPointName), InkOf("PlaceHint"), Of("PlaceLock"));
+        AssertOnScreen(Of(AchievementNotifManager.SpawnPointName));
+        AssertOnScreen(InkOf("PlaceHint"));
+    }
 }
+
