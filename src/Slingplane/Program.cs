@@ -93,7 +93,8 @@ return WindowHost.Run(new HostOptions
 
     // Pictures take a moment to paint, songs and effects to write. The pictures start once the window is open,
     // so the first frame finds its own painted; the sounds once it is shown (a song the first scene plays
-    // before then is written as it starts, and plays as soon as it is ready).
+    // before then is written as it starts, and plays as soon as it is ready). The sound bank is first made by
+    // the first scene's build, off this thread, rather than here before the window starts opening.
     WindowOpened = PictureWarmUp.PaintInBackground,
-    FirstFrameShown = SoundBank.Get().PrepareInBackground,
+    FirstFrameShown = static () => SoundBank.Get().PrepareInBackground(),
 });
