@@ -85,6 +85,7 @@ public class LuggagePool : Component
                 made.name = topTemplate.name;
                 top = made.GetComponent<ObjectToHit>()!;
                 top.poolTemplate = topTemplate;
+                Prepare(made, topTemplate);
             }
             else
             {

@@ -9,12 +9,14 @@ namespace Slingplane.Platform;
 /// Room made up front in Jitter2's own collections, so a busy yard allocates nothing once it is full.
 /// </summary>
 /// <remarks>
-/// The engine keeps each body's touching bodies and contacts in collections of its own, and the bodies that touch
-/// through each other in an island's set; every one grows when it first meets a bigger crowd and keeps its size.
+/// The engine keeps each body's touching bodies and contacts in collections of its own, the bodies that touch
+/// through each other in an island's set, and pools its islands and contact records; every one grows when it
+/// first meets a bigger crowd and keeps its size.
 /// Islands are pooled and handed round as they merge and split, so in a yard where planes keep landing in the
 /// queues, some island somewhere is always meeting a bigger crowd than it has yet: the late yard with forty planes
 /// grew them by kilobytes a second for minutes (islands of up to 120 bodies). Each new body brings a roomy island
-/// into the pool (the engine gives it that one at once), so every island handed round has the room.
+/// into the pool (the engine gives it that one at once), so every island handed round has the room, and a few
+/// contact records.
 /// The collections are the engine's internals, reached by name; if a later engine renames them this does nothing
 /// and play is the same, only allocating (<see cref="works"/> tells).
 /// </remarks>
@@ -28,6 +30,9 @@ internal static class JitterRoom
 
     /// <summary>Contacts a static body (the lawn, a belt stretch) has room for: everything resting on it.</summary>
     public const int StaticContacts = 256;
+
+    /// <summary>Contact records each new body puts in the engine's pool of them.</summary>
+    public const int ArbitersPerBody = 4;
 
     private static bool broken;
 
@@ -47,6 +52,11 @@ internal static class JitterRoom
             var island = new Island();
             Bodies(island).EnsureCapacity(IslandBodies);
             IslandPool(world).Push(island);
+            Stack<Arbiter> arbiters = ArbiterPool(world);
+            for (int i = 0; i < ArbitersPerBody; i++)
+            {
+                arbiters.Push(new Arbiter());
+            }
         }
         catch (MissingMemberException)
         {
@@ -75,6 +85,9 @@ internal static class JitterRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(JitterWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPool(JitterWorld world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> Bodies(Island island);

@@ -19,6 +19,9 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>A slow frame runs at most this many ticks; the rest of its time is dropped.</summary>
     public const int MaxTicksPerFrame = 4;
 
+    // Contacts a new moving body brings into the pool handed to callbacks, so a busy moment takes them from there.
+    private const int ContactsPerBody = 2;
+
     // A script move shorter than its collider's thinnest half extent still overlaps whatever it passed, so only longer ones are swept.
     private const float SweepShare = 1f;
 
@@ -187,6 +190,11 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
         JitterRoom.BeforeBody(jitter);
         RigidBody j = jitter.CreateRigidBody();
         JitterRoom.AfterBody(j);
+        for (int i = 0; i < ContactsPerBody; i++)
+        {
+            contactPool.Push(new Contact());
+        }
+
         Transform t = rb.transform;
         Vec3 p = t.position;
         Quat q = JitterMath.Sanitize(t.rotation);
