@@ -56,7 +56,10 @@ public static partial class GameScenes
         MainPanel(root, switcher, prompt, out CanvasGroup menu, out Button settingsButton);
         prompt.menuCg = menu;
         SkinMenuManager progress = Meta.CosmeticsMenu.Build(root, frogStand);
-        Meta.RecordsPanel.Build(root, progress, switcher);
+        RecordsView records = Meta.RecordsPanel.Build(root, progress, switcher);
+
+        // Under the cosmetics panel, whose achievement list opens over both.
+        records.transform.SetSiblingIndex(progress.transform.GetSiblingIndex());
         ResumePanel(root, prompt);
         StartOverPrompt(root, prompt);
         ErasePrompt(root, switcher, prompt, progress);

@@ -85,6 +85,11 @@ public class MenuPlay
         Assert.True(player.CanPress("AchievementEntry57"));
         Assert.False(player.CanPress("PLAY"));
 
+        // The list covers the records beside the main panel too, and none of its badges lies under them.
+        Assert.False(player.CanPress("WATCH BEST"));
+        Assert.False(player.Reads("BEST"));
+        Assert.True(player.CanPress("AchievementEntry8") && player.CanPress("AchievementEntry38"));
+
         // Badge 0 is earned and boasts; badge 1 is not and gives the hint.
         (int badge, string text)[] badges = [(0, AchievementTexts.All[0].unlocked), (1, AchievementTexts.All[1].locked)];
         foreach ((int badge, string text) in badges)
