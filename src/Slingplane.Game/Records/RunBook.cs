@@ -138,7 +138,7 @@ public static class RunBook
             }
 
             SaveSystem.heldForReplay = true;
-            world.BeginRun(s.seed, s.replay.tape);
+            world.BeginRun(s.seed, s.replay.tape, s.replay.screenWidth, s.replay.screenHeight);
             world.DebugLog.Write($"Watching a run of level {levelIndex + 1}, seed {s.seed}, {s.replay.tape.frameCount} frames");
             return;
         }

@@ -4,7 +4,8 @@ namespace Slingplane.Game;
 
 /// <summary>
 /// One number for the state of a run: the round, cash and hearts, and every object's name, whether it is
-/// active, where it is and how it turns. Two plays of a run that went the same way give the same number.
+/// active, where it is and how it turns, the UI's elements apart. Two plays of a run that went the same way
+/// give the same number, in windows of any size.
 /// </summary>
 public static class RunFingerprint
 {
@@ -26,8 +27,9 @@ public static class RunFingerprint
             Entity e = all[i];
             string name = e.name;
 
-            // The replay bar shows only while a replay plays; it is not part of the run.
-            if (name.StartsWith("Replay", StringComparison.Ordinal))
+            // The replay bar shows only while a replay plays; it is not part of the run. The UI is laid out for
+            // the window, which may be another size when the run is watched; what it did to play shows in the rest.
+            if (name.StartsWith("Replay", StringComparison.Ordinal) || e.GetComponent<UiRect>() is not null)
             {
                 continue;
             }

@@ -197,15 +197,16 @@ public sealed class World : IDisposable
     /// A run begins now, while its scene builds (before the frame's input is read): the shared random is
     /// set to <paramref name="seed"/> (a <see cref="Rng.position"/>), game time starts from zero at a time scale of 1, and the physics
     /// starts afresh, so what follows depends only on the seed and the input. With a tape, the tape then
-    /// plays in place of the device (its first frame's time is this frame's); without one, the device is
-    /// recorded.
+    /// plays in place of the device (its first frame's time is this frame's), its pointer scaled from the window
+    /// size it was recorded at (<paramref name="recordedWidth"/> × <paramref name="recordedHeight"/>; 0 for this
+    /// window's); without one, the device is recorded.
     /// </summary>
-    public void BeginRun(ulong seed, InputTape? tape)
+    public void BeginRun(ulong seed, InputTape? tape, int recordedWidth = 0, int recordedHeight = 0)
     {
         float firstFrame = Time.unscaledDeltaTime;
         if (tape is not null)
         {
-            Input.StartPlayback(tape);
+            Input.StartPlayback(tape, recordedWidth, recordedHeight);
             firstFrame = Input.PlaybackFrameTime(firstFrame);
             playbackSpeed = 1;
             skipFrames = 0;

@@ -24,6 +24,8 @@ public sealed class HeadlessHost : IDisposable
             RethrowExceptions = options.RethrowExceptions,
         });
         frameTime = options.FrameTime;
+        world.MakeCurrent();
+        Screen.SetHeadlessSize(options.Width, options.Height);
         options.RegisterScenes?.Invoke(world.Scenes);
         if (options.StartScene is int start)
         {
@@ -126,6 +128,7 @@ public sealed class HostOptions
 
     public string Title { get; init; } = "Slingplane";
 
+    /// <summary>The window's width in pixels (headless: the screen the UI lays out against and cameras project to).</summary>
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

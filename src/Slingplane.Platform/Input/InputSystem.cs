@@ -216,9 +216,12 @@ public sealed class InputSystem
     /// (read again now), and each frame after takes its input and its time from the next. The device then
     /// reaches only <see cref="GetLiveKeyDown"/> and its kin.
     /// </summary>
-    public void StartPlayback(InputTape tape)
+    /// <param name="recordedWidth">The width of the window the tape was recorded in (0: this window's).</param>
+    /// <param name="recordedHeight">Its height: a pointer and touches on the tape are scaled to this window.</param>
+    public void StartPlayback(InputTape tape, int recordedWidth = 0, int recordedHeight = 0)
     {
         recorder = null;
+        recordedScreen = new Vec2(recordedWidth, recordedHeight);
         playback = new InputTape.Reader(tape);
         playbackLength = tape.frameCount;
         ApplyStart(tape.start);
@@ -228,6 +231,7 @@ public sealed class InputSystem
     public void StopPlayback()
     {
         playback = null;
+        recordedScreen = Vec2.zero;
         playbackLength = 0;
     }
 
@@ -318,9 +322,26 @@ public sealed class InputSystem
         f.flags |= waitForRelease ? 1 << 12 : 0;
     }
 
+    // The window size a playing tape was recorded at; zero when it is this window's or nothing plays.
+    private Vec2 recordedScreen;
+
+    // A point on the playing tape, in this window: where it lay in the window it was recorded in, scaled. A
+    // window of the same shape then has the same control and the same point of the world under it; to the bit
+    // when the scale needs few binary digits (1.25, 1.5, 2: 1280×720 played at 1600×900, 1920×1080, 2560×1440).
+    private Vec2 FromTape(Vec2 p)
+    {
+        if (recordedScreen.x <= 0f || recordedScreen.y <= 0f)
+        {
+            return p;
+        }
+
+        float w = Screen.width, h = Screen.height;
+        return w == recordedScreen.x && h == recordedScreen.y ? p : new Vec2(p.x * (w / recordedScreen.x), p.y * (h / recordedScreen.y));
+    }
+
     private void Apply(DeviceFrame f)
     {
-        pointer = f.pointer;
+        pointer = FromTape(f.pointer);
         buttons[0] = (f.flags & 1) != 0;
         buttons[1] = (f.flags & 2) != 0;
         buttons[2] = (f.flags & 4) != 0;
@@ -331,7 +352,11 @@ public sealed class InputSystem
         Array.Copy(f.keys, keys, KeyWords);
         deviceTouchCount = Math.Min(f.touchCount, MaxTouches);
         Array.Copy(f.touchIds, deviceIds, deviceTouchCount);
-        Array.Copy(f.touchPositions, devicePositions, deviceTouchCount);
+        for (int i = 0; i < deviceTouchCount; i++)
+        {
+            devicePositions[i] = FromTape(f.touchPositions[i]);
+        }
+
         if (deviceTouchCount > 0)
         {
             touchSupported = true;
@@ -350,7 +375,11 @@ public sealed class InputSystem
         Apply(f);
         heldCount = Math.Min(f.touchCount, MaxTouches);
         Array.Copy(f.touchIds, heldIds, heldCount);
-        Array.Copy(f.touchPositions, heldPositions, heldCount);
+        for (int i = 0; i < heldCount; i++)
+        {
+            heldPositions[i] = FromTape(f.touchPositions[i]);
+        }
+
         lastDevice = (InputDevice)Math.Clamp((f.flags >> 8) & 0xF, 0, (int)InputDevice.Gamepad);
         waitForRelease = (f.flags & (1 << 12)) != 0;
     }

@@ -19,7 +19,8 @@ internal sealed class GamePlay : IDisposable
 
     /// <param name="blockedData">The data folder's path is taken by a file, so nothing can be saved.</param>
     /// <param name="dataFolder">A data folder an earlier game used (a relaunch); kept after this game ends.</param>
-    public GamePlay(int seed = 7, Action<string>? prepareData = null, int startScene = GameScenes.MainMenu, Action<string>? prepareSettings = null, bool blockedData = false, string? dataFolder = null)
+    /// <param name="width">The screen's width in pixels (its height follows in <paramref name="height"/>).</param>
+    public GamePlay(int seed = 7, Action<string>? prepareData = null, int startScene = GameScenes.MainMenu, Action<string>? prepareSettings = null, bool blockedData = false, string? dataFolder = null, int width = 1280, int height = 720)
     {
         ownsData = dataFolder is null;
         dataDir = dataFolder ?? Path.Combine(Path.GetTempPath(), "slingplane-plays", Guid.NewGuid().ToString("N"));
@@ -42,6 +43,8 @@ internal sealed class GamePlay : IDisposable
             SettingsPath = settings,
             RegisterScenes = GameScenes.Register,
             StartScene = startScene,
+            Width = width,
+            Height = height,
         });
         player = new PlayerDriver(host);
         player.Step(5);

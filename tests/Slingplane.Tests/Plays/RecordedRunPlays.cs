@@ -45,6 +45,26 @@ public class RecordedRunPlays
         Assert.Equal(replay.bagsHit, game.level.stats!.bagsHit);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1600, 900)]
+    public void A_run_recorded_at_1280_by_720_watched_in_a_bigger_window_of_its_shape_plays_the_same_throws(int width, int height)
+    {
+        ReplayFile replay = Load(RecordedRuns.All[0].name);
+        Assert.Equal((1280, 720), (replay.screenWidth, replay.screenHeight));
+
+        using var game = new GamePlay(seed: 99, width: width, height: height);
+        Assert.Equal(width, Screen.width);
+        Assert.True(RunBook.RequestWatch(replay, out string whyNot), whyNot);
+        game.world.Scenes.LoadAsync(GameScenes.LevelScene(replay.levelIndex));
+        game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0, replay.tape.frameCount / 60f + 30f, "the replay's end");
+
+        // The recorded presses land on the same controls and the same points of the yard: the same hits,
+        // the same pay, the same wave. (A plane may come down a hair away from where it did, so the run's
+        // exact end can still part from the recording's.)
+        Assert.Equal((replay.wave, replay.cash, replay.bagsHit), (game.level.round, game.level.cash, game.level.stats!.bagsHit));
+    }
+
     [Fact]
     public void A_replay_from_another_version_is_refused_and_a_changed_one_desynchronises()
     {
