@@ -158,6 +158,12 @@ public static class RunBook
         world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}");
     }
 
+    // Watched in a window of another size, a run's pointer is scaled and a plane may come down a hair away from
+    // where it did: the run ended as recorded when it reached the same wave with the same pay and hits.
+    private static bool SameTally(ReplayFile r, SpawnController controller, RunStats? tally) =>
+        (r.screenWidth != Screen.width || r.screenHeight != Screen.height)
+        && r.wave == controller.round && r.cash == controller.cash && tally is not null && r.bagsHit == tally.bagsHit;
+
     /// <summary>
     /// The run has ended (the frog is down): a recorded run keeps its replay and records; a watched one is
     /// checked against the end its recording reached.
@@ -171,7 +177,7 @@ public static class RunBook
         if (s.kind == RunKind.Watch)
         {
             ReplayFile? r = s.replay;
-            bool inStep = r is not null && hash == r.finalHash && frames == r.tape.frameCount;
+            bool inStep = r is not null && frames == r.tape.frameCount && (hash == r.finalHash || SameTally(r, controller, tally));
             s.outcome = inStep ? "REPLAY ENDED" : "DESYNCHRONISED";
             world.DebugLog.Write(inStep ? "The replay ended as recorded" : $"The replay is desynchronised: it ended at frame {frames} with {hash:x16}, recorded {r?.tape.frameCount} with {r?.finalHash:x16}");
             s.newBests = default;

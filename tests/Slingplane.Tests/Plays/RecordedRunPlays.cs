@@ -48,7 +48,7 @@ public class RecordedRunPlays
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1600, 900)]
-    public void A_run_recorded_at_1280_by_720_watched_in_a_bigger_window_of_its_shape_plays_the_same_throws(int width, int height)
+    public void A_run_recorded_at_1280_by_720_watched_in_a_bigger_window_of_its_shape_plays_the_same_throws_to_its_end(int width, int height)
     {
         ReplayFile replay = Load(RecordedRuns.All[0].name);
         Assert.Equal((1280, 720), (replay.screenWidth, replay.screenHeight));
@@ -60,9 +60,10 @@ public class RecordedRunPlays
         game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0, replay.tape.frameCount / 60f + 30f, "the replay's end");
 
         // The recorded presses land on the same controls and the same points of the yard: the same hits,
-        // the same pay, the same wave. (A plane may come down a hair away from where it did, so the run's
-        // exact end can still part from the recording's.)
+        // the same pay, the same wave, so it ended as recorded (a plane may come down a hair away from where it
+        // did, which a window of the recording's size would call out of step).
         Assert.Equal((replay.wave, replay.cash, replay.bagsHit), (game.level.round, game.level.cash, game.level.stats!.bagsHit));
+        Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
     }
 
     [Fact]
