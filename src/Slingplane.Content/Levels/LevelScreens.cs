@@ -152,8 +152,9 @@ internal static class LevelScreens
         group.blocksRaycasts = false;
         controller.endUI = group;
 
-        // Tall enough that the buttons sit clear below the last line.
-        Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -40f), new Vec2(1300f, 840f));
+        // Tall enough that the buttons sit clear below the last line; between the pause button and a watched
+        // replay's bar.
+        Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -20f), new Vec2(1300f, 840f));
         Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -25f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);

@@ -11,7 +11,7 @@ internal static class ReplayBarUi
         var canvasEntity = new Entity("ReplayCanvas");
         canvasEntity.AddComponent<Canvas>().sortingOrder = 5;
         Entity bar = ShellUi.Element("ReplayBar", canvasEntity.transform);
-        bar.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 20f), new Vec2(1120f, 90f));
+        bar.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 10f), new Vec2(1120f, 90f));
         Image back = bar.AddComponent<Image>().Panel(UiStyle.Panel, radius: 30f, outline: 6f, shadow: 10f);
         back.raycastTarget = false;
         ReplayBar view = bar.AddComponent<ReplayBar>();

@@ -41,6 +41,11 @@ public class RecordedRunPlays
 
         Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
         Assert.Equal(replay.wave, game.level.round);
+
+        // The end panel comes up above the replay's bar, not under it.
+        game.player.Wait(1.5f);
+        Assert.True(game.player.Reads("REPLAY ENDED"));
+        UI.ScreenLayout.AssertApart(UI.ScreenLayout.Of("EndPanel"), UI.ScreenLayout.Of("ReplayBar"));
         Assert.Equal(replay.cash, game.level.cash);
         Assert.Equal(replay.bagsHit, game.level.stats!.bagsHit);
     }

@@ -71,8 +71,9 @@ public class LayoutTests
         Assert.Equal("CASH", TextOf("CoinCaption").text);
         Assert.Equal(sc.cashText!.text, TextOf("CoinEnd").text);
 
-        // Every line reads on one row, inside the panel.
+        // Every line reads on one row, inside the panel, which clears the pause button.
         Box panel = Of("EndPanel");
+        AssertApart(panel, Of("PauseButton"));
         foreach (string name in new[] { "WaveEnd", "CoinCaption", "CoinEnd", "FliesCaption", "StartCoinEnd" })
         {
             Assert.Equal(1, LineCount(TextOf(name)));
