@@ -197,6 +197,15 @@ public static class CosmeticsMenu
             menu.levels[i] = card;
         }
 
+        // Over whichever picture is on the card, shown while it is a locked level's.
+        Entity mark = ShellUi.Element("LevelLockMark", row.transform);
+        mark.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(175f, 0f), new Vec2(70f, 70f));
+        Image lockMark = mark.AddComponent<Image>();
+        lockMark.sprite = AchievementUi.LockedBadge();
+        lockMark.raycastTarget = false;
+        lockMark.enabled = false;
+        menu.levelLockMark = lockMark;
+
         // Long names ("BAGGAGE HALL") stay on one line; under a locked level's name, what opens it.
         Entity label = ShellUi.Label("LevelText", row.transform, "", 32f, TextAlign.MiddleLeft, Rgba.white);
         label.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(330f, 30f), new Vec2(250f, 60f));

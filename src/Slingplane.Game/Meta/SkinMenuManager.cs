@@ -130,6 +130,10 @@ public sealed class SkinMenuManager : Component, ILockSource
     /// <summary>Where a locked level says what opens it (in place of its stars).</summary>
     [SceneRef]
     public Text? levelLockText;
+
+    /// <summary>A padlock over a locked level's picture, which shows black.</summary>
+    [SceneRef]
+    public Image? levelLockMark;
     public string[] levelNames = [];
     public bool[] levelUnlocks = [];
     public int[] levelStarCount = [];
@@ -774,6 +778,11 @@ public sealed class SkinMenuManager : Component, ILockSource
         if (picture != null)
         {
             picture.color = locked ? Rgba.black : Rgba.white;
+        }
+
+        if (levelLockMark != null)
+        {
+            levelLockMark.enabled = locked;
         }
 
         if (levelText != null)

@@ -34,6 +34,7 @@ public class MenuPlay
 
         Assert.True(player.Shows(CosmeticsCatalogue.LevelName(shown)));
         Assert.Equal(locked ? Rgba.black : Rgba.white, game.Find<Image>("LevelCard" + shown).color);
+        Assert.Equal(locked, game.Find<Image>("LevelLockMark").enabled);
 
         player.Tap("PLAY");
         player.WaitUntil(() => game.scene != 0, 3f, "a level to load");
