@@ -52,8 +52,8 @@ internal static class LevelArt
         MathF.Min(width * 0.5f, width * 0.5f * MathF.Tan(MathF.Abs(turnDegrees) * 0.5f * GameMath.Deg2Rad));
 
     /// <summary>
-    /// The frame and rubber of one stretch, along the segment's forward axis. Stretches overlap at a joint (each but
-    /// the last reaches half a belt width past its end to fill the corner), so the rails stop where they would cross
+    /// The frame and rubber of one stretch, along the segment's forward axis. Stretches overlap at a joint (each
+    /// reaches past it as far as the corner needs), so the rails stop where they would cross
     /// the neighbouring stretch, rollers sit only at the belt's two ends, and each later stretch's rubber lies a hair
     /// lower so the corner shows one stretch's stripes, not two fighting.
     /// </summary>
@@ -70,6 +70,14 @@ internal static class LevelArt
         art.transform.localPosition = new Vec3(0f, LevelBuilder.BeltThickness * 0.5f - ArtBeltTop, 0f);
 
         float half = length * 0.5f;
+
+        // The frame and rubber reach past each joint as far as the outer edge must to meet the neighbouring
+        // stretch's (half a belt width at a right angle, less at a gentler turn), so a corner is filled without a
+        // square jutting out of it. The segment itself reaches half a belt width past its end joint.
+        float frameFrom = -half - (first ? 0f : RailMitre(turnIn, width));
+        float frameTo = last ? half : half - width * 0.5f + RailMitre(turnOut, width);
+        float frameLength = frameTo - frameFrom;
+        float frameMid = (frameFrom + frameTo) * 0.5f;
         float railFrom = -half + (first ? 0f : RailMitre(turnIn, width));
         float railTo = half - (last ? 0f : width * 0.5f + RailMitre(turnOut, width));
         float railLength = MathF.Max(0.05f, railTo - railFrom);
@@ -77,7 +85,7 @@ internal static class LevelArt
         Rgba frameTone = Palette.Shade(Palette.BeltRubber, 0.95f);
         var parts = new List<MeshPart>
         {
-            new(MeshBuilder.RoundedBox(new Vec3(length, 0.42f, width), 0.12f, 1), new Vec3(0f, 0.21f, 0f), frameTone),
+            new(MeshBuilder.RoundedBox(new Vec3(frameLength, 0.42f, width), 0.12f, 1), new Vec3(frameMid, 0.21f, 0f), frameTone),
             new(MeshBuilder.RoundedBox(new Vec3(railLength, 0.14f, 0.16f), 0.06f, 1), new Vec3(railMid, 0.47f, width * 0.5f - 0.02f), Palette.Hazard),
             new(MeshBuilder.RoundedBox(new Vec3(railLength, 0.14f, 0.16f), 0.06f, 1), new Vec3(railMid, 0.47f, -width * 0.5f + 0.02f), Palette.Hazard),
         };
@@ -96,8 +104,8 @@ internal static class LevelArt
         ArtEntities.Show(art, frame, Palette.Solid(Rgba.white, "Belt frame")).castShadow = false;
 
         Material rubberLook = belt.GetComponent<MeshRenderer>()!.sharedMaterial!;
-        Mesh rubberMesh = MeshBuilder.Plane(length, width - 0.3f, 1, new Vec2(length / 1.2f, 1f));
-        Entity surface = ArtEntities.Model("Surface", rubberMesh, rubberLook, art.transform, new Vec3(0f, 0.43f - 0.003f * index, 0f));
+        Mesh rubberMesh = MeshBuilder.Plane(frameLength, width - 0.3f, 1, new Vec2(frameLength / 1.2f, 1f));
+        Entity surface = ArtEntities.Model("Surface", rubberMesh, rubberLook, art.transform, new Vec3(frameMid, 0.43f - 0.003f * index, 0f));
         MeshRenderer sr = surface.GetComponent<MeshRenderer>()!;
         sr.castShadow = false;
         sr.receiveShadows = true;

@@ -15,7 +15,7 @@ public class ReplayPlay
     /// (spawning, belts, planes, hits, physics) changes it. When the change is meant, re-pin it from
     /// the last line of <c>dotnet run -c Release --project src/Slingplane -- --replay-check 21</c>.
     /// </summary>
-    private const string Pinned = "aa3c898cc0d25d5d";
+    private const string Pinned = "75d57defd58f8b2d";
 
     [Fact]
     public void The_scripted_late_game_run_plays_the_same_in_two_processes_and_ends_as_pinned()
