@@ -2,6 +2,8 @@ using Slingplane.Platform;
 
 namespace Slingplane.Tests.Core;
 
+// It counts what its own thread allocates, so no other test runs beside it.
+[Collection(AloneCollection.Name)]
 public class DebugLogTests
 {
     [Fact]
