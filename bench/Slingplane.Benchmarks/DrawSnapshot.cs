@@ -32,9 +32,9 @@ internal readonly record struct SnapshotDraw(int mesh, Matrix4x4 model, Vector4 
 internal sealed class DrawSnapshot
 {
     /// <summary>The frames --draw-check steps before it starts timing, and how many it times.</summary>
-    public const int WarmUpFrames = 20 * 60;
+    public const int WarmUpFrames = DrawCheckYard.WarmUpFrames;
 
-    public const int MeasuredFrames = 600;
+    public const int MeasuredFrames = DrawCheckYard.MeasuredFrames;
 
     public readonly List<SnapshotMesh> meshes = new();
     public readonly List<SnapshotTexture> textures = new();
@@ -76,35 +76,24 @@ internal sealed class DrawSnapshot
     /// </summary>
     public static DrawSnapshot Take(int planes, int frame)
     {
-        var flying = new List<Airplane>(planes * 4);
-        Entity? striker = null;
-        SpawnController? sc = null;
+        var yard = new DrawCheckYard(planes);
         using var host = new HeadlessHost(new HostOptions
         {
             Seed = ReplayCheck.DefaultSeed,
             RethrowExceptions = false,
-            RegisterScenes = s => s.Register(GameScenes.LevelScene(0), "Rush", _ => LevelBuilder.Build(LateGameYard.Rush(), 0)),
-            StartScene = GameScenes.LevelScene(0),
+            RegisterScenes = DrawCheckYard.Register,
+            StartScene = DrawCheckYard.Scene,
         });
-        Screen.SetHeadlessSize(1280, 720);
         World world = host.world;
         for (int f = 0; f < frame; f++)
         {
             world.MakeCurrent();
-            if (sc is null)
-            {
-                sc = Entity.Find(SpawnController.EntityName)!.GetComponent<SpawnController>()!;
-                Slingplane.Content.Tutorial.TutorialPanels.Dismiss(sc);
-                LateGameYard.LateGame(sc, 0.13f);
-            }
-
-            LateGameYard.StrikeLastStretch(sc, ref striker);
-            LateGameYard.KeepPlanesFlying(sc, flying, planes);
+            yard.BeforeFrame();
             host.Step();
         }
 
         world.MakeCurrent();
-        var snap = new DrawSnapshot { pieces = sc?.currentLuggage.Count ?? 0, planes = flying.Count };
+        var snap = new DrawSnapshot { pieces = yard.piecesOnTheBelts, planes = yard.planesInTheAir };
         snap.Collect(world.Rendering);
         return snap;
     }

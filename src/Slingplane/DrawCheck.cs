@@ -14,14 +14,12 @@ namespace Slingplane;
 /// </summary>
 internal static class DrawCheck
 {
-    private const int WarmUpFrames = 20 * 60;
-    private const int MeasuredFrames = 600;
+    private const int WarmUpFrames = DrawCheckYard.WarmUpFrames;
+    private const int MeasuredFrames = DrawCheckYard.MeasuredFrames;
 
     public static int Run(int planes, string? screenshot)
     {
-        var flying = new List<Airplane>(planes * 4);
-        Entity? striker = null;
-        SpawnController? sc = null;
+        var yard = new DrawCheckYard(planes);
         var clock = new Stopwatch();
         long bytesAtStart = 0;
         return WindowHost.Run(new HostOptions
@@ -31,21 +29,13 @@ internal static class DrawCheck
             ExactWindow = true,
             FullScreen = false,
             FixedFrameTime = true,
-            RegisterScenes = s => s.Register(GameScenes.LevelScene(0), "Rush", _ => LevelBuilder.Build(LateGameYard.Rush(), 0)),
-            StartScene = GameScenes.LevelScene(0),
+            RegisterScenes = DrawCheckYard.Register,
+            StartScene = DrawCheckYard.Scene,
             ScreenshotPath = screenshot ?? Path.Combine(Path.GetTempPath(), "slingplane-draw-check.png"),
             ScreenshotFrame = WarmUpFrames + MeasuredFrames,
             BeforeFrame = (world, frame) =>
             {
-                if (sc is null)
-                {
-                    sc = Entity.Find(SpawnController.EntityName)!.GetComponent<SpawnController>()!;
-                    Slingplane.Content.Tutorial.TutorialPanels.Dismiss(sc);
-                    LateGameYard.LateGame(sc, 0.13f);
-                }
-
-                LateGameYard.StrikeLastStretch(sc, ref striker);
-                LateGameYard.KeepPlanesFlying(sc, flying, planes);
+                yard.BeforeFrame();
                 if (frame == WarmUpFrames)
                 {
                     clock.Start();
@@ -55,7 +45,7 @@ internal static class DrawCheck
                 {
                     double fps = (MeasuredFrames - 1) / clock.Elapsed.TotalSeconds;
                     double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesAtStart) / (double)(MeasuredFrames - 1);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw check: {fps:F1} FPS with {sc.currentLuggage.Count} pieces on the belts and {flying.Count} planes in the air, {bytes:F0} B a frame"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw check: {fps:F1} FPS with {yard.piecesOnTheBelts} pieces on the belts and {yard.planesInTheAir} planes in the air, {bytes:F0} B a frame"));
                 }
             },
         });
