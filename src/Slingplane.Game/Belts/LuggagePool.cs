@@ -85,7 +85,7 @@ public class LuggagePool : Component
                 made.name = topTemplate.name;
                 top = made.GetComponent<ObjectToHit>()!;
                 top.poolTemplate = topTemplate;
-                Prepare(made, topTemplate);
+                Prepare(made);
             }
             else
             {
@@ -184,7 +184,7 @@ public class LuggagePool : Component
         }
 
         piece.poolTemplate = template;
-        Prepare(copy, template);
+        Prepare(copy);
         Entity? topTemplate = TopTemplate(template);
         if (topTemplate is not null && copy.transform.childCount == 1)
         {
@@ -192,23 +192,17 @@ public class LuggagePool : Component
             if (top is not null)
             {
                 top.poolTemplate = topTemplate;
-                Prepare(top.entity, topTemplate);
+                Prepare(top.entity);
             }
         }
     }
 
     // What a lent piece would otherwise make the first time play asks for it, made while the pool grows: room
     // for a top (any piece may be lent as a stack's base) and a look of its own set aside for its first flash.
-    private static void Prepare(Entity copy, Entity template)
+    private static void Prepare(Entity copy)
     {
         copy.transform.ReserveChildren(1);
-        MeshRenderer? look = copy.GetComponent<MeshRenderer>();
-        MeshRenderer? model = template.GetComponent<MeshRenderer>();
-        if (look is not null && model is not null)
-        {
-            _ = look.materials;
-            look.ShareMaterials(model.sharedMaterials);
-        }
+        copy.GetComponent<MeshRenderer>()?.ReserveOwnMaterials();
     }
 
     // The piece parked last that can become one of the template's, taken out of the pool.

@@ -110,6 +110,32 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Makes this renderer's own copies now and sets them aside, still drawing with the shared materials: an
+    /// object made for a pool then takes them on its first flash or tint in play instead of making them.
+    /// </summary>
+    public void ReserveOwnMaterials()
+    {
+        int n = sharedMaterials.Length;
+        if (spare.Length != n)
+        {
+            Array.Resize(ref spare, n);
+        }
+
+        if (owned.Length != n)
+        {
+            Array.Resize(ref owned, n);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (!owned[i] && spare[i] is null)
+            {
+                spare[i] = new Material(sharedMaterials[i]);
+            }
+        }
+    }
+
     private Material Own(int index)
     {
         if (owned.Length != sharedMaterials.Length)
