@@ -326,8 +326,8 @@ public sealed class InputSystem
     private Vec2 recordedScreen;
 
     // A point on the playing tape, in this window: where it lay in the window it was recorded in, scaled. A
-    // window of the same shape then has the same control and the same point of the world under it; to the bit
-    // when the scale needs few binary digits (1.25, 1.5, 2: 1280×720 played at 1600×900, 1920×1080, 2560×1440).
+    // window of the same shape then has the same control and the same point of the world under it, though not
+    // always to the last bit.
     private Vec2 FromTape(Vec2 p)
     {
         if (recordedScreen.x <= 0f || recordedScreen.y <= 0f)
