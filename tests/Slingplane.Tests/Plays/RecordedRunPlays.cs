@@ -58,17 +58,20 @@ public class RecordedRunPlays
         ReplayFile replay = Load(RecordedRuns.All[0].name);
         Assert.Equal((1280, 720), (replay.screenWidth, replay.screenHeight));
 
-        using var game = new GamePlay(seed: 99, width: width, height: height);
+        // Kept as the tutorial's last run; the menu's WATCH LAST plays it.
+        string name = RecordedRuns.All[0].name;
+        using var game = new GamePlay(seed: 99, width: width, height: height, prepareData: dir =>
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Replays", name + RunBook.Extension), Path.Combine(dir, $"level{replay.levelIndex + 1}-last{RunBook.Extension}")));
         Assert.Equal(width, Screen.width);
-        Assert.True(RunBook.RequestWatch(replay, out string whyNot), whyNot);
-        game.world.Scenes.LoadAsync(GameScenes.LevelScene(replay.levelIndex));
+        game.player.Tap("WATCH LAST");
         game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0, replay.tape.frameCount / 60f + 30f, "the replay's end");
 
         // The recorded presses land on the same controls and the same points of the yard: the same hits,
         // the same pay, the same wave, so it ended as recorded (a plane may come down a hair away from where it
         // did, which a window of the recording's size would call out of step).
         Assert.Equal((replay.wave, replay.cash, replay.bagsHit), (game.level.round, game.level.cash, game.level.stats!.bagsHit));
-        Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
+        game.player.Step(5);
+        Assert.True(game.player.Reads("REPLAY ENDED"));
     }
 
     [Fact]
