@@ -265,6 +265,9 @@ public partial class ShopOptionAction
         }
     }
 
+    // The pool comes back as saved: each card as many times as the snapshot lists it (the replayed
+    // purchases may have brought more copies of a repeatable card), and a pool saved at an ultimate
+    // shop's opening as that ultimate shop, so its offers come back in their slots.
     private void RestorePool(List<UpgradeType>? saved)
     {
         if (saved is null)
@@ -272,7 +275,52 @@ public partial class ShopOptionAction
             return;
         }
 
-        shopOptionsList.RemoveAll(t => !saved.Contains(TypeOf(t)));
+        KeepAsSaved(saved);
+        if (shopOptionsList.Count == 0 && !ultimate && !ultimateShop && HoldsUltimate(saved))
+        {
+            UltimateShopOptions();
+            KeepAsSaved(saved);
+        }
+    }
+
+    private void KeepAsSaved(List<UpgradeType> saved)
+    {
+        var left = new int[(int)UpgradeType.None + 1];
+        for (int i = 0; i < saved.Count; i++)
+        {
+            int t = (int)saved[i];
+            if (t >= 0 && t < left.Length)
+            {
+                left[t]++;
+            }
+        }
+
+        for (int i = 0; i < shopOptionsList.Count;)
+        {
+            int t = (int)TypeOf(shopOptionsList[i]);
+            if (t >= 0 && t < left.Length && left[t] > 0)
+            {
+                left[t]--;
+                i++;
+            }
+            else
+            {
+                shopOptionsList.RemoveAt(i);
+            }
+        }
+    }
+
+    private bool HoldsUltimate(List<UpgradeType> saved)
+    {
+        for (int i = 0; i < saved.Count; i++)
+        {
+            if (FirstOfType(shopUltimateAddList, saved[i]) is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void RestoreOffers(UpgradeType[]? items)

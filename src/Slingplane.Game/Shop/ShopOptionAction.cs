@@ -87,13 +87,6 @@ public partial class ShopOptionAction : Component
     public CanvasGroup? PlaceUI;
     public int optionsToRemove = 3;
 
-    /// <summary>
-    /// A tester's cheat: names of cards the next opening puts in its empty slots first, taken from anywhere
-    /// in the catalogue (an ultimate opens the ultimate shop with it). Empty in play.
-    /// </summary>
-    [NotCopied]
-    public List<string> riggedOffers = new();
-
     /// <summary>Set while a saved run is being replayed; the round controller then skips its ramp.</summary>
     public bool loaded;
 
@@ -201,7 +194,6 @@ public partial class ShopOptionAction : Component
         }
 
         int slots = Math.Min(SlotCount, currentOptionsList.Count);
-        PutRiggedOffers(slots);
         for (int i = 0; i < slots; i++)
         {
             if (currentOptionsList[i] == null && containerList.Count > 0)
@@ -213,48 +205,6 @@ public partial class ShopOptionAction : Component
         }
 
         RefreshSlotButtons();
-    }
-
-    private void PutRiggedOffers(int slots)
-    {
-        for (int i = 0; i < slots && riggedOffers.Count > 0; i++)
-        {
-            if (currentOptionsList[i] != null)
-            {
-                continue;
-            }
-
-            string name = riggedOffers[0];
-            riggedOffers.RemoveAt(0);
-            Entity? template = Named(shopOptionsList, name) ?? Named(shopAddList, name) ?? Named(shopUltimateAddList, name) ?? Named(removedOptionsList, name);
-            if (template is null)
-            {
-                Log.Write("rigged offer not in the catalogue: " + name);
-                continue;
-            }
-
-            if (!shopOptionsList.Contains(template))
-            {
-                shopOptionsList.Add(template);
-            }
-
-            ultimateShop |= template.GetComponent<UltimateType>() is not null;
-            containerList.Remove(template);
-            currentOptionsList[i] = SpawnCard(template, i);
-        }
-    }
-
-    private static Entity? Named(List<Entity> templates, string name)
-    {
-        for (int i = 0; i < templates.Count; i++)
-        {
-            if (templates[i] != null && templates[i].name == name)
-            {
-                return templates[i];
-            }
-        }
-
-        return null;
     }
 
     /// <summary>Destroys the cards that were bought or sold during the last shop visit.</summary>

@@ -27,7 +27,7 @@ public sealed class UiEvent
             }
             catch (Exception ex) when (World.CurrentOrNull is { rethrowExceptions: false })
             {
-                Log.Write($"UI listener failed: {ex.GetType().Name}: {ex.Message}");
+                Log.Warning($"UI listener failed: {ex.GetType().Name}: {ex.Message}");
             }
         }
     }
@@ -55,7 +55,7 @@ public sealed class UiEvent<T>
             }
             catch (Exception ex) when (World.CurrentOrNull is { rethrowExceptions: false })
             {
-                Log.Write($"UI listener failed: {ex.GetType().Name}: {ex.Message}");
+                Log.Warning($"UI listener failed: {ex.GetType().Name}: {ex.Message}");
             }
         }
     }

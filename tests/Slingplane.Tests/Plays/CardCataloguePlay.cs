@@ -32,20 +32,19 @@ public class CardCataloguePlay
     [MemberData(nameof(Cards))]
     public void Every_card_bought_with_a_click_takes_its_price_and_changes_what_the_player_sees(string name)
     {
-        CardSpec entry = ShopCatalogue.Starting.Concat(ShopCatalogue.FollowUps).Concat(ShopCatalogue.Ultimates).First(c => c.name == name);
-        UpgradeType[] pool = ShopCatalogue.Starting.Select(c => c.type).ToArray();
-        GameSaveData run = SavedRuns.AtShop(1, 1000f, [], pool, [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
-        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        CardSpec entry = SavedRuns.Spec(name);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.Offering(name)));
         PlayerDriver player = game.player;
-        ShopOptionAction shop = game.ResumeToShop(name);
+        ShopOptionAction shop = game.ResumeToShop();
         Assert.True(player.CanPress(entry.title), "the card \"" + entry.title + "\" is not on offer");
 
         string before = Seen(game, shop);
+        float cash = game.level.cash;
         Entity card = player.Control(entry.title).entity;
         player.Tap(entry.title);
         player.Step(10);
 
-        Assert.Equal(1000f - entry.cost, game.level.cash);
+        Assert.Equal(cash - entry.cost, game.level.cash);
         Assert.True(card == null || card.GetComponent<ShopCardClickFunction>()!.bought, "the card shows as bought");
         Assert.Contains(entry.type, shop.ownedUpgrades);
         string after = Seen(game, shop);
@@ -119,10 +118,9 @@ public class CardCataloguePlay
     [InlineData("Bonus Coin", "Investments")]
     public void Buying_a_card_brings_the_next_card_of_its_line_into_the_pool(string name, string next)
     {
-        CardSpec entry = ShopCatalogue.Starting.Concat(ShopCatalogue.FollowUps).First(c => c.name == name);
-        UpgradeType[] pool = ShopCatalogue.Starting.Select(c => c.type).ToArray();
-        using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.AtShop(1, 1000f, [], pool, [UpgradeType.None, UpgradeType.None, UpgradeType.None])));
-        ShopOptionAction shop = game.ResumeToShop(name);
+        CardSpec entry = SavedRuns.Spec(name);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.Offering(name)));
+        ShopOptionAction shop = game.ResumeToShop();
         int before = shop.shopOptionsList.Count(t => t.name == next);
         game.player.Tap(entry.title);
         if (game.player.CanPress("PLACE"))

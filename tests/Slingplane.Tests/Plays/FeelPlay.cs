@@ -69,15 +69,10 @@ public class FeelPlay
     [Fact]
     public void A_bought_card_jumps_and_its_upgrade_arrives_in_a_puff()
     {
-        UpgradeType[] pool = ShopCatalogue.Starting.Select(c => c.type).ToArray();
-        GameSaveData run = SavedRuns.AtShop(1, 500f, [], pool, [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
-        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.Offering("FastBall", cash: 500f)));
         PlayerDriver player = game.player;
-        player.Tap("PLAY");
-        player.Tap("RESUME");
-        player.WaitUntil(() => game.scene == 2, 5f, "the resumed level");
-        game.Find<ShopOptionAction>("ShopOptions").riggedOffers.Add("FastBall");
-        player.WaitUntil(() => player.CanPress("Fast Ball"), 8f, "the card on offer");
+        game.ResumeToShop();
+        Assert.True(player.CanPress("Fast Ball"), "the card on offer");
         int puffsBefore = Puffs(game);
 
         Entity card = player.Control("Fast Ball").entity;

@@ -1,7 +1,10 @@
 using Slingplane.Content;
+using Slingplane.Content.Levels;
+using Slingplane.Content.Meta;
 using Slingplane.Content.Scenarios;
 using Slingplane.Game;
 using Slingplane.Platform;
+using Slingplane.Tests.Data;
 
 namespace Slingplane.Tests.Plays;
 
@@ -16,6 +19,9 @@ internal sealed class GamePlay : IDisposable
     private readonly string dataDir;
     private readonly bool ownsData;
     private readonly Sling sling = new();
+    private readonly WarningWatch warnings = new();
+    private readonly List<string> expected = new();
+    private int steps;
 
     /// <param name="blockedData">The data folder's path is taken by a file, so nothing can be saved.</param>
     /// <param name="dataFolder">A data folder an earlier game used (a relaunch); kept after this game ends.</param>
@@ -45,6 +51,7 @@ internal sealed class GamePlay : IDisposable
             StartScene = startScene,
             Width = width,
             Height = height,
+            WarningEcho = warnings,
         });
         player = new PlayerDriver(host);
         player.Step(5);
@@ -103,6 +110,32 @@ internal sealed class GamePlay : IDisposable
     public static void WriteProgress(string dataDir, ILockSource progress) =>
         File.WriteAllBytes(dataDir + SaveSystem.ProgressFileName, SaveFileFormat.Encode(new LockData(progress)));
 
+    /// <summary>Lasting progress with every level open, as a player who has played them all has it.</summary>
+    public static void OpenAllLevels(string dataDir) => WriteProgress(dataDir, AllLevelsOpen());
+
+    public static SaveFixtures.TestLockSource AllLevelsOpen() => new()
+    {
+        hatUnlocks = CosmeticsCatalogue.StartingUnlocks(CosmeticsCatalogue.HatNames.Length),
+        planeUnlocks = CosmeticsCatalogue.StartingUnlocks(CosmeticsCatalogue.PlaneNames.Length),
+        skinUnlocks = CosmeticsCatalogue.StartingSkinUnlocks(),
+        levelUnlocks = new bool[LevelLayout.All.Count],
+        levelStarCount = new int[LevelLayout.All.Count],
+    };
+
+    /// <summary>In the menu: the level picker's arrow until the level's card shows, then PLAY; returns once the level runs.</summary>
+    public void PickLevel(int levelIndex)
+    {
+        string name = CosmeticsCatalogue.LevelName(levelIndex);
+        for (int i = 0; i < LevelLayout.All.Count && !player.Shows(name); i++)
+        {
+            player.QuickTap("LevelNext");
+        }
+
+        player.Tap("PLAY");
+        player.WaitUntil(() => scene == GameScenes.LevelScene(levelIndex), 5f, name);
+        player.Step(5);
+    }
+
     /// <summary>Whether a player can read this text now (see <see cref="PlayerDriver.Reads"/>).</summary>
     public bool Readable(string text) => player.Reads(text);
 
@@ -134,16 +167,15 @@ internal sealed class GamePlay : IDisposable
     }
 
     /// <summary>
-    /// From the menu of a game started with a saved run: PLAY, RESUME, and, before the shop opens, the
-    /// tester's cheat puts these cards in its first slots; returns once the shop can be used.
+    /// From the menu of a game started with a saved run: PLAY, RESUME, and waits until the resumed run's
+    /// shop can be used (its offers are the save's: see <see cref="SavedRuns.Offering"/>).
     /// </summary>
-    public ShopOptionAction ResumeToShop(params string[] rigged)
+    public ShopOptionAction ResumeToShop()
     {
         player.Tap("PLAY");
         player.Tap("RESUME");
         player.WaitUntil(() => scene > 0 && Entity.Find(ShopEntity) is not null, 5f, "the resumed level");
         ShopOptionAction shop = Find<ShopOptionAction>(ShopEntity);
-        shop.riggedOffers.AddRange(rigged);
         player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the resumed run's shop");
         return shop;
     }
@@ -180,9 +212,68 @@ internal sealed class GamePlay : IDisposable
         }
     }
 
+    /// <summary>
+    /// One named step of a play: a failure inside it says which ("step 3, buy Homing: ..."), and so does a
+    /// warning the game logs while it runs.
+    /// </summary>
+    public void Do(string step, Action act) => Do(step, () =>
+    {
+        act();
+        return true;
+    });
+
+    /// <inheritdoc cref="Do(string, Action)"/>
+    public T Do<T>(string step, Func<T> act)
+    {
+        steps++;
+        string name = $"step {steps}, {step}";
+        warnings.step = name;
+        try
+        {
+            return act();
+        }
+        catch (PlayStepException)
+        {
+            throw;
+        }
+        catch (Exception ex)
+        {
+            throw new PlayStepException($"{name}: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>The play expects the game to log a warning holding this text (a damaged file it was given...).</summary>
+    public void ExpectWarning(string text) => expected.Add(text);
+
+    /// <summary>Warnings the game logged that the play did not declare, each with the step it came in.</summary>
+    public List<string> UnexpectedWarnings()
+    {
+        var left = new List<string>();
+        foreach ((string step, string line) in warnings.Lines())
+        {
+            if (!expected.Exists(e => line.Contains(e, StringComparison.Ordinal)))
+            {
+                left.Add(step.Length == 0 ? line : step + ": " + line);
+            }
+        }
+
+        return left;
+    }
+
+    /// <summary>Ends the game; a play fails here on a warning or error line it did not expect.</summary>
     public void Dispose()
     {
+        List<string> unexpected = UnexpectedWarnings();
         host.Dispose();
+        DeleteData();
+        if (unexpected.Count > 0)
+        {
+            throw new PlayStepException("the game logged a warning the play did not expect:\n" + string.Join("\n", unexpected));
+        }
+    }
+
+    private void DeleteData()
+    {
         if (!ownsData)
         {
             return;
@@ -196,4 +287,53 @@ internal sealed class GamePlay : IDisposable
         {
         }
     }
+}
+
+/// <summary>A play failed in a named step (or on a warning in its log).</summary>
+internal sealed class PlayStepException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>The warnings a game writes, each with the play step that was running.</summary>
+internal sealed class WarningWatch : TextWriter
+{
+    private readonly List<(string step, string line)> lines = new();
+    private readonly System.Text.StringBuilder current = new();
+
+    public string step { get; set; } = "";
+
+    public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+    public List<(string step, string line)> Lines()
+    {
+        lock (lines)
+        {
+            return new List<(string step, string line)>(lines);
+        }
+    }
+
+    public override void Write(char value)
+    {
+        lock (lines)
+        {
+            if (value == '\n')
+            {
+                lines.Add((step, current.ToString().TrimEnd('\r')));
+                current.Clear();
+            }
+            else
+            {
+                current.Append(value);
+            }
+        }
+    }
+
+    public override void WriteLine(ReadOnlySpan<char> buffer)
+    {
+        lock (lines)
+        {
+            lines.Add((step, current.ToString() + buffer.ToString()));
+            current.Clear();
+        }
+    }
+
+    public override void WriteLine(string? value) => WriteLine(value.AsSpan());
 }

@@ -11,10 +11,10 @@ public class LeaveAndResumePlay
 {
     private static GamePlay InAWave()
     {
-        GameSaveData run = SavedRuns.AtShop(1, 700f, [], ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None], round: 3);
+        GameSaveData run = SavedRuns.Offers(["Plant", "ExtraPlane", "StrongArms"], cash: 700f, round: 3);
         var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        game.ResumeToShop("Plant", "ExtraPlane", "StrongArms");
+        game.ResumeToShop();
 
         // Buy two cards and place the plant, then play a little of the wave.
         player.Tap("Extra Plane");

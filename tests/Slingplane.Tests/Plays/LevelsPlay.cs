@@ -25,7 +25,7 @@ public class LevelsPlay
     [MemberData(nameof(NewLevels))]
     public void An_opened_level_is_picked_in_the_menu_and_its_first_wave_is_played_to_the_shop(int levelIndex)
     {
-        using var game = new GamePlay(prepareData: dir => GamePlay.WriteProgress(dir, AllOpen()));
+        using var game = new GamePlay(prepareData: dir => GamePlay.OpenAllLevels(dir));
         PlayerDriver player = game.player;
         string name = CosmeticsCatalogue.LevelName(levelIndex);
 
@@ -69,13 +69,4 @@ public class LevelsPlay
         Assert.True(player.Shows(CosmeticsCatalogue.LevelName(1)));
         Assert.Equal("", game.Find<Text>("LevelLockText").text);
     }
-
-    private static SaveFixtures.TestLockSource AllOpen() => new()
-    {
-        hatUnlocks = CosmeticsCatalogue.StartingUnlocks(CosmeticsCatalogue.HatNames.Length),
-        planeUnlocks = CosmeticsCatalogue.StartingUnlocks(CosmeticsCatalogue.PlaneNames.Length),
-        skinUnlocks = CosmeticsCatalogue.StartingSkinUnlocks(),
-        levelUnlocks = new bool[LevelLayout.All.Count],
-        levelStarCount = new int[LevelLayout.All.Count],
-    };
 }

@@ -162,6 +162,7 @@ public class MenuPlay
     public void When_progress_cannot_be_saved_the_menu_says_so_where_it_can_be_read_and_play_still_starts()
     {
         using var game = new GamePlay(blockedData: true);
+        game.ExpectWarning("cannot be created, so progress is not saved");
         game.player.WaitUntil(() => game.Readable(SaveNotice.NoticeText), 3f, "the notice, readable once the menu has faded in");
         game.player.Tap("PLAY");
         game.player.WaitUntil(() => game.scene == 1, 5f, "the tutorial");

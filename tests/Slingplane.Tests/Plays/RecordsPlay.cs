@@ -48,6 +48,7 @@ public class RecordsPlay
     {
         const string Damaged = """{ "version": 1, "levels": [ { "bestWave": "lots" } ]""";
         using var game = new GamePlay(prepareData: dir => File.WriteAllText(Path.Combine(dir, RecordsBook.FileName), Damaged));
+        game.ExpectWarning("are damaged, none shown");
         Assert.Contains("No runs yet", game.Find<Text>("RecordLines").text);
         Assert.Contains(game.host.log.Lines, l => l.Contains("damaged", StringComparison.Ordinal));
         game.player.Tap("PLAY");

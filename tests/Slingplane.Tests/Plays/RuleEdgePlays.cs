@@ -9,10 +9,14 @@ public class RuleEdgePlays
 {
     private static GamePlay AtShop(float cash, bool million, params string[] rigged)
     {
-        GameSaveData run = SavedRuns.AtShop(1, cash, [], ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
+        GameSaveData run = rigged.Length == 0 ? SavedRuns.Fresh(cash: cash) : SavedRuns.Offers(rigged, cash: cash, pool: SavedRuns.StartingPool());
+
+        // The placeables a line's card needs first stand out of the way, one on a belt and one on the lawn.
+        run.placeablePositions.AddRange([new SerializedVector(new Vec3(-4f, 0.4f, 9.5f)), new SerializedVector(new Vec3(8f, 0f, 2f))]);
+        run.placeableRotations.AddRange([new SerializedVector(Vec3.zero), new SerializedVector(Vec3.zero)]);
         run.million = million;
         var game = new GamePlay(prepareData: SavedRuns.Write(run));
-        game.ResumeToShop(rigged);
+        game.ResumeToShop();
         return game;
     }
 

@@ -25,9 +25,9 @@ public class UpgradesInPlay
 
     private static readonly Row[] Table =
     [
-        new Row("rain cloud", ["Cloud1"], "raindrops falling", g => Any<Raindrop>(g, r => r.entity.name.StartsWith("Raindrop", StringComparison.Ordinal) || r.tag == "water")),
-        new Row("storm cloud", ["Cloud1", "Cloud2"], "rain and a lightning strike", g => Any<Raindrop>(g, _ => true) && Any<Lightning>(g, l => l.strike)),
-        new Row("watered plant", ["Plant", "Cloud1"], "seeds flying from the watered plant", g => Any<Plant>(g, p => p.watered) && Seeds(g) > 0),
+        new Row("rain cloud", ["Cloud1"], "raindrops falling", g => Any<Raindrop>(g, r => r.entity.name.StartsWith("Raindrop", StringComparison.Ordinal) || r.tag == "water"), owned: [UpgradeType.Plant, UpgradeType.IceCube], at: [Lawn, OnBelt]),
+        new Row("storm cloud", ["Cloud2"], "rain and a lightning strike", g => Any<Raindrop>(g, _ => true) && Any<Lightning>(g, l => l.strike), owned: [UpgradeType.Plant, UpgradeType.IceCube, UpgradeType.Cloud1], at: [Lawn, OnBelt, Lawn]),
+        new Row("watered plant", ["Cloud1"], "seeds flying from the watered plant", g => Any<Plant>(g, p => p.watered) && Seeds(g) > 0, owned: [UpgradeType.Plant, UpgradeType.IceCube], at: [Lawn, OnBelt]),
         new Row("radio", [], "an electric bolt", g => Any<Electricity>(g, _ => true), owned: [.. Hearts, UpgradeType.Brambles, UpgradeType.Radio], at: [OnBelt, Lawn]),
         new Row("plane buddy", ["PlaneBuddy1"], "a companion circling", g => Any<BuddyFlight>(g, b => b.entity.activeInHierarchy)),
         new Row("command tower", ["CommandTower"], "the placed sentry firing faster", g => Any<Sentry>(g, s => s.fireRate < 1f), owned: [UpgradeType.Brambles, UpgradeType.Radio, UpgradeType.Sentry], at: [OnBelt, Lawn, -Lawn with { z = Lawn.z }]),
@@ -51,7 +51,7 @@ public class UpgradesInPlay
     {
         Row row = Table.First(r => r.name == name);
         UpgradeType[] owned = row.owned ?? [];
-        GameSaveData run = SavedRuns.AtShop(1, 5000f, owned, ShopCatalogue.Starting.Select(c => c.type).ToArray(), [UpgradeType.None, UpgradeType.None, UpgradeType.None], hearts: 3 + owned.Count(t => t == UpgradeType.ExtraHeart));
+        GameSaveData run = SavedRuns.Offers(row.cards, cash: 5000f, owned: owned);
         foreach (Vec3 p in row.at ?? [])
         {
             run.placeablePositions.Add(new SerializedVector(p));
@@ -60,7 +60,7 @@ public class UpgradesInPlay
 
         using var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        game.ResumeToShop(row.cards);
+        game.ResumeToShop();
 
         // Everything stands on the lawn between the frog and the first belt's last bend, in reach of the luggage.
         ObjectSpawner belt = game.level.Belt(0)!;
