@@ -80,6 +80,33 @@ public class LeaveAndResumePlay
         Assert.False(player.CanPress("RESUME"));
     }
 
+    // Two ultimates unlocked (range and stool), saved in the order the shop would not draw them.
+    [Theory]
+    [InlineData("Stool2", "SuperStrong")]
+    [InlineData("SuperStrong", "Stool2")]
+    public void A_run_saved_at_an_ultimate_shop_comes_back_with_its_ultimates_in_their_slots(string first, string second)
+    {
+        GameSaveData run = SavedRuns.Offers([first, second]);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        ShopOptionAction shop = game.ResumeToShop();
+        Assert.Equal(first, shop.SlotCard(0)?.name);
+        Assert.Equal(second, shop.SlotCard(1)?.name);
+        Assert.Null(shop.SlotCard(2));
+        Assert.True(game.player.CanPress(SavedRuns.Spec(first).title) && game.player.CanPress(SavedRuns.Spec(second).title));
+    }
+
+    [Fact]
+    public void A_resumed_pool_holds_a_repeatable_card_as_often_as_it_was_saved_and_saves_back_the_same()
+    {
+        // Two hearts bought: each brought another heart card into the pool, but the run saved one.
+        GameSaveData run = SavedRuns.Offering("ExtraHeart", tier: 3);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        ShopOptionAction shop = game.ResumeToShop();
+        Assert.Equal(5, game.heartsFull);
+        Assert.Single(shop.shopOptionsList, t => t.name == "ExtraHeart");
+        Assert.Equal(run.shopOptionsList, shop.Snapshot().shopOptionsList);
+    }
+
     /// <summary>Everything a resumed run must bring back, as one line to compare.</summary>
     private static string Run(GamePlay game)
     {
