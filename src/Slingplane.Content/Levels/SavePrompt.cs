@@ -19,6 +19,7 @@ internal static class SavePrompt
 
         Entity modal = ShellUi.Modal("SavePrompt", canvasEntity.transform, new Vec2(860f, 440f), out Entity panel);
         run.saveUI = modal.GetComponent<CanvasGroup>();
+        pause.prompt = run.saveUI;
 
         Entity ask = ShellUi.Label("SaveQuestion", panel.transform, "Keep this run for later?", 52f, TextAlign.MiddleCenter, UiStyle.Ink);
         ask.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -70f), new Vec2(700f, 120f));

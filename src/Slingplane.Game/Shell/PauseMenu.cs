@@ -4,8 +4,9 @@ namespace Slingplane.Game;
 
 /// <summary>
 /// Pauses and resumes a level: freezes game time and shows the pause panel. Escape (when no panel took it
-/// as "back") and the pad's Start do the same as the button. With pausing in the background on, a window
-/// that loses the focus pauses, so the player comes back to the pause panel.
+/// as "back") and the pad's Start do the same as the button, except while a prompt opened from the pause
+/// panel asks something (the save prompt): the prompt is answered first. With pausing in the background on,
+/// a window that loses the focus pauses, so the player comes back to the pause panel.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -16,6 +17,9 @@ public sealed class PauseMenu : Component
 
     /// <summary>The settings panel opened from the pause panel; resuming closes it too.</summary>
     public SettingsMenu? settings;
+
+    /// <summary>A prompt that opens over the pause panel (the save prompt), or null in a level without one.</summary>
+    public CanvasGroup? prompt;
 
     private bool isPaused;
     private bool hadFocus = true;
@@ -47,7 +51,8 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
-        if ((Input.GetKeyDown(Key.Escape) && !Navigation.backTaken) || Gamepad.GetButtonDown(PadButton.Start))
+        bool asking = prompt is not null && prompt.blocksRaycasts;
+        if (!asking && ((Input.GetKeyDown(Key.Escape) && !Navigation.backTaken) || Gamepad.GetButtonDown(PadButton.Start)))
         {
             Pause();
         }

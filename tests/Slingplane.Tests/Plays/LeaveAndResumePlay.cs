@@ -65,6 +65,40 @@ public class LeaveAndResumePlay
     }
 
     [Fact]
+    public void The_pads_start_button_leaves_the_save_prompt_open_and_the_level_paused()
+    {
+        using GamePlay game = InAWave();
+        PlayerDriver player = game.player;
+        game.Do("pause with Start", () =>
+        {
+            player.Press(PadButton.Start);
+            Assert.True(player.CanPress("MENU"));
+            Assert.Equal(0f, game.world.Time.timeScale);
+        });
+        game.Do("open the save prompt", () =>
+        {
+            player.Tap("MENU");
+            Assert.True(player.CanPress("SAVE") && player.CanPress("GIVE UP"));
+        });
+        game.Do("press Start under the prompt", () =>
+        {
+            int bags = game.level.objSpawnedCount;
+            player.Press(PadButton.Start);
+            player.Step(30);
+            Assert.True(player.Shows("Keep this run for later?"), "the prompt closed");
+            Assert.True(player.CanPress("SAVE"));
+            Assert.Equal(0f, game.world.Time.timeScale);
+            Assert.Equal(bags, game.level.objSpawnedCount);
+        });
+        game.Do("close the prompt and resume with Start", () =>
+        {
+            player.Tap("X");
+            player.Press(PadButton.Start);
+            Assert.Equal(1f, game.world.Time.timeScale);
+        });
+    }
+
+    [Fact]
     public void Giving_up_from_the_pause_menu_ends_the_run_at_once()
     {
         using GamePlay game = InAWave();
