@@ -54,6 +54,22 @@ internal static class WindowGame
         return game!;
     }
 
+    /// <summary>
+    /// A test of the built game that needs no display (the command line, starting without one): Skipped when
+    /// the game is not built, failed instead on CI, where the solution is always built first. Returns the game.
+    /// </summary>
+    public static string RequireBuilt()
+    {
+        string? game = Find();
+        if (game is null)
+        {
+            Assert.True(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")), "CI is set but the game is not built");
+            Skip.If(true, "needs the built game");
+        }
+
+        return game!;
+    }
+
     /// <summary>Runs one xdotool command line (arguments separated by single spaces).</summary>
     public static void Xdo(string args)
     {

@@ -26,18 +26,13 @@ public sealed class StartupTests : IDisposable
         Assert.True(DisplayCheck.Available(k => env.GetValueOrDefault(k)));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(null)]
     [InlineData(":55")]
     [InlineData("garbage!!")]
     public void The_game_without_a_display_exits_1_with_its_message_instead_of_crashing(string? display)
     {
-        string? game = WindowGame.Find();
-        if (game is null)
-        {
-            Console.WriteLine("skipped: the game executable is not built");
-            return;
-        }
+        string game = WindowGame.RequireBuilt();
 
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
@@ -54,15 +49,11 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(DisplayCheck.NoDisplayMessage, stderr.Trim());
     }
 
-    [Fact]
+    [SkippableFact]
     public void In_a_window_without_a_sound_card_stderr_holds_one_line_about_it_and_the_log_file_the_rest()
     {
-        string? game = WindowGame.Find();
-        if (!WindowGame.HasDisplay || game is null || File.Exists("/proc/asound/card0/id"))
-        {
-            Console.WriteLine("skipped: needs a display, the built game and a machine without a sound card");
-            return;
-        }
+        string game = WindowGame.Require(xdotool: false);
+        Skip.If(File.Exists("/proc/asound/card0/id"), "needs a machine without a sound card");
 
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string a in new[] { game, "--scene", "0", "--screenshot", Path.Combine(dir, "menu.png"), "--screenshot-frame", "10" })

@@ -115,10 +115,9 @@ public class SettingsPanelTests
     [MemberData(nameof(CommandLines))]
     public void The_command_line_prints_help_and_version_and_refuses_unknown_options(string[] args, int exitCode, string shows)
     {
-        string? dll = WindowGame.Find();
-        Skip.If(dll is null, "needs the built game");
+        string dll = WindowGame.RequireBuilt();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll!);
+        psi.ArgumentList.Add(dll);
         foreach (string a in args)
         {
             psi.ArgumentList.Add(a);
