@@ -31,13 +31,16 @@ public class RecordedRunPlays
         ReplayFile replay = Load(name);
         Assert.True(replay.tape.frameCount > 60 * 40, $"{name} is only {replay.tape.frameCount} frames");
 
-        // The replay starts after some time in the menu, which the recording did not spend: nothing of it may carry into the run.
-        using var game = new GamePlay(seed: 99);
-        game.player.Step(137);
-        Assert.True(RunBook.RequestWatch(replay, out string whyNot), whyNot);
-        game.world.Scenes.LoadAsync(GameScenes.LevelScene(replay.levelIndex));
-        game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0 || (game.world.Input.playbackFinished && game.world.Input.playingBack), replay.tape.frameCount / 60f + 30f, "the replay's end");
-        game.player.Step(2);
+        // Kept as the level's last run; the menu's WATCH LAST plays it after some time in the menu, which the
+        // recording did not spend: nothing of it may carry into the run.
+        using var game = new GamePlay(seed: 99, prepareData: dir => Put(dir, replay, "last"));
+        game.Do("wait in the menu", () => game.player.Step(137));
+        game.Do("watch the last run", () =>
+        {
+            game.player.Tap("WATCH LAST");
+            game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0 || (game.world.Input.playbackFinished && game.world.Input.playingBack), replay.tape.frameCount / 60f + 30f, "the replay's end");
+            game.player.Step(2);
+        });
 
         Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
         Assert.Equal(replay.wave, game.level.round);
@@ -59,9 +62,7 @@ public class RecordedRunPlays
         Assert.Equal((1280, 720), (replay.screenWidth, replay.screenHeight));
 
         // Kept as the tutorial's last run; the menu's WATCH LAST plays it.
-        string name = RecordedRuns.All[0].name;
-        using var game = new GamePlay(seed: 99, width: width, height: height, prepareData: dir =>
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "Replays", name + RunBook.Extension), Path.Combine(dir, $"level{replay.levelIndex + 1}-last{RunBook.Extension}")));
+        using var game = new GamePlay(seed: 99, width: width, height: height, prepareData: dir => Put(dir, replay, "last"));
         Assert.Equal(width, Screen.width);
         game.player.Tap("WATCH LAST");
         game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0, replay.tape.frameCount / 60f + 30f, "the replay's end");
@@ -77,21 +78,37 @@ public class RecordedRunPlays
     [Fact]
     public void A_replay_from_another_version_is_refused_and_a_changed_one_desynchronises()
     {
-        ReplayFile replay = Load(RecordedRuns.All[0].name);
-        replay.version = "0.0.1";
-        Assert.False(RunBook.RequestWatch(replay, out string whyNot));
-        Assert.Equal("RECORDED BY VERSION 0.0.1", whyNot);
-
-        // Another seed plays other luggage: the input no longer leads to the recorded end.
+        // The last run is kept by another version; the best one was changed to another seed, so the same
+        // input no longer leads to the recorded end.
+        ReplayFile old = Load(RecordedRuns.All[0].name);
+        old.version = "0.0.1";
         ReplayFile other = Load(RecordedRuns.All[0].name);
         other.seed ^= 0x5A5A5A5A5AUL;
-        using var game = new GamePlay();
-        Assert.True(RunBook.RequestWatch(other, out _));
-        game.world.Scenes.LoadAsync(GameScenes.LevelScene(other.levelIndex));
-        game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0 || game.world.Input.playbackFinished, other.tape.frameCount / 60f + 200f, "the replay's end");
-        game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0, 200f, "the run's end");
-        Assert.Equal("DESYNCHRONISED", RunBook.watchOutcome);
+        using var game = new GamePlay(prepareData: dir =>
+        {
+            Put(dir, old, "last");
+            Put(dir, other, "best");
+        });
+        PlayerDriver player = game.player;
+        game.Do("watch the other version's run", () =>
+        {
+            player.Tap("WATCH LAST");
+            player.Step(30);
+            Assert.True(player.Reads("RECORDED BY VERSION 0.0.1"));
+            Assert.Equal(GameScenes.MainMenu, game.scene);
+        });
+        game.Do("watch the changed run", () =>
+        {
+            player.Tap("WATCH BEST");
+            player.WaitUntil(() => RunBook.watchOutcome.Length > 0 || game.world.Input.playbackFinished, other.tape.frameCount / 60f + 200f, "the replay's end");
+            player.WaitUntil(() => RunBook.watchOutcome.Length > 0, 200f, "the run's end");
+            Assert.Equal("DESYNCHRONISED", RunBook.watchOutcome);
+        });
     }
+
+    /// <summary>Keeps a replay in a data folder as the game names its level's best or last run.</summary>
+    private static void Put(string dataDir, ReplayFile replay, string which) =>
+        File.WriteAllBytes(Path.Combine(dataDir, $"level{replay.levelIndex + 1}-{which}{RunBook.Extension}"), replay.Encode());
 
     private static ReplayFile Load(string name)
     {
