@@ -8,8 +8,8 @@ namespace Slingplane.Content.Scenarios;
 public readonly record struct ScenarioReport(int round, float cash, int objectsSpawned, int objectsEnded, int onBelts, int liveEntities, long frames, float gameTime, bool dead);
 
 /// <summary>
-/// Runs a level headless at a fixed frame time: load level i, run game time, press the shop's
-/// next-round button when the shop shows (unless told not to), optionally inject input each frame,
+/// Runs a level headless at a fixed frame time: load level i, run game time, tap the shop's NEXT WAVE
+/// as a player does once it can be pressed (unless told not to), optionally inject input each frame,
 /// and report round, cash and the objects spawned and ended.
 /// </summary>
 public sealed class LevelScenario : IDisposable
@@ -39,6 +39,7 @@ public sealed class LevelScenario : IDisposable
             StartScene = buildIndex,
             RethrowExceptions = rethrow,
         });
+        player = new PlayerDriver(host);
         controller = Entity.Find(SpawnController.EntityName)?.GetComponent<SpawnController>()
             ?? throw new InvalidOperationException("Scene " + buildIndex + " has no round controller");
 
@@ -48,11 +49,17 @@ public sealed class LevelScenario : IDisposable
 
     public HeadlessHost host { get; }
 
+    /// <summary>The pointer and keys a player would use, for reading and pressing the level's controls.</summary>
+    public PlayerDriver player { get; }
+
     public World world => host.world;
 
     public SpawnController controller { get; }
 
-    /// <summary>Press the next-round button as soon as the shop shows.</summary>
+    /// <summary>The shop's button that starts the next wave, as a player reads it.</summary>
+    public const string NextWave = "NEXT WAVE";
+
+    /// <summary>Tap NEXT WAVE through the pointer as soon as the shop can be used.</summary>
     public bool autoNextRound { get; set; } = true;
 
     /// <summary>
@@ -119,11 +126,19 @@ public sealed class LevelScenario : IDisposable
             shopsOpened++;
         }
 
-        if (autoNextRound && controller.shopShowing && !controller.endScreenStarted)
+        if (!controller.shopOpen)
         {
-            controller.StartNewRound();
+            nextWaveTapped = false;
+        }
+        else if (autoNextRound && controller.shopShowing && !controller.endScreenStarted && !nextWaveTapped && player.CanPress(NextWave))
+        {
+            // Pressed and lifted on the next frame, where a player's click would land.
+            world.Input.Script.Tap(player.Control(NextWave).screenCenter);
+            nextWaveTapped = true;
         }
     }
+
+    private bool nextWaveTapped;
 
     private Entity? striker;
 

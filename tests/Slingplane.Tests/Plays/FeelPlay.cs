@@ -8,13 +8,18 @@ namespace Slingplane.Tests.Plays;
 /// <summary>What a hit, a lost heart and a cleared wave feel like, and the settings that calm them down.</summary>
 public class FeelPlay
 {
+    // A game in which, standing still after the first hit, a bag of the first wave rides all the way into the hole.
+    private const int Seed = 8;
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_hit_stops_shakes_flashes_and_pays_a_rising_number_and_a_lost_heart_flashes_red_unless_switched_off(bool effectsOn)
     {
-        using var game = new GamePlay(startScene: GameScenes.LevelScene(4), prepareSettings: path => File.WriteAllText(path, Settings(effectsOn)));
+        using var game = new GamePlay(seed: Seed, prepareData: GamePlay.OpenAllLevels);
         PlayerDriver player = game.player;
+        game.Do(effectsOn ? "keep the effects" : "switch shaking and flashes off", () => game.ChooseSettings(effectsOn ? [] : ["ScreenShake", "Flashes"]));
+        game.Do("play the fifth level", () => game.PickLevel(4));
         HitFeel hit = game.Find<HitFeel>("Feel");
         HurtFeel hurt = game.Find<HurtFeel>("Feel");
         CameraShake shake = game.Find<CameraShake>("Main Camera");
@@ -47,8 +52,9 @@ public class FeelPlay
     [Fact]
     public void Clearing_a_wave_says_so_the_frog_hops_and_the_shop_slides_up_into_place()
     {
-        using var game = new GamePlay(startScene: GameScenes.LevelScene(4));
+        using var game = new GamePlay(prepareData: GamePlay.OpenAllLevels);
         PlayerDriver player = game.player;
+        game.PickLevel(4);
         game.PlayUntil(() => game.level.shopOpen, 240f, "the first wave cleared");
         player.Step(2);
         Assert.True(player.Shows(WaveBanner.Cleared));
@@ -96,7 +102,4 @@ public class FeelPlay
 
         return n;
     }
-
-    private static string Settings(bool on) =>
-        "{ \"ints\": { \"" + ComfortSettings.ScreenShakeKey + "\": " + (on ? 1 : 0) + ", \"" + ComfortSettings.FlashesKey + "\": " + (on ? 1 : 0) + " }, \"floats\": {} }";
 }

@@ -122,6 +122,19 @@ internal sealed class GamePlay : IDisposable
         levelStarCount = new int[LevelLayout.All.Count],
     };
 
+    /// <summary>In the menu: SETTINGS, a tap on each of these choices (each switches or steps one setting), then BACK.</summary>
+    public void ChooseSettings(params string[] choices)
+    {
+        player.Tap("SETTINGS");
+        foreach (string choice in choices)
+        {
+            player.Tap(choice);
+        }
+
+        player.Tap("BACK");
+        player.WaitUntil(() => player.CanPress("PLAY"), 3f, "the menu after the settings");
+    }
+
     /// <summary>In the menu: the level picker's arrow until the level's card shows, then PLAY; returns once the level runs.</summary>
     public void PickLevel(int levelIndex)
     {

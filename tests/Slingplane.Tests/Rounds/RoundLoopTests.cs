@@ -176,7 +176,7 @@ public class RoundLoopTests
             level.RunUntil(() => sc.shopShowing, 5f);
             Assert.InRange(sc.objToSpawnTotal, before, before + 1);
             Assert.InRange(sc.objToSpawnTotal, 10, 10 + n);
-            level.Frame();
+            Assert.True(level.RunUntil(() => !sc.shopOpen, 5f), "NEXT WAVE was never pressed");
         }
     }
 

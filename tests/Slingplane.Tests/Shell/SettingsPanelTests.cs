@@ -67,8 +67,10 @@ public class SettingsPanelTests
     [InlineData(false)]
     public void Losing_the_focus_pauses_the_level_when_asked_and_the_pause_panel_waits_on_return(bool pauseUnfocused)
     {
-        using var game = new GamePlay(startScene: GameScenes.LevelScene(1), prepareSettings: s => File.WriteAllText(s, $$"""{ "ints": { "PauseUnfocused": {{(pauseUnfocused ? 1 : 0)}} } }"""));
+        using var game = new GamePlay(prepareData: GamePlay.OpenAllLevels);
         PlayerDriver player = game.player;
+        game.Do(pauseUnfocused ? "keep pausing in the background" : "switch pausing in the background off", () => game.ChooseSettings(pauseUnfocused ? [] : ["PauseUnfocused"]));
+        game.Do("play the first level", () => game.PickLevel(1));
         player.Step(30);
         InputScript script = game.world.Input.Script;
         script.Focus(false);
