@@ -43,7 +43,7 @@ public class RerollDieTests
             for (int roll = 0; roll < 3; roll++)
             {
                 Quat was = die.rotation;
-                shop.rerollList[0].GetComponent<Button>()!.onClick.Invoke();
+                level.player.Tap("Reroll0");
                 level.Run(0.25f);
                 Assert.True(Quat.Angle(was, die.rotation) > 10f, "the die stood still");
             }

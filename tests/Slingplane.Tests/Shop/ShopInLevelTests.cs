@@ -1,50 +1,61 @@
-using Slingplane.Content.Scenarios;
 using Slingplane.Content.Shop;
 using Slingplane.Game;
 using Slingplane.Platform;
+using Slingplane.Tests.Plays;
 
 namespace Slingplane.Tests.Shop;
 
 public class ShopInLevelTests
 {
     [Fact]
-    public void The_level_shop_opens_with_three_catalogue_cards_and_the_next_wave_button_closes_it()
+    public void The_level_shop_opens_with_three_catalogue_cards_a_tap_buys_one_and_next_wave_closes_it()
     {
-        using var level = new LevelScenario(0) { autoNextRound = false };
-        SpawnController sc = level.controller;
-        ShopOptionAction shop = sc.shop!;
-        level.Frame();
-        Assert.Same(sc.entity, shop.wallet);
-        Assert.NotNull(shop.Frog);
+        // A game whose first wave pays for the cheapest card on offer (with another seed it may pay a little less).
+        using var game = new GamePlay(seed: 8, prepareData: GamePlay.OpenAllLevels);
+        PlayerDriver player = game.player;
+        game.Do("play the fifth level from the menu", () => game.PickLevel(4));
+        ShopOptionAction shop = game.Find<ShopOptionAction>("ShopOptions");
         Assert.Equal(3, shop.removedOptionsList.Count);
 
-        sc.StartRoutine(sc.OpenShop());
-        level.Run(1.2f);
-
-        Assert.True(sc.shopShowing);
-        Assert.Equal(1f, sc.shopUI!.alpha);
-        var known = ShopCatalogue.Starting.Select(c => c.name).ToHashSet();
-        for (int i = 0; i < 3; i++)
+        game.Do("clear the first wave", () => game.PlayUntil(() => player.CanPress("NEXT WAVE"), 240f, "the first wave's shop"));
+        var known = ShopCatalogue.Starting.ToDictionary(c => c.title);
+        CardSpec[] offered = game.Do("read the offers", () =>
         {
-            Entity card = shop.SlotCard(i)!;
-            Assert.Contains(card.name, known);
-            Assert.Equal(ShopCatalogue.Starting.Single(c => c.name == card.name).cost.ToString(), card.GetComponent<ShopCardClickFunction>()!.costText!.text);
-        }
+            CardSpec[] cards = known.Values.Where(c => player.CanPress(c.title)).ToArray();
+            Assert.Equal(3, cards.Length);
+            foreach (CardSpec c in cards)
+            {
+                Assert.True(player.Shows(c.cost.ToString(System.Globalization.CultureInfo.InvariantCulture)), $"no price {c.cost} for {c.title}");
+            }
 
-        // Buy whatever sits in the first slot with plenty of cash: its icon moves into the strip.
-        sc.cash = 1000f;
-        Entity first = shop.SlotCard(0)!;
-        first.GetComponent<ShopCardClickFunction>()!.Buy();
-        level.Frame();
-        Assert.Single(shop.ownedUpgrades);
-        Assert.Same(shop.iconUI!.transform, shop.iconList[1]!.transform.parent);
-        Assert.True(level.host.log.Contains("Attempting to save the game..."));
+            return cards;
+        });
 
-        Button next = sc.shopUI.entity.transform.Find("NextRound")!.entity.GetComponent<Button>()!;
-        next.onClick.Invoke();
-        level.Frame();
-        Assert.False(sc.shopOpen);
-        Assert.True(first == null);
+        // The cheapest card on offer, with the cash the wave paid; its icon moves into the strip.
+        CardSpec buy = offered.MinBy(c => c.cost)!;
+        game.Do("buy " + buy.title, () =>
+        {
+            float cash = game.level.cash;
+            Assert.True(cash >= buy.cost, $"the wave paid {cash}, less than the cheapest card ({buy.cost})");
+            player.Tap(buy.title);
+            if (player.CanPress("PLACE"))
+            {
+                player.Tap("PLACE");
+            }
+
+            Assert.Equal(cash - buy.cost, game.level.cash);
+            Assert.Equal([buy.type], shop.ownedUpgrades);
+            Assert.Same(shop.iconUI!.transform, shop.iconList[^1]!.transform.parent);
+        });
+        Assert.True(game.host.log.Contains("Attempting to save the game..."));
+
+        game.Do("start the next wave", () =>
+        {
+            player.Tap("NEXT WAVE");
+            Assert.False(game.level.shopOpen);
+            Assert.False(player.CanPress("NEXT WAVE"));
+            Assert.False(player.CanPress(buy.title));
+        });
     }
 
     [Fact]
