@@ -7,9 +7,9 @@ namespace Slingplane.Tests.Plays;
 /// <summary>The rules at their edges, met the way a player meets them: money modes and where placeables may stand.</summary>
 public class RuleEdgePlays
 {
-    private static GamePlay AtShop(float cash, bool million, params string[] rigged)
+    private static GamePlay AtShop(float cash, bool million, params string[] offers)
     {
-        GameSaveData run = rigged.Length == 0 ? SavedRuns.Fresh(cash: cash) : SavedRuns.Offers(rigged, cash: cash, pool: SavedRuns.StartingPool());
+        GameSaveData run = offers.Length == 0 ? SavedRuns.Fresh(cash: cash) : SavedRuns.Offers(offers, cash: cash, pool: SavedRuns.StartingPool());
 
         // The placeables a line's card needs first stand out of the way, one on a belt and one on the lawn.
         run.placeablePositions.AddRange([new SerializedVector(new Vec3(-4f, 0.4f, 9.5f)), new SerializedVector(new Vec3(8f, 0f, 2f))]);
