@@ -35,14 +35,17 @@ public class CardCataloguePlay
         CardSpec entry = SavedRuns.Spec(name);
         using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.Offering(name)));
         PlayerDriver player = game.player;
-        ShopOptionAction shop = game.ResumeToShop();
+        ShopOptionAction shop = game.Do("resume the run saved at the shop", () => game.ResumeToShop());
         Assert.True(player.CanPress(entry.title), "the card \"" + entry.title + "\" is not on offer");
 
         string before = Seen(game, shop);
         float cash = game.level.cash;
         Entity card = player.Control(entry.title).entity;
-        player.Tap(entry.title);
-        player.Step(10);
+        game.Do("buy " + entry.title, () =>
+        {
+            player.Tap(entry.title);
+            player.Step(10);
+        });
 
         Assert.Equal(cash - entry.cost, game.level.cash);
         Assert.True(card == null || card.GetComponent<ShopCardClickFunction>()!.bought, "the card shows as bought");
@@ -54,7 +57,6 @@ public class CardCataloguePlay
             Assert.Contains("star 1", after);
         }
 
-        Assert.False(game.host.log.Lines.Any(l => l.Contains("listener failed", StringComparison.Ordinal) || l.Contains("not in the catalogue", StringComparison.Ordinal)), string.Join("\n", game.host.log.Lines));
     }
 
     /// <summary>What the level shows and how the frog throws, as one line to compare.</summary>
