@@ -22,6 +22,7 @@ internal sealed class GamePlay : IDisposable
     private readonly WarningWatch warnings = new();
     private readonly List<string> expected = new();
     private int steps;
+    private bool stepFailed;
 
     /// <param name="blockedData">The data folder's path is taken by a file, so nothing can be saved.</param>
     /// <param name="dataFolder">A data folder an earlier game used (a relaunch); kept after this game ends.</param>
@@ -251,7 +252,11 @@ internal sealed class GamePlay : IDisposable
         }
         catch (Exception ex)
         {
-            throw new PlayStepException($"{name}: {ex.Message}", ex);
+            // The step's failure is what the play reports; warnings logged on the way say why, often enough.
+            stepFailed = true;
+            List<string> unexpected = UnexpectedWarnings();
+            string also = unexpected.Count == 0 ? "" : "\nwarnings logged:\n" + string.Join("\n", unexpected);
+            throw new PlayStepException($"{name}: {ex.Message}{also}", ex);
         }
     }
 
@@ -279,7 +284,7 @@ internal sealed class GamePlay : IDisposable
         List<string> unexpected = UnexpectedWarnings();
         host.Dispose();
         DeleteData();
-        if (unexpected.Count > 0)
+        if (unexpected.Count > 0 && !stepFailed)
         {
             throw new PlayStepException("the game logged a warning the play did not expect:\n" + string.Join("\n", unexpected));
         }
