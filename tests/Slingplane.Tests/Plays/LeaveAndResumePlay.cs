@@ -14,18 +14,24 @@ public class LeaveAndResumePlay
         GameSaveData run = SavedRuns.Offers(["Plant", "ExtraPlane", "StrongArms"], cash: 700f, round: 3);
         var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        game.ResumeToShop();
+        game.Do("resume the run saved at the shop", () => game.ResumeToShop());
 
         // Buy two cards and place the plant, then play a little of the wave.
-        player.Tap("Extra Plane");
-        player.Tap("Potted Plant");
-        Vec3 frog = game.frog.transform.position;
-        Vec3 spot = frog + ((game.level.Belt(0)!.transformsList[^3].transform.position - frog) * 0.8f);
-        player.Drag(player.ScreenPoint(game.Find<UpgradeSpawnerFunction>("UpgradeSpawner").objectToPlace!.transform.position), player.ScreenPoint(spot), moveFrames: 30, holdFrames: 40);
-        player.Tap("PLACE");
-        player.Tap("NEXT WAVE");
-        float cash = game.level.cash;
-        game.PlayUntil(() => game.level.cash > cash, 40f, "a hit");
+        game.Do("buy Extra Plane", () => player.Tap("Extra Plane"));
+        game.Do("buy and place Potted Plant", () =>
+        {
+            player.Tap("Potted Plant");
+            Vec3 frog = game.frog.transform.position;
+            Vec3 spot = frog + ((game.level.Belt(0)!.transformsList[^3].transform.position - frog) * 0.8f);
+            player.Drag(player.ScreenPoint(game.Find<UpgradeSpawnerFunction>("UpgradeSpawner").objectToPlace!.transform.position), player.ScreenPoint(spot), moveFrames: 30, holdFrames: 40);
+            player.Tap("PLACE");
+        });
+        game.Do("play the next wave to a hit", () =>
+        {
+            player.Tap("NEXT WAVE");
+            float cash = game.level.cash;
+            game.PlayUntil(() => game.level.cash > cash, 40f, "a hit");
+        });
         return game;
     }
 

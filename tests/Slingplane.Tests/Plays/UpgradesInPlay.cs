@@ -60,7 +60,7 @@ public class UpgradesInPlay
 
         using var game = new GamePlay(prepareData: SavedRuns.Write(run));
         PlayerDriver player = game.player;
-        game.ResumeToShop();
+        game.Do("resume the run saved at the shop", () => game.ResumeToShop());
 
         // Everything stands on the lawn between the frog and the first belt's last bend, in reach of the luggage.
         ObjectSpawner belt = game.level.Belt(0)!;
@@ -70,31 +70,37 @@ public class UpgradesInPlay
         UpgradeSpawnerFunction spawner = game.Find<UpgradeSpawnerFunction>("UpgradeSpawner");
         foreach (string card in row.cards)
         {
-            string title = ShopCatalogue.Starting.Concat(ShopCatalogue.FollowUps).Concat(ShopCatalogue.Ultimates).First(c => c.name == card).title;
-            player.WaitUntil(() => player.CanPress(title), 5f, "the card " + title);
-            player.Tap(title);
-            if (player.CanPress("PLACE"))
+            string title = SavedRuns.Spec(card).title;
+            game.Do("buy " + title, () =>
             {
-                Entity placing = spawner.objectToPlace!;
-                player.Drag(player.ScreenPoint(placing.transform.position), player.ScreenPoint(spot), moveFrames: 30, holdFrames: 40);
-                player.Tap("PLACE");
-                Assert.True(placing.GetComponent<Placeable>()!.placed, $"{card} could not be placed at {placing.transform.position} (aimed at {spot})");
-            }
+                player.WaitUntil(() => player.CanPress(title), 5f, "the card " + title);
+                player.Tap(title);
+                if (player.CanPress("PLACE"))
+                {
+                    Entity placing = spawner.objectToPlace!;
+                    player.Drag(player.ScreenPoint(placing.transform.position), player.ScreenPoint(spot), moveFrames: 30, holdFrames: 40);
+                    player.Tap("PLACE");
+                    Assert.True(placing.GetComponent<Placeable>()!.placed, $"{card} could not be placed at {placing.transform.position} (aimed at {spot})");
+                }
+            });
         }
 
         // Up to three waves, as a player who keeps going until the upgrade shows what it does.
         for (int wave = 0; wave < 3 && !row.seen(game); wave++)
         {
-            player.Tap("NEXT WAVE");
-            Func<bool> done = () => row.seen(game) || player.CanPress("NEXT WAVE");
-            if (row.throws)
+            game.Do($"wave {wave + 1} after the shop, watching for {row.sees}", () =>
             {
-                game.PlayUntil(done, 90f, row.sees);
-            }
-            else
-            {
-                player.WaitUntil(done, 90f, row.sees);
-            }
+                player.Tap("NEXT WAVE");
+                Func<bool> done = () => row.seen(game) || player.CanPress("NEXT WAVE");
+                if (row.throws)
+                {
+                    game.PlayUntil(done, 90f, row.sees);
+                }
+                else
+                {
+                    player.WaitUntil(done, 90f, row.sees);
+                }
+            });
         }
 
         Assert.True(row.seen(game), "no " + row.sees + " in three waves");
