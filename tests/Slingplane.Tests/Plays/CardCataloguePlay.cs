@@ -59,6 +59,33 @@ public class CardCataloguePlay
 
     }
 
+    public static TheoryData<string, int> LaterTiers()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (string card in SavedRuns.Lines.SelectMany(l => l).Distinct())
+        {
+            for (int tier = 2; tier <= SavedRuns.Tiers(card); tier++)
+            {
+                data.Add(card, tier);
+            }
+        }
+
+        return data;
+    }
+
+    // A card bought again for its next tier: a saved run that owns the earlier tiers offers it, and a tap buys it.
+    [Theory]
+    [MemberData(nameof(LaterTiers))]
+    public void A_repeatable_card_is_offered_again_for_each_later_tier_and_a_tap_buys_it(string name, int tier)
+    {
+        CardSpec entry = SavedRuns.Spec(name);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.Offering(name, tier)));
+        ShopOptionAction shop = game.Do("resume the run saved at the shop", () => game.ResumeToShop());
+        Assert.Equal(tier - 1, shop.ownedUpgrades.Count(t => t == entry.type));
+        game.Do($"buy {entry.title} again, tier {tier}", () => game.player.Tap(entry.title));
+        Assert.Equal(tier, shop.ownedUpgrades.Count(t => t == entry.type));
+    }
+
     /// <summary>What the level shows and how the frog throws, as one line to compare.</summary>
     private static string Seen(GamePlay game, ShopOptionAction shop)
     {
