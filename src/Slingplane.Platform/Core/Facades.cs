@@ -110,6 +110,19 @@ public static class Rand
     public static Vec3 onUnitSphere => World.Current.Random.onUnitSphere;
 }
 
+/// <summary>
+/// The current world's random numbers for looks and sound alone (<see cref="World.CosmeticRandom"/>): which
+/// clip plays, a pitch, a tumble. Nothing drawn here may decide how a run goes; that is <see cref="Rand"/>.
+/// </summary>
+public static class CosmeticRand
+{
+    public static float value => World.Current.CosmeticRandom.value;
+
+    public static float Range(float min, float max) => World.Current.CosmeticRandom.Range(min, max);
+
+    public static int Range(int min, int max) => World.Current.CosmeticRandom.Range(min, max);
+}
+
 /// <summary>Application-level services.</summary>
 public static class App
 {
