@@ -94,7 +94,10 @@ public static class Scenes
     public static Scene active => World.Current.Scenes.active;
 }
 
-/// <summary>The current world's random numbers: float ranges inclusive, integer ranges exclude the upper end.</summary>
+/// <summary>
+/// The current world's simulation random numbers (<see cref="World.Random"/>): anything that may decide how a
+/// run goes draws here. Float ranges inclusive, integer ranges exclude the upper end.
+/// </summary>
 public static class Rand
 {
     public static float value => World.Current.Random.value;
