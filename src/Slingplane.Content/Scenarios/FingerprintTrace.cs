@@ -7,19 +7,36 @@ namespace Slingplane.Content.Scenarios;
 
 /// <summary>
 /// What a scripted run's synchronised state (<see cref="SyncState"/>) was, compactly: every frame's
-/// fingerprint, and at every checkpoint a digest of each run field and of each body's fields. Compared with a
-/// checked-in trace it names the first frame that differs, and at the checkpoint that follows, the first
-/// entity and field.
+/// fingerprint with a byte-sized digest of each field (<see cref="SyncState.AllFields"/>), and at every
+/// checkpoint a digest of each run field and of each body's fields. Compared with a checked-in trace it names
+/// the first frame that differs and the fields that differ there, and at the checkpoint that follows, the
+/// first entity and field.
 /// </summary>
 public sealed class FingerprintTrace
 {
     private static readonly byte[] Magic = "SPTRC"u8.ToArray();
-    private const int Format = 1;
+    private const int Format = 2;
 
     public int seed;
     public int framesPerCheckpoint;
     public readonly List<ulong> frames = new();
+
+    /// <summary>Per frame, one byte per field of <see cref="SyncState.AllFields"/>.</summary>
+    public readonly List<byte> fieldBytes = new();
     public readonly List<Checkpoint> checkpoints = new();
+
+    /// <summary>Adds a frame: its fingerprint and its fields' byte digests.</summary>
+    public void AddFrame(SyncState s)
+    {
+        frames.Add(s.Hash());
+        for (int f = 0; f < SyncState.AllFields.Length; f++)
+        {
+            ulong d = s.FieldDigest(SyncState.AllFields[f]);
+            d ^= d >> 32;
+            d ^= d >> 16;
+            fieldBytes.Add((byte)(d ^ (d >> 8)));
+        }
+    }
 
     /// <summary>The run's fields and each body's, digested, after a frame.</summary>
     public sealed class Checkpoint
@@ -81,6 +98,20 @@ public sealed class FingerprintTrace
         }
 
         var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"frame {first + 1} is the first that differs"));
+        int per = SyncState.AllFields.Length;
+        var fields = new List<string>();
+        for (int f = 0; f < per && ((first + 1) * per) <= Math.Min(fieldBytes.Count, actual.fieldBytes.Count); f++)
+        {
+            if (fieldBytes[(first * per) + f] != actual.fieldBytes[(first * per) + f])
+            {
+                fields.Add((f < SyncState.RunFields.Length ? "the run's " : "the bodies' ") + SyncState.AllFields[f]);
+            }
+        }
+
+        if (fields.Count > 0)
+        {
+            text.Append(", in ").Append(string.Join(", ", fields));
+        }
         for (int i = 0; i < checkpoints.Count && i < actual.checkpoints.Count; i++)
         {
             Checkpoint e = checkpoints[i];
@@ -148,6 +179,12 @@ public sealed class FingerprintTrace
                 w.Write(h);
             }
 
+            w.Write(fieldBytes.Count);
+            foreach (byte b in fieldBytes)
+            {
+                w.Write(b);
+            }
+
             // Names repeat from checkpoint to checkpoint: each is written once and then referred to by number.
             var table = new Dictionary<string, int>(StringComparer.Ordinal);
             w.Write(checkpoints.Count);
@@ -187,16 +224,16 @@ public sealed class FingerprintTrace
     }
 
     /// <summary>The trace in these bytes, or null when they are not one.</summary>
-    public static FingerprintTrace? Decode(byte[] bytes)
+    public static FingerprintTrace? Decode(byte[] data)
     {
-        if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        if (data.Length < Magic.Length || !data.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
             return null;
         }
 
         try
         {
-            using var ms = new MemoryStream(bytes, Magic.Length, bytes.Length - Magic.Length);
+            using var ms = new MemoryStream(data, Magic.Length, data.Length - Magic.Length);
             using var deflate = new DeflateStream(ms, CompressionMode.Decompress);
             using var r = new BinaryReader(deflate, Encoding.UTF8);
             if (r.ReadInt32() != Format)
@@ -209,6 +246,12 @@ public sealed class FingerprintTrace
             for (int i = 0; i < frames; i++)
             {
                 t.frames.Add(r.ReadUInt64());
+            }
+
+            int bytes = Count(r.ReadInt32());
+            for (int i = 0; i < bytes; i++)
+            {
+                t.fieldBytes.Add(r.ReadByte());
             }
 
             var table = new List<string>();

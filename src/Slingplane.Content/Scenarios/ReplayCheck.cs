@@ -38,11 +38,12 @@ public static class ReplayCheck
         var checkpoints = new ulong[frames / FramesPerCheckpoint];
         var trace = new FingerprintTrace { seed = seed, framesPerCheckpoint = FramesPerTraceCheckpoint };
         trace.frames.EnsureCapacity(frames);
+        trace.fieldBytes.EnsureCapacity(frames * SyncState.AllFields.Length);
         ulong chain = RunFingerprint.Start;
         for (int f = 0; f < frames; f++)
         {
             ulong h = run.Step();
-            trace.frames.Add(h);
+            trace.AddFrame(run.state);
             chain = RunFingerprint.Mix(chain, h);
             if ((f + 1) % FramesPerCheckpoint == 0 && (f + 1) / FramesPerCheckpoint <= checkpoints.Length)
             {

@@ -132,6 +132,26 @@ public sealed class SyncState
         }
     }
 
+    /// <summary>Every field there is, the run's first, then the bodies'.</summary>
+    public static readonly SyncField[] AllFields = [.. RunFields, .. BodyFields];
+
+    /// <summary>A digest of one field: the run's own, or that field of every body together.</summary>
+    public ulong FieldDigest(SyncField field)
+    {
+        if (Array.IndexOf(RunFields, field) >= 0)
+        {
+            return RunDigest(field);
+        }
+
+        ulong h = FnvOffset;
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            h = Mix(h, BodyDigest(b, field));
+        }
+
+        return h;
+    }
+
     /// <summary>A digest of one field of one body.</summary>
     public ulong BodyDigest(int i, SyncField field)
     {

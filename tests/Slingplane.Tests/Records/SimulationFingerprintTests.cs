@@ -133,8 +133,9 @@ public class SimulationFingerprintTests
 
         string? apart = pinned.FirstDifference(moved);
         Assert.NotNull(apart);
-        Assert.StartsWith("frame 251 is the first that differs; at frame 300, the first checkpoint since, entity ", apart, StringComparison.Ordinal);
-        Assert.Contains(" differs in ", apart, StringComparison.Ordinal);
+        Assert.StartsWith("frame 251 is the first that differs, in the bodies' Position", apart, StringComparison.Ordinal);
+        Assert.Contains("; at frame 300, the first checkpoint since, entity ", apart, StringComparison.Ordinal);
+        Assert.DoesNotContain("the run's", apart, StringComparison.Ordinal);
         Assert.NotEqual("", nudged);
     }
 
