@@ -32,6 +32,9 @@ internal sealed record CommandLine
     /// <summary>Play the scripted late-game run with this seed headless and print its fingerprints.</summary>
     public int? replayCheck { get; init; }
 
+    /// <summary>With --replay-check: also write the run's fingerprint trace to this file.</summary>
+    public string? traceFile { get; init; }
+
     /// <summary>Play the recorded test runs again and write their replays to this folder.</summary>
     public string? recordRuns { get; init; }
 
@@ -57,6 +60,7 @@ internal sealed record CommandLine
           --screenshot-every N frames between them (default 1)
           --render-audio DIR   write every effect and song to WAV in DIR with their figures
           --replay-check SEED  play the scripted late-game run headless; print a fingerprint a second
+          --trace FILE         with --replay-check, write the run's fingerprint trace to FILE
           --draw-check N       time drawing the late-game yard with N planes in flight
           --record-runs DIR    play the test suite's recorded runs again; write their replays to DIR
         """;
@@ -145,6 +149,14 @@ internal sealed record CommandLine
                     }
 
                     line = line with { replayCheck = seed };
+                    break;
+                case "--trace":
+                    if (!Value(args, ref i, out string trace, out error))
+                    {
+                        return null;
+                    }
+
+                    line = line with { traceFile = trace };
                     break;
                 case "--record-runs":
                     if (!Value(args, ref i, out string runs, out error))

@@ -41,9 +41,15 @@ if (dataDir is not null)
 // Plays the scripted late-game run headless and prints one world fingerprint per second of play.
 if (line.replayCheck is int seed)
 {
-    foreach (ulong h in Slingplane.Content.Scenarios.ReplayCheck.Run(seed))
+    (ulong[] chain, Slingplane.Content.Scenarios.FingerprintTrace trace) = Slingplane.Content.Scenarios.ReplayCheck.Trace(seed);
+    foreach (ulong h in chain)
     {
         Console.WriteLine(h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    if (line.traceFile is string traceFile)
+    {
+        File.WriteAllBytes(traceFile, trace.Encode());
     }
 
     return 0;

@@ -15,7 +15,7 @@ public sealed class ButtonSound : Component, IPointerEnterHandler
             return;
         }
 
-        AudioClip clip = buttonSFX[Rand.Range(0, buttonSFX.Length)];
+        AudioClip clip = buttonSFX[CosmeticRand.Range(0, buttonSFX.Length)];
         if (clip is not null)
         {
             AudioManager.Instance.PlayUI(clip);

@@ -25,7 +25,7 @@ public sealed class SceneMusic : Component
         if (rand)
         {
             songs = [sceneMusic, sceneMusic2, sceneMusic3];
-            track = songs[Rand.Range(0, 3)];
+            track = songs[CosmeticRand.Range(0, 3)];
         }
 
         AudioManager audio = AudioManager.Instance;

@@ -399,7 +399,7 @@ public class ObjectToHit : Component
 
     private void Hit(Vec3 blastCentre, float coinVolume)
     {
-        int coinPick = Rand.Range(0, 2);
+        int coinPick = CosmeticRand.Range(0, 2);
         AudioManager audio = AudioManager.Instance;
         if (hitSFX is not null)
         {

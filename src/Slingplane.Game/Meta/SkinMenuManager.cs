@@ -568,7 +568,7 @@ public sealed class SkinMenuManager : Component, ILockSource
             return -1;
         }
 
-        int pick = Rand.Range(0, owned);
+        int pick = CosmeticRand.Range(0, owned);
         for (int i = 0; i < n; i++)
         {
             if (Pickable(unlocks, i, skinCells) && pick-- == 0)

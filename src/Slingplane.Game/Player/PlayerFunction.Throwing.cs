@@ -131,8 +131,8 @@ public partial class PlayerFunction
         bounce?.Squash();
         if (whooshs.Length > 0)
         {
-            AudioClip clip = whooshs[Rand.Range(0, whooshs.Length)];
-            float pitch = Rand.Range(1f, 1.25f);
+            AudioClip clip = whooshs[CosmeticRand.Range(0, whooshs.Length)];
+            float pitch = CosmeticRand.Range(1f, 1.25f);
             if (clip is not null)
             {
                 AudioManager.Instance.PlaySFX(clip, 1.4f, pitch);

@@ -338,7 +338,7 @@ public partial class PlayerFunction : Component
 
         if (voice.Length > 0)
         {
-            AudioClip clip = voice[Rand.Range(0, voice.Length)];
+            AudioClip clip = voice[CosmeticRand.Range(0, voice.Length)];
             if (clip is not null)
             {
                 AudioManager.Instance.PlayVoice(clip, 0.6f);

@@ -7,7 +7,7 @@ internal static class BlastSound
 {
     public static void Play(AudioClip[]? clips, float volume)
     {
-        int pick = Rand.Range(0, 3);
+        int pick = CosmeticRand.Range(0, 3);
         if (clips is null || pick >= clips.Length || clips[pick] is null)
         {
             return;

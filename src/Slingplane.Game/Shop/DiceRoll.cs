@@ -16,6 +16,6 @@ public sealed class DiceRoll : Component
             return;
         }
 
-        spin.axisOfRotation = new Vec3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), Rand.Range(-1f, 1f));
+        spin.axisOfRotation = new Vec3(CosmeticRand.Range(-1f, 1f), CosmeticRand.Range(-1f, 1f), CosmeticRand.Range(-1f, 1f));
     }
 }

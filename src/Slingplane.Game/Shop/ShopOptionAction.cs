@@ -327,7 +327,7 @@ public partial class ShopOptionAction : Component
 
         if (diceSFX.Length > 0)
         {
-            PlayUI(diceSFX[Rand.Range(0, diceSFX.Length)]);
+            PlayUI(diceSFX[CosmeticRand.Range(0, diceSFX.Length)]);
         }
 
         if (rerollCost == 0)

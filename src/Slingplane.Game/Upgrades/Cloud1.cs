@@ -41,7 +41,7 @@ public class Cloud1 : Component
         dropRate = cloud2 ? Rand.Range(dropRate2, dropRate2 + 1f) : Rand.Range(1f, 3.5f);
         if (dropsSFX.Length > 0)
         {
-            AudioManager.Instance.PlaySFX(dropsSFX[Rand.Range(0, dropsSFX.Length)]);
+            AudioManager.Instance.PlaySFX(dropsSFX[CosmeticRand.Range(0, dropsSFX.Length)]);
         }
 
         yield return new WaitSeconds(dropRate);

@@ -51,7 +51,7 @@ public class Lightning : Component
         yield return new WaitSeconds(Rand.Range(1f, 3f));
         if (thunderSFX.Length > 0)
         {
-            AudioManager.Instance.PlaySFX(thunderSFX[Rand.Range(0, thunderSFX.Length)], 0.6f);
+            AudioManager.Instance.PlaySFX(thunderSFX[CosmeticRand.Range(0, thunderSFX.Length)], 0.6f);
         }
 
         Show(true);

@@ -70,7 +70,7 @@ public class Radio : Component, ITargetShooter
             return;
         }
 
-        AudioClip picked = candidates[Rand.Range(0, candidates.Count)];
+        AudioClip picked = candidates[CosmeticRand.Range(0, candidates.Count)];
         songPlaying = Array.IndexOf(songs, picked);
         AudioManager.Instance.PlayMusic(picked, SM is null ? 1f : SM.musicVolume);
     }

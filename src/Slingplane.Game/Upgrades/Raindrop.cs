@@ -112,7 +112,7 @@ public class Raindrop : Component
         StartRoutine("DeleteObject");
         if (dropsSFX.Length > 0)
         {
-            AudioManager.Instance.PlaySFX(dropsSFX[Rand.Range(0, dropsSFX.Length)]);
+            AudioManager.Instance.PlaySFX(dropsSFX[CosmeticRand.Range(0, dropsSFX.Length)]);
         }
     }
 

@@ -94,7 +94,10 @@ public static class Scenes
     public static Scene active => World.Current.Scenes.active;
 }
 
-/// <summary>The current world's random numbers: float ranges inclusive, integer ranges exclude the upper end.</summary>
+/// <summary>
+/// The current world's simulation random numbers (<see cref="World.Random"/>): anything that may decide how a
+/// run goes draws here. Float ranges inclusive, integer ranges exclude the upper end.
+/// </summary>
 public static class Rand
 {
     public static float value => World.Current.Random.value;
@@ -108,6 +111,19 @@ public static class Rand
     public static Vec2 insideUnitCircle => World.Current.Random.insideUnitCircle;
 
     public static Vec3 onUnitSphere => World.Current.Random.onUnitSphere;
+}
+
+/// <summary>
+/// The current world's random numbers for looks and sound alone (<see cref="World.CosmeticRandom"/>): which
+/// clip plays, a pitch, a tumble. Nothing drawn here may decide how a run goes; that is <see cref="Rand"/>.
+/// </summary>
+public static class CosmeticRand
+{
+    public static float value => World.Current.CosmeticRandom.value;
+
+    public static float Range(float min, float max) => World.Current.CosmeticRandom.Range(min, max);
+
+    public static int Range(int min, int max) => World.Current.CosmeticRandom.Range(min, max);
 }
 
 /// <summary>Application-level services.</summary>

@@ -9,6 +9,10 @@ namespace Slingplane.Platform;
 /// </summary>
 public sealed class World : IDisposable
 {
+    // The cosmetic stream starts apart from the simulation's, from the same seed.
+    private const int CosmeticSeedSalt = 0x2C05_3E71;
+    private const ulong CosmeticPositionSalt = 0xC05E_71C5_A5A5_1D3BUL;
+
     [ThreadStatic]
     private static World? current;
 
@@ -35,6 +39,7 @@ public sealed class World : IDisposable
             file: options.LogFolder is null ? null : LogFile.TryOpen(options.LogFolder),
             warnings: options.WarningEcho);
         Random = new Rng(options.Seed);
+        CosmeticRandom = new Rng(options.Seed ^ CosmeticSeedSalt);
         Time = new TimeState();
         persistentDataPath = options.PersistentDataPath ?? StoragePaths.DefaultDataDirectory();
         DataFolder = new DataFolder(persistentDataPath, DebugLog);
@@ -59,7 +64,14 @@ public sealed class World : IDisposable
 
     public TimeState Time { get; }
 
+    /// <summary>The simulation's random numbers: everything drawn from it may decide how a run goes.</summary>
     public Rng Random { get; }
+
+    /// <summary>
+    /// Random numbers for looks and sound alone (which clip, a pitch, a die's tumble): a change of art or sound
+    /// may draw more or fewer of them without moving <see cref="Random"/>, so runs play the same.
+    /// </summary>
+    public Rng CosmeticRandom { get; }
 
     public DebugLog DebugLog { get; }
 
@@ -217,6 +229,7 @@ public sealed class World : IDisposable
         }
 
         Random.position = seed;
+        CosmeticRandom.position = seed ^ CosmeticPositionSalt;
         double was = Time.RestartGameTime(firstFrame);
         Routines.ShiftGameTime(was);
         for (int i = 0; i < delayedDestroys.Count; i++)

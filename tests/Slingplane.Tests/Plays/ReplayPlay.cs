@@ -11,11 +11,14 @@ namespace Slingplane.Tests.Plays;
 public class ReplayPlay
 {
     /// <summary>
-    /// The last fingerprint of the scripted run with seed 21. Anything that changes how the yard plays
-    /// (spawning, belts, planes, hits, physics) changes it. When the change is meant, re-pin it from
-    /// the last line of <c>dotnet run -c Release --project src/Slingplane -- --replay-check 21</c>.
+    /// The last fingerprint of the scripted run with seed 21, over the state that decides the run alone
+    /// (<see cref="Slingplane.Game.SyncState"/>). Anything that changes how the yard plays (spawning, belts,
+    /// planes, hits, physics, the shop) changes it; art, layout, sound and text do not. When a change of the
+    /// rules is meant, re-pin it, and its trace, from
+    /// <c>dotnet run -c Release --project src/Slingplane -- --replay-check 21 --trace tests/Slingplane.Tests/Replays/replay-check.trace</c>
+    /// (the last line printed), and say in the commit what in the rules changed.
     /// </summary>
-    private const string Pinned = "75d57defd58f8b2d";
+    private const string Pinned = "92c4f745dde5927a";
 
     [Fact]
     public void The_scripted_late_game_run_plays_the_same_in_two_processes_and_ends_as_pinned()
@@ -23,24 +26,39 @@ public class ReplayPlay
         string? game = WindowGame.Find();
         Assert.True(game is not null, "the game is not built: build the solution first");
 
-        using Process first = StartCheck(game!);
-        using Process second = StartCheck(game!);
+        string traced = Path.Combine(Path.GetTempPath(), $"slingplane-replay-check-{Guid.NewGuid():N}.trace");
+        using Process first = StartCheck(game!, traced);
+        using Process second = StartCheck(game!, null);
         string[] a = Checkpoints(first);
         string[] b = Checkpoints(second);
+        FingerprintTrace? run = FingerprintTrace.Decode(File.ReadAllBytes(traced));
+        File.Delete(traced);
+        FingerprintTrace? pinned = FingerprintTrace.Decode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Replays", ReplayCheck.TraceFile)));
+        Assert.NotNull(run);
+        Assert.NotNull(pinned);
 
         Assert.Equal((int)(ReplayCheck.DefaultSeconds * 60f) / ReplayCheck.FramesPerCheckpoint, a.Length);
         Assert.Equal(a.Length, b.Length);
         int apart = Enumerable.Range(0, a.Length).FirstOrDefault(i => a[i] != b[i], -1);
         Assert.True(apart < 0, $"the two runs part after {apart} s of play");
+
+        // Where the run parts from the checked-in trace: the first frame, and the first entity and field.
+        string? parted = pinned!.FirstDifference(run!);
+        Assert.True(parted is null, "the run is not the pinned one: " + parted);
         Assert.Equal(Pinned, a[^1]);
     }
 
-    private static Process StartCheck(string game)
+    private static Process StartCheck(string game, string? trace)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
         psi.ArgumentList.Add("--replay-check");
         psi.ArgumentList.Add(ReplayCheck.DefaultSeed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (trace is not null)
+        {
+            psi.ArgumentList.Add("--trace");
+            psi.ArgumentList.Add(trace);
+        }
         return Process.Start(psi)!;
     }
 

@@ -7,8 +7,6 @@ public class UnattendedRunTests
 {
     private const int PoolCopies = LevelBuilder.CoinBurstPoolSize + LevelBuilder.SmokePoolSize;
 
-    private static int BeyondTheBelts(ScenarioReport r) => r.liveEntities - r.onBelts * 2;
-
     [Fact]
     public void Ten_minutes_of_the_first_level_run_several_rounds_without_piling_up_entities()
     {
@@ -16,14 +14,16 @@ public class UnattendedRunTests
 
         // By two minutes the first shop has been up, so its cards are part of the count.
         level.Run(120f);
-        int baseline = BeyondTheBelts(level.Report());
+        ScenarioReport baseline = level.Report();
         for (int minute = 2; minute < 10; minute++)
         {
             level.Run(60f);
-            int beyond = BeyondTheBelts(level.Report());
+            ScenarioReport now = level.Report();
 
-            // Everything else is luggage on the belts (a stack is two) or pooled effects still being made.
-            Assert.True(beyond <= baseline + PoolCopies, $"{beyond - baseline} more entities at minute {minute + 1} than at minute 2");
+            // Anything more is luggage beyond what was on the belts then (a stack is two) or pooled effects still
+            // being made. Luggage that has left stays in its pool, so fewer bags on the belts frees nothing.
+            int more = now.liveEntities - baseline.liveEntities - (2 * Math.Max(0, now.onBelts - baseline.onBelts));
+            Assert.True(more <= PoolCopies, $"{more} more entities at minute {minute + 1} than at minute 2");
         }
 
         ScenarioReport end = level.Report();
