@@ -10,15 +10,27 @@ public class ShopInLevelTests
     [Fact]
     public void The_level_shop_opens_with_three_catalogue_cards_a_tap_buys_one_and_next_wave_closes_it()
     {
-        // A game whose first wave pays for the cheapest card on offer (with another seed it may pay a little less).
         using var game = new GamePlay(seed: 8, prepareData: GamePlay.OpenAllLevels);
         PlayerDriver player = game.player;
         game.Do("play the fifth level from the menu", () => game.PickLevel(4));
         ShopOptionAction shop = game.Find<ShopOptionAction>("ShopOptions");
         Assert.Equal(3, shop.removedOptionsList.Count);
 
-        game.Do("clear the first wave", () => game.PlayUntil(() => player.CanPress("NEXT WAVE"), 240f, "the first wave's shop"));
         var known = ShopCatalogue.Starting.ToDictionary(c => c.title);
+
+        // Waves are played until one pays for the cheapest card on offer (the first usually does).
+        for (int wave = 1; ; wave++)
+        {
+            game.Do($"clear wave {wave}", () => game.PlayUntil(() => player.CanPress("NEXT WAVE"), 240f, $"wave {wave}'s shop"));
+            float cheapest = known.Values.Where(c => player.CanPress(c.title)).Min(c => c.cost);
+            if (game.level.cash >= cheapest || wave == 3)
+            {
+                break;
+            }
+
+            game.Do($"leave shop {wave} without buying", () => player.Tap("NEXT WAVE"));
+        }
+
         CardSpec[] offered = game.Do("read the offers", () =>
         {
             CardSpec[] cards = known.Values.Where(c => player.CanPress(c.title)).ToArray();
