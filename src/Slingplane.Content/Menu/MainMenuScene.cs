@@ -180,6 +180,11 @@ public static partial class GameScenes
         wave.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), new Vec2(-40f, -5f), new Vec2(400f, 90f));
         prompt.waveText = wave.GetComponent<Text>();
 
+        Entity kind = ShellUi.Label("RunKindText", box.transform, "", 40f, TextAlign.MiddleLeft, UiStyle.Danger);
+        kind.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), new Vec2(-40f, -90f), new Vec2(400f, 60f));
+        ShellUi.Bold(kind);
+        prompt.runKindText = kind.GetComponent<Text>();
+
         Entity resume = ShellUi.MakeButton("ResumeButton", box.transform, "RESUME", UiStyle.Green, 58f);
         resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(230f, 55f), new Vec2(420f, 130f));
         resume.GetComponent<Button>()!.onClick.AddListener(prompt.PlayLoad);
