@@ -219,7 +219,11 @@ internal static class LevelScreens
 
         Entity retry = ButtonElement("Retry", panel.transform, "RETRY", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-200f, 40f), new Vec2(340f, 110f));
         int level = controller.levelInt;
-        retry.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.LevelScene(level - 1)));
+        retry.GetComponent<Button>()!.onClick.AddListener(() =>
+        {
+            RunBook.RequestAgain();
+            Scenes.LoadAsync(GameScenes.LevelScene(level - 1));
+        });
         Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(200f, 40f), new Vec2(340f, 110f));
         menu.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.MainMenu));
     }

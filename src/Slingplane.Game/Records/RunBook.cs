@@ -107,6 +107,23 @@ public static class RunBook
     public static void RequestDaily() => state.request = RunKind.Daily;
 
     /// <summary>
+    /// RETRY on the end screen: the day's run is played again as the day's (while it is still the day's level),
+    /// a code's run as that code's; any other run starts afresh.
+    /// </summary>
+    public static void RequestAgain()
+    {
+        State s = state;
+        if (s.playing == RunKind.Daily && DailyLevel() == s.levelIndex)
+        {
+            RequestDaily();
+        }
+        else if (s.playing == RunKind.Shared && RunCode.TryRead(s.code, out int level, out int codeSeed) && level == s.levelIndex)
+        {
+            RequestShared(codeSeed);
+        }
+    }
+
+    /// <summary>
     /// Asks for the next level load to play this replay; false (with the reason a player reads) when it
     /// cannot: another version made it, or it is damaged.
     /// </summary>
@@ -158,6 +175,7 @@ public static class RunBook
         s.levelIndex = levelIndex;
         s.newBests = default;
         s.resumed = RunKind.None;
+        s.playing = RunKind.None;
         s.code = "";
         FlyManager? carrier = Carrier();
         if (request == RunKind.Watch && s.replay is not null)
@@ -182,6 +200,7 @@ public static class RunBook
             // A kept run goes on as what it was: the day's run stays the day's.
             RunTag kept = SavedRunTag.Read();
             (s.kind, s.resumed, s.day, s.code) = (RunKind.None, kept.kind, kept.day, kept.code);
+            s.playing = kept.kind;
             world.EndRun();
             return;
         }
@@ -198,6 +217,7 @@ public static class RunBook
         };
         s.seed = new Rng(runSeed).position;
         s.code = RunCode.Make(levelIndex, runSeed);
+        s.playing = s.kind;
         world.BeginRun(s.seed, null);
         world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}");
     }
@@ -377,6 +397,9 @@ public static class RunBook
         public RunKind kind;
         public RunKind request;
         public RunKind resumed;
+
+        // What the open level's run is or was, kept past its end for RETRY.
+        public RunKind playing;
         public int sharedSeed;
         public string code = "";
         public ReplayFile? replay;

@@ -58,11 +58,21 @@ public class SharedCodePlay
         Assert.Equal(firstWave, FirstWave(other));
         Assert.True(p.Reads("CODE " + code), "the HUD does not show the code");
 
-        // It is kept apart from the level's bests.
-        p.Tap("II");
-        p.Tap("MENU");
-        p.Tap("GIVE UP");
-        p.WaitUntil(() => p.CanPress("MENU") && other.level.endScreenStarted, 10f, "the end screen");
+        // RETRY plays the code's run again; however it ends, it is kept apart from the level's bests.
+        for (int round = 0; round < 2; round++)
+        {
+            p.Tap("II");
+            p.Tap("MENU");
+            p.Tap("GIVE UP");
+            p.WaitUntil(() => p.CanPress("RETRY") && other.level.endScreenStarted, 10f, "the end screen");
+            if (round == 0)
+            {
+                p.Tap("RETRY");
+                p.WaitUntil(() => RunBook.kind == RunKind.Shared && !other.level.endScreenStarted && p.CanPress("II"), 5f, "the code's run again");
+                Assert.Equal(code, RunBook.code);
+            }
+        }
+
         p.Tap("MENU");
         p.WaitUntil(() => other.scene == 0 && p.CanPress("PLAY A CODE"), 5f, "the menu");
         Assert.Null(RecordsBook.Level(RecordsBook.Load(), LevelIndex));
