@@ -119,16 +119,4 @@ public sealed class RecordsView : Component
 
         Say("");
     }
-
-    private static int LevelCount()
-    {
-        SceneManager scenes = World.Current.Scenes;
-        int n = 0;
-        while (scenes.Has(n + 1))
-        {
-            n++;
-        }
-
-        return Math.Max(1, n);
-    }
 }
