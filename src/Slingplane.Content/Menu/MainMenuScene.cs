@@ -96,7 +96,7 @@ public static partial class GameScenes
 
         // A run from a code someone shared, beside erasing; both quieter than the rest.
         Entity code = ShellUi.MakeButton("CodeButton", panel.transform, "PLAY A CODE", UiStyle.Sky, 32f);
-        code.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-138f, -505f), new Vec2(264f, 60f));
+        code.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-135f, -505f), new Vec2(250f, 60f));
         code.GetComponent<Image>()!.cornerRadius = 24f;
         code.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         code.GetComponentInChildren<Outline>()!.enabled = false;
@@ -104,7 +104,7 @@ public static partial class GameScenes
 
         // It only opens the question, and the question says what would go.
         Entity erase = ShellUi.MakeButton("EraseSaveButton", panel.transform, "ERASE SAVE", UiStyle.Ink, 32f);
-        erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(138f, -505f), new Vec2(264f, 60f));
+        erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(135f, -505f), new Vec2(250f, 60f));
         erase.GetComponent<Image>()!.cornerRadius = 24f;
         erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleMenu(false));
         erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.TogglePrompt(true));
@@ -151,7 +151,7 @@ public static partial class GameScenes
         typed.GetComponent<UiRect>()!.Stretch(8f);
         TextField field = well.AddComponent<TextField>();
         field.label = typed.GetComponent<Text>();
-        field.maxLength = RunCode.Length;
+        field.maxLength = RunCode.ShownLength;
         field.keep = RunCode.Clean;
         field.placeholder = "XXXX-XXXX";
         field.onSubmit.AddListener(entry.Play);

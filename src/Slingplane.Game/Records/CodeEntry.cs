@@ -84,7 +84,7 @@ public sealed class CodeEntry : Component
         }
 
         shownFor = field.text;
-        if (shownFor.Length < RunCode.Length)
+        if (shownFor.Length < RunCode.ShownLength)
         {
             Say(Hint);
         }

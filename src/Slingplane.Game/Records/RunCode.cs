@@ -15,14 +15,14 @@ public static class RunCode
     /// <summary>Characters in a code, dashes and spaces not counted.</summary>
     public const int Length = 8;
 
+    /// <summary>Characters in a code as shown, the dash counted.</summary>
+    public const int ShownLength = Length + 1;
+
     /// <summary>The highest level index a code can hold.</summary>
     public const int MaxLevel = 15;
 
     /// <summary>The largest seed a code holds (seeds are positive).</summary>
     public const int MaxSeed = int.MaxValue;
-
-    /// <summary>Characters a typed code may hold, separators included (a field lets no more in).</summary>
-    public const int MaxTyped = 16;
 
     public static string Make(int level, int seed)
     {
@@ -80,22 +80,34 @@ public static class RunCode
         return seed != 0;
     }
 
-    /// <summary>Keeps what a code field may hold: the alphabet's characters (upper case), look-alikes read as their digit; anything else is dropped.</summary>
+    /// <summary>
+    /// Keeps what a code field may hold: up to a code's characters of the alphabet (upper case, look-alikes read
+    /// as their digit), grouped as a code is shown once there are more than four; anything else is dropped.
+    /// </summary>
     public static string Clean(string? text)
     {
-        var b = new StringBuilder(Length);
+        var b = new StringBuilder(Length + 1);
         if (text is null)
         {
             return "";
         }
 
-        for (int i = 0; i < text.Length && b.Length < Length; i++)
+        int kept = 0;
+        for (int i = 0; i < text.Length && kept < Length; i++)
         {
             int v = Value(char.ToUpperInvariant(text[i]));
-            if (v >= 0)
+            if (v < 0)
             {
-                b.Append(Alphabet[v]);
+                continue;
             }
+
+            if (kept == Length / 2)
+            {
+                b.Append('-');
+            }
+
+            b.Append(Alphabet[v]);
+            kept++;
         }
 
         return b.ToString();

@@ -2,11 +2,11 @@ namespace Slingplane.Platform;
 
 /// <summary>
 /// A line of text a player types or pastes into. While <see cref="typing"/> is set it takes the characters the
-/// keyboard types, Backspace, and Ctrl+V or Shift+Insert from the clipboard, and keeps the arrows, Space and the
-/// stick from the focus (so Space is never a press); Enter runs <see cref="onSubmit"/> unless it pressed a
-/// focused control. What it holds passes through <see cref="keep"/> (when set) and never exceeds
-/// <see cref="maxLength"/>; it shows on <see cref="label"/>, with a caret while typing and the
-/// <see cref="placeholder"/> while empty.
+/// keyboard types, Backspace (what <see cref="keep"/> then drops goes with it), and Ctrl+V or Shift+Insert from
+/// the clipboard, and keeps the arrows, Space and the stick from the focus (so Space is never a press); Enter runs
+/// <see cref="onSubmit"/> unless it pressed a focused control. What it holds passes through <see cref="keep"/>
+/// (when set) and never exceeds <see cref="maxLength"/>; it shows on <see cref="label"/>, with a caret while
+/// typing and the <see cref="placeholder"/> while empty.
 /// </summary>
 public sealed class TextField : Component
 {
@@ -73,7 +73,7 @@ public sealed class TextField : Component
 
         if (input.GetKeyDown(Key.Backspace) && value.Length > 0)
         {
-            value = value[..^1];
+            value = Kept(value[..^1]);
         }
 
         if (!ReferenceEquals(before, value))

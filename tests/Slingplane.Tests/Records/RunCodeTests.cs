@@ -54,7 +54,9 @@ public class RunCodeTests
         string loose = " " + code.ToLowerInvariant().Replace('-', ' ').Replace('0', 'o').Replace('1', 'l') + "\n";
         Assert.True(RunCode.TryRead(loose, out int level, out int seed));
         Assert.Equal((3, 1010101), (level, seed));
-        Assert.Equal(code.Replace("-", "", StringComparison.Ordinal), RunCode.Clean(loose));
+        Assert.Equal(code, RunCode.Clean(loose));
+        Assert.Equal("K7PX", RunCode.Clean("k7px-"));
+        Assert.Equal("K7PX-9", RunCode.Clean("K7PX9"));
 
         foreach (string? bad in new[] { null, "", code[..^1], code + "0", code.Replace('-', '+'), new string('Z', 9), "ÄÖÜ-1234", new string(' ', 10_000), RunCode.Make(0, 0) })
         {
