@@ -16,6 +16,11 @@ if (args.Length is 2 or 3 && args[0] == "--start-up")
     return Slingplane.Benchmarks.StartUpCheck.Run(Path.GetFullPath(args[1]), runs);
 }
 
+if (args.Length >= 1 && args[0] == "--soak-levels")
+{
+    return Slingplane.Benchmarks.LevelSoak.Run(args);
+}
+
 if (args.Length >= 1 && args[0] == "--bare-draw")
 {
     return Slingplane.Benchmarks.BareDraw.Run(args);

@@ -14,9 +14,11 @@ internal static class LevelScreens
         canvasEntity.AddComponent<Canvas>().sortingOrder = 1;
         Transform canvas = canvasEntity.transform;
 
-        Hud(controller, canvas);
+        RunBadge badge = controller.entity.AddComponent<RunBadge>();
+        badge.controller = controller;
+        Hud(controller, canvas, badge);
         Shop(controller, canvas, shopOptions);
-        EndScreen(controller, canvas);
+        EndScreen(controller, canvas, badge);
     }
 
     /// <summary>How many "+N" labels can rise at once before the oldest is reused.</summary>
@@ -96,7 +98,7 @@ internal static class LevelScreens
     }
 
     // Wave and cash in the top left corner, the interest to come just under the cash.
-    private static void Hud(SpawnController controller, Transform canvas)
+    private static void Hud(SpawnController controller, Transform canvas, RunBadge badge)
     {
         Entity hud = ShellUi.Element("Hud", canvas);
         hud.GetComponent<UiRect>()!.Stretch();
@@ -126,6 +128,12 @@ internal static class LevelScreens
         controller.plus = plus.GetComponent<Text>();
         controller.investAmount = invest.GetComponent<Text>();
 
+        // What run this is, at the top in the middle under the pause button: "DAILY", or the code a run was started from.
+        Entity kind = ShellUi.Label("RunKindText", hud.transform, "", 44f, TextAlign.MiddleCenter, UiStyle.Accent);
+        kind.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -(ShellUi.PauseButtonBottom + 12f)), new Vec2(520f, 64f));
+        ShellUi.Bold(kind, 4f);
+        badge.hudText = kind.GetComponent<Text>();
+
         // Interest shows only once the investments upgrade is bought.
         controller.plus!.enabled = false;
         controller.investAmount!.enabled = false;
@@ -141,7 +149,7 @@ internal static class LevelScreens
     private const float LeftColumn = -330f;
     private const float RightColumn = 300f;
 
-    private static void EndScreen(SpawnController controller, Transform canvas)
+    private static void EndScreen(SpawnController controller, Transform canvas, RunBadge badge)
     {
         Entity backdrop = ShellUi.Element("EndScreen", canvas);
         backdrop.GetComponent<UiRect>()!.Stretch();
@@ -185,6 +193,15 @@ internal static class LevelScreens
         best.SetActive(false);
         details.newBest = best;
 
+        // Across from it, the run's code to share (under "DAILY" for the day's run).
+        Entity code = ShellUi.Element("RunCode", panel.transform);
+        code.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-440f, -45f), new Vec2(300f, 100f));
+        code.AddComponent<Image>().Panel(UiStyle.Sky, radius: 30f, outline: 6f, shadow: 8f).raycastTarget = false;
+        Entity codeText = ShellUi.Label("RunCodeText", code.transform, "", 34f, TextAlign.MiddleCenter, UiStyle.Ink);
+        codeText.GetComponent<UiRect>()!.Stretch();
+        badge.endRibbon = code;
+        badge.endText = codeText.GetComponent<Text>();
+
         Entity next = ShellUi.Label("NextStar", panel.transform, "", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
         next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -318f), new Vec2(900f, 48f));
         details.nextStarText = next.GetComponent<Text>();
@@ -202,7 +219,11 @@ internal static class LevelScreens
 
         Entity retry = ButtonElement("Retry", panel.transform, "RETRY", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-200f, 40f), new Vec2(340f, 110f));
         int level = controller.levelInt;
-        retry.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.LevelScene(level - 1)));
+        retry.GetComponent<Button>()!.onClick.AddListener(() =>
+        {
+            RunBook.RequestAgain();
+            Scenes.LoadAsync(GameScenes.LevelScene(level - 1));
+        });
         Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(200f, 40f), new Vec2(340f, 110f));
         menu.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.MainMenu));
     }

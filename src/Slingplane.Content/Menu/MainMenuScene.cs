@@ -53,7 +53,7 @@ public static partial class GameScenes
         music.wind = SoundBank.Get().Wind;
         music.windVolume = 0.25f;
 
-        MainPanel(root, switcher, prompt, out CanvasGroup menu, out Button settingsButton);
+        MainPanel(root, switcher, prompt, out CanvasGroup menu, out Button settingsButton, out Button codeButton);
         prompt.menuCg = menu;
         SkinMenuManager progress = Meta.CosmeticsMenu.Build(root, frogStand);
         RecordsView records = Meta.RecordsPanel.Build(root, progress, switcher);
@@ -61,6 +61,7 @@ public static partial class GameScenes
         // Under the cosmetics panel, whose achievement list opens over both.
         records.transform.SetSiblingIndex(progress.transform.GetSiblingIndex());
         ResumePanel(root, prompt);
+        CodePanel(root, prompt, codeButton);
         StartOverPrompt(root, prompt);
         ErasePrompt(root, switcher, prompt, progress);
 
@@ -69,7 +70,7 @@ public static partial class GameScenes
         settingsButton.onClick.AddListener(settings.Open);
     }
 
-    private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group, out Button settingsButton)
+    private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group, out Button settingsButton, out Button codeButton)
     {
         Entity panel = ShellUi.Element("MainPanel", root);
         panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -110f), new Vec2(640f, 600f));
@@ -93,9 +94,17 @@ public static partial class GameScenes
         quit.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -365f), new Vec2(540f, 105f));
         quit.GetComponent<Button>()!.onClick.AddListener(switcher.ExitGame);
 
-        // Quieter than the rest: it only opens the question, and the question says what would go.
-        Entity erase = ShellUi.MakeButton("EraseSaveButton", panel.transform, "ERASE SAVE", UiStyle.Ink, 34f);
-        erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -505f), new Vec2(320f, 60f));
+        // A run from a code someone shared, beside erasing; both quieter than the rest.
+        Entity code = ShellUi.MakeButton("CodeButton", panel.transform, "PLAY A CODE", UiStyle.Sky, 32f);
+        code.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-135f, -505f), new Vec2(250f, 60f));
+        code.GetComponent<Image>()!.cornerRadius = 24f;
+        code.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
+        code.GetComponentInChildren<Outline>()!.enabled = false;
+        codeButton = code.GetComponent<Button>()!;
+
+        // It only opens the question, and the question says what would go.
+        Entity erase = ShellUi.MakeButton("EraseSaveButton", panel.transform, "ERASE SAVE", UiStyle.Ink, 32f);
+        erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(135f, -505f), new Vec2(250f, 60f));
         erase.GetComponent<Image>()!.cornerRadius = 24f;
         erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleMenu(false));
         erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.TogglePrompt(true));
@@ -118,6 +127,48 @@ public static partial class GameScenes
         Entity back = ShellUi.MakeButton("StartOverBackButton", box.transform, "BACK", UiStyle.Green, 50f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 50f), new Vec2(360f, 115f));
         back.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleIgnorePrompt(false));
+        back.GetComponent<Button>()!.isCancel = true;
+    }
+
+    /// <summary>PLAY A CODE: a field for a shared run's code, the level it opens, START and BACK.</summary>
+    private static void CodePanel(Transform root, DeleteSaveDataPrompt prompt, Button open)
+    {
+        Entity modal = ShellUi.Modal("CodePanel", root, new Vec2(900f, 560f), out Entity box);
+        CodeEntry entry = modal.AddComponent<CodeEntry>();
+        entry.panel = modal.GetComponent<CanvasGroup>();
+        entry.prompt = prompt;
+        entry.levelNames = prompt.levelNames;
+        open.onClick.AddListener(entry.Open);
+
+        Entity heading = ShellUi.Label("CodeTitle", box.transform, "PLAY A CODE", 70f, TextAlign.MiddleCenter, UiStyle.Green);
+        heading.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -35f), new Vec2(860f, 100f));
+        ShellUi.Bold(heading);
+
+        Entity well = ShellUi.Element("CodeField", box.transform);
+        well.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -150f), new Vec2(560f, 100f));
+        well.AddComponent<Image>().Panel(Rgba.white, radius: 24f, outline: 5f, shadow: 0f);
+        Entity typed = ShellUi.Label("CodeText", well.transform, "", 60f, TextAlign.MiddleCenter, UiStyle.Ink);
+        typed.GetComponent<UiRect>()!.Stretch(8f);
+        TextField field = well.AddComponent<TextField>();
+        field.label = typed.GetComponent<Text>();
+        field.maxLength = RunCode.ShownLength;
+        field.keep = RunCode.Clean;
+        field.placeholder = "XXXX-XXXX";
+        field.onSubmit.AddListener(entry.Play);
+        entry.field = field;
+
+        Entity status = ShellUi.Label("CodeStatus", box.transform, CodeEntry.Hint, 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -265f), new Vec2(860f, 70f));
+        entry.status = status.GetComponent<Text>();
+
+        Entity start = ShellUi.MakeButton("CodeStartButton", box.transform, "START", UiStyle.Green, 50f);
+        start.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 50f), new Vec2(360f, 115f));
+        start.GetComponent<Button>()!.onClick.AddListener(entry.Play);
+        start.GetComponent<Button>()!.autoFocus = true;
+
+        Entity back = ShellUi.MakeButton("CodeBackButton", box.transform, "BACK", UiStyle.Danger, 50f);
+        back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-200f, 50f), new Vec2(360f, 115f));
+        back.GetComponent<Button>()!.onClick.AddListener(entry.Close);
         back.GetComponent<Button>()!.isCancel = true;
     }
 
@@ -179,6 +230,11 @@ public static partial class GameScenes
         Entity wave = ShellUi.Label("WaveText", box.transform, "Wave 1", 62f, TextAlign.MiddleLeft, UiStyle.Ink);
         wave.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), new Vec2(-40f, -5f), new Vec2(400f, 90f));
         prompt.waveText = wave.GetComponent<Text>();
+
+        Entity kind = ShellUi.Label("RunKindText", box.transform, "", 40f, TextAlign.MiddleLeft, UiStyle.Danger);
+        kind.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), new Vec2(-40f, -90f), new Vec2(400f, 60f));
+        ShellUi.Bold(kind);
+        prompt.runKindText = kind.GetComponent<Text>();
 
         Entity resume = ShellUi.MakeButton("ResumeButton", box.transform, "RESUME", UiStyle.Green, 58f);
         resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(230f, 55f), new Vec2(420f, 130f));

@@ -42,13 +42,19 @@ public sealed class RecordsView : Component
     [ControlHandler]
     public void WatchLast() => Watch(RunBook.LastPath(level));
 
-    /// <summary>Starts the day's run: its level and seed come from the date.</summary>
+    /// <summary>Starts the day's run (its level and seed come from the date), asking first when a run is saved.</summary>
     [ControlHandler]
     public void Daily()
     {
-        (int dailyLevel, _) = RunBook.DailyChoice(RunBook.today, LevelCount());
+        DeleteSaveDataPrompt? prompt = switcher == null ? null : switcher.GetComponent<DeleteSaveDataPrompt>();
+        if (prompt != null)
+        {
+            prompt.StartOrAsk(RunKind.Daily);
+            return;
+        }
+
         RunBook.RequestDaily();
-        switcher?.GoToLevelIndex(dailyLevel);
+        switcher?.GoToLevelIndex(RunBook.DailyLevel());
     }
 
     private int level => menu == null ? 0 : menu.levelIndex;
@@ -112,17 +118,5 @@ public sealed class RecordsView : Component
         }
 
         Say("");
-    }
-
-    private static int LevelCount()
-    {
-        SceneManager scenes = World.Current.Scenes;
-        int n = 0;
-        while (scenes.Has(n + 1))
-        {
-            n++;
-        }
-
-        return Math.Max(1, n);
     }
 }

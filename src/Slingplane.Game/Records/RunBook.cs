@@ -13,6 +13,9 @@ public enum RunKind
 
     /// <summary>A replay playing in place of the player.</summary>
     Watch,
+
+    /// <summary>A run started from a code a player typed or pasted: its level and seed are the code's.</summary>
+    Shared,
 }
 
 /// <summary>
@@ -37,6 +40,18 @@ public static class RunBook
     /// <summary>The seed of the run now open.</summary>
     public static ulong seed => state.seed;
 
+    /// <summary>
+    /// What the open run counts as: a resumed run counts as what it was when it was kept (the daily run, a
+    /// run from a code), a fresh one as how it was entered.
+    /// </summary>
+    public static RunKind runAs => state.kind == RunKind.None ? state.resumed : state.kind;
+
+    /// <summary>The open run's code, which starts the same run again (see <see cref="RunCode"/>); empty when it has none.</summary>
+    public static string code => state.code;
+
+    /// <summary>What the run kept now would be (see <see cref="SavedRunTag"/>).</summary>
+    public static RunTag tag => new(runAs == RunKind.None ? RunKind.Level : runAs, state.day, state.code);
+
     /// <summary>What the last finished run beat (for the end screen).</summary>
     public static NewBests lastNewBests => state.newBests;
 
@@ -53,6 +68,23 @@ public static class RunBook
     public static string LastPath(int level) => Path.Combine(App.persistentDataPath, string.Create(CultureInfo.InvariantCulture, $"level{level + 1}-last{Extension}"));
 
     public static string DailyPath => Path.Combine(App.persistentDataPath, "daily-last" + Extension);
+
+    /// <summary>The last run started from a code: kept apart from a level's own runs.</summary>
+    public static string SharedPath => Path.Combine(App.persistentDataPath, "code-last" + Extension);
+
+    /// <summary>The level the day's run plays today.</summary>
+    public static int DailyLevel() => DailyChoice(today, levelCount).level;
+
+    /// <summary>The level a code opens, when it is a code of one of the game's levels.</summary>
+    public static bool TryReadCode(string text, out int level, out int codeSeed) =>
+        RunCode.TryRead(text, out level, out codeSeed) && level < levelCount;
+
+    /// <summary>Asks for the next level load to be the run of a code (a level of <see cref="TryReadCode"/>).</summary>
+    public static void RequestShared(int codeSeed)
+    {
+        state.request = RunKind.Shared;
+        state.sharedSeed = codeSeed;
+    }
 
     /// <summary>The day's level and seed: the same for everyone playing this version on that day.</summary>
     public static (int level, int seed) DailyChoice(string day, int levels)
@@ -73,6 +105,23 @@ public static class RunBook
 
     /// <summary>Asks for the next level load to be the day's run.</summary>
     public static void RequestDaily() => state.request = RunKind.Daily;
+
+    /// <summary>
+    /// RETRY on the end screen: the day's run is played again as the day's (while it is still the day's level),
+    /// a code's run as that code's; any other run starts afresh.
+    /// </summary>
+    public static void RequestAgain()
+    {
+        State s = state;
+        if (s.playing == RunKind.Daily && DailyLevel() == s.levelIndex)
+        {
+            RequestDaily();
+        }
+        else if (s.playing == RunKind.Shared && RunCode.TryRead(s.code, out int level, out int codeSeed) && level == s.levelIndex)
+        {
+            RequestShared(codeSeed);
+        }
+    }
 
     /// <summary>
     /// Asks for the next level load to play this replay; false (with the reason a player reads) when it
@@ -125,6 +174,9 @@ public static class RunBook
         s.request = RunKind.None;
         s.levelIndex = levelIndex;
         s.newBests = default;
+        s.resumed = RunKind.None;
+        s.playing = RunKind.None;
+        s.code = "";
         FlyManager? carrier = Carrier();
         if (request == RunKind.Watch && s.replay is not null)
         {
@@ -143,19 +195,39 @@ public static class RunBook
             return;
         }
 
-        if (request != RunKind.Daily && carrier is { shouldLoad: true })
+        if (request is not RunKind.Daily and not RunKind.Shared && carrier is { shouldLoad: true })
         {
-            s.kind = RunKind.None;
+            // A kept run goes on as what it was: the day's run stays the day's.
+            RunTag kept = SavedRunTag.Read();
+            (s.kind, s.resumed, s.day, s.code) = (RunKind.None, kept.kind, kept.day, kept.code);
+            s.playing = kept.kind;
             world.EndRun();
             return;
         }
 
-        s.kind = request == RunKind.Daily ? RunKind.Daily : RunKind.Level;
+        s.kind = request is RunKind.Daily or RunKind.Shared ? request : RunKind.Level;
         s.day = today;
-        // A run's seed is where the shared random stands as it begins; the day's run starts it from the day's seed.
-        s.seed = request == RunKind.Daily ? new Rng(DailyChoice(s.day, levelCount).seed).position : world.Random.position;
+        // A run starts the shared random from a seed of its own, which its code carries: the day's run from the
+        // day's seed, a code's run from the code's, any other from one drawn from where the random stands.
+        int runSeed = request switch
+        {
+            RunKind.Daily => DailyChoice(s.day, levelCount).seed,
+            RunKind.Shared => s.sharedSeed,
+            _ => SeedFrom(world.Random.position),
+        };
+        s.seed = new Rng(runSeed).position;
+        s.code = RunCode.Make(levelIndex, runSeed);
+        s.playing = s.kind;
         world.BeginRun(s.seed, null);
         world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}");
+    }
+
+    // A positive 31-bit seed (what a code holds) mixed from the random's 64 bits.
+    private static int SeedFrom(ulong position)
+    {
+        ulong h = (position ^ (position >> 31)) * 0x9E3779B97F4A7C15UL;
+        int seed = (int)((h >> 33) & 0x7FFFFFFF);
+        return seed == 0 ? 1 : seed;
     }
 
     // Watched in a window of another size, a run's pointer is scaled and a plane may come down a hair away from
@@ -189,12 +261,21 @@ public static class RunBook
         if (tape is null || s.kind == RunKind.None)
         {
             // A resumed run has no replay, but how far it got still counts for its level's records.
+            // A kept daily run counts for its day, a run from a code for nothing.
             int level = controller.levelInt - 1;
             s.newBests = default;
-            if (level >= 0)
+            if (level >= 0 && s.resumed != RunKind.Shared)
             {
                 RecordsData kept = RecordsBook.Load();
-                s.newBests = RecordsBook.Add(kept, level, controller.round, controller.cash, tally?.bagsHit ?? 0, tally?.bestCombo ?? 0, RecordsBook.Today());
+                if (s.resumed == RunKind.Daily && s.day.Length > 0)
+                {
+                    RecordsBook.AddDaily(kept, s.day, level, controller.round, controller.cash, tally?.bagsHit ?? 0, tally?.bestCombo ?? 0);
+                }
+                else
+                {
+                    s.newBests = RecordsBook.Add(kept, level, controller.round, controller.cash, tally?.bagsHit ?? 0, tally?.bestCombo ?? 0, RecordsBook.Today());
+                }
+
                 RecordsBook.Save(kept);
             }
 
@@ -218,8 +299,16 @@ public static class RunBook
         };
         world.DebugLog.Write($"Run ended at wave {replay.wave} after {tape.frameCount} frames, fingerprint {hash:x16}");
 
-        RecordsData records = RecordsBook.Load();
         byte[] bytes = replay.Encode();
+        if (s.kind == RunKind.Shared)
+        {
+            // Kept apart from the bests, as the day's run is: a shared code is no record of the player's own.
+            Keep(SharedPath, bytes);
+            s.kind = RunKind.None;
+            return;
+        }
+
+        RecordsData records = RecordsBook.Load();
         if (s.kind == RunKind.Daily)
         {
             RecordsBook.AddDaily(records, s.day, s.levelIndex, replay.wave, replay.cash, replay.bagsHit, replay.bestCombo);
@@ -261,6 +350,8 @@ public static class RunBook
         }
 
         s.kind = RunKind.None;
+        s.resumed = RunKind.None;
+        s.code = "";
     }
 
     private static int levelCount
@@ -305,6 +396,12 @@ public static class RunBook
     {
         public RunKind kind;
         public RunKind request;
+        public RunKind resumed;
+
+        // What the open level's run is or was, kept past its end for RETRY.
+        public RunKind playing;
+        public int sharedSeed;
+        public string code = "";
         public ReplayFile? replay;
         public int levelIndex;
         public ulong seed;

@@ -34,14 +34,45 @@ public sealed class DeleteSaveDataPrompt : Component
     [SceneRef]
     public CanvasGroup? menuCg;
 
+    /// <summary>The resume panel's line saying what the kept run is: the daily run, a run from a code, or nothing.</summary>
+    [SceneRef]
+    public Text? runKindText;
+
+    // What START OVER starts once the saved run is gone: the chosen level, the day's run or a code's run.
+    private RunKind asked = RunKind.Level;
+    private int askedLevel;
+    private int askedSeed;
+
     [ControlHandler]
     public void TogglePrompt(bool on) => Toggle(cg, on);
 
     [ControlHandler]
     public void ToggleLoadPrompt(bool on) => Toggle(loadCg, on);
 
+    /// <summary>The start-over question (NEW GAME asks it for the chosen level); closing it forgets what it was asked for.</summary>
     [ControlHandler]
-    public void ToggleIgnorePrompt(bool on) => Toggle(ignoreCg, on);
+    public void ToggleIgnorePrompt(bool on)
+    {
+        asked = RunKind.Level;
+        Toggle(ignoreCg, on);
+    }
+
+    /// <summary>
+    /// Starts the day's run or a code's run (<paramref name="kind"/>, on <paramref name="level"/> with
+    /// <paramref name="codeSeed"/> for a code), or, when a run is saved, first asks the question NEW GAME asks:
+    /// START OVER throws the saved run away and starts this one, BACK keeps it.
+    /// </summary>
+    public void StartOrAsk(RunKind kind, int level = 0, int codeSeed = 0)
+    {
+        if (SaveSystem.LoadGameState() is null)
+        {
+            Start(kind, level, codeSeed);
+            return;
+        }
+
+        Toggle(ignoreCg, true);
+        (asked, askedLevel, askedSeed) = (kind, level, codeSeed);
+    }
 
     [ControlHandler]
     public void ToggleMenu(bool on) => Toggle(menuCg, on);
@@ -80,6 +111,17 @@ public sealed class DeleteSaveDataPrompt : Component
         {
             waveText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Wave {0}", run.round);
         }
+
+        if (runKindText != null)
+        {
+            RunTag tag = SavedRunTag.Read();
+            runKindText.text = tag.kind switch
+            {
+                RunKind.Daily => "DAILY RUN " + (tag.day.Length >= 10 ? tag.day[5..] : tag.day),
+                RunKind.Shared => "CODE " + tag.code,
+                _ => "",
+            };
+        }
     }
 
     /// <summary>A new run: the saved one is thrown away.</summary>
@@ -87,7 +129,26 @@ public sealed class DeleteSaveDataPrompt : Component
     public void Play()
     {
         SaveSystem.DeleteGameState();
-        Switcher()?.GoToLevel();
+        (RunKind kind, asked) = (asked, RunKind.Level);
+        Start(kind, askedLevel, askedSeed);
+    }
+
+    private void Start(RunKind kind, int level, int codeSeed)
+    {
+        switch (kind)
+        {
+            case RunKind.Daily:
+                RunBook.RequestDaily();
+                Switcher()?.GoToLevelIndex(RunBook.DailyLevel());
+                break;
+            case RunKind.Shared:
+                RunBook.RequestShared(codeSeed);
+                Switcher()?.GoToLevelIndex(level);
+                break;
+            default:
+                Switcher()?.GoToLevel();
+                break;
+        }
     }
 
     /// <summary>Resumes the saved run on its level; with no run saved the level simply starts fresh.</summary>

@@ -14,6 +14,9 @@ public partial class ShopOptionAction
     {
         GameSaveData record = Snapshot();
         Log.Write("Attempting to save the game...");
+
+        // The tag first: a crash between the two writes leaves a tag for another file, which is not believed.
+        SavedRunTag.Write(RunBook.tag, SaveFileFormat.Encode(record));
         SaveSystem.SaveGameState(record);
     }
 

@@ -49,6 +49,20 @@ public sealed class PlayerDriver
         }
     }
 
+    /// <summary>Types text on the keyboard, a character a frame, then lets a few frames pass.</summary>
+    public void Type(string text)
+    {
+        script.Type(text);
+        Step(text.Length + 2);
+    }
+
+    /// <summary>Copies text to the clipboard and pastes it with Ctrl+V, then lets a few frames pass.</summary>
+    public void Paste(string text)
+    {
+        script.Paste(text);
+        Step(6);
+    }
+
     /// <summary>Whether a control with this label can be pressed right now.</summary>
     public bool CanPress(string label)
     {

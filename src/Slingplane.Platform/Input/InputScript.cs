@@ -15,6 +15,27 @@ public sealed class InputScript
     /// <summary>Frames queued and not yet played.</summary>
     public int pending => frames.Count;
 
+    /// <summary>What the pretend system clipboard holds (see <see cref="Paste"/>).</summary>
+    public string clipboard { get; set; } = "";
+
+    /// <summary>Types text one character a frame, as a keyboard does (the characters, not key codes).</summary>
+    public InputScript Type(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            Push(last with { typed = text[i] });
+        }
+
+        return this;
+    }
+
+    /// <summary>Puts text on the clipboard and presses Ctrl+V.</summary>
+    public InputScript Paste(string text)
+    {
+        clipboard = text;
+        return KeyDown(Platform.Key.LeftControl).KeyDown(Platform.Key.V).KeyUp(Platform.Key.V).KeyUp(Platform.Key.LeftControl);
+    }
+
     /// <summary>Where the pointer will be after the queued frames.</summary>
     public Vec2 pointer => last.pointer;
 
@@ -131,7 +152,7 @@ public sealed class InputScript
             if (!ReferenceEquals(heldFrom, last))
             {
                 heldFrom = last;
-                held = last with { cancel = false, tapped = false };
+                held = last with { cancel = false, tapped = false, typed = '\0' };
             }
 
             f = held!;
@@ -140,6 +161,10 @@ public sealed class InputScript
         input.SetDevice(f.pointer, f.left, f.right, f.middle, f.keys, f.fingerIds, f.fingerPositions, f.fingerIds.Length, f.cancel, f.tapped);
         input.SetPad(f.padConnected, f.padButtons, f.leftStick, f.rightStick, f.triggers.x, f.triggers.y);
         input.SetFocus(!f.unfocused);
+        if (f.typed != '\0')
+        {
+            input.Type(f.typed);
+        }
     }
 
     private static uint Bit(PadButton b) => (int)b is > 0 and < 32 ? 1u << (int)b : 0u;
@@ -156,7 +181,7 @@ public sealed class InputScript
     private InputScript Push(Frame f)
     {
         frames.Enqueue(f);
-        last = f with { cancel = false };
+        last = f with { cancel = false, typed = '\0' };
         return this;
     }
 
@@ -187,6 +212,9 @@ public sealed class InputScript
         public Vec2 triggers { get; init; }
 
         public bool unfocused { get; init; }
+
+        /// <summary>A character typed in this frame; none when 0.</summary>
+        public char typed { get; init; }
 
         public Frame With(Vec2 at)
         {

@@ -40,6 +40,11 @@ public sealed class InputSystem
 
     private bool cursorShown = true;
 
+    // Characters typed this frame, as the keyboard layout makes them (text fields read these, not key codes).
+    private const int MaxTyped = 32;
+    private readonly char[] typedChars = new char[MaxTyped];
+    private int typedCount;
+
     // The first connected gamepad: buttons as bits by PadButton value, sticks y up after the dead zone.
     private const float StickDeadZone = 0.2f;
     private const int PadCount = 4;
@@ -141,6 +146,35 @@ public sealed class InputSystem
 
     public bool GetKey(Key key) => Bit(keys, key);
 
+    /// <summary>The characters typed this frame, in order (empty when none; a tape playing types none).</summary>
+    public ReadOnlySpan<char> typed => typedChars.AsSpan(0, typedCount);
+
+    /// <summary>The text on the system clipboard (the headless host: what the script put there); empty when none.</summary>
+    public string clipboard
+    {
+        get
+        {
+            if (world.isHeadless)
+            {
+                return Script.clipboard;
+            }
+
+            try
+            {
+                return Raylib.GetClipboardText_() ?? "";
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                return "";
+            }
+        }
+    }
+
+    /// <summary>Whether the paste keys went down this frame: Ctrl+V, or Shift+Insert.</summary>
+    public bool pasteDown =>
+        ((GetKey(Key.LeftControl) || GetKey(Key.RightControl)) && GetKeyDown(Key.V))
+        || ((GetKey(Key.LeftShift) || GetKey(Key.RightShift)) && GetKeyDown(Key.Insert));
+
     public bool GetKeyDown(Key key) => Bit(keys, key) && !Bit(lastKeys, key);
 
     public bool GetKeyUp(Key key) => !Bit(keys, key) && Bit(lastKeys, key);
@@ -152,11 +186,13 @@ public sealed class InputSystem
         lastPad = pad;
         lastPointer = pointer;
         cancelRequested = false;
+        typedCount = 0;
         ReadDevice();
         if (playback is not null)
         {
             TakeLive();
             Apply(playback.current);
+            typedCount = 0;
         }
         else if (recorder is not null)
         {
@@ -419,6 +455,15 @@ public sealed class InputSystem
         padRightTrigger = connected ? Math.Clamp(rightPull, 0f, 1f) : 0f;
     }
 
+    /// <summary>A character typed this frame (a code point; those outside the basic plane and control characters are dropped).</summary>
+    internal void Type(int c)
+    {
+        if (typedCount < MaxTyped && c is >= 0x20 and < 0xD800 && c != 0x7F)
+        {
+            typedChars[typedCount++] = (char)c;
+        }
+    }
+
     /// <summary>Headless host: whether the pretend window has the focus this frame.</summary>
     internal void SetFocus(bool hasFocus) => focused = hasFocus;
 
@@ -489,6 +534,11 @@ public sealed class InputSystem
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             SetBit(keys, (Key)k, true);
+        }
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            Type(c);
         }
 
         deviceTouchCount = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);

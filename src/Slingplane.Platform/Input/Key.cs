@@ -50,6 +50,7 @@ public enum Key
     Enter = 257,
     Tab = 258,
     Backspace = 259,
+    Insert = 260,
     Delete = 261,
     RightArrow = 262,
     LeftArrow = 263,

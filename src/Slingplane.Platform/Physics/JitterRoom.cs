@@ -15,8 +15,8 @@ namespace Slingplane.Platform;
 /// Islands are pooled and handed round as they merge and split, so in a yard where planes keep landing in the
 /// queues, some island somewhere is always meeting a bigger crowd than it has yet: the late yard with forty planes
 /// grew them by kilobytes a second for minutes (islands of up to 120 bodies). Each new body brings a roomy island
-/// into the pool (the engine gives it that one at once), so every island handed round has the room, and a few
-/// contact records.
+/// into the pool (the engine gives it that one at once) while there are fewer islands than bodies, so every
+/// island handed round has the room, and a few contact records while the pool of them is short.
 /// The collections are the engine's internals, reached by name; if a later engine renames them this does nothing
 /// and play is the same, only allocating (<see cref="works"/> tells).
 /// </remarks>
@@ -39,7 +39,13 @@ internal static class JitterRoom
     /// <summary>Whether the engine's collections were found (false after the first miss).</summary>
     public static bool works => !broken;
 
-    /// <summary>Puts a roomy island on top of the engine's pool; call just before making a body, which takes it.</summary>
+    /// <summary>
+    /// Puts a roomy island on top of the engine's pool when the islands there and in use are no more than
+    /// the bodies, and a few contact records while the pool of them holds fewer than the bodies would use;
+    /// call just before making a body, which takes the island. The pools so grow with the most bodies the
+    /// world has held at once, not with every body ever made: bodies come and go with every level, and an
+    /// island or record given for each of them stayed in the pools for good.
+    /// </summary>
     public static void BeforeBody(JitterWorld world)
     {
         if (broken)
@@ -49,11 +55,17 @@ internal static class JitterRoom
 
         try
         {
-            var island = new Island();
-            Bodies(island).EnsureCapacity(IslandBodies);
-            IslandPool(world).Push(island);
+            int bodies = world.RigidBodies.Count;
+            Stack<Island> islands = IslandPool(world);
+            if (islands.Count + world.Islands.Count <= bodies)
+            {
+                var island = new Island();
+                Bodies(island).EnsureCapacity(IslandBodies);
+                islands.Push(island);
+            }
+
             Stack<Arbiter> arbiters = ArbiterPool(world);
-            for (int i = 0; i < ArbitersPerBody; i++)
+            for (int i = 0; i < ArbitersPerBody && arbiters.Count < ArbitersPerBody * (bodies + 1); i++)
             {
                 arbiters.Push(new Arbiter());
             }
@@ -61,6 +73,25 @@ internal static class JitterRoom
         catch (MissingMemberException)
         {
             broken = true;
+        }
+    }
+
+    /// <summary>The islands (pooled and in use) and the contact records pooled in the engine; -1 when not found.</summary>
+    public static (int islands, int arbiters) PoolSizes(JitterWorld world)
+    {
+        if (broken)
+        {
+            return (-1, -1);
+        }
+
+        try
+        {
+            return (IslandPool(world).Count + world.Islands.Count, ArbiterPool(world).Count);
+        }
+        catch (MissingMemberException)
+        {
+            broken = true;
+            return (-1, -1);
         }
     }
 

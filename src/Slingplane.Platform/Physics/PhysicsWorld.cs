@@ -105,6 +105,16 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>Physics ticks run so far (for tests and diagnostics).</summary>
     public long tickCount { get; private set; }
 
+    /// <summary>What the engine's pools and ours hold (for tests and the level soak): islands, contact records, contacts.</summary>
+    internal (int islands, int arbiters, int contacts) poolSizes
+    {
+        get
+        {
+            (int islands, int arbiters) = JitterRoom.PoolSizes(jitter);
+            return (islands, arbiters, contactPool.Count);
+        }
+    }
+
     /// <summary>Bodies in the simulation, static ones included.</summary>
     public int bodyCount => bodies.Count;
 
@@ -190,7 +200,8 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
         JitterRoom.BeforeBody(jitter);
         RigidBody j = jitter.CreateRigidBody();
         JitterRoom.AfterBody(j);
-        for (int i = 0; i < ContactsPerBody; i++)
+        // Topped up to the bodies now in the world, not grown by every body ever made.
+        for (int i = 0; i < ContactsPerBody && contactPool.Count < ContactsPerBody * (bodies.Count + 1); i++)
         {
             contactPool.Push(new Contact());
         }

@@ -90,8 +90,16 @@ public class LuggagePoolTests
         two.HandleContact(Touch("plane"));
         level.Run(0.5f);
         int made = LuggagePool.Instance.madeCount;
+        // A belt stacks at most every other piece, as the run's random falls: a single one is knocked off and the next taken.
         belt.stackChance = 100f;
         ObjectToHit stack = SpawnOn(belt, level);
+        for (int tries = 0; stack.upper is null && tries < 20; tries++)
+        {
+            stack.HandleContact(Touch("plane"));
+            level.Run(0.5f);
+            stack = SpawnOn(belt, level);
+        }
+
         ObjectToHit top = stack.upper!;
         Assert.Equal(made, LuggagePool.Instance.madeCount);
         Assert.True(stack.child && top.isChild && !top.hit && top.GetComponent<MeshRenderer>()!.enabled);

@@ -212,4 +212,36 @@ public class BodyTests
         Assert.True(bag.transform.position.y < 0.6f);
         Assert.True(JitterRoom.works);
     }
+
+    [Fact]
+    public void Bodies_made_and_removed_over_and_over_leave_the_pools_the_size_the_most_bodies_at_once_needed()
+    {
+        // Every level start makes its bodies anew and the last level's go: the pools must not keep a share of each.
+        using var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        (int islands, int arbiters, int contacts) afterTwo = default;
+        for (int round = 0; round < 40; round++)
+        {
+            var made = new List<Rigidbody>();
+            for (int i = 0; i < 12; i++)
+            {
+                made.Add(PhysicsScene.Box("bag" + i, new Vec3((i % 4) * 1.5f, 0.5f + (i / 4), 0f), Vec3.one));
+            }
+
+            scene.Step(20);
+            foreach (Rigidbody rb in made)
+            {
+                Entity.Destroy(rb.entity);
+            }
+
+            scene.Step(2);
+            if (round == 1)
+            {
+                afterTwo = scene.host.world.Physics.poolSizes;
+            }
+        }
+
+        Assert.True(JitterRoom.works);
+        Assert.Equal(afterTwo, scene.host.world.Physics.poolSizes);
+    }
 }
