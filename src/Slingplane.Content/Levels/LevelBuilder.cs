@@ -56,10 +56,15 @@ public static class LevelBuilder
 
         var luggageParent = new Entity("Luggage");
         var belts = new Entity[layout.belts.Length];
+        float slowestRide = 0f;
         for (int i = 0; i < layout.belts.Length; i++)
         {
             belts[i] = Belt(layout.belts[i], i, luggage, luggageParent);
+            float beltSpeed = belts[i].GetComponent<ObjectSpawner>()!.beltSpeed;
+            slowestRide = MathF.Max(slowestRide, SlowestRide(layout.belts[i], beltSpeed));
         }
+
+        LuggageTemplates.SetLifeSpan(luggage, LuggageLifeSpan(slowestRide));
 
         var controllerEntity = new Entity(SpawnController.EntityName);
         SpawnController controller = controllerEntity.AddComponent<SpawnController>();
@@ -97,6 +102,19 @@ public static class LevelBuilder
 
         _ = hole;
     }
+
+    /// <summary>
+    /// Seconds the slowest piece takes to ride a belt from end to end at the belt's first pace. Belts only
+    /// get faster between waves, so no later wave's plain ride takes longer.
+    /// </summary>
+    public static float SlowestRide(BeltLayout belt, float beltSpeed) => belt.length / (beltSpeed * ObjectToHit.SlowestDraw);
+
+    /// <summary>
+    /// How long a level's luggage lasts before it ends without pay: a quarter more than the level's slowest
+    /// ride, for bramble patches holding it up on the way, and a few seconds for the drop into the hole. Every
+    /// bag that rides the belts thus reaches the hole (or is hit); only a piece that is truly stuck times out.
+    /// </summary>
+    public static float LuggageLifeSpan(float slowestRide) => MathF.Ceiling((slowestRide * 1.25f) + 5f);
 
     /// <summary>The feel of play: hit-stop, shake, flashes and "+N" on a hit, the hurt of a lost heart, wave banners, the frog's moves.</summary>
     private static void Feel(SpawnController controller, Entity frog, Camera? camera)

@@ -9,7 +9,25 @@ namespace Slingplane.Content.Levels;
 /// A waypoint's height is where the belt's top runs there: above <see cref="LevelLayout.BeltTop"/> the belt
 /// stands on legs, and a stretch between two heights is a ramp. <paramref name="speed"/> multiplies the belt's pace.
 /// </summary>
-public sealed record BeltLayout(Vec3 start, Vec3[] waypoints, int layer, int invertScroll = -1, float speed = 1f);
+public sealed record BeltLayout(Vec3 start, Vec3[] waypoints, int layer, int invertScroll = -1, float speed = 1f)
+{
+    /// <summary>How far a piece rides, from where it appears through every waypoint to the last.</summary>
+    public float length
+    {
+        get
+        {
+            float sum = 0f;
+            Vec3 from = start;
+            for (int i = 0; i < waypoints.Length; i++)
+            {
+                sum += Vec3.Distance(from, waypoints[i]);
+                from = waypoints[i];
+            }
+
+            return sum;
+        }
+    }
+}
 
 /// <summary>
 /// The shape of a level: its belts, the hole they feed and the camera. The frog always stands at the

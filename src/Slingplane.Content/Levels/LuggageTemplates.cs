@@ -38,6 +38,21 @@ public static class LuggageTemplates
         return new LuggageSet(plain, stacked);
     }
 
+    /// <summary>Every template's life span on the belts (the upper pieces of stacks too), in seconds.</summary>
+    public static void SetLifeSpan(LuggageSet set, float seconds)
+    {
+        foreach (Entity[] group in (Entity[][])[set.plain, set.stacked])
+        {
+            foreach (Entity template in group)
+            {
+                foreach (ObjectToHit piece in template.GetComponentsInChildren<ObjectToHit>(includeInactive: true))
+                {
+                    piece.lifeSpanSeconds = seconds;
+                }
+            }
+        }
+    }
+
     private static Entity Stack(string name, int baseIndex, int topIndex, Entity coinBurst)
     {
         LuggagePiece basePiece = Pieces[baseIndex];

@@ -12,6 +12,15 @@ public class ObjectToHit : Component
 {
     private const float ArriveDistance = 0.00001f;
 
+    /// <summary>
+    /// The fraction of its belt's speed the slowest piece draws (and the fastest, <see cref="FastestDraw"/>):
+    /// queueing only ever hands a piece the speed of one ahead of it, so no piece on a belt rides slower.
+    /// </summary>
+    public const float SlowestDraw = 0.5f;
+
+    /// <summary>The fraction of its belt's speed the fastest piece draws.</summary>
+    public const float FastestDraw = 1.5f;
+
     [SceneRef]
     public AudioClip? hitSFX;
     [SceneRef]
@@ -112,7 +121,7 @@ public class ObjectToHit : Component
                 }
             }
 
-            useSpeed = speed * Rand.Range(0.5f, 1.5f);
+            useSpeed = speed * Rand.Range(SlowestDraw, FastestDraw);
         }
 
         lifeEndsAt = Time.timeAsDouble + lifeSpan;

@@ -1,4 +1,5 @@
 using Slingplane.Content.Blasts;
+using Slingplane.Content.Levels;
 using Slingplane.Content.Scenarios;
 using Slingplane.Game;
 using Slingplane.Platform;
@@ -188,18 +189,48 @@ public class TargetTests
         Assert.False(top.hit);
     }
 
-    [Fact]
-    public void An_object_never_hit_is_counted_without_pay_after_its_life_span_and_the_delete_delay()
+    public static TheoryData<int> AllLevels()
     {
-        using var level = new LevelScenario(0, frameTime: 0.05f) { autoNextRound = false };
+        var levels = new TheoryData<int>();
+        for (int i = 0; i < LevelLayout.All.Count; i++)
+        {
+            levels.Add(i);
+        }
+
+        return levels;
+    }
+
+    // A piece held still off its way is truly stuck: it ends after its life span, without pay or a heart, and
+    // not a frame before. The life span outlasts the level's slowest ride, so only such a piece ever times out.
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void A_piece_held_off_its_belt_is_counted_without_pay_or_a_heart_after_its_life_span(int levelIndex)
+    {
+        const float FrameTime = 0.05f;
+        using var level = new LevelScenario(levelIndex, frameTime: FrameTime) { autoNextRound = false };
         SpawnController sc = level.controller;
         ObjectToHit target = Spawn(level, stack: false);
+        float span = target.lifeSpanSeconds;
+        float slowest = 0f;
+        foreach (BeltLayout belt in LevelLayout.All[levelIndex].belts)
+        {
+            slowest = MathF.Max(slowest, belt.length / (0.5f * belt.speed * ObjectToHit.SlowestDraw));
+        }
+
+        Assert.InRange(span, slowest * 1.2f, slowest * 1.5f + 10f);
         target.moving = false;
-        level.RunUntil(() => sc.objKilledCount > 0, 100f);
-        Assert.InRange(level.host.time, 0.1f + 80.35f, 0.1f + 80.35f + 0.1f);
+        target.transform.position += new Vec3(0f, 0f, -30f);
+        float started = level.host.time;
+        int hearts = Hearts(sc.frog!);
+        Assert.False(level.RunUntil(() => sc.objKilledCount > 0, span + 0.35f - (2f * FrameTime)));
+        Assert.True(level.RunUntil(() => sc.objKilledCount > 0, 4f * FrameTime));
+        Assert.InRange(level.host.time - started, span + 0.35f - 0.01f, span + 0.35f + (2f * FrameTime));
         Assert.Equal(0f, sc.cash);
+        Assert.Equal(hearts, Hearts(sc.frog!));
         Assert.Empty(sc.currentLuggage);
     }
+
+    private static int Hearts(PlayerFunction frog) => frog.heartUIList.Count(h => h.GetComponent<Heart>() is { alive: true });
 
     [Fact]
     public void Objects_face_their_first_waypoint_and_draw_a_speed_around_the_belt_speed()
