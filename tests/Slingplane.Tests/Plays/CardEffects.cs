@@ -86,9 +86,10 @@ internal static class CardEffects
         new("ExtraPlane 2nd", "ExtraPlane", "a third plane slot", Sharp("sharp planes 1", [ExtraPlane]), "plane slots", o => o.slots, Moves.By, 1f),
 
         new("PlaneSizeUp 1st", "PlaneSizeUp", "a shaky aim hits more with bigger planes", Shaky("shaky", []), "hits", o => o.hits, Moves.Up, 1f),
-        new("PlaneSizeUp 4th", "PlaneSizeUp", "the fourth size-up still makes planes bigger", Shaky("shaky size 3", Times(PlaneSizeUp, 3)), "hits", o => o.hits, Moves.Up, 1f),
+        new("PlaneSizeUp 1st size", "PlaneSizeUp", "bigger planes in the air", Shaky("shaky", []), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
+        new("PlaneSizeUp 4th", "PlaneSizeUp", "the fourth size-up still makes planes bigger", Shaky("shaky size 3", Times(PlaneSizeUp, 3)), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
         new("FastBall", "FastBall", "throws get there sooner", Sharp("sharp", []), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Down, 0.1f),
-        new("StrongArms", "StrongArms", "bags farther out are in reach", Sharp("sharp", []), "throws", o => o.throws, Moves.Up, 2f),
+        new("StrongArms", "StrongArms", "bags farther out are in reach", Sharp("sharp", []), "farthest throw", o => o.farthestThrow, Moves.Up, 0.5f),
 
         // Reload: half a second off for each of the first two; the third purchase is the watch ultimate.
         new("QuickReload 1st", "QuickReload", "more throws in a wave", Sharp("sharp", []), "throws", o => o.throws, Moves.Up, 2f),
@@ -97,7 +98,8 @@ internal static class CardEffects
         // Homing: a shaky aim hits more, and more again at each level.
         new("Homing 1", "Homing 1", "a shaky aim hits more bags", Shaky("shaky", []), "hits", o => o.hits, Moves.Up, 1f),
         new("Homing 2", "Homing 2", "planes turn harder: more hits", Shaky("shaky homing 1", [Homing1]), "hits", o => o.hits, Moves.Up, 1f),
-        new("Homing 3", "Homing 3", "planes hardly ever miss", Shaky("shaky homing 2", [Homing1, Homing2]), "hits", o => o.hits, Moves.Up, 1f),
+        new("Homing 1 turns", "Homing 1", "a thrown plane turns towards a bag", Shaky("shaky", []), "share of flight time steering at a bag", o => o.lockedShare, Moves.Up, 0.02f),
+        new("Homing 3", "Homing 3", "planes hardly ever miss: they steer at a bag for more of their flight", Shaky("shaky homing 2", [Homing1, Homing2]), "share of flight time steering at a bag", o => o.lockedShare, Moves.Up, 0.02f),
 
         new("PhantomToss 1", "PhantomToss1", "a ghost plane flies with every throw", Sharp("sharp", []), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
         new("PhantomToss 2", "PhantomToss2", "two ghost planes per throw", Sharp("sharp phantom 1", [PhantomToss1]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
@@ -115,16 +117,16 @@ internal static class CardEffects
         new("Piercing 3", "Piercing 3", "planes fly on through five bags", Sharp("sharp pierce 2", [Piercing1, Piercing2]), "hits", o => o.hits, Moves.Up, 1f),
 
         new("Bomb 1", "Bomb 1", "the hand plane's bomb knocks off bags around it", Sharp("sharp", []), "hits", o => o.hits, Moves.Up, 1f),
-        new("Bomb 2", "Bomb 2", "bigger bursts knock off more", Sharp("sharp bomb 1", [Bomb1]), "hits", o => o.hits, Moves.Up, 1f),
+        new("Bomb 2", "Bomb 2", "bigger bursts", Sharp("sharp bomb 1", [Bomb1]), "biggest burst", o => o.biggestBlast, Moves.Up, 0.1f),
 
-        new("Stool", "Stool", "the frog stands taller: throws fly longer", Sharp("sharp", []), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Up, 0.02f),
+        new("Stool", "Stool", "the frog stands taller: planes leave from higher up", Sharp("sharp", []), "highest start of a throw", o => o.highestStart, Moves.Up, 0.05f),
     ];
 
     public static readonly CardRow[] Companions =
     [
         new("PlaneBuddy1", "PlaneBuddy1", "hits that no thrown plane made", Idle("idle", []), "hits", o => o.hits, Moves.Up, 1f),
-        new("PlaneBuddy2", "PlaneBuddy2", "a second buddy: more such hits", Idle("idle buddy 1", [PlaneBuddy1]), "hits", o => o.hits, Moves.Up, 1f),
-        new("PlaneBuddy3", "PlaneBuddy3", "a third buddy: more again", Idle("idle buddy 2", [PlaneBuddy1, PlaneBuddy2]), "hits", o => o.hits, Moves.Up, 1f),
+        new("PlaneBuddy2", "PlaneBuddy2", "a second buddy circles", Idle("idle buddy 1", [PlaneBuddy1]), "buddies circling", o => o.mostBuddies, Moves.By, 1f),
+        new("PlaneBuddy3", "PlaneBuddy3", "a third buddy circles", Idle("idle buddy 2", [PlaneBuddy1, PlaneBuddy2]), "buddies circling", o => o.mostBuddies, Moves.By, 1f),
 
         new("Plant dry", "Plant", "a plant nobody waters shoots nothing", Idle("idle", []), "hits", o => o.hits, Moves.By, 0f),
         new("Plant watered", "Plant", "a watered plant's seeds knock bags off", Idle("idle", []), "hits", o => o.hits, Moves.Up, 1f,
@@ -133,6 +135,8 @@ internal static class CardEffects
         new("IceCube", "IceCube", "bags freeze by the ice: fewer reach the hole in time", Early("idle early plant", [UpgradeType.Plant], [FarLawn]), "bags fallen in", o => o.heartsLost, Moves.Down, 1f),
         new("Cloud1", "Cloud1", "the rain knocks bags off", Idle("idle plant ice", [UpgradeType.Plant, IceCube], placed: [FarLawn, OnBelt with { x = 4f }]), "hits", o => o.hits, Moves.Up, 1f),
         new("Cloud2", "Cloud2", "the storm's lightning knocks off more", Idle("idle rain", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "hits", o => o.hits, Moves.Up, 1f),
+        new("Cloud2 strikes", "Cloud2", "lightning strikes from the storm", Idle("idle rain", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "lightning strikes", o => o.strikes, Moves.Up, 0f),
+        new("Radio bolts", "Radio", "the radio sends out bolts", Idle("idle bramble", [Brambles], placed: [OnBelt with { x = 4f }]), "bolts", o => o.bolts, Moves.Up, 0f),
         new("Radio", "Radio", "the radio's bolts knock bags off", Idle("idle bramble", [Brambles], placed: [OnBelt with { x = 4f }]), "hits", o => o.hits, Moves.Up, 1f),
         new("Sentry", "Sentry", "the turret shoots bags off", Idle("idle radio", [Brambles, UpgradeType.Radio], placed: [OnBelt with { x = 4f }, FarLawn]), "hits", o => o.hits, Moves.Up, 1f),
     ];
@@ -151,17 +155,19 @@ internal static class CardEffects
     [
         new("HeartRegen", "HeartRegen", "a lost heart grows back", ToTheEnd("hearts 5", Times(ExtraHeart, 5)), "hearts grown back", o => o.heartsRegrown, Moves.Up, 0f),
         new("DoubleSlots", "DoubleSlots", "three more plane slots at once", Sharp("sharp planes 2", [ExtraPlane, ExtraPlane]), "plane slots", o => o.slots, Moves.By, 3f),
-        new("SuperStrong", "SuperStrong", "twice the reach", Sharp("sharp arms", [StrongArms]), "throws", o => o.throws, Moves.Up, 2f),
+        new("SuperStrong", "SuperStrong", "twice the reach", Sharp("sharp arms", [StrongArms]), "farthest throw", o => o.farthestThrow, Moves.Up, 0.5f),
         new("EmeraldWatch", "EmeraldWatch", "the belts crawl: the first bag falls in much later", new Trial("idle reload 2", [QuickReload1, QuickReload2], Hand.Idle, 60f, warmup: 0f), "seconds to the first bag in the hole", o => o.secondsToFirstFall, Moves.Up, 1f),
         new("EmeraldWatch reload", "EmeraldWatch", "the reload line's third purchase does not reload faster", Sharp("sharp reload 2", [QuickReload1, QuickReload2]), "plane slots", o => o.slots, Moves.By, 0f),
         new("AutoClicker", "AutoClicker", "planes launch by themselves", Idle("idle homing 3", [Homing1, Homing2, Homing3]), "hits", o => o.hits, Moves.Up, 1f),
         new("TripleShot", "TripleShot", "ghost planes fly a fan of three", Sharp("sharp phantom 3", [PhantomToss1, PhantomToss2, PhantomToss3]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
+        new("Evolution size", "Evolution", "split planes as big as the first and more", Sharp("sharp division 4", [CellDivision1, CellDivision2, CellDivision3, CellDivision4]), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
         new("Evolution", "Evolution", "split planes as strong as the first: more hits", Sharp("sharp division 4", [CellDivision1, CellDivision2, CellDivision3, CellDivision4]), "hits", o => o.hits, Moves.Up, 1f),
         new("LazyPlane", "LazyPlane", "slow planes that drift for long", Sharp("sharp pierce 3", [Piercing1, Piercing2, Piercing3]), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Up, 1f),
-        new("Missle", "Missle", "the biggest bombs: more hits", Sharp("sharp bomb 2", [Bomb1, Bomb2]), "hits", o => o.hits, Moves.Up, 1f),
+        new("Missle", "Missle", "the biggest bursts", Sharp("sharp bomb 2", [Bomb1, Bomb2]), "biggest burst", o => o.biggestBlast, Moves.Up, 0.1f),
         new("Sheild", "Sheild", "the shield guards the hole: fewer bags fall in", Idle("idle buddy 3", [PlaneBuddy1, PlaneBuddy2, PlaneBuddy3], 45f), "bags fallen in", o => o.heartsLost, Moves.Down, 0.5f),
-        new("Stool2", "Stool2", "a second stool: taller still, throws fly longer", Sharp("sharp stool", [UpgradeType.Stool]), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Up, 0.02f),
+        new("Stool2", "Stool2", "a second stool: planes leave from higher still", Sharp("sharp stool", [UpgradeType.Stool]), "highest start of a throw", o => o.highestStart, Moves.Up, 0.05f),
         new("MysterDie", "MysterDie", "the die rolls a surprise that knocks bags off", Idle("idle storm", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "hits", o => o.hits, Moves.Up, 1f),
+        new("CommandTower shots", "CommandTower", "the placed turret fires faster", Idle("idle sentry", [Brambles, UpgradeType.Radio, UpgradeType.Sentry], placed: [OnBelt with { x = 4f }, FarLawn, Lawn]), "turret shots", o => o.shots, Moves.Up, 1f),
         new("CommandTower", "CommandTower", "the placed turret fires faster: more hits", Idle("idle sentry", [Brambles, UpgradeType.Radio, UpgradeType.Sentry], placed: [OnBelt with { x = 4f }, FarLawn, Lawn]), "hits", o => o.hits, Moves.Up, 1f),
         new("TradingBot", "TradingBot", "interest at 50%", OneWave("one wave invest", [CreditCard, BonusCoin, Investments], cash: 500f), "cash earned by the next shop", o => o.cash - o.cashAfterShop, Moves.Up, 20f),
         new("Restock", "Restock", "two cards left out come back to the shop", new Trial("gold die", [GoldDie], Hand.Sharp, 60f, cash: 200f, bags: 6, removed: [ExtraPlane, FastBall], warmup: 0f), "cards on offer at the next shop", o => o.offersAtNextShop, Moves.AtLeast, 2f),
@@ -178,9 +184,9 @@ internal static class CardEffects
     /// </summary>
     public static readonly HashSet<string> NotYetShown =
     [
-        "PlaneSizeUp 1st", "PlaneSizeUp 4th", "StrongArms", "Homing 3", "CellDivision 1 hits", "Piercing 2", "Piercing 3", "Bomb 2", "Stool",
-        "PlaneBuddy2", "PlaneBuddy3", "Bramble", "Cloud2", "Radio",
-        "SuperStrong", "Evolution", "Missle", "Sheild", "Stool2", "MysterDie", "CommandTower",
+        "PlaneSizeUp 1st", "CellDivision 1 hits", "Piercing 2", "Piercing 3",
+        "Bramble", "Cloud2", "Radio",
+        "Evolution", "Sheild", "MysterDie", "CommandTower",
     ];
 
     public static TheoryData<string> Ids(CardRow[] rows)
@@ -299,6 +305,31 @@ public class UltimateCardEffects
     [Theory]
     [MemberData(nameof(Rows))]
     public void An_ultimate_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
+
+    [Fact]
+    public void The_ultimate_shop_sells_one_ultimate_and_closes_the_others()
+    {
+        // A stool and strong arms unlock two ultimates; the shop offers both once the pool is used up.
+        GameSaveData run = SavedRuns.AtShop(1, 500f, [UpgradeType.Stool, StrongArms], [], [None, None, None]);
+        run.numObjectsToSpawn = 3;
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        PlayerDriver player = game.player;
+        game.ResumeToShop();
+        Assert.True(player.CanPress("Super Strong") && player.CanPress("Tall Stool"), player.VisibleLabels());
+
+        player.Tap("Super Strong");
+        player.Step(5);
+        Assert.False(player.CanPress("Tall Stool"), "the other ultimate can still be bought");
+        Assert.Equal(400f, game.level.cash);
+        ShopOptionAction shop = game.Find<ShopOptionAction>("ShopOptions");
+        Assert.DoesNotContain(UpgradeType.Stool2, shop.ownedUpgrades);
+
+        // And the next shop offers nothing at all.
+        player.Tap("NEXT WAVE");
+        new TrialPlayer(Hand.Sharp, 1).PlayUntil(game, () => player.CanPress("NEXT WAVE"), 120f);
+        Assert.False(player.CanPress("Tall Stool") || player.CanPress("Super Strong"), player.VisibleLabels());
+        Assert.All(shop.currentOptionsList, e => Assert.True(e == null || e.GetComponent<ShopCardClickFunction>()!.bought));
+    }
 }
 
 /// <summary>The table covers the whole catalogue.</summary>

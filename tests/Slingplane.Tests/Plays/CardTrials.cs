@@ -31,6 +31,21 @@ internal sealed class TrialPlayer(Hand hand, int seed)
 
     public int throws { get; private set; }
 
+    /// <summary>Plays until the condition holds or the time is up (then throws).</summary>
+    public void PlayUntil(GamePlay game, Func<bool> done, float maxSeconds)
+    {
+        float end = game.world.Time.unscaledTime + maxSeconds;
+        while (!done())
+        {
+            if (game.world.Time.unscaledTime > end)
+            {
+                throw new PlayerDriverException($"played {maxSeconds:0} s and it did not happen; on screen: {game.player.VisibleLabels()}");
+            }
+
+            Act(game);
+        }
+    }
+
     /// <summary>One action: a throw when a plane is ready and a piece rides in range, otherwise a frame of watching.</summary>
     public void Act(GamePlay game)
     {
@@ -107,6 +122,17 @@ internal sealed record Outcome
     public float planeSeconds;
     public int mostPierced;
     public int seedsShot;
+    public float biggestPlane;
+    public float farthestThrow;
+    public float highestStart = float.NegativeInfinity;
+    public float lockedSeconds;
+    public float biggestBlast;
+    public int mostBuddies;
+    public int strikes;
+    public int bolts;
+    public int shots;
+
+    public float lockedShare => planeSeconds <= 0f ? 0f : lockedSeconds / planeSeconds;
     public int offersAtNextShop = -1;
     public bool bought;
     public bool placedOk = true;
@@ -115,6 +141,7 @@ internal sealed record Outcome
 
     public override string ToString() =>
         $"hits {hits} throws {throws} cash {cashAfterShop:0.#}->{cash:0.#} hearts lost {heartsLost}/{heartsAtStart} regrown {heartsRegrown} slots {slots} waves {wavesCleared} dead {dead} "
+        + $"size {biggestPlane:0.##} reach {farthestThrow:0.#} from y {highestStart:0.##} locked {lockedShare:0.##} blast {biggestBlast:0.##} buddies {mostBuddies} strikes {strikes} bolts {bolts} shots {shots} "
         + $"offers {offersAtNextShop} t {secondsPlayed:0.#} first fall {secondsToFirstFall:0.#} air {mostPlanesInAir} plane-s {planeSeconds:0.#} pierced {mostPierced} seeds {seedsShot}";
 }
 
@@ -241,7 +268,7 @@ internal static class CardTrials
         World world = game.world;
         float start = world.Time.unscaledTime;
         int full = outcome.heartsAtStart;
-        var seeds = new HashSet<Entity>();
+        var seeds = new Seen();
         bool warm = trial.warmup <= 0f || !trial.busy;
         int hits0 = 0, throws0 = 0;
         float cash0 = 0f;
@@ -268,7 +295,7 @@ internal static class CardTrials
                     cash0 = game.level.cash - outcome.cashAfterShop;
                     outcome.heartsLost = 0;
                     outcome.secondsToFirstFall = float.PositiveInfinity;
-                    seeds.Clear();
+                    seeds = new Seen();
                 }
 
                 if (warm)
@@ -297,7 +324,10 @@ internal static class CardTrials
         outcome.hits = game.level.stats!.bagsHit - hits0;
         outcome.cash = game.level.cash - cash0;
         outcome.dead = game.frog.dead;
-        outcome.seedsShot = seeds.Count;
+        outcome.seedsShot = seeds.seeds.Count;
+        outcome.strikes = seeds.strikes.Count;
+        outcome.bolts = seeds.bolts.Count;
+        outcome.shots = seeds.shots.Count;
     }
 
     // The cards a player can still buy in the shop's three slots.
@@ -313,7 +343,17 @@ internal static class CardTrials
         return n;
     }
 
-    private static void Measure(GamePlay game, Outcome outcome, HashSet<Entity> seeds, float start, ref int full)
+    // Things counted once each however many frames they are seen.
+    private sealed class Seen
+    {
+        public readonly HashSet<Entity> seeds = [];
+        public readonly HashSet<Entity> strikes = [];
+        public readonly HashSet<Entity> bolts = [];
+        public readonly HashSet<Entity> shots = [];
+        public readonly List<Component> parts = [];
+    }
+
+    private static void Measure(GamePlay game, Outcome outcome, Seen seen, float start, ref int full)
     {
         int now = game.heartsFull;
         if (now < full)
@@ -332,24 +372,53 @@ internal static class CardTrials
 
         full = now;
         int inAir = 0;
+        int locked = 0;
+        int buddies = 0;
         List<Entity> all = game.world.AllEntities(includeInactive: false);
+        List<Component> parts = seen.parts;
         for (int i = 0; i < all.Count; i++)
         {
             Entity e = all[i];
-            Airplane? a = e.GetComponent<Airplane>();
-            if (a is not null && !a.parked && !a.grounded && a.throwLengthRatio > 0f)
+            parts.Clear();
+            e.GetComponents(parts);
+            for (int k = 0; k < parts.Count; k++)
             {
-                inAir++;
-                outcome.mostPierced = Math.Max(outcome.mostPierced, a.objsPierced);
-            }
-
-            if (e.name.StartsWith("Seed", StringComparison.Ordinal) && e.GetComponent<Raindrop>() is not null)
-            {
-                seeds.Add(e);
+                switch (parts[k])
+                {
+                    case Airplane a when !a.parked && !a.grounded && a.throwLengthRatio > 0f:
+                        inAir++;
+                        locked += a.target != null ? 1 : 0;
+                        outcome.mostPierced = Math.Max(outcome.mostPierced, a.objsPierced);
+                        outcome.biggestPlane = Math.Max(outcome.biggestPlane, e.transform.lossyScale.x);
+                        Vec3 d = a.destination - a.startPos;
+                        outcome.farthestThrow = Math.Max(outcome.farthestThrow, new Vec3(d.x, 0f, d.z).magnitude);
+                        outcome.highestStart = Math.Max(outcome.highestStart, a.startPos.y);
+                        break;
+                    case Raindrop when e.name.StartsWith("Seed", StringComparison.Ordinal):
+                        seen.seeds.Add(e);
+                        break;
+                    case explosion:
+                        outcome.biggestBlast = Math.Max(outcome.biggestBlast, e.transform.lossyScale.x);
+                        break;
+                    case BuddyFlight buddy when buddy.enabled:
+                        buddies++;
+                        break;
+                    case Lightning bolt when bolt.strike:
+                        seen.strikes.Add(e);
+                        break;
+                    case Electricity:
+                        seen.bolts.Add(e);
+                        break;
+                    case Shot:
+                        seen.shots.Add(e);
+                        break;
+                }
             }
         }
 
         outcome.mostPlanesInAir = Math.Max(outcome.mostPlanesInAir, inAir);
+        outcome.mostBuddies = Math.Max(outcome.mostBuddies, buddies);
         outcome.planeSeconds += inAir * game.host.frameTime;
+        outcome.lockedSeconds += locked * game.host.frameTime;
     }
 }
