@@ -153,6 +153,7 @@ internal static class CardEffects
 
     public static readonly CardRow[] Ultimates =
     [
+        new("HeartRegen row", "HeartRegen", "the row of hearts ends as three, whatever was bought before", ToTheEnd("hearts 5", Times(ExtraHeart, 5)), "hearts at the wave's start", o => o.heartsAtStart, Moves.By, 3f - 8f),
         new("HeartRegen", "HeartRegen", "a lost heart grows back", ToTheEnd("hearts 5", Times(ExtraHeart, 5)), "hearts grown back", o => o.heartsRegrown, Moves.Up, 0f),
         new("DoubleSlots", "DoubleSlots", "three more plane slots at once", Sharp("sharp planes 2", [ExtraPlane, ExtraPlane]), "plane slots", o => o.slots, Moves.By, 3f),
         new("SuperStrong", "SuperStrong", "twice the reach", Sharp("sharp arms", [StrongArms]), "farthest throw", o => o.farthestThrow, Moves.Up, 0.5f),
