@@ -51,6 +51,9 @@ internal static class CardEffects
     private static readonly Vec3 OnBelt = new(-4f, 0.4f, 9.5f);
     private static readonly Vec3 FarLawn = new(3.2f, 0f, 7.6f);
 
+    // Well away from both belts, where a cloud's rain and lightning fall on grass.
+    private static readonly Vec3 Away = new(8f, 0f, 2f);
+
     private static UpgradeType[] Times(UpgradeType t, int n) => Enumerable.Repeat(t, n).ToArray();
 
     // Four spare hearts keep a run on busy belts going for the whole trial, so every run is measured over the same time.
@@ -135,6 +138,7 @@ internal static class CardEffects
         new("IceCube", "IceCube", "bags freeze by the ice: fewer reach the hole in time", Early("idle early plant", [UpgradeType.Plant], [FarLawn]), "bags fallen in", o => o.heartsLost, Moves.Down, 1f),
         new("Cloud1", "Cloud1", "the rain knocks bags off", Idle("idle plant ice", [UpgradeType.Plant, IceCube], placed: [FarLawn, OnBelt with { x = 4f }]), "hits", o => o.hits, Moves.Up, 1f),
         new("Cloud2", "Cloud2", "the storm's lightning knocks off more", Idle("idle rain", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "hits", o => o.hits, Moves.Up, 1f),
+        new("Bramble poisons", "Bramble", "some bags riding through the brambles are poisoned and knocked off", Idle("idle", []), "hits", o => o.hits, Moves.Up, 1f),
         new("Cloud2 strikes", "Cloud2", "lightning strikes from the storm", Idle("idle rain", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "lightning strikes", o => o.strikes, Moves.Up, 0f),
         new("Radio bolts", "Radio", "the radio sends out bolts", Idle("idle bramble", [Brambles], placed: [OnBelt with { x = 4f }]), "bolts", o => o.bolts, Moves.Up, 0f),
         new("Radio", "Radio", "the radio's bolts knock bags off", Idle("idle bramble", [Brambles], placed: [OnBelt with { x = 4f }]), "hits", o => o.hits, Moves.Up, 1f),
@@ -168,6 +172,7 @@ internal static class CardEffects
         new("Sheild", "Sheild", "the shield guards the hole: fewer bags fall in", Idle("idle buddy 3", [PlaneBuddy1, PlaneBuddy2, PlaneBuddy3], 45f), "bags fallen in", o => o.heartsLost, Moves.Down, 0.5f),
         new("Stool2", "Stool2", "a second stool: planes leave from higher still", Sharp("sharp stool", [UpgradeType.Stool]), "highest start of a throw", o => o.highestStart, Moves.Up, 0.05f),
         new("MysterDie", "MysterDie", "the die rolls a surprise that knocks bags off", Idle("idle storm", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "hits", o => o.hits, Moves.Up, 1f),
+        new("MysterDie hits", "MysterDie", "bags rolled a burn or a poison are knocked off", Idle("idle storm away", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, Away]), "hits", o => o.hits, Moves.Up, 1f),
         new("CommandTower shots", "CommandTower", "the placed turret fires faster", Idle("idle sentry", [Brambles, UpgradeType.Radio, UpgradeType.Sentry], placed: [OnBelt with { x = 4f }, FarLawn, Lawn]), "turret shots", o => o.shots, Moves.Up, 1f),
         new("CommandTower", "CommandTower", "the placed turret fires faster: more hits", Idle("idle sentry", [Brambles, UpgradeType.Radio, UpgradeType.Sentry], placed: [OnBelt with { x = 4f }, FarLawn, Lawn]), "hits", o => o.hits, Moves.Up, 1f),
         new("TradingBot", "TradingBot", "interest at 50%", OneWave("one wave invest", [CreditCard, BonusCoin, Investments], cash: 500f), "cash earned by the next shop", o => o.cash - o.cashAfterShop, Moves.Up, 20f),

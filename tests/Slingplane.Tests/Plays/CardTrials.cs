@@ -243,7 +243,7 @@ internal static class CardTrials
         Vec3[] spots = Spots(game);
 
         // Rain and status patches belong over the rubber; everything else stands on the lawn first.
-        if (card.name is "Cloud1" or "Bramble" or "IceCube")
+        if (card.name is "Cloud1" or "Bramble" or "IceCube" or "MysterDie")
         {
             (spots[0], spots[1]) = (spots[1], spots[0]);
         }
