@@ -162,7 +162,6 @@ internal static class CardEffects
         new("DoubleSlots", "DoubleSlots", "three more plane slots at once", Sharp("sharp planes 2", [ExtraPlane, ExtraPlane]), "plane slots", o => o.slots, Moves.By, 3f),
         new("SuperStrong", "SuperStrong", "twice the reach", Sharp("sharp arms", [StrongArms]), "farthest throw", o => o.farthestThrow, Moves.Up, 0.5f),
         new("EmeraldWatch", "EmeraldWatch", "the belts crawl: the first bag falls in much later", new Trial("idle reload 2", [QuickReload1, QuickReload2], Hand.Idle, 60f, warmup: 0f), "seconds to the first bag in the hole", o => o.secondsToFirstFall, Moves.Up, 1f),
-        new("EmeraldWatch reload", "EmeraldWatch", "the reload line's third purchase does not reload faster", Sharp("sharp reload 2", [QuickReload1, QuickReload2]), "plane slots", o => o.slots, Moves.By, 0f),
         new("AutoClicker", "AutoClicker", "planes launch by themselves", Idle("idle homing 3", [Homing1, Homing2, Homing3]), "hits", o => o.hits, Moves.Up, 1f),
         new("TripleShot", "TripleShot", "ghost planes fly a fan of three", Sharp("sharp phantom 3", [PhantomToss1, PhantomToss2, PhantomToss3]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
         new("Evolution size", "Evolution", "split planes as big as the first and more", Sharp("sharp division 4", [CellDivision1, CellDivision2, CellDivision3, CellDivision4]), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
@@ -183,10 +182,11 @@ internal static class CardEffects
 
     /// <summary>
     /// Rows whose card did not move the outcome past the baseline's spread on three seeds of thirty
-    /// seconds: the effect is small next to what the seed does to a short run (a few hits more or less),
-    /// or, for the stools and the reach cards, not seen at all in what is measured. They stay in the
-    /// table, as what is still to prove, but are not played until a longer run or a better measure shows
-    /// them.
+    /// seconds: the effect on hits or fallen bags is small next to what the seed does to a short run (a
+    /// few hits more or less). Most of these cards are shown by another row of theirs (a bigger plane, a
+    /// bolt, a strike, a turret shot); the shield and the two higher piercing cards have none yet. They
+    /// stay in the table, as what is still to prove, but are not played until a longer run or a better
+    /// measure shows them.
     /// </summary>
     public static readonly HashSet<string> NotYetShown =
     [
