@@ -35,12 +35,15 @@ internal sealed record CardRow(string id, string card, string notice, Trial tria
 /// Every card of the catalogue proven by what it changes in play, against the same seed and the same
 /// player without it.
 ///
-/// The margin: each row runs <see cref="Seeds"/> seeds with the card and without. A row that moves
-/// Up or Down passes only when the means differ, the right way, by more than the larger of the two
-/// spreads across seeds (highest minus lowest) plus the row's own floor (<see cref="CardRow.by"/>, at
-/// least one whole unit of a count), so the card's effect must be bigger than anything the seed alone
-/// does to either run. A row that moves By is exact on every seed (hearts, slots, a fee, pay), and a
-/// row that stays Same must stay within the baseline's spread plus its floor.
+/// The margin: each row runs <see cref="Seeds"/> seeds with the card and without, and compares the two
+/// runs of each seed as a pair. The game is a pure function of its seed and its input, so a card whose
+/// effect is gone leaves both runs of a seed the same, to the bit: a pair can only differ through what
+/// the card did. A row that moves Up or Down passes only when no seed's pair moves the wrong way and the
+/// pairs' mean difference is beyond the row's own floor (<see cref="CardRow.by"/>, at least one whole
+/// unit of a count), so a knock-on change (a bag that happened to fall later) cannot pass for the
+/// effect. Comparing pairs rather than the seeds' means keeps what the seed does to a run (a busier
+/// belt, a luckier spawn) out of the measure. A row that moves By is exact on every seed (hearts, slots,
+/// a fee, pay), and a row that stays Same must stay within the baseline's spread plus its floor.
 /// </summary>
 internal static class CardEffects
 {
@@ -151,7 +154,7 @@ internal static class CardEffects
         new("CreditCard pay", "CreditCard", "the credit line pays nothing by itself", OneWave("one wave", []), "cash earned in the wave", o => o.cash - o.cashAfterShop, Moves.Same, 1f),
         new("GoldDie", "GoldDie", "two rerolls cost nothing", new Trial("rerolls", [], Hand.Sharp, 10f, cash: 200f, alsoOffered: [ExtraPlane, FastBall], alsoPool: [StrongArms, UpgradeType.Stool, UpgradeType.Plant, Brambles], thenTap: ["Reroll2", "Reroll2"], warmup: 0f),
             "cash after the shop", o => o.cashAfterShop, Moves.By, 10f - 30f),
-        new("Bonus Coin", "Bonus Coin", "every payout is worth one more", OneWave("one wave credit", [CreditCard]), "pay per hit", o => o.hits == 0 ? 0f : (o.cash - o.cashAfterShop) / o.hits, Moves.Up, 0.5f),
+        new("Bonus Coin", "Bonus Coin", "every payout is worth one more", OneWave("one wave credit", [CreditCard]), "pay per hit", o => o.hits == 0 ? 0f : (o.cash - o.cashAfterShop) / o.hits, Moves.By, 1f),
         new("Investments", "Investments", "interest on the cash at the next shop", OneWave("one wave coin", [CreditCard, BonusCoin], cash: 500f), "cash earned by the next shop", o => o.cash - o.cashAfterShop, Moves.Up, 20f),
     ];
 
@@ -181,18 +184,18 @@ internal static class CardEffects
     public static CardRow Row(string id) => Throwing.Concat(Companions).Concat(Economy).Concat(Ultimates).First(r => r.id == id);
 
     /// <summary>
-    /// Rows whose card did not move the outcome past the baseline's spread on three seeds of thirty
-    /// seconds: the effect on hits or fallen bags is small next to what the seed does to a short run (a
-    /// few hits more or less). Most of these cards are shown by another row of theirs (a bigger plane, a
+    /// Rows whose card did not move the outcome the right way on every seed of thirty seconds: the effect
+    /// on hits or fallen bags is small next to the knock-on changes a short run sees (a few hits more or
+    /// less), and the higher piercing cards leave the runs the same (no plane there meets a third bag). Most of these cards are shown by another row of theirs (a bigger plane, a
     /// bolt, a strike, a turret shot); the shield and the two higher piercing cards have none yet. They
     /// stay in the table, as what is still to prove, but are not played until a longer run or a better
     /// measure shows them.
     /// </summary>
     public static readonly HashSet<string> NotYetShown =
     [
-        "PlaneSizeUp 1st", "CellDivision 1 hits", "Piercing 2", "Piercing 3",
+        "PlaneSizeUp 1st", "Piercing 2", "Piercing 3",
         "Bramble", "Cloud2", "Radio",
-        "Evolution", "Sheild", "MysterDie", "CommandTower",
+        "Evolution", "Sheild", "MysterDie",
     ];
 
     public static TheoryData<string> Ids(CardRow[] rows)
@@ -245,14 +248,13 @@ internal static class CardEffects
         string seen = $"{row.id}: {row.notice}; {row.measured} with {string.Join(" ", a)} without {string.Join(" ", b)}\n"
             + "with:\n  " + string.Join("\n  ", with) + "\nwithout:\n  " + string.Join("\n  ", without);
         float diff = a.Average() - b.Average();
-        float noise = Spread(b) + row.by;
         switch (row.moves)
         {
             case Moves.Up:
-                Assert.True(diff > noise, $"not up by more than {noise}: {seen}");
+                Assert.True(Paired(a, b, 1f, row.by), $"not up on every seed, or not by more than {row.by} on average: {seen}");
                 break;
             case Moves.Down:
-                Assert.True(-diff > noise, $"not down by more than {noise}: {seen}");
+                Assert.True(Paired(a, b, -1f, row.by), $"not down on every seed, or not by more than {row.by} on average: {seen}");
                 break;
             case Moves.By:
                 for (int i = 0; i < a.Length; i++)
@@ -271,6 +273,24 @@ internal static class CardEffects
     }
 
     private static float Spread(float[] v) => v.Max() - v.Min();
+
+    // Each seed's pair moves the right way (or not at all), and on average by more than the floor.
+    private static bool Paired(float[] with, float[] without, float sign, float floor)
+    {
+        float sum = 0f;
+        for (int i = 0; i < with.Length; i++)
+        {
+            float d = sign * (with[i] - without[i]);
+            if (d < 0f)
+            {
+                return false;
+            }
+
+            sum += d;
+        }
+
+        return sum / with.Length > floor;
+    }
 }
 
 /// <summary>The cards of the frog's throw: hearts, slots, size, arc, reach, reload, homing, ghosts, splitting, piercing, bombs, the stool.</summary>
