@@ -21,6 +21,9 @@ public static class RecordLimits
 
     public const string DayFormat = "yyyy-MM-dd";
 
+    /// <summary>The levels of this build, which a record's level must be one of.</summary>
+    public static int LevelCount => SaveSystem.LevelCount();
+
     public static bool Wave(long v) => v >= 0 && v <= MaxWave;
 
     public static bool Cash(double v) => double.IsFinite(v) && v >= 0 && v <= MaxCash;

@@ -121,7 +121,7 @@ public static class RecordsBook
         }
 
         var problems = new List<string>();
-        RecordsData data = Parse(bytes, SaveSystem.LevelCount(), RecordLimits.Today(), problems, out int version);
+        RecordsData data = Parse(bytes, RecordLimits.LevelCount, RecordLimits.Today(), problems, out int version);
         state = version > Version ? RecordsFileState.Newer : problems.Count > 0 ? RecordsFileState.Damaged : RecordsFileState.Clean;
         if (state == RecordsFileState.Newer)
         {
@@ -223,7 +223,7 @@ public static class RecordsBook
                 return false;
             case FileReadOutcome.Read:
                 var problems = new List<string>();
-                Parse(bytes, SaveSystem.LevelCount(), RecordLimits.Today(), problems, out int version);
+                Parse(bytes, RecordLimits.LevelCount, RecordLimits.Today(), problems, out int version);
                 state = version > Version ? RecordsFileState.Newer : problems.Count > 0 ? RecordsFileState.Damaged : RecordsFileState.Clean;
                 if (state == RecordsFileState.Clean)
                 {
