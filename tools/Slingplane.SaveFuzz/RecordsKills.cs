@@ -6,9 +6,9 @@ using Slingplane.Platform;
 namespace Slingplane.SaveFuzz;
 
 /// <summary>
-/// Kills a game while it writes its records, again and again, and checks after each kill that the records
-/// read whole and hold every run the game had finished writing: the records half of "a kill mid-write
-/// loses nothing". The writer is this tool again, started as a child process that writes records in a loop.
+/// Kills a game while it writes its records and settings, again and again, and checks after each kill that
+/// the records read whole and hold every run the game had finished writing, and that the next start leaves
+/// no temporary file behind. The writer is this tool again, started as a child process that writes in a loop.
 /// </summary>
 internal static class RecordsKills
 {
@@ -17,7 +17,7 @@ internal static class RecordsKills
     /// <summary>The child: finishes runs one after the other on the records in the folder, saying each one it wrote.</summary>
     public static int Writer(string folder)
     {
-        using var host = new HeadlessHost(new HostOptions { PersistentDataPath = folder });
+        using var host = new HeadlessHost(new HostOptions { PersistentDataPath = folder, SettingsPath = SettingsPath(folder) });
         RecordsData first = RecordsBook.Load();
         int run = 0;
         foreach (LevelRecord r in first.levels)
@@ -33,6 +33,10 @@ internal static class RecordsKills
             RecordsBook.Add(data, run % 4, run, run * 10f, run, 1, today);
             RecordsBook.AddDaily(data, today, run % 4, run, run * 10f, run, 1);
             RecordsBook.Save(data);
+
+            // The settings are written as a change is: the menu's level, say.
+            Settings.SetInt("LevelIndex", run % 4);
+            Settings.Save();
             Console.Out.WriteLine(run.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
         }
@@ -43,7 +47,7 @@ internal static class RecordsKills
     {
         string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "slingplane-kills-" + Guid.NewGuid().ToString("N"))).FullName;
         var random = new Random(seed);
-        int lost = 0, damaged = 0, leftBehind = 0, cleanedAtStart = 0, acknowledged = 0;
+        int lost = 0, damaged = 0, leftBehind = 0, cleanedAtStart = 0, acknowledged = 0, settingsLeft = 0, settingsCut = 0;
         var clock = Stopwatch.StartNew();
         try
         {
@@ -54,9 +58,12 @@ internal static class RecordsKills
                 // What the next start finds: the temporary file of the write cut short, then the records.
                 int temps = Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix).Length;
                 cleanedAtStart += temps > 0 ? 1 : 0;
-                using var host = new HeadlessHost(new HostOptions { PersistentDataPath = folder });
+                string config = Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath(folder))!).FullName;
+                settingsCut += Directory.GetFiles(config, "*" + AtomicFile.TempSuffix).Length > 0 ? 1 : 0;
+                using var host = new HeadlessHost(new HostOptions { PersistentDataPath = folder, SettingsPath = SettingsPath(folder) });
                 App.dataFolder.TryOwn();
                 leftBehind += Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix).Length;
+                settingsLeft += Directory.GetFiles(config, "*" + AtomicFile.TempSuffix).Length;
                 RecordsData data = RecordsBook.Read(out RecordsFileState state);
                 int best = 0;
                 foreach (LevelRecord r in data.levels)
@@ -81,12 +88,16 @@ internal static class RecordsKills
         finally
         {
             Directory.Delete(folder, recursive: true);
+            Directory.Delete(folder + "-config", recursive: true);
         }
 
-        Console.WriteLine($"records kills: {kills} ({clock.Elapsed.TotalSeconds:F0} s), runs written {acknowledged}, kills that left a temporary file {cleanedAtStart}, "
-            + $"temporary files left after the next start {leftBehind}, records damaged {damaged}, runs lost {lost}");
-        return lost + damaged + leftBehind;
+        Console.WriteLine($"records kills: {kills} ({clock.Elapsed.TotalSeconds:F0} s), runs written {acknowledged}, kills that left a temporary file {cleanedAtStart} (a settings one {settingsCut}), "
+            + $"temporary files left after the next start {leftBehind} (beside the settings {settingsLeft}), records damaged {damaged}, runs lost {lost}");
+        return lost + damaged + leftBehind + settingsLeft;
     }
+
+    /// <summary>The settings in a folder of their own, as the game keeps them apart from the data folder.</summary>
+    private static string SettingsPath(string folder) => Path.Combine(folder + "-config", "settings.json");
 
     /// <summary>Starts the writer, kills it a random moment after its first write; the last run it said was written.</summary>
     private static int KillOne(string folder, Random random, ref int acknowledged)
