@@ -435,12 +435,19 @@ public static class RecordsBook
 
     private static string Date(JsonElement e, string name, string today, string where, List<string> problems, bool allowEmpty)
     {
-        if (e.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String)
+        if (e.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String && v.GetRawText().Length <= 64)
         {
-            string? s = v.GetString();
-            if ((allowEmpty && s is { Length: 0 }) || RecordLimits.Day(s, today))
+            try
             {
-                return s!;
+                string? s = v.GetString();
+                if ((allowEmpty && s is { Length: 0 }) || RecordLimits.Day(s, today))
+                {
+                    return s!;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Text that is no text (half a surrogate pair): not a day.
             }
         }
 

@@ -97,6 +97,25 @@ public sealed class RecordsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"levels\": null", false, true)]
+    [InlineData("\"levels\": 5", false, true)]
+    [InlineData("\"daily\": null", true, false)]
+    [InlineData("\"daily\": { }", true, false)]
+    public void A_list_that_is_not_a_list_drops_that_list_only(string member, bool levelsKept, bool dailyKept)
+    {
+        string name = member[1..member.IndexOf('"', 1)];
+        string file = File();
+        int at = file.IndexOf($"\"{name}\":", StringComparison.Ordinal);
+        int end = file.IndexOf(']', at) + 1;
+        Write(string.Concat(file.AsSpan(0, at), member, file.AsSpan(end)));
+
+        RecordsData read = RecordsBook.Read(out RecordsFileState state);
+        Assert.Equal(RecordsFileState.Damaged, state);
+        Assert.Equal(levelsKept ? 2 : 0, read.levels.Count);
+        Assert.Equal(dailyKept ? 2 : 0, read.daily.Count);
+    }
+
+    [Theory]
     [InlineData("1e308")]
     [InlineData("3.5e38")]
     [InlineData("-1")]
