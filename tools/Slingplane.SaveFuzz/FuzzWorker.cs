@@ -56,6 +56,8 @@ internal sealed class FuzzWorker
                 continue;
             }
 
+            // The save files have their second of their own.
+            running = (i, Stopwatch.GetTimestamp());
             var random = new Random(unchecked(seed * 1_000_003 + i));
             (string kind, byte[] source) = Pick(random);
             byte[] file = Mutator.Mutate(source, random, out string how);
