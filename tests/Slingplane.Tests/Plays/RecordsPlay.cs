@@ -67,6 +67,28 @@ public class RecordsPlay
     }
 
     [Fact]
+    public void A_records_file_of_bad_bytes_is_kept_aside_when_the_next_run_ends_and_the_new_record_shows()
+    {
+        byte[] bad = [0x7b, 0xff, 0xfe, 0x00, 0x22, 0x6c];
+        using var game = new GamePlay(prepareData: dir => File.WriteAllBytes(Path.Combine(dir, RecordsBook.FileName), bad));
+        PlayerDriver player = game.player;
+        Assert.Contains("No runs yet", game.Find<Text>("RecordLines").text);
+
+        player.Tap("PLAY");
+        player.WaitUntil(() => game.scene == 1, 5f, "the tutorial");
+        player.Step(30);
+        game.ReadTutorialPages();
+        player.WaitUntil(() => game.frog.dead, 240f, "the last heart lost");
+        player.WaitUntil(() => player.CanPress("MENU"), 8f, "the end screen");
+        player.Tap("MENU");
+        player.WaitUntil(() => game.scene == 0 && player.CanPress("WATCH BEST"), 5f, "the menu");
+
+        Assert.Contains("WAVE", game.Find<Text>("RecordLines").text);
+        string aside = Path.Combine(game.dataFolder, RecordsBook.FileName + RecordsBook.DamagedSuffix + DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(bad, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
     public void A_replay_of_a_version_with_a_very_long_name_is_refused_in_a_line_the_panel_holds()
     {
         byte[] odd = new ReplayFile { version = new string('9', 70_000) }.Encode();
