@@ -74,6 +74,9 @@ public sealed class RecordsView : Component
     /// <summary>The most characters a line of the panel holds; a longer text (a replay's version, say) is cut short.</summary>
     public const int LineChars = 30;
 
+    /// <summary>The newest daily runs the panel lists: as many as fit under a level's five lines of bests.</summary>
+    public const int DailiesShown = 2;
+
     private void Say(string text)
     {
         if (status != null)
@@ -114,7 +117,7 @@ public sealed class RecordsView : Component
             b.Append("not played yet");
         }
 
-        for (int i = 0; i < records.daily.Count && i < 3; i++)
+        for (int i = 0; i < records.daily.Count && i < DailiesShown; i++)
         {
             DailyRecord d = records.daily[i];
             string day = d.day is null ? "" : d.day.Length == 10 ? d.day[5..] : Clip(d.day, 10);
