@@ -19,10 +19,12 @@ internal sealed class FuzzWorker
     private readonly string? keep;
     private readonly string settingsPath;
     private readonly bool resumeAll;
+    private readonly bool recordsOnly;
     private (int file, long started) running = (-1, 0);
 
-    public FuzzWorker(string folder, Seeds seeds, Tally tally, string? keep, bool resumeAll)
+    public FuzzWorker(string folder, Seeds seeds, Tally tally, string? keep, bool resumeAll, bool recordsOnly)
     {
+        this.recordsOnly = recordsOnly;
         this.resumeAll = resumeAll;
         this.folder = folder;
         this.seeds = seeds;
@@ -41,10 +43,24 @@ internal sealed class FuzzWorker
         int resumesOnHost = 0;
         for (int i = next(); i < files; i = next())
         {
+            running = (i, Stopwatch.GetTimestamp());
+
+            // The records file of each number draws from a random of its own: the save files stay as they were.
+            var recordsRandom = new Random(unchecked((seed * 1_000_003 + i) ^ 0x5ec0_4d5));
+            byte[] records = JsonMutator.Mutate(seeds.records[recordsRandom.Next(seeds.records.Count)], recordsRandom, out string recordsHow);
+            Records(host, i, recordsHow, records);
+            if (recordsOnly)
+            {
+                running = (-1, 0);
+                tally.Done();
+                continue;
+            }
+
+            // The save files have their second of their own.
+            running = (i, Stopwatch.GetTimestamp());
             var random = new Random(unchecked(seed * 1_000_003 + i));
             (string kind, byte[] source) = Pick(random);
             byte[] file = Mutator.Mutate(source, random, out string how);
-            running = (i, Stopwatch.GetTimestamp());
             GameSaveData? run = Load(host, i, kind, how, file);
             if (run is not null || (resumeAll && kind == "run"))
             {
@@ -123,6 +139,73 @@ internal sealed class FuzzWorker
         }
 
         return run;
+    }
+
+    /// <summary>
+    /// The file as records.json through the records loader, the menu panel's lines and the next run's write:
+    /// every record read must be one a run produces; writing must keep them all and set the file as it was aside.
+    /// </summary>
+    private void Records(HeadlessHost host, int i, string how, byte[] file)
+    {
+        currentStep = "records loader";
+        try
+        {
+            host.world.MakeCurrent();
+            string path = RecordsBook.path;
+            File.WriteAllBytes(path, file);
+            RecordsData data = RecordsBook.Read(out RecordsFileState state);
+            tally.Loaded("records loader", data.levels.Count + data.daily.Count > 0);
+            tally.Count("records files " + state.ToString().ToLowerInvariant());
+            string? impossible = RecordLimits.Problem(data, RecordLimits.LevelCount, RecordLimits.Today());
+            if (impossible is not null)
+            {
+                Fail(i, "records", how, file, "accepted a record no run produces: " + impossible, exception: false);
+                return;
+            }
+
+            currentStep = "records panel";
+            for (int level = 0; level < RecordLimits.LevelCount; level++)
+            {
+                string lines = RecordsView.Lines(data, level);
+                if (lines.Split('\n').Any(l => l.Length > RecordsView.LineChars))
+                {
+                    Fail(i, "records", how, file, "a panel line longer than the panel", exception: false);
+                    return;
+                }
+            }
+
+            // The next finished run writes the records: what was kept must come back, the old file must be set aside whole.
+            currentStep = "records write";
+            string before = System.Text.Json.JsonSerializer.Serialize(data.levels) + System.Text.Json.JsonSerializer.Serialize(data.daily);
+            RecordsBook.Save(data);
+            string folder = Path.GetDirectoryName(path)!;
+            string[] asides = Directory.GetFiles(folder, RecordsBook.FileName + ".*");
+            asides = Array.FindAll(asides, a => a.Length > path.Length);
+            bool keptAside = asides.Length == 1 && File.ReadAllBytes(asides[0]).AsSpan().SequenceEqual(file);
+            RecordsData again = RecordsBook.Read(out RecordsFileState after);
+            string back = System.Text.Json.JsonSerializer.Serialize(again.levels) + System.Text.Json.JsonSerializer.Serialize(again.daily);
+            foreach (string a in asides)
+            {
+                File.Delete(a);
+            }
+
+            if (after != RecordsFileState.Clean || back != before)
+            {
+                Fail(i, "records", how, file, $"the written records read back {after} and {(back == before ? "the same" : "different")}", exception: false);
+            }
+            else if (state != RecordsFileState.Clean && !keptAside)
+            {
+                Fail(i, "records", how, file, $"a {state} file was not kept aside whole ({asides.Length} copies)", exception: false);
+            }
+            else if (state == RecordsFileState.Clean && asides.Length > 0)
+            {
+                Fail(i, "records", how, file, "a clean file was set aside", exception: false);
+            }
+        }
+        catch (Exception ex)
+        {
+            Fail(i, "records", how, file, $"exception in the {currentStep}: {ex.GetType().Name}: {ex.Message}");
+        }
     }
 
     /// <summary>

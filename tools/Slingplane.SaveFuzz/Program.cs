@@ -5,14 +5,18 @@ using Slingplane.Game;
 using Slingplane.Platform;
 using Slingplane.SaveFuzz;
 
-// Mutates the game's own save, progress and settings files and runs every one through both save loaders
-// and the settings loader, then resumes every run file that still decodes in a real level on the headless
-// host. Reports exceptions, files that took over a second, and resumes that end in a state no run reaches.
+// Mutates the game's own save, progress, settings and records files and runs every one through both save
+// loaders, the settings loader and the records loader, then resumes every run file that still decodes in a
+// real level on the headless host. Reports exceptions, files that took over a second, resumes that end in a
+// state no run reaches, and records accepted out of range or lost on the next write. With --kills N it
+// kills a records writer N times mid-write instead and checks that nothing it wrote was lost.
 int files = 100_000;
 int seed = 1;
 int threads = Math.Max(1, Environment.ProcessorCount - 1);
 string? keep = null;
 bool resumeAll = args.Contains("--resume-all");
+bool recordsOnly = args.Contains("--records-only");
+int kills = 0;
 for (int i = 0; i + 1 < args.Length; i++)
 {
     switch (args[i])
@@ -29,7 +33,17 @@ for (int i = 0; i + 1 < args.Length; i++)
         case "--keep":
             keep = args[i + 1];
             break;
+        case "--kills":
+            kills = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            break;
+        case "--records-writer":
+            return RecordsKills.Writer(args[i + 1]);
     }
+}
+
+if (kills > 0)
+{
+    return RecordsKills.Run(kills, seed) == 0 ? 0 : 1;
 }
 
 string root = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "slingplane-fuzz-" + Guid.NewGuid().ToString("N"))).FullName;
@@ -38,14 +52,15 @@ try
     var clock = Stopwatch.StartNew();
     Seeds seeds = Seeds.Make(Path.Combine(root, "seeds"));
     Console.WriteLine($"seeds from the game's writers: run files {string.Join(", ", seeds.runs.Select(s => s.Length + " B"))}; "
-        + $"progress {string.Join(", ", seeds.progress.Select(s => s.Length + " B"))}; settings {string.Join(", ", seeds.settings.Select(s => s.Length + " B"))}");
+        + $"progress {string.Join(", ", seeds.progress.Select(s => s.Length + " B"))}; settings {string.Join(", ", seeds.settings.Select(s => s.Length + " B"))}; "
+        + $"records {string.Join(", ", seeds.records.Select(s => s.Length + " B"))}");
 
     var tally = new Tally();
     var workers = new FuzzWorker[threads];
     int next = -1;
     for (int t = 0; t < threads; t++)
     {
-        workers[t] = new FuzzWorker(Path.Combine(root, "w" + t), seeds, tally, keep, resumeAll);
+        workers[t] = new FuzzWorker(Path.Combine(root, "w" + t), seeds, tally, keep, resumeAll, recordsOnly);
     }
 
     Thread[] running = [.. workers.Select(w => new Thread(() => w.Run(() => Interlocked.Increment(ref next), files, seed)) { IsBackground = true })];

@@ -10,6 +10,7 @@ internal sealed class Seeds
     public readonly List<byte[]> runs = new();
     public readonly List<byte[]> progress = new();
     public readonly List<byte[]> settings = new();
+    public readonly List<byte[]> records = new();
 
     public static Seeds Make(string folder)
     {
@@ -42,6 +43,34 @@ internal sealed class Seeds
         Settings.SetInt("HatIndex", 1);
         Settings.Save();
         s.settings.Add(File.ReadAllBytes(settingsPath));
+
+        // The records of a player with a few finished runs, and of one with every level played and a week of dailies.
+        RecordsData book = RecordsBook.Load();
+        RecordsBook.Add(book, 0, 3, 120f, 14, 3, Day(0));
+        RecordsBook.AddDaily(book, Day(0), 2, 5, 300f, 20, 4);
+        RecordsBook.Save(book);
+        s.records.Add(File.ReadAllBytes(RecordsBook.path));
+        for (int level = 0; level < RecordLimits.LevelCount; level++)
+        {
+            RecordsBook.Add(book, level, 10 + level, 5_000f * (level + 1), 90 + level, 12, Day(level));
+        }
+
+        for (int d = 0; d < RecordsBook.DailyDaysKept; d++)
+        {
+            RecordsBook.AddDaily(book, Day(d), 1 + (d % 3), 4 + d, 250.5f * d, 10 + d, 2 + d);
+        }
+
+        RecordsBook.Save(book);
+        s.records.Add(File.ReadAllBytes(RecordsBook.path));
+        foreach (byte[] r in s.records)
+        {
+            File.WriteAllBytes(RecordsBook.path, r);
+            RecordsBook.Read(out RecordsFileState state);
+            if (state != RecordsFileState.Clean)
+            {
+                throw new InvalidOperationException("a seed records file does not read back clean: " + string.Join(" | ", host.log.Lines.TakeLast(3)));
+            }
+        }
 
         // A level at its first shop, and the same run later with cards bought and upgrades placed.
         host.world.Scenes.LoadNow(GameScenes.LevelScene(1));
@@ -79,6 +108,8 @@ internal sealed class Seeds
 
         return s;
     }
+
+    private static string Day(int back) => DateTime.Now.AddDays(-back).ToString(RecordLimits.DayFormat, System.Globalization.CultureInfo.InvariantCulture);
 
     private static ShopOptionAction FindShop()
     {

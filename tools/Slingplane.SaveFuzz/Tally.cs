@@ -7,6 +7,7 @@ internal sealed class Tally
 
     private readonly object gate = new();
     private readonly Dictionary<string, (int read, int nothing)> loads = new();
+    private readonly Dictionary<string, int> counts = new();
     private readonly List<string> exceptions = new();
     private readonly List<string> hangs = new();
     private readonly List<string> impossible = new();
@@ -34,6 +35,15 @@ internal sealed class Tally
         {
             loads.TryGetValue(loader, out var c);
             loads[loader] = read ? (c.read + 1, c.nothing) : (c.read, c.nothing + 1);
+        }
+    }
+
+    public void Count(string what)
+    {
+        lock (gate)
+        {
+            counts.TryGetValue(what, out int n);
+            counts[what] = n + 1;
         }
     }
 
@@ -65,10 +75,15 @@ internal sealed class Tally
                 Console.WriteLine($"  {loader}: {read} read a record, {nothing} read nothing");
             }
 
+            foreach (var (what, n) in counts.OrderBy(c => c.Key, StringComparer.Ordinal))
+            {
+                Console.WriteLine($"  {what}: {n}");
+            }
+
             Console.WriteLine($"resumes of run files that decoded: {resumes}; resumes of run files that read as nothing (a fresh run must start): {freshStarts}");
             Report("exceptions", exceptionCount, exceptions);
             Report("hangs over 1 s", hangCount, hangs);
-            Report("resumes into impossible states", impossibleCount, impossible);
+            Report("resumes into impossible states, records accepted out of range or lost", impossibleCount, impossible);
         }
     }
 

@@ -22,11 +22,11 @@ internal static class RecordsPanel
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -12f), new Vec2(240f, 50f));
         ShellUi.Bold(title, 3f);
 
-        Entity lines = ShellUi.Label("RecordLines", panel.transform, "", 24f, TextAlign.UpperCenter, UiStyle.Ink);
+        Entity lines = ShellUi.Label("RecordLines", panel.transform, "", 20f, TextAlign.UpperCenter, UiStyle.Ink);
         lines.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -62f), new Vec2(240f, 220f));
         view.lines = lines.GetComponent<Text>();
 
-        Entity status = ShellUi.Label("RecordStatus", panel.transform, "", 18f, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity status = ShellUi.Label("RecordStatus", panel.transform, "", 15f, TextAlign.MiddleCenter, UiStyle.Danger);
         status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 176f), new Vec2(250f, 30f));
         view.status = status.GetComponent<Text>();
 

@@ -77,26 +77,44 @@ public sealed class RecordsView : Component
         switcher?.GoToLevelIndex(replay.levelIndex);
     }
 
+    /// <summary>The most characters a line of the panel holds; a longer text (a replay's version, say) is cut short.</summary>
+    public const int LineChars = 30;
+
+    /// <summary>The newest daily runs the panel lists: as many as fit under a level's five lines of bests.</summary>
+    public const int DailiesShown = 2;
+
     private void Say(string text)
     {
         if (status != null)
         {
-            status.text = text;
+            status.text = Clip(text, LineChars);
         }
     }
 
     private void Show()
     {
         shownLevel = level;
+        if (lines != null)
+        {
+            lines.text = Lines(records, shownLevel);
+        }
+
+        Say("");
+    }
+
+    /// <summary>What the panel says about a level's bests and the last daily runs.</summary>
+    public static string Lines(RecordsData records, int level)
+    {
         var b = new StringBuilder();
-        LevelRecord? r = RecordsBook.Level(records, shownLevel);
+        LevelRecord? r = RecordsBook.Level(records, level);
         if (r is null)
         {
             b.Append("No runs yet\n");
         }
         else
         {
-            b.Append(CultureInfo.InvariantCulture, $"WAVE {r.bestWave}\nCASH {r.bestCash:0}\nBAGS {r.mostBags}\nCOMBO {r.bestCombo}\n{r.date}\n");
+            b.Append(CultureInfo.InvariantCulture, $"WAVE {r.bestWave}\nCASH {r.bestCash:0}\nBAGS {r.mostBags}\nCOMBO {r.bestCombo}\n");
+            b.Append(Clip(r.date, LineChars)).Append('\n');
         }
 
         b.Append("\nDAILY\n");
@@ -105,18 +123,24 @@ public sealed class RecordsView : Component
             b.Append("not played yet");
         }
 
-        for (int i = 0; i < records.daily.Count && i < 3; i++)
+        for (int i = 0; i < records.daily.Count && i < DailiesShown; i++)
         {
             DailyRecord d = records.daily[i];
-            string day = d.day.Length >= 10 ? d.day[5..] : d.day;
+            string day = d.day is null ? "" : d.day.Length == 10 ? d.day[5..] : Clip(d.day, 10);
             b.Append(CultureInfo.InvariantCulture, $"{day}  wave {d.wave}\n");
         }
 
-        if (lines != null)
+        return b.ToString().TrimEnd();
+    }
+
+    /// <summary>The text cut to at most <paramref name="max"/> characters, with "..." where it was cut.</summary>
+    public static string Clip(string? text, int max)
+    {
+        if (text is null)
         {
-            lines.text = b.ToString().TrimEnd();
+            return "";
         }
 
-        Say("");
+        return text.Length <= max ? text : string.Concat(text.AsSpan(0, Math.Max(0, max - 3)), "...");
     }
 }

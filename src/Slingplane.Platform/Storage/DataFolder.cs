@@ -97,14 +97,17 @@ public sealed class DataFolder : IDisposable
         }
     }
 
-    // A write cut short by a killed process leaves its temporary file; only the owner writes, so any left is stale.
+    // A write cut short by a killed process leaves its temporary file; only the owner writes, so any left
+    // is stale: in the folder and in the folders the game keeps in it.
     private void RemoveLeftoverTemporaryFiles()
     {
         try
         {
-            foreach (string f in Directory.EnumerateFiles(path, "*" + AtomicFile.TempSuffix))
+            var below = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 2, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            foreach (string f in Directory.EnumerateFiles(path, "*" + AtomicFile.TempSuffix, below))
             {
                 File.Delete(f);
+                log.Write($"removed {f}, left by a write that was cut short");
             }
         }
         catch (Exception ex) when (SafeFile.IsFileProblem(ex))

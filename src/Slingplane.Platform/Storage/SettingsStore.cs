@@ -23,6 +23,7 @@ public sealed class SettingsStore
     {
         this.path = path;
         this.log = log;
+        RemoveStaleTemporaryFiles();
         Load();
     }
 
@@ -181,6 +182,63 @@ public sealed class SettingsStore
     }
 
     private const int MaxFileBytes = 1 << 20;
+
+    /// <summary>A write takes milliseconds: a temporary file this old was left by a game that was killed mid-write.</summary>
+    private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Removes the temporary files of writes cut short ("settings.json.&lt;process&gt;-....tmp"). The settings folder
+    /// has no owner, so a file is left alone while the game that names it may still be writing it: when that
+    /// process is running and the file is fresh.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is null || !Directory.Exists(dir))
+            {
+                return;
+            }
+
+            string prefix = Path.GetFileName(path) + ".";
+            foreach (string f in Directory.EnumerateFiles(dir, prefix + "*" + AtomicFile.TempSuffix))
+            {
+                string name = Path.GetFileName(f);
+                int dash = name.IndexOf('-', prefix.Length);
+                bool writerMayRun = dash > prefix.Length
+                    && int.TryParse(name.AsSpan(prefix.Length, dash - prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                    && IsRunning(pid);
+                if (!writerMayRun || DateTime.UtcNow - File.GetLastWriteTimeUtc(f) > StaleAfter)
+                {
+                    File.Delete(f);
+                    log.Write($"removed {f}, left by a settings write that was cut short");
+                }
+            }
+        }
+        catch (Exception ex) when (SafeFile.IsFileProblem(ex))
+        {
+            log.Write($"leftover settings files next to {path} were not removed: {ex.Message}");
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
+        }
+    }
 
     private static string Describe(FileReadOutcome outcome) => outcome switch
     {

@@ -15,6 +15,31 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_of_settings_writes_cut_short_are_removed_at_start_but_not_one_another_game_is_writing()
+    {
+        Directory.CreateDirectory(dir);
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        string Temp(int pid, string name = "settings.json") => Path.Combine(dir, $"{name}.{pid}-1-0a1b2c3d{AtomicFile.TempSuffix}");
+        string killed = Temp(gone.Id), writing = Temp(1), notOurs = Temp(gone.Id, "other.json");
+        foreach (string f in new[] { killed, writing, notOurs })
+        {
+            File.WriteAllText(f, "{ \"ints\": {");
+        }
+
+        string oldWriting = Temp(1).Replace("-1-0a1b2c3d", "-2-0a1b2c3d", StringComparison.Ordinal);
+        File.WriteAllText(oldWriting, "{");
+        File.SetLastWriteTimeUtc(oldWriting, DateTime.UtcNow.AddHours(-1));
+
+        _ = new SettingsStore(Path.Combine(dir, "settings.json"), new DebugLog(null));
+
+        Assert.False(File.Exists(killed), "the temporary file of a game that is gone was left");
+        Assert.False(File.Exists(oldWriting), "an hour-old temporary file was left");
+        Assert.True(File.Exists(writing), "the temporary file of a running game's write was removed");
+        Assert.True(File.Exists(notOurs));
+    }
+
+    [Fact]
     public void Values_survive_a_restart_bit_for_bit()
     {
         string file = Path.Combine(dir, "settings.json");

@@ -65,6 +65,21 @@ public sealed class SaveSafetyTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_left_by_writes_cut_short_are_removed_when_the_game_takes_the_folder()
+    {
+        string below = Directory.CreateDirectory(Path.Combine(dataDir, "runs")).FullName;
+        string[] stale = [Path.Combine(dataDir, "records.json.4242-1-00ff00ff.tmp"), Path.Combine(below, "level1-best.replay.4242-3-00ff00ff.tmp")];
+        foreach (string f in stale)
+        {
+            File.WriteAllText(f, "half a file");
+        }
+
+        using HeadlessHost host = Menu(dataDir);
+        host.Step(2);
+        Assert.All(stale, f => Assert.False(File.Exists(f), f));
+    }
+
+    [Fact]
     public void The_notice_stays_hidden_while_saves_work()
     {
         using HeadlessHost host = Menu(dataDir);

@@ -89,7 +89,33 @@ public sealed class StartupTests : IDisposable
 
         Assert.Equal(["start 2", "trouble 2"], File.ReadAllLines(Path.Combine(dir, "log.1.txt")));
         Assert.Equal(["start 1", "trouble 1"], File.ReadAllLines(Path.Combine(dir, "log.2.txt")));
-        Assert.Equal(3, Directory.GetFiles(dir).Length);
+        Assert.Equal(3, Directory.GetFiles(dir, "log*.txt").Length);
+    }
+
+    [Fact]
+    public void A_second_game_keeps_a_log_of_its_own_and_never_rotates_the_first_ones()
+    {
+        using var first = new HeadlessHost(new HostOptions { LogFolder = dir });
+        first.log.Write("first, before");
+        for (int start = 0; start < 3; start++)
+        {
+            using var second = new HeadlessHost(new HostOptions { LogFolder = dir });
+            second.log.Write("second " + start);
+            Assert.Equal(Path.Combine(dir, "log-2.txt"), second.log.filePath);
+        }
+
+        first.world.MakeCurrent();
+        first.log.Write("first, after");
+        Assert.Equal(["first, before", "first, after"], File.ReadAllLines(Path.Combine(dir, "log.txt")));
+        Assert.False(File.Exists(Path.Combine(dir, "log.1.txt")));
+        Assert.Equal(["second 2"], File.ReadAllLines(Path.Combine(dir, "log-2.txt")));
+        Assert.Equal(["second 1"], File.ReadAllLines(Path.Combine(dir, "log-2.1.txt")));
+
+        // Once the first game has closed, the next one takes its log again.
+        first.Dispose();
+        using var third = new HeadlessHost(new HostOptions { LogFolder = dir });
+        Assert.Equal(Path.Combine(dir, "log.txt"), third.log.filePath);
+        Assert.Equal(["first, before", "first, after"], File.ReadAllLines(Path.Combine(dir, "log.1.txt")));
     }
 
     [Fact]

@@ -44,15 +44,64 @@ public class RecordsPlay
     }
 
     [Fact]
-    public void A_damaged_records_file_reads_as_no_records_and_the_menu_still_plays()
+    public void A_damaged_records_file_still_shows_its_good_records_and_a_null_day_does_not_stop_the_panel()
     {
-        const string Damaged = """{ "version": 1, "levels": [ { "bestWave": "lots" } ]""";
-        using var game = new GamePlay(prepareData: dir => File.WriteAllText(Path.Combine(dir, RecordsBook.FileName), Damaged));
-        game.ExpectWarning("are damaged, none shown");
-        Assert.Contains("No runs yet", game.Find<Text>("RecordLines").text);
+        string today = DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        string damaged = $$"""
+            { "version": 1,
+              "levels": [ { "level": 0, "bestWave": 6, "bestCash": 1e308, "mostBags": 31, "bestCombo": 4, "date": "{{today}}" },
+                          { "bestWave": "lots" } ],
+              "daily": [ { "day": null, "level": 2, "wave": 3 }, { "day": "{{today}}", "level": 2, "wave": 5, "cash": 9, "bags": 2, "combo": 1 } ] }
+            """;
+        string file = "";
+        using var game = new GamePlay(prepareData: dir => File.WriteAllText(file = Path.Combine(dir, RecordsBook.FileName), damaged));
+        game.ExpectWarning("are damaged");
+        string shown = game.Find<Text>("RecordLines").text;
+        Assert.Contains("WAVE 6\nCASH 0\nBAGS 31", shown, StringComparison.Ordinal);
+        Assert.Contains(today[5..] + "  wave 5", shown, StringComparison.Ordinal);
         Assert.Contains(game.host.log.Lines, l => l.Contains("damaged", StringComparison.Ordinal));
+
+        // A level still starts, and the file as it was stays where it is until records are written.
         game.player.Tap("PLAY");
         game.player.WaitUntil(() => game.scene == 1, 5f, "the tutorial");
+        Assert.Equal(damaged, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_records_file_of_bad_bytes_is_kept_aside_when_the_next_run_ends_and_the_new_record_shows()
+    {
+        byte[] bad = [0x7b, 0xff, 0xfe, 0x00, 0x22, 0x6c];
+        using var game = new GamePlay(prepareData: dir => File.WriteAllBytes(Path.Combine(dir, RecordsBook.FileName), bad));
+        game.ExpectWarning("records in ");
+        PlayerDriver player = game.player;
+        Assert.Contains("No runs yet", game.Find<Text>("RecordLines").text);
+
+        player.Tap("PLAY");
+        player.WaitUntil(() => game.scene == 1, 5f, "the tutorial");
+        player.Step(30);
+        game.ReadTutorialPages();
+        player.WaitUntil(() => game.frog.dead, 240f, "the last heart lost");
+        player.WaitUntil(() => player.CanPress("MENU"), 8f, "the end screen");
+        player.Tap("MENU");
+        player.WaitUntil(() => game.scene == 0 && player.CanPress("WATCH BEST"), 5f, "the menu");
+
+        Assert.Contains("WAVE", game.Find<Text>("RecordLines").text);
+        string aside = Path.Combine(game.dataFolder, RecordsBook.FileName + RecordsBook.DamagedSuffix + DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(bad, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_replay_of_a_version_with_a_very_long_name_is_refused_in_a_line_the_panel_holds()
+    {
+        byte[] odd = new ReplayFile { version = new string('9', 70_000) }.Encode();
+        using var game = new GamePlay(prepareData: dir => File.WriteAllBytes(Path.Combine(dir, "level1-best" + RunBook.Extension), odd));
+        game.player.Tap("WATCH BEST");
+        game.player.Step(3);
+
+        Assert.Equal(0, game.scene);
+        string said = game.Find<Text>("RecordStatus").text;
+        Assert.NotEmpty(said);
+        Assert.InRange(said.Length, 1, RecordsView.LineChars);
     }
 
     [Fact]
