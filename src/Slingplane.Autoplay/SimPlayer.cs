@@ -30,6 +30,7 @@ public sealed class SimPlayer
     private readonly Dictionary<Entity, long> claimed = new();
     private readonly List<WaveRecord> waves = new();
     private readonly List<string> bought = new();
+    private readonly List<int> boughtAt = new();
     private readonly List<ShopOffer> offers = new();
     private readonly List<Entity> heartScratch = new();
     private ulong trace = 14695981039346656037UL;
@@ -356,6 +357,7 @@ public sealed class SimPlayer
             string title = offers[pick].title;
             Tap(title);
             bought.Add(title);
+            boughtAt.Add(waves.Count);
             player.Step(5);
             if (player.CanPress("PLACE") && !Place())
             {
@@ -493,7 +495,7 @@ public sealed class SimPlayer
         Fold(waves.Count);
         Fold(hits);
         Fold(cash);
-        return new SimResult(run, end, waves.Count, throws, hits, cash, waves.ToArray(), bought.ToArray(), world.Time.frameCount, world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds, trace, note);
+        return new SimResult(run, end, waves.Count, throws, hits, cash, waves.ToArray(), bought.ToArray(), boughtAt.ToArray(), world.Time.frameCount, world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds, trace, note);
     }
 
     private static Vec3 Flat(Vec3 v) => new(v.x, 0f, v.z);

@@ -28,7 +28,7 @@ public enum SimEnd
     Stuck,
 }
 
-/// <summary>A finished simulated run: how far it got, what it bought, the HUD at every shop, and a trace of every action.</summary>
+/// <summary>A finished simulated run: how far it got, what it bought (and at the shop after which wave), the HUD at every shop, and a trace of every action.</summary>
 public sealed record SimResult(
     SimRun run,
     SimEnd end,
@@ -38,6 +38,7 @@ public sealed record SimResult(
     int finalCash,
     IReadOnlyList<WaveRecord> waves,
     IReadOnlyList<string> bought,
+    IReadOnlyList<int> boughtAt,
     long frames,
     double playSeconds,
     double wallSeconds,
