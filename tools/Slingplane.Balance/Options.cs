@@ -6,13 +6,13 @@ namespace Slingplane.Balance;
 /// <summary>What the sweep plays and where the report goes.</summary>
 internal sealed class Options
 {
-    public int seeds = 6;
-    public int cardSeeds = 4;
+    public int seeds = 8;
+    public int cardSeeds = 6;
     public List<int> levels = [0, 1, 2, 3, 4, 5, 6, 7];
     public List<Skill> skills = [.. Skill.All];
     public ShopPolicy policy = ShopPolicy.Greedy;
     public int maxWaves = 30;
-    public float maxMinutes = 50f;
+    public float maxMinutes = 75f;
     public int cardWaves = 25;
     public int cardLevel = 1;
     public bool cards = true;
@@ -25,13 +25,13 @@ internal sealed class Options
         Slingplane.Balance: plays the simulated player over every level, several skills and many seeds on all
         cores and writes a balance report (Markdown with PNG plots).
 
-          --seeds N          seeds per level and skill (default 6)
+          --seeds N          seeds per level and skill (default 8)
           --levels LIST      level indices, comma-separated; 0 is the tutorial (default 0-7)
           --skills LIST      novice, middling, expert (default all three)
           --policy NAME      the shop policy of the sweep: none, cheapest, greedy (default greedy)
           --max-waves N      a run stops at the shop after this many waves cleared (default 30)
-          --max-minutes M    a run stops after this much play (default 50)
-          --card-seeds N     seeds per card in the card sweep (default 4; 0 or --no-cards skips it)
+          --max-minutes M    a run stops after this much play (default 75)
+          --card-seeds N     seeds per card in the card sweep (default 6; 0 or --no-cards skips it)
           --card-waves N     the card sweep's wave cap (default 25)
           --card-level I     the level the card sweep plays (default 1, the baggage hall)
           --jobs N           runs at once (default: one per core)

@@ -49,15 +49,15 @@ internal static class Report
         md.AppendLine();
         md.AppendLine("A middling player reaches the first star on every level in most runs; an expert reaches the third star on the");
         md.AppendLine("first four levels (the tutorial, the baggage hall, the pier and the snowy yard) in most runs; the marks still rise");
-        md.AppendLine("from level to level, so each level asks a little more. Where a column below reads under 50 % against that rule,");
-        md.AppendLine("the mark is set from the data.");
+        md.AppendLine("from level to level where the data allows. Where a row below reads half the runs or fewer against that rule,");
+        md.AppendLine("the mark is set from the data; the last column says whether the rule is kept.");
         md.AppendLine();
         md.AppendLine("## Waves reached and stars per level");
         md.AppendLine();
         md.AppendLine(F($"Median waves cleared (a run stopped at the cap counts as the cap, so a median of {o.maxWaves} means at least that), and the share of runs that reach each star mark."));
         md.AppendLine();
-        md.AppendLine("| level | marks | skill | median waves | 1st star | 2nd star | 3rd star |");
-        md.AppendLine("|---|---|---|---|---|---|---|");
+        md.AppendLine("| level | marks | skill | median waves | 1st star | 2nd star | 3rd star | the rule |");
+        md.AppendLine("|---|---|---|---|---|---|---|---|");
         foreach (int level in o.levels)
         {
             int[] marks = LevelLayout.All[level].theme.stars;
@@ -70,7 +70,7 @@ internal static class Report
                 }
 
                 string name = CosmeticsCatalogue.LevelName(level);
-                md.AppendLine(F($"| {name} | {marks[0]}/{marks[1]}/{marks[2]} | {s.name} | {Median(rs.Select(r => (double)r.wavesCleared)):0.#} | {Share(rs, r => r.wavesCleared >= marks[0])} | {Share(rs, r => r.wavesCleared >= marks[1])} | {Share(rs, r => r.wavesCleared >= marks[2])} |"));
+                md.AppendLine(F($"| {name} | {marks[0]}/{marks[1]}/{marks[2]} | {s.name} | {Median(rs.Select(r => (double)r.wavesCleared)):0.#} | {Share(rs, r => r.wavesCleared >= marks[0])} | {Share(rs, r => r.wavesCleared >= marks[1])} | {Share(rs, r => r.wavesCleared >= marks[2])} | {Rule(rs, s, level, marks)} |"));
             }
         }
 
@@ -294,6 +294,19 @@ internal static class Report
     {
         double[] v = [.. values.Order()];
         return v.Length == 0 ? 0 : v.Length % 2 == 1 ? v[v.Length / 2] : (v[(v.Length / 2) - 1] + v[v.Length / 2]) / 2;
+    }
+
+    /// <summary>Whether this row keeps the rule: a middling player's first star, an expert's third on the first four levels, each in over half the runs.</summary>
+    private static string Rule(List<SimResult> rs, Skill s, int level, int[] marks)
+    {
+        int mark = s == Skill.Middling ? marks[0] : s == Skill.Expert && level <= 3 ? marks[2] : -1;
+        if (mark < 0)
+        {
+            return string.Empty;
+        }
+
+        bool kept = rs.Count(r => r.wavesCleared >= mark) * 2 > rs.Count;
+        return kept ? "kept" : "**missed**";
     }
 
     private static string Share(List<SimResult> rs, Func<SimResult, bool> what) => (rs.Count(what) * 100 / rs.Count).ToString(Inv) + " %";
