@@ -86,7 +86,7 @@ public class SimPlayerInputOnlyTests
         Directory.CreateDirectory(dir);
         try
         {
-            SimResult r = SimPlayer.Play(new SimRun(1, 4, 4, Skill.Novice, ShopPolicy.Cheapest, maxWaves: 6, dataFolder: dir));
+            SimResult r = SimPlayer.Play(new SimRun(1, 4, 4, Skill.Novice, ShopPolicy.None, maxWaves: 30, dataFolder: dir));
             Assert.Equal(SimEnd.Died, r.end);
 
             using var host = new HeadlessHost(new HostOptions { Seed = 77, PersistentDataPath = dir, SettingsPath = Path.Combine(dir, "settings.json"), RegisterScenes = GameScenes.Register, StartScene = GameScenes.MainMenu });
