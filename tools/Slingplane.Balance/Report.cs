@@ -25,13 +25,14 @@ internal static class Report
         md.AppendLine("clicking cards and starts each wave with NEXT WAVE, seeing only what a player sees. Run it again with");
         md.AppendLine();
         md.AppendLine("```");
-        md.AppendLine("dotnet run -c Release --project tools/Slingplane.Balance" + (args.Length > 0 ? " -- " + string.Join(' ', args) : string.Empty));
+        string[] shown = Shown(args);
+        md.AppendLine("dotnet run -c Release --project tools/Slingplane.Balance" + (shown.Length > 0 ? " -- " + string.Join(' ', shown) : string.Empty));
         md.AppendLine("```");
         md.AppendLine();
         int stuck = main.Count(r => r.end == SimEnd.Stuck) + cards.Count(r => r.end == SimEnd.Stuck);
         md.AppendLine(F($"This report: {main.Count + cards.Count} runs ({main.Count} in the level sweep, {cards.Count} in the card sweep), {o.seeds} seeds per level and skill, "));
         md.AppendLine(F($"shop policy `{o.policy.name}`, a run stopped at {o.maxWaves} waves cleared or {o.maxMinutes:0} minutes of play; {stuck} runs got stuck. "));
-        md.AppendLine(F($"Wall time of the whole command on {o.jobs} cores: **{wall.TotalMinutes:0.0} min**. One run alone on one core plays "));
+        md.AppendLine(F($"Wall time of the whole command on {o.jobs} cores: **{wall.TotalMinutes:0.0} min** (on a machine shared with other work, {Environment.ProcessorCount} cores; less when it has them to itself). One run alone on one core plays "));
         md.AppendLine(F($"**{bench.framesPerSecond:0} frames per second** ({bench.framesPerSecond / 60.0:0} times real time; {bench.frames} frames, {bench.waves} waves of the baggage hall in {bench.wallSeconds:0.0} s)."));
         md.AppendLine();
         md.AppendLine("The skills (`Skill` in the library): aim spread in metres on the ground, reaction in frames, how much of the flight");
@@ -286,6 +287,24 @@ internal static class Report
         plt.YLabel("cash");
         plt.ShowLegend(Alignment.UpperLeft);
         plt.SavePng(file, 900, 480);
+    }
+
+    // The options that shape the report; where it was written is not one of them.
+    private static string[] Shown(string[] args)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out")
+            {
+                i++;
+                continue;
+            }
+
+            kept.Add(args[i]);
+        }
+
+        return [.. kept];
     }
 
     private static string Short(int level) => CosmeticsCatalogue.LevelName(level);
