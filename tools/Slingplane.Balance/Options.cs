@@ -56,7 +56,7 @@ internal sealed class Options
                     o.seeds = Positive(a, Next());
                     break;
                 case "--card-seeds":
-                    o.cardSeeds = int.Parse(Next(), CultureInfo.InvariantCulture);
+                    o.cardSeeds = Math.Max(0, int.Parse(Next(), CultureInfo.InvariantCulture));
                     break;
                 case "--levels":
                     o.levels = [.. Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
@@ -84,6 +84,11 @@ internal sealed class Options
                     break;
                 case "--card-level":
                     o.cardLevel = int.Parse(Next(), CultureInfo.InvariantCulture);
+                    if (o.cardLevel < 0 || o.cardLevel >= Content.Levels.LevelLayout.All.Count)
+                    {
+                        throw new ArgumentException("--card-level must be 0 to " + (Content.Levels.LevelLayout.All.Count - 1));
+                    }
+
                     break;
                 case "--no-cards":
                     o.cards = false;
