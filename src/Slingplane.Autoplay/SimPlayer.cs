@@ -32,7 +32,6 @@ public sealed class SimPlayer
     private readonly List<string> bought = new();
     private readonly List<int> boughtAt = new();
     private readonly List<ShopOffer> offers = new();
-    private readonly List<Entity> heartScratch = new();
     private ulong trace = 14695981039346656037UL;
     private SpawnController? level;
     private PlayerFunction? frog;
@@ -440,7 +439,6 @@ public sealed class SimPlayer
 
     private int HudHearts()
     {
-        heartScratch.Clear();
         List<Entity> all = world.AllEntities(includeInactive: false);
         int n = 0;
         for (int i = 0; i < all.Count; i++)
