@@ -17,6 +17,9 @@ public static class LevelBuilder
     /// <summary>The level song's volume (the menu's plays at 1).</summary>
     public const float LevelMusicVolume = 0.7f;
 
+    /// <summary>Pieces in the tutorial's first wave (a level's first wave has ten): a first sitting learns the sling on fewer bags.</summary>
+    public const int TutorialFirstWave = 6;
+
     /// <summary>The lawn reaches past the horizon of the level camera.</summary>
     public static readonly Vec2 GroundSize = new(220f, 160f);
 
@@ -76,6 +79,11 @@ public static class LevelBuilder
         controller.starReq1 = layout.theme.stars[0];
         controller.starReq2 = layout.theme.stars[1];
         controller.starReq3 = layout.theme.stars[2];
+        if (levelIndex == 0)
+        {
+            controller.objToSpawnTotal = TutorialFirstWave;
+        }
+
         SoundBank sounds = SoundBank.Get();
         controller.goSFX = sounds.LevelEnd;
         controller.openShopSFX = sounds.ShopOpen;

@@ -48,7 +48,7 @@ public sealed record LevelTheme(
         new Rgba(0.42f, 0.42f, 0.36f),
         Scenery.Garden,
         0,
-        [3, 6, 12]);
+        [2, 4, 12]);
 
     /// <summary>An airport's baggage hall: mint tiles, a warm indoor light, pillars and trolleys.</summary>
     public static readonly LevelTheme BaggageHall = new(
@@ -138,7 +138,7 @@ public sealed record LevelTheme(
         new Rgba(0.5f, 0.42f, 0.46f),
         Scenery.Funfair,
         6,
-        [14, 25, 50]);
+        [3, 25, 50]);
 
     /// <summary>A toy factory floor: sunny yellow boards, a lilac wall light, crates and giant blocks.</summary>
     public static readonly LevelTheme ToyFactory = new(
@@ -153,5 +153,5 @@ public sealed record LevelTheme(
         new Rgba(0.5f, 0.46f, 0.38f),
         Scenery.ToyFactory,
         7,
-        [15, 30, 60]);
+        [2, 30, 60]);
 }

@@ -22,7 +22,16 @@ public class RecordsPlay
             player.Step(30);
             game.ReadTutorialPages();
             game.PlayUntil(() => game.level.stats!.bagsHit >= 2, 60f, "two hits");
-            player.WaitUntil(() => game.frog.dead, 240f, "the last heart lost");
+            // Standing still from then on; a short first wave may clear before the hearts are gone, and the next one takes them.
+            while (!game.frog.dead)
+            {
+                player.WaitUntil(() => game.frog.dead || player.CanPress("NEXT WAVE"), 240f, "the last heart lost");
+                if (!game.frog.dead)
+                {
+                    player.Tap("NEXT WAVE");
+                }
+            }
+
             int bags = game.level.stats!.bagsHit;
             player.WaitUntil(() => player.CanPress("MENU"), 8f, "the end screen");
             player.Tap("MENU");

@@ -4,6 +4,7 @@ using Slingplane.Platform;
 
 namespace Slingplane.Tests.Rounds;
 
+/// <summary>The round loop, on the first level, whose first wave has ten pieces (the tutorial starts with fewer).</summary>
 public class RoundLoopTests
 {
     private static ObjectToHit[] SpawnHeld(LevelScenario level, int count, bool stacks = false)
@@ -46,7 +47,7 @@ public class RoundLoopTests
     [Fact]
     public void Shop_opens_on_the_first_frame_after_the_tenth_root_object_ends_and_stack_tops_never_count()
     {
-        using var level = new LevelScenario(0) { autoNextRound = false };
+        using var level = new LevelScenario(1) { autoNextRound = false };
         SpawnController sc = level.controller;
         ObjectToHit[] stacks = SpawnHeld(level, 10, stacks: true);
         Assert.Equal(10, sc.objSpawnedCount);
@@ -91,7 +92,7 @@ public class RoundLoopTests
     [Fact]
     public void Spawning_stops_at_the_quota_and_the_next_round_starts_from_the_shop()
     {
-        using var level = new LevelScenario(0) { autoNextRound = false, autoStrike = true };
+        using var level = new LevelScenario(1) { autoNextRound = false, autoStrike = true };
         SpawnController sc = level.controller;
         Assert.True(level.RunUntil(() => sc.objSpawnedCount == sc.objToSpawnTotal, 200f), "spawned " + sc.objSpawnedCount + " at " + level.host.time);
         level.Frame();
@@ -167,7 +168,7 @@ public class RoundLoopTests
     [Fact]
     public void Quota_grows_by_at_most_one_per_shop_opening()
     {
-        using var level = new LevelScenario(0, seed: 7);
+        using var level = new LevelScenario(1, seed: 7);
         SpawnController sc = level.controller;
         for (int n = 1; n <= 12; n++)
         {
