@@ -210,7 +210,7 @@ public sealed class InputTape
             int packed = BinaryPrimitives.ReadInt32LittleEndian(d[(at + 8)..]);
             uint sum = BinaryPrimitives.ReadUInt32LittleEndian(d[(at + 12)..]);
             if (n <= 0 || n > ChunkFrames || frames + n > recorded || plain < 0 || plain > MaxChunkBytes
-                || packed <= 0 || packed > MaxChunkBytes || packed > d.Length - at - ChunkHeaderBytes)
+                || packed < 0 || (packed == 0) != (plain == 0) || packed > MaxChunkBytes || packed > d.Length - at - ChunkHeaderBytes)
             {
                 break;
             }
@@ -522,6 +522,12 @@ public sealed class InputTape
 
         private static bool Unpack(Chunk c, byte[] into)
         {
+            // A chunk of frames that change nothing has no bytes at all.
+            if (c.plainLength == 0)
+            {
+                return c.packed.Length == 0;
+            }
+
             try
             {
                 using var source = MemoryMarshal.TryGetArray(c.packed, out ArraySegment<byte> seg)
