@@ -1,6 +1,6 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
-using System.Buffers.Binary;
 
 namespace Slingplane.Platform;
 
@@ -155,6 +155,20 @@ public sealed class InputTape
     /// </summary>
     public void WriteTo(Stream output)
     {
+        if (legacyBytes is not null)
+        {
+            // A tape of the first kind is written in chunks like any other.
+            var reader = new Reader(this);
+            var writer = new Writer(start);
+            while (reader.Next())
+            {
+                writer.Add(reader.current);
+            }
+
+            writer.Finish().WriteTo(output);
+            return;
+        }
+
         Span<byte> b = stackalloc byte[ChunkHeaderBytes];
         var startWriter = new ChangeWriter();
         startWriter.Write(new DeviceFrame(), start, Changes(new DeviceFrame(), start));
