@@ -72,7 +72,7 @@ public static class RecordedRuns
     /// Watches a replay the way a player does, in a fresh game with a window of its own size: kept as the
     /// tutorial's last run, played from the menu's WATCH LAST to its end. Returns how it ended and the frames it played.
     /// </summary>
-    public static (string outcome, int frames) Watch(byte[] replay, int width = 1280, int height = 720, string? settings = null)
+    public static (string outcome, int frames) Watch(byte[] replay, int width = 1280, int height = 720, string? settings = null, Action<int>? eachFrame = null)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-record", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -102,9 +102,10 @@ public static class RecordedRuns
             {
                 host.Step();
                 frames++;
+                eachFrame?.Invoke(frames);
             }
 
-            return (RunBook.watchOutcome, host.world.Input.playbackPosition);
+            return (RunBook.watchOutcome, frames);
         }
         finally
         {
