@@ -165,7 +165,10 @@ public static class RecordedRuns
                 {
                     if (idleSeconds > 0)
                     {
+                        // The wait is the player's own: the time to play and to give up move on by it.
                         Idle(idleSeconds);
+                        end += idleSeconds;
+                        giveUp += idleSeconds;
                         idleSeconds = 0;
                     }
 
