@@ -170,7 +170,11 @@ internal sealed class ReplayWorker(string folder, List<byte[]> seeds, Tally tall
                 : host.world.Input.playbackPosition > replay.tape.frameCount ? "it played more frames than the tape holds"
                 : !double.IsFinite(host.world.Time.timeAsDouble) ? "game time is not finite"
                 : null;
-            tally.Resumed(true);
+            if (i >= 0)
+            {
+                tally.Resumed(true);
+            }
+
             host.world.Scenes.LoadNow(GameScenes.MainMenu);
             host.Step();
         }

@@ -337,11 +337,14 @@ public sealed class InputTape
         static bool Unit(float v) => v >= -1.0001f && v <= 1.0001f;
     }
 
-    /// <summary>Builds a tape frame by frame, packing each chunk as it fills.</summary>
+    /// <summary>
+    /// Builds a tape frame by frame, packing each chunk as it fills: off the frame's thread, so a full chunk
+    /// costs the frame only a copy of its changes.
+    /// </summary>
     public sealed class Writer
     {
         private readonly ChangeWriter segment = new();
-        private readonly List<Chunk> chunks = new();
+        private readonly List<Task<Chunk>> chunks = new();
         private readonly DeviceFrame previous = new();
         private readonly DeviceFrame first = new();
         private int unchanged;
@@ -388,7 +391,13 @@ public sealed class InputTape
         public InputTape Finish()
         {
             Seal();
-            return new InputTape([.. chunks], frames, frames, first);
+            var done = new Chunk[chunks.Count];
+            for (int i = 0; i < done.Length; i++)
+            {
+                done[i] = chunks[i].Result;
+            }
+
+            return new InputTape(done, frames, frames, first);
         }
 
         // The chunk's trailing run of unchanged frames is implied by its frame count.
@@ -399,20 +408,26 @@ public sealed class InputTape
                 return;
             }
 
-            int plain = (int)segment.output.Length;
-            using var packedStream = new MemoryStream(plain / 2 + 64);
+            byte[] plain = segment.output.ToArray();
+            int n = chunkFrames;
+            chunks.Add(Task.Run(() => Pack(plain, n)));
+            segment.output.SetLength(0);
+            chunkFrames = 0;
+            unchanged = 0;
+        }
+
+        private static Chunk Pack(byte[] plain, int frames)
+        {
+            using var packedStream = new MemoryStream(plain.Length / 2 + 64);
             using (var deflate = new DeflateStream(packedStream, CompressionLevel.Optimal, leaveOpen: true))
             {
-                deflate.Write(segment.output.GetBuffer(), 0, plain);
+                deflate.Write(plain);
             }
 
             byte[] packed = packedStream.ToArray();
             Span<byte> h = stackalloc byte[12];
-            ChunkHeader(h, chunkFrames, plain, packed.Length);
-            chunks.Add(new Chunk(packed, chunkFrames, plain, Crc(Crc(0xFFFFFFFFu, h), packed)));
-            segment.output.SetLength(0);
-            chunkFrames = 0;
-            unchanged = 0;
+            ChunkHeader(h, frames, plain.Length, packed.Length);
+            return new Chunk(packed, frames, plain.Length, Crc(Crc(0xFFFFFFFFu, h), packed));
         }
     }
 
