@@ -128,7 +128,7 @@ public sealed partial class RenderSystem
     /// <summary>Draws one frame (window host only), ending with the UI.</summary>
     internal void DrawFrame()
     {
-        if (Screen.hasView && EnsureView())
+        if (Screen.hasView && (Screen.width != Screen.windowWidth || Screen.height != Screen.windowHeight) && EnsureView())
         {
             // The game is shown at a size of its own (a replay's): drawn whole into a picture of that size,
             // then fitted into the window with bars at the sides.
