@@ -85,9 +85,10 @@ try
         Console.WriteLine($"replay seeds from the game's writers: {string.Join(", ", replaySeeds.Select(s => s.Length + " B"))}");
         var replayWorkers = new ReplayWorker[threads];
         int nextReplay = -1;
+        using var ready = new Barrier(threads);
         for (int t = 0; t < threads; t++)
         {
-            replayWorkers[t] = new ReplayWorker(Path.Combine(root, "r" + t), replaySeeds, replayTally, keep, watchFrames);
+            replayWorkers[t] = new ReplayWorker(Path.Combine(root, "r" + t), replaySeeds, replayTally, keep, watchFrames, ready);
         }
 
         replaysStuck = RunAll(replayTally, [.. replayWorkers.Select(w => (Action)(() => w.Run(() => Interlocked.Increment(ref nextReplay), replays, seed)))], [.. replayWorkers.Select(w => (Func<(int, long, string)>)(() => (w.current.file, w.current.started, w.currentStep)))], "replay");

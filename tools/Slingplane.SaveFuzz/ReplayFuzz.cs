@@ -54,7 +54,7 @@ internal static class ReplaySeeds
 /// One thread's share of the replays: each through the reader and, when it reads and the game would play
 /// it, through the watch path (the level built to play it, then a few seconds of it), on a headless host of its own.
 /// </summary>
-internal sealed class ReplayWorker(string folder, List<byte[]> seeds, Tally tally, string? keep, int watchFrames)
+internal sealed class ReplayWorker(string folder, List<byte[]> seeds, Tally tally, string? keep, int watchFrames, Barrier ready)
 {
     private (int file, long started) running = (-1, 0);
 
@@ -75,22 +75,28 @@ internal sealed class ReplayWorker(string folder, List<byte[]> seeds, Tally tall
             RunBook.RequestWatch(first, out _);
             Watch(host, -1, "a seed", s, first);
         }
+
+        // Every worker is ready before the first file, so none is timed while the others warm up.
+        ready.SignalAndWait();
         for (int i = next(); i < files; i = next())
         {
             var random = new Random(unchecked((seed * 1_000_003) + i + 0x5EED));
             byte[] source = seeds[random.Next(seeds.Count)];
             byte[] file = Mutator.Mutate(source, random, out string how);
+            // A long series of level loads on one host is not what the game does; start afresh now and then
+            // (before the read, which asks this host's game to watch the replay).
+            if (watchesOnHost >= 300)
+            {
+                host.Dispose();
+                host = NewHost();
+                watchesOnHost = 0;
+            }
+
             running = (i, Stopwatch.GetTimestamp());
             ReplayFile? replay = Read(host, i, how, file);
             if (replay is not null)
             {
-                if (++watchesOnHost > 300)
-                {
-                    host.Dispose();
-                    host = NewHost();
-                    watchesOnHost = 0;
-                }
-
+                watchesOnHost++;
                 Watch(host, i, how, file, replay);
             }
 
