@@ -26,5 +26,10 @@ if (args.Length >= 1 && args[0] == "--bare-draw")
     return Slingplane.Benchmarks.BareDraw.Run(args);
 }
 
+if (args.Length == 2 && args[0] == "--long-replay" && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double hours) && hours >= 0)
+{
+    return Slingplane.Benchmarks.LongReplay.Run(hours);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -1,7 +1,7 @@
 namespace Slingplane.SaveFuzz;
 
 /// <summary>The counts and the first few failures of each kind, shared by the workers.</summary>
-internal sealed class Tally
+internal sealed class Tally(string kind = "files", string resumesLine = "resumes of run files that decoded: {0}; resumes of run files that read as nothing (a fresh run must start): {1}", string impossibleLine = "resumes into impossible states, records accepted out of range or lost")
 {
     private const int Shown = 20;
 
@@ -25,7 +25,7 @@ internal sealed class Tally
         int n = Interlocked.Increment(ref done);
         if (n % 10_000 == 0)
         {
-            Console.WriteLine($"  {n} files, {resumes} resumes, {failures} failures");
+            Console.WriteLine($"  {n} {kind}, {resumes} resumes, {failures} failures");
         }
     }
 
@@ -69,7 +69,7 @@ internal sealed class Tally
     {
         lock (gate)
         {
-            Console.WriteLine($"files: {done} of {files} (seed {seed}, {threads} threads, {elapsed.TotalSeconds:F0} s)");
+            Console.WriteLine($"{kind}: {done} of {files} (seed {seed}, {threads} threads, {elapsed.TotalSeconds:F0} s)");
             foreach (var (loader, (read, nothing)) in loads.OrderBy(l => l.Key, StringComparer.Ordinal))
             {
                 Console.WriteLine($"  {loader}: {read} read a record, {nothing} read nothing");
@@ -80,10 +80,10 @@ internal sealed class Tally
                 Console.WriteLine($"  {what}: {n}");
             }
 
-            Console.WriteLine($"resumes of run files that decoded: {resumes}; resumes of run files that read as nothing (a fresh run must start): {freshStarts}");
+            Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, resumesLine, resumes, freshStarts));
             Report("exceptions", exceptionCount, exceptions);
             Report("hangs over 1 s", hangCount, hangs);
-            Report("resumes into impossible states, records accepted out of range or lost", impossibleCount, impossible);
+            Report(impossibleLine, impossibleCount, impossible);
         }
     }
 

@@ -20,11 +20,20 @@ public static class RecordedRuns
         new("tutorial-short", 29, 45f),
     ];
 
-    /// <summary>Plays the run and returns its replay file's bytes.</summary>
-    public static byte[] Record(Run run)
+    /// <summary>
+    /// Plays the run and returns its replay file's bytes. With <paramref name="idleSeconds"/>, the player
+    /// waits that long at the first shop before its next wave, the pointer wandering over the yard, at
+    /// <paramref name="idleRate"/> frames a second with a window clock's jitter: a run of any length.
+    /// </summary>
+    public static byte[] Record(Run run, double idleSeconds = 0, float idleRate = 144f, int width = 1280, int height = 720, string? settings = null)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-record", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(dataDir, "settings.json"), settings);
+        }
+
         try
         {
             using var host = new HeadlessHost(new HostOptions
@@ -35,15 +44,68 @@ public static class RecordedRuns
                 RegisterScenes = GameScenes.Register,
                 StartScene = GameScenes.MainMenu,
                 RethrowExceptions = true,
+                Width = width,
+                Height = height,
             });
             var player = new PlayerDriver(host);
-            var bot = new Bot(player);
+            var bot = new Bot(player) { idleSeconds = idleSeconds, idleRate = idleRate, seed = run.launchSeed };
             player.Step(5);
             player.Tap("PLAY");
             player.WaitUntil(() => host.world.Scenes.active.buildIndex == GameScenes.LevelScene(0), 5f, "the tutorial");
             player.Step(30);
             bot.Play(run.playSeconds);
             return File.ReadAllBytes(RunBookPaths.Last(dataDir, 0));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// Watches a replay the way a player does, in a fresh game with a window of its own size: kept as the
+    /// tutorial's last run, played from the menu's WATCH LAST to its end. Returns how it ended and the frames it played.
+    /// </summary>
+    public static (string outcome, int frames) Watch(byte[] replay, int width = 1280, int height = 720, string? settings = null, Action<int>? eachFrame = null)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-record", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllBytes(RunBookPaths.Last(dataDir, 0), replay);
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(dataDir, "settings.json"), settings);
+        }
+
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions
+            {
+                PersistentDataPath = dataDir,
+                SettingsPath = Path.Combine(dataDir, "settings.json"),
+                RegisterScenes = GameScenes.Register,
+                StartScene = GameScenes.MainMenu,
+                RethrowExceptions = true,
+                Width = width,
+                Height = height,
+            });
+            var player = new PlayerDriver(host);
+            player.Step(5);
+            player.Tap("WATCH LAST");
+            int frames = 0;
+            while (RunBook.watchOutcome.Length == 0 && frames < InputTape.MaxFrames)
+            {
+                host.Step();
+                frames++;
+                eachFrame?.Invoke(frames);
+            }
+
+            return (RunBook.watchOutcome, frames);
         }
         finally
         {
@@ -68,6 +130,10 @@ public static class RecordedRuns
     private sealed class Bot(PlayerDriver player)
     {
         private readonly Sling sling = new();
+
+        public double idleSeconds;
+        public float idleRate = 144f;
+        public int seed;
 
         private World world => player.world;
 
@@ -97,6 +163,15 @@ public static class RecordedRuns
                 }
                 else if (player.CanPress("NEXT WAVE"))
                 {
+                    if (idleSeconds > 0)
+                    {
+                        // The wait is the player's own: the time to play and to give up move on by it.
+                        Idle(idleSeconds);
+                        end += idleSeconds;
+                        giveUp += idleSeconds;
+                        idleSeconds = 0;
+                    }
+
                     player.Tap("NEXT WAVE");
                     player.Step(10);
                 }
@@ -108,6 +183,49 @@ public static class RecordedRuns
 
             // Let the end screen come up, as a player would wait for it.
             player.Step(240);
+        }
+
+        // The player waits, moving the pointer now and then; each frame's time is what a window's clock
+        // gives at this rate (1/960 s ticks, a little jitter).
+        private void Idle(double seconds)
+        {
+            var random = new Random(seed);
+            float was = player.host.frameTime;
+            long frames = (long)(seconds * idleRate);
+            double carry = 0;
+            Vec2 at = world.Input.Script.pointer;
+            Vec2 to = at;
+            int still = 0;
+            for (long i = 0; i < frames; i++)
+            {
+                double gauss = Math.Sqrt(-2.0 * Math.Log(1.0 - random.NextDouble())) * Math.Cos(2.0 * Math.PI * random.NextDouble());
+                carry += 1.0 / idleRate + gauss * 0.0003;
+                int ticks = Math.Max(0, (int)Math.Round(carry * 960.0, MidpointRounding.AwayFromZero));
+                float t = ticks / 960f;
+                carry -= t;
+                player.host.frameTime = t;
+                if (still > 0)
+                {
+                    still--;
+                    world.Input.Script.Wait();
+                }
+                else
+                {
+                    Vec2 step = to - at;
+                    if (step.magnitude < 6f)
+                    {
+                        to = new Vec2(random.Next(40, Screen.width - 40), random.Next(40, Screen.height - 40));
+                        still = random.Next(0, (int)(idleRate * 3));
+                    }
+
+                    at = new Vec2(MathF.Round(at.x + Math.Clamp(step.x, -5f, 5f)), MathF.Round(at.y + Math.Clamp(step.y, -5f, 5f)));
+                    world.Input.Script.MoveTo(at);
+                }
+
+                player.host.Step();
+            }
+
+            player.host.frameTime = was;
         }
 
         private void Watch()

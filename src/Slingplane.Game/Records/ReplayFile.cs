@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Reflection;
 using System.Text;
@@ -8,14 +9,32 @@ namespace Slingplane.Game;
 /// <summary>
 /// A recorded run: its seed, level, the game's version and every frame's input (<see cref="InputTape"/>),
 /// ended by the fingerprint of the world when it ended. A file starts with "SPRUN", a format number and
-/// the header in the clear; the tape follows, deflated. Reading never throws: a damaged file is null.
+/// the header in the clear; the tape follows in checked, deflated chunks (<see cref="InputTape.WriteTo"/>),
+/// after a negative length that names that layout and the UI size the run was played at. Files from before
+/// chunks have the tape's deflated length there and one deflated tape after it; they still read. Every
+/// header field and every frame is checked: reading never throws, a damaged file is null, and a damaged
+/// tape keeps the chunks before the damage.
 /// </summary>
 public sealed class ReplayFile
 {
     public const int Format = 1;
 
-    /// <summary>Replays are a few dozen kilobytes; anything far larger is not one of ours.</summary>
-    public const int MaxFileBytes = 4 << 20;
+    /// <summary>Where a file from before chunks has its tape's length, a file with chunks has this.</summary>
+    public const int ChunkedTape = -2;
+
+    /// <summary>An hour of play takes well under a mebibyte; anything far larger is not one of ours.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
+    /// <summary>A tape from before chunks unpacks to at most this.</summary>
+    private const int MaxPlainTapeBytes = 32 << 20;
+
+    /// <summary>Level indexes a file may name at all; the game checks the real levels before one plays.</summary>
+    public const int MaxLevels = 64;
+
+    private const int MaxText = 64;
+    private const int MinScreen = 64;
+    private const int MaxScreen = 16384;
+    private const int MaxWave = 100_000;
 
     private static readonly byte[] Magic = "SPRUN"u8.ToArray();
 
@@ -36,6 +55,9 @@ public sealed class ReplayFile
 
     public int screenWidth;
     public int screenHeight;
+
+    /// <summary>The UI size the run was played at (1 is 100 %); 0 when the file does not say.</summary>
+    public float uiScale;
     public int wave;
     public float cash;
     public int bagsHit;
@@ -64,17 +86,51 @@ public sealed class ReplayFile
             w.Write(bagsHit);
             w.Write(bestCombo);
             w.Write(finalHash);
-            using var packed = new MemoryStream();
-            using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
-            {
-                deflate.Write(tape.ToBytes());
-            }
-
-            w.Write((int)packed.Length);
-            w.Write(packed.GetBuffer(), 0, (int)packed.Length);
+            w.Write(ChunkedTape);
+            w.Write(uiScale);
         }
 
+        tape.WriteTo(ms);
         return ms.ToArray();
+    }
+
+    /// <summary>What in the header no run of the game writes, or "".</summary>
+    private static string Problem(ReplayFile f) =>
+        f.version.Length is 0 or > MaxText ? "the version is not one"
+        : f.levelIndex is < 0 or >= MaxLevels ? "the level is not one"
+        : !Day(f.daily, allowEmpty: true) || !Day(f.date, allowEmpty: true) ? "a date is not one"
+        : f.screenWidth is < MinScreen or > MaxScreen || f.screenHeight is < MinScreen or > MaxScreen ? "the window size is not one"
+        : !(f.uiScale == 0f || (f.uiScale >= 0.5f && f.uiScale <= 3f)) ? "the UI size is not one"
+        : f.wave is < 0 or > MaxWave || !(float.IsFinite(f.cash) && f.cash >= 0f) || f.bagsHit < 0 || f.bestCombo < 0 ? "the run's end is not one a run reaches"
+        : "";
+
+    private static bool Day(string s, bool allowEmpty) =>
+        (allowEmpty && s.Length == 0)
+        || (s.Length == 10 && DateTime.TryParseExact(s, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
+
+    // A tape from before chunks: its deflated length, then the whole tape deflated in one.
+    private static InputTape? PlainTape(BinaryReader r, MemoryStream ms, int packedLength)
+    {
+        if (packedLength < 0 || packedLength > ms.Length - ms.Position)
+        {
+            return null;
+        }
+
+        using var packed = new MemoryStream(r.ReadBytes(packedLength));
+        using var deflate = new DeflateStream(packed, CompressionMode.Decompress);
+        using var plain = new MemoryStream();
+        var buffer = new byte[16384];
+        int n;
+        while ((n = deflate.Read(buffer)) > 0)
+        {
+            plain.Write(buffer, 0, n);
+            if (plain.Length > MaxPlainTapeBytes)
+            {
+                return null;
+            }
+        }
+
+        return InputTape.FromBytes(plain.GetBuffer().AsSpan(0, (int)plain.Length));
     }
 
     /// <summary>The replay in these bytes, or null with what is wrong.</summary>
@@ -113,30 +169,22 @@ public sealed class ReplayFile
                 bestCombo = r.ReadInt32(),
                 finalHash = r.ReadUInt64(),
             };
-            int packedLength = r.ReadInt32();
-            if (packedLength < 0 || packedLength > ms.Length - ms.Position)
+            int layout = r.ReadInt32();
+            if (layout == ChunkedTape)
             {
-                problem = "the input is cut short";
+                f.uiScale = r.ReadSingle();
+            }
+
+            problem = Problem(f);
+            if (problem.Length > 0)
+            {
                 return null;
             }
 
-            using var packed = new MemoryStream(r.ReadBytes(packedLength));
-            using var deflate = new DeflateStream(packed, CompressionMode.Decompress);
-            using var plain = new MemoryStream();
-            var buffer = new byte[16384];
-            int n;
-            while ((n = deflate.Read(buffer)) > 0)
-            {
-                plain.Write(buffer, 0, n);
-                if (plain.Length > MaxFileBytes * 8L)
-                {
-                    problem = "the input unpacks too large";
-                    return null;
-                }
-            }
-
-            InputTape? tape = InputTape.FromBytes(plain.ToArray());
-            if (tape is null || f.levelIndex < 0)
+            InputTape? tape = layout == ChunkedTape
+                ? InputTape.Read(bytes.AsMemory((int)(Magic.Length + ms.Position)))
+                : PlainTape(r, ms, layout);
+            if (tape is null || tape.frameCount == 0)
             {
                 problem = "the input is damaged";
                 return null;

@@ -125,13 +125,19 @@ public static class RunBook
 
     /// <summary>
     /// Asks for the next level load to play this replay; false (with the reason a player reads) when it
-    /// cannot: another version made it, or it is damaged.
+    /// cannot: another version made it, or it names no level of the game.
     /// </summary>
     public static bool RequestWatch(ReplayFile replay, out string whyNot)
     {
         if (!replay.madeByThisVersion)
         {
             whyNot = "RECORDED BY VERSION " + replay.version;
+            return false;
+        }
+
+        if (replay.levelIndex < 0 || replay.levelIndex >= levelCount)
+        {
+            whyNot = "NOT A LEVEL OF THIS GAME";
             return false;
         }
 
@@ -190,7 +196,7 @@ public static class RunBook
             }
 
             SaveSystem.heldForReplay = true;
-            world.BeginRun(s.seed, s.replay.tape, s.replay.screenWidth, s.replay.screenHeight);
+            world.BeginRun(s.seed, s.replay.tape, s.replay.screenWidth, s.replay.screenHeight, s.replay.uiScale);
             world.DebugLog.Write($"Watching a run of level {levelIndex + 1}, seed {s.seed}, {s.replay.tape.frameCount} frames");
             return;
         }
@@ -230,12 +236,6 @@ public static class RunBook
         return seed == 0 ? 1 : seed;
     }
 
-    // Watched in a window of another size, a run's pointer is scaled and a plane may come down a hair away from
-    // where it did: the run ended as recorded when it reached the same wave with the same pay and hits.
-    private static bool SameTally(ReplayFile r, SpawnController controller, RunStats? tally) =>
-        (r.screenWidth != Screen.width || r.screenHeight != Screen.height)
-        && r.wave == controller.round && r.cash == controller.cash && tally is not null && r.bagsHit == tally.bagsHit;
-
     /// <summary>
     /// The run has ended (the frog is down): a recorded run keeps its replay and records; a watched one is
     /// checked against the end its recording reached.
@@ -249,9 +249,13 @@ public static class RunBook
         if (s.kind == RunKind.Watch)
         {
             ReplayFile? r = s.replay;
-            bool inStep = r is not null && frames == r.tape.frameCount && (hash == r.finalHash || SameTally(r, controller, tally));
+            // Played in the view it was recorded in, a run that ends as recorded ends on its last frame with its fingerprint.
+            bool ranOut = world.Input.playbackRanOut;
+            bool inStep = r is not null && !ranOut && r.tape.complete && frames == r.tape.frameCount && hash == r.finalHash;
             s.outcome = inStep ? "REPLAY ENDED" : "DESYNCHRONISED";
-            world.DebugLog.Write(inStep ? "The replay ended as recorded" : $"The replay is desynchronised: it ended at frame {frames} with {hash:x16}, recorded {r?.tape.frameCount} with {r?.finalHash:x16}");
+            world.DebugLog.Write(inStep ? "The replay ended as recorded"
+                : ranOut ? $"The replay is desynchronised: its {frames} frames ran out before the run ended"
+                : $"The replay is desynchronised: it ended at frame {frames} with {hash:x16}, recorded {r?.tape.recordedFrameCount} with {r?.finalHash:x16}");
             s.newBests = default;
             world.EndRun();
             return;
@@ -290,6 +294,7 @@ public static class RunBook
             date = RecordsBook.Today(),
             screenWidth = Screen.width,
             screenHeight = Screen.height,
+            uiScale = world.Ui.userScale,
             wave = controller.round,
             cash = controller.cash,
             bagsHit = tally?.bagsHit ?? 0,

@@ -3,8 +3,8 @@ using Slingplane.Platform;
 namespace Slingplane.Game;
 
 /// <summary>
-/// Beside the round controller: ends the run's recording (or playback) when the frog goes down, and drops
-/// it when the level closes first.
+/// Beside the round controller: ends the run's recording (or playback) when the frog goes down, or a
+/// watched replay when its input runs out first, and drops it when the level closes first.
 /// </summary>
 public sealed class RunRecorder : Component
 {
@@ -18,7 +18,8 @@ public sealed class RunRecorder : Component
 
     protected override void OnUpdate()
     {
-        if (!finished && controller != null && controller.endScreenStarted)
+        // A watched replay whose input has run out before the frog went down has ended too: out of step.
+        if (!finished && controller != null && (controller.endScreenStarted || (RunBook.kind == RunKind.Watch && world.Input.playbackRanOut)))
         {
             finished = true;
             RunBook.Finish(controller, controller.stats);

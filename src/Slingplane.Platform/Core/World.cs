@@ -205,20 +205,35 @@ public sealed class World : IDisposable
     /// <summary>Frames a skip plays per frame shown, so the window keeps drawing while it catches up.</summary>
     private const int SkipFramesPerShow = 240;
 
+    // The UI size the player chose, put back when a replay that brought its own has played.
+    private float userScaleBeforePlayback = -1f;
+
     /// <summary>
     /// A run begins now, while its scene builds (before the frame's input is read): the shared random is
     /// set to <paramref name="seed"/> (a <see cref="Rng.position"/>), game time starts from zero at a time scale of 1, and the physics
     /// starts afresh, so what follows depends only on the seed and the input. With a tape, the tape then
-    /// plays in place of the device (its first frame's time is this frame's), its pointer scaled from the window
-    /// size it was recorded at (<paramref name="recordedWidth"/> × <paramref name="recordedHeight"/>; 0 for this
-    /// window's); without one, the device is recorded.
+    /// plays in place of the device (its first frame's time is this frame's) in the view it was recorded in:
+    /// the game is laid out and projected at <paramref name="recordedWidth"/> × <paramref name="recordedHeight"/>
+    /// (0: this window's) and the UI at <paramref name="recordedUiScale"/> (0: the player's), fitted into the
+    /// window, so every recorded point lands where it did; without one, the device is recorded.
     /// </summary>
-    public void BeginRun(ulong seed, InputTape? tape, int recordedWidth = 0, int recordedHeight = 0)
+    public void BeginRun(ulong seed, InputTape? tape, int recordedWidth = 0, int recordedHeight = 0, float recordedUiScale = 0f)
     {
         float firstFrame = Time.unscaledDeltaTime;
         if (tape is not null)
         {
-            Input.StartPlayback(tape, recordedWidth, recordedHeight);
+            Screen.SetView(recordedWidth, recordedHeight);
+            if (recordedUiScale > 0f)
+            {
+                if (userScaleBeforePlayback < 0f)
+                {
+                    userScaleBeforePlayback = Ui.userScale;
+                }
+
+                Ui.userScale = recordedUiScale;
+            }
+
+            Input.StartPlayback(tape);
             firstFrame = Input.PlaybackFrameTime(firstFrame);
             playbackSpeed = 1;
             skipFrames = 0;
@@ -226,6 +241,7 @@ public sealed class World : IDisposable
         else
         {
             Input.StopPlayback();
+            EndView();
         }
 
         Random.position = seed;
@@ -244,14 +260,25 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Ends a run's recording or playback.</summary>
+    /// <summary>Ends a run's recording or playback (a replay's view and UI size with it).</summary>
     public InputTape? EndRun()
     {
         Input.StopPlayback();
+        EndView();
         whilePaused = null;
         playbackSpeed = 1;
         skipFrames = 0;
         return Input.StopRecording();
+    }
+
+    private void EndView()
+    {
+        Screen.SetView(0, 0);
+        if (userScaleBeforePlayback >= 0f)
+        {
+            Ui.userScale = userScaleBeforePlayback;
+            userScaleBeforePlayback = -1f;
+        }
     }
 
     private void RunStarts()

@@ -223,6 +223,9 @@ public sealed class InputSystem
     /// <summary>The tape has run out (or broke off): input lets go of everything and stays so.</summary>
     public bool playbackFinished => playback is { finished: true };
 
+    /// <summary>The playing tape has run out: a frame was played after its last.</summary>
+    public bool playbackRanOut => playback is { ranOut: true };
+
     /// <summary>The playing tape ended in the middle of a frame.</summary>
     public bool playbackDamaged => playback is { damaged: true };
 
@@ -250,14 +253,12 @@ public sealed class InputSystem
     /// <summary>
     /// Plays a tape in place of the device from this frame on: the tape's first frame is this frame's input
     /// (read again now), and each frame after takes its input and its time from the next. The device then
-    /// reaches only <see cref="GetLiveKeyDown"/> and its kin.
+    /// reaches only <see cref="GetLiveKeyDown"/> and its kin. Points on the tape are the points of the view
+    /// it was recorded in (<see cref="Screen.SetView"/>), taken as they are.
     /// </summary>
-    /// <param name="recordedWidth">The width of the window the tape was recorded in (0: this window's).</param>
-    /// <param name="recordedHeight">Its height: a pointer and touches on the tape are scaled to this window.</param>
-    public void StartPlayback(InputTape tape, int recordedWidth = 0, int recordedHeight = 0)
+    public void StartPlayback(InputTape tape)
     {
         recorder = null;
-        recordedScreen = new Vec2(recordedWidth, recordedHeight);
         playback = new InputTape.Reader(tape);
         playbackLength = tape.frameCount;
         ApplyStart(tape.start);
@@ -267,7 +268,6 @@ public sealed class InputSystem
     public void StopPlayback()
     {
         playback = null;
-        recordedScreen = Vec2.zero;
         playbackLength = 0;
     }
 
@@ -358,26 +358,9 @@ public sealed class InputSystem
         f.flags |= waitForRelease ? 1 << 12 : 0;
     }
 
-    // The window size a playing tape was recorded at; zero when it is this window's or nothing plays.
-    private Vec2 recordedScreen;
-
-    // A point on the playing tape, in this window: where it lay in the window it was recorded in, scaled. A
-    // window of the same shape then has the same control and the same point of the world under it, though not
-    // always to the last bit.
-    private Vec2 FromTape(Vec2 p)
-    {
-        if (recordedScreen.x <= 0f || recordedScreen.y <= 0f)
-        {
-            return p;
-        }
-
-        float w = Screen.width, h = Screen.height;
-        return w == recordedScreen.x && h == recordedScreen.y ? p : new Vec2(p.x * (w / recordedScreen.x), p.y * (h / recordedScreen.y));
-    }
-
     private void Apply(DeviceFrame f)
     {
-        pointer = FromTape(f.pointer);
+        pointer = f.pointer;
         buttons[0] = (f.flags & 1) != 0;
         buttons[1] = (f.flags & 2) != 0;
         buttons[2] = (f.flags & 4) != 0;
@@ -390,7 +373,7 @@ public sealed class InputSystem
         Array.Copy(f.touchIds, deviceIds, deviceTouchCount);
         for (int i = 0; i < deviceTouchCount; i++)
         {
-            devicePositions[i] = FromTape(f.touchPositions[i]);
+            devicePositions[i] = f.touchPositions[i];
         }
 
         if (deviceTouchCount > 0)
@@ -413,7 +396,7 @@ public sealed class InputSystem
         Array.Copy(f.touchIds, heldIds, heldCount);
         for (int i = 0; i < heldCount; i++)
         {
-            heldPositions[i] = FromTape(f.touchPositions[i]);
+            heldPositions[i] = f.touchPositions[i];
         }
 
         lastDevice = (InputDevice)Math.Clamp((f.flags >> 8) & 0xF, 0, (int)InputDevice.Gamepad);
@@ -555,6 +538,16 @@ public sealed class InputSystem
 
             // On a touch screen the first finger is the pointer.
             pointer = devicePositions[0];
+        }
+
+        if (Screen.hasView)
+        {
+            // The game is shown at a size of its own, fitted into the window: points are the view's.
+            pointer = Screen.WindowToView(pointer);
+            for (int i = 0; i < deviceTouchCount; i++)
+            {
+                devicePositions[i] = Screen.WindowToView(devicePositions[i]);
+            }
         }
 
         // A window that loses focus while fingers are down takes them away.

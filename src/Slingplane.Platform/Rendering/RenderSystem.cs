@@ -128,6 +128,25 @@ public sealed partial class RenderSystem
     /// <summary>Draws one frame (window host only), ending with the UI.</summary>
     internal void DrawFrame()
     {
+        if (Screen.hasView && (Screen.width != Screen.windowWidth || Screen.height != Screen.windowHeight) && EnsureView())
+        {
+            // The game is shown at a size of its own (a replay's): drawn whole into a picture of that size,
+            // then fitted into the window with bars at the sides.
+            Raylib.BeginTextureMode(view);
+            DrawScene(allowSmaller: false);
+            Raylib.EndTextureMode();
+            (float s, Vec2 corner) = Screen.viewFit;
+            Texture2D picture = view.Texture;
+            Raylib.ClearBackground(Color.Black);
+            Raylib.DrawTexturePro(picture, new Rectangle(0f, 0f, picture.Width, -picture.Height), new Rectangle(corner.x, corner.y, picture.Width * s, picture.Height * s), Vector2.Zero, 0f, Color.White);
+            return;
+        }
+
+        DrawScene(allowSmaller: true);
+    }
+
+    private void DrawScene(bool allowSmaller)
+    {
         Camera? cam = mainCamera;
         if (cam is null)
         {
@@ -136,7 +155,7 @@ public sealed partial class RenderSystem
             return;
         }
 
-        if (renderScale < 0.999f && EnsureTarget())
+        if (allowSmaller && renderScale < 0.999f && EnsureTarget())
         {
             // The world draws into a smaller picture that is stretched over the window; the UI stays sharp on top.
             Raylib.BeginTextureMode(target);
@@ -165,6 +184,32 @@ public sealed partial class RenderSystem
     public float renderScale = 1f;
 
     private RenderTexture2D target;
+
+    private RenderTexture2D view;
+
+    // Makes (or remakes) the picture a view of its own size draws into.
+    private bool EnsureView()
+    {
+        int w = Screen.width, h = Screen.height;
+        if (view.Id != 0 && view.Texture.Width == w && view.Texture.Height == h)
+        {
+            return true;
+        }
+
+        if (view.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(view);
+        }
+
+        view = Raylib.LoadRenderTexture(w, h);
+        if (view.Id == 0)
+        {
+            return false;
+        }
+
+        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        return true;
+    }
 
     // Makes (or remakes, after a resize) the picture the world draws into at renderScale.
     private bool EnsureTarget()

@@ -4,6 +4,10 @@ namespace Slingplane.Platform;
 internal sealed class ScreenState
 {
     public int headlessWidth = 1280;
+
+    // The size the game is shown at instead of the window's (0: the window's).
+    public int viewWidth;
+    public int viewHeight;
     public int headlessHeight = 720;
     public bool fullScreen;
     public bool keepPlayerWindow;

@@ -17,7 +17,7 @@ internal sealed class UiPainter
 
     public void Draw(UiSystem ui, float dt)
     {
-        screenHeight = Raylib.GetScreenHeight();
+        screenHeight = Screen.height;
         List<UiNode> nodes = ui.nodes;
         for (int i = 0; i < nodes.Count; i++)
         {

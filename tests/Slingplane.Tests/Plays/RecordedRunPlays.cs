@@ -67,9 +67,8 @@ public class RecordedRunPlays
         game.player.Tap("WATCH LAST");
         game.player.WaitUntil(() => RunBook.watchOutcome.Length > 0, replay.tape.frameCount / 60f + 30f, "the replay's end");
 
-        // The recorded presses land on the same controls and the same points of the yard: the same hits,
-        // the same pay, the same wave, so it ended as recorded (a plane may come down a hair away from where it
-        // did, which a window of the recording's size would call out of step).
+        // The replay plays in the view it was recorded in, fitted into this window: the recorded presses land
+        // on the same controls and the same points of the yard, and it ends on its recorded fingerprint.
         Assert.Equal((replay.wave, replay.cash, replay.bagsHit), (game.level.round, game.level.cash, game.level.stats!.bagsHit));
         game.player.Step(5);
         Assert.True(game.player.Reads("REPLAY ENDED"));
