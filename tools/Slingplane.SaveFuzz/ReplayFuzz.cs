@@ -27,13 +27,13 @@ internal static class ReplaySeeds
             tape = SyntheticTape.Make(300),
         }.Encode());
 
-        // Files from before chunks, when the tool runs inside the repository.
+        // The checked-in replays (those from before chunks among them), when the tool runs inside the repository.
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {
             string dir = Path.Combine(d.FullName, "tests", "Slingplane.Tests", "Replays");
             if (Directory.Exists(dir))
             {
-                seeds.AddRange(Directory.GetFiles(dir, "*" + RunBook.Extension).Order(StringComparer.Ordinal).Select(File.ReadAllBytes));
+                seeds.AddRange(Directory.GetFiles(dir, "*" + RunBook.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes));
                 break;
             }
         }

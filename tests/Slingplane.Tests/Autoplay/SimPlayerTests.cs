@@ -61,7 +61,7 @@ public class SimPlayerShopTests
     [Fact]
     public void A_wish_list_buys_only_what_is_on_it_and_no_policy_buys_nothing()
     {
-        string[] wishes = ["Extra Heart", "Big Planes", "Fast Ball", "Credit Card"];
+        string[] wishes = ["Extra Heart", "Big Planes", "Fast Ball", "Credit Card", "Strong Arms", "Quick Reload", "Piercing", "Extra Plane"];
         var both = new SimResult[2];
         Parallel.For(0, 2, i => both[i] = SimPlayer.Play(new SimRun(1, 3, 3, Skill.Expert, i == 0 ? ShopPolicy.Wish(wishes) : ShopPolicy.None, maxWaves: 3)));
         (SimResult wished, SimResult none) = (both[0], both[1]);

@@ -104,6 +104,7 @@ public class RecordsPlay
     {
         byte[] odd = new ReplayFile { version = new string('9', 70_000) }.Encode();
         using var game = new GamePlay(prepareData: dir => File.WriteAllBytes(Path.Combine(dir, "level1-best" + RunBook.Extension), odd));
+        game.ExpectWarning("is damaged and was ignored");
         game.player.Tap("WATCH BEST");
         game.player.Step(3);
 

@@ -39,6 +39,7 @@ public class ReplayWatchPlays
         ReplayFile replay = Load("tutorial-short");
         replay.levelIndex = levelIndex;
         using var game = new GamePlay(prepareData: dir => File.WriteAllBytes(Path.Combine(dir, "level1-last" + RunBook.Extension), replay.Encode()));
+        game.ExpectWarning("is damaged and was ignored");
         game.player.Tap("WATCH LAST");
         game.player.Step(30);
         Assert.Equal(0, game.scene);

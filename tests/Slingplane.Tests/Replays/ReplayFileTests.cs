@@ -15,7 +15,7 @@ public class ReplayFileTests
     [InlineData("tutorial-short")]
     public void A_replay_from_before_chunks_reads_and_writes_again_in_chunks_frame_for_frame(string name)
     {
-        byte[] old = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Replays", name + RunBook.Extension));
+        byte[] old = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Replays", "before-chunks", name + RunBook.Extension));
         ReplayFile first = ReplayFile.Decode(old, out string problem) ?? throw new InvalidDataException(problem);
         byte[] again = first.Encode();
         ReplayFile second = ReplayFile.Decode(again, out problem) ?? throw new InvalidDataException(problem);
