@@ -12,20 +12,9 @@ namespace Slingplane.Tests.Plays;
 /// </summary>
 public class LuggageRidePlay
 {
-    public static TheoryData<int> AllLevels()
-    {
-        var levels = new TheoryData<int>();
-        for (int i = 0; i < LevelLayout.All.Count; i++)
-        {
-            levels.Add(i);
-        }
-
-        return levels;
-    }
-
     // Eight hearts (the extra-heart line bought out) outlast the first bags of every belt, the slow ones too.
     [Theory]
-    [MemberData(nameof(AllLevels))]
+    [MemberData(nameof(Belts.TargetTests.AllLevels), MemberType = typeof(Belts.TargetTests))]
     public void A_player_who_never_throws_loses_a_heart_for_every_bag_of_a_wave_until_the_hearts_are_gone(int levelIndex)
     {
         string name = CosmeticsCatalogue.LevelName(levelIndex);
