@@ -19,7 +19,7 @@ public sealed class AchievementNotification : Component
         }
     }
 
-    protected override void OnStart() => StartRoutine("Die");
+    protected override void OnStart() => StartRoutine(nameof(Die));
 
     private IEnumerator Die()
     {

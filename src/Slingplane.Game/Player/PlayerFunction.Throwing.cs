@@ -355,7 +355,7 @@ public partial class PlayerFunction
     }
 
     /// <summary>Starts the endless automatic thrower.</summary>
-    public void AutoClickerStart() => StartRoutine("AutoClicker");
+    public void AutoClickerStart() => StartRoutine(nameof(AutoClicker));
 
     private IEnumerator planeInHandReloadTimer()
     {
@@ -378,7 +378,7 @@ public partial class PlayerFunction
         PlaneLoadManager? manager = Row;
         if (manager != null && manager.readyPlanes > 0)
         {
-            StartRoutine("AutoThrow");
+            StartRoutine(nameof(AutoThrow));
         }
 
         yield return new WaitSeconds(0.37f);
@@ -388,7 +388,7 @@ public partial class PlayerFunction
             yield return new WaitSeconds(reloadTime);
         }
 
-        StartRoutine("AutoClicker");
+        StartRoutine(nameof(AutoClicker));
     }
 
     private IEnumerator AutoThrow()
@@ -406,6 +406,6 @@ public partial class PlayerFunction
             anim.SetBool("throwLoad", false);
         }
 
-        StartRoutine("planeInHandReloadTimer");
+        StartRoutine(nameof(planeInHandReloadTimer));
     }
 }

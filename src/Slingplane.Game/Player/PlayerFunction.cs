@@ -240,7 +240,7 @@ public partial class PlayerFunction : Component
             inputPos = new Vec3(sx / count, sy / count, 0f);
             if (!rightClick && camClick)
             {
-                StartRoutine("RightMouseDownTimer");
+                StartRoutine(nameof(RightMouseDownTimer));
             }
 
             for (int i = 0; i < count; i++)
@@ -255,7 +255,7 @@ public partial class PlayerFunction : Component
         {
             if (first.phase == TouchPhase.Began)
             {
-                StartRoutine("MouseDownTimer");
+                StartRoutine(nameof(MouseDownTimer));
             }
             else if (first.phase == TouchPhase.Ended)
             {
@@ -367,12 +367,12 @@ public partial class PlayerFunction : Component
             }
 
             mouse?.TouchUI(false);
-            StartRoutine("planeInHandReloadTimer");
+            StartRoutine(nameof(planeInHandReloadTimer));
         }
 
         click = false;
         clickRelease = true;
-        StartRoutine("ClickRelease");
+        StartRoutine(nameof(ClickRelease));
     }
 
     private void RightMouseDown(Vec3 mPos)

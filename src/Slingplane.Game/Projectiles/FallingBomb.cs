@@ -25,7 +25,7 @@ public class FallingBomb : Component
     protected override void OnStart()
     {
         rotSpeed += Rand.Range(0f, rotSpeed);
-        StartRoutine("DeathTimer");
+        StartRoutine(nameof(DeathTimer));
     }
 
     protected override void OnUpdate()

@@ -14,7 +14,7 @@ public class planeBuddy3 : Component
     public float bombRate = 1f;
     public float eScale = 1f;
 
-    protected override void OnStart() => StartRoutine("DropBomb");
+    protected override void OnStart() => StartRoutine(nameof(DropBomb));
 
     private IEnumerator DropBomb()
     {
@@ -31,6 +31,6 @@ public class planeBuddy3 : Component
             }
         }
 
-        StartRoutine("DropBomb");
+        StartRoutine(nameof(DropBomb));
     }
 }

@@ -45,7 +45,7 @@ public sealed class SceneSwitcher : Component
     {
         ShellSound.PlayUI(goSFX);
         sceneToLoad = Settings.GetInt(LevelIndexKey, 0) + 1;
-        StartRoutine("Transition");
+        StartRoutine(nameof(Transition));
     }
 
     /// <summary>Starts a level given by its index (a replay's, the daily run's) without changing the menu's choice.</summary>
@@ -53,7 +53,7 @@ public sealed class SceneSwitcher : Component
     {
         ShellSound.PlayUI(goSFX);
         sceneToLoad = levelIndex + 1;
-        StartRoutine("Transition");
+        StartRoutine(nameof(Transition));
     }
 
     [ControlHandler]
@@ -62,19 +62,19 @@ public sealed class SceneSwitcher : Component
         ShellSound.PlayUI(endSFX);
         Time.timeScale = 1f;
         sceneToLoad = 0;
-        StartRoutine("Transition");
+        StartRoutine(nameof(Transition));
     }
 
     [ControlHandler]
     public void ExitGame()
     {
         ShellSound.PlayUI(endSFX);
-        StartRoutine("TransitionEnd");
+        StartRoutine(nameof(TransitionEnd));
     }
 
     /// <summary>Reloads the menu.</summary>
     [ControlHandler]
-    public void RefreshScene() => StartRoutine("TransitionRefresh");
+    public void RefreshScene() => StartRoutine(nameof(TransitionRefresh));
 
     /// <summary>
     /// Flips between a window and a borderless full-screen window. The branch keys on the flag as it

@@ -32,7 +32,7 @@ public class Cloud1 : Component
         if (place is not null && place.placed)
         {
             start = true;
-            StartRoutine("DropDrop");
+            StartRoutine(nameof(DropDrop));
         }
     }
 
@@ -56,6 +56,6 @@ public class Cloud1 : Component
             }
         }
 
-        StartRoutine("DropDrop");
+        StartRoutine(nameof(DropDrop));
     }
 }

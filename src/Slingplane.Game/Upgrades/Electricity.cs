@@ -23,7 +23,7 @@ public class Electricity : Component
         }
     }
 
-    protected override void OnStart() => StartRoutine("DeathTimer");
+    protected override void OnStart() => StartRoutine(nameof(DeathTimer));
 
     protected override void OnUpdate()
     {

@@ -29,7 +29,7 @@ public class Lightning : Component
         rend = GetComponent<MeshRenderer>();
         col = GetComponent<Collider>();
         Show(false);
-        StartRoutine("LightningStrike");
+        StartRoutine(nameof(LightningStrike));
     }
 
     private void Show(bool on)
@@ -55,10 +55,10 @@ public class Lightning : Component
         }
 
         Show(true);
-        StartRoutine("Rotate");
+        StartRoutine(nameof(Rotate));
         yield return new WaitSeconds(FlashTime);
         Show(false);
-        StartRoutine("LightningStrike");
+        StartRoutine(nameof(LightningStrike));
     }
 
     private IEnumerator Rotate()
@@ -67,7 +67,7 @@ public class Lightning : Component
         transform.rotation = Quat.Euler(0f, Rand.Range(0, 360), 0f);
         if (strike)
         {
-            StartRoutine("Rotate");
+            StartRoutine(nameof(Rotate));
         }
     }
 }

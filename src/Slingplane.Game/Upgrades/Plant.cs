@@ -48,7 +48,7 @@ public class Plant : Component
             spin.speed = ActiveSpin;
         }
 
-        StartRoutine("SpawnSeeds");
+        StartRoutine(nameof(SpawnSeeds));
     }
 
     protected override void OnContactBegin(Contact contact)
@@ -79,6 +79,6 @@ public class Plant : Component
             }
         }
 
-        StartRoutine("SpawnSeeds");
+        StartRoutine(nameof(SpawnSeeds));
     }
 }

@@ -32,14 +32,14 @@ public class Radio : Component, ITargetShooter
         Entity? music = Entity.Find("SceneMusic");
         SM = music == null ? null : music.GetComponent<SceneMusic>();
         Change();
-        StartRoutine("ChangeSong");
+        StartRoutine(nameof(ChangeSong));
     }
 
     private IEnumerator ChangeSong()
     {
         yield return new WaitSeconds(songLength);
         Change();
-        StartRoutine("ChangeSong");
+        StartRoutine(nameof(ChangeSong));
     }
 
     /// <summary>Switches to another of the radio's songs, never the one playing.</summary>

@@ -38,7 +38,7 @@ public class Raindrop : Component
             rb.constraints = RigidbodyConstraints.FreezeAll;
         }
 
-        StartRoutine("DeathTimer");
+        StartRoutine(nameof(DeathTimer));
     }
 
     protected override void OnUpdate()
@@ -109,7 +109,7 @@ public class Raindrop : Component
             rb.AddExplosionForce(100f, contact.other.transform.position, 10f, 10f);
         }
 
-        StartRoutine("DeleteObject");
+        StartRoutine(nameof(DeleteObject));
         if (dropsSFX.Length > 0)
         {
             AudioManager.Instance.PlaySFX(dropsSFX[CosmeticRand.Range(0, dropsSFX.Length)]);
@@ -125,6 +125,6 @@ public class Raindrop : Component
     private IEnumerator DeathTimer()
     {
         yield return new WaitSeconds(lifespan);
-        StartRoutine("DeleteObject");
+        StartRoutine(nameof(DeleteObject));
     }
 }

@@ -118,7 +118,7 @@ public class Sentry : Component, ITargetTracker
         if (Vec3.Dot(m, aim) >= AimCone && !shooting)
         {
             shooting = true;
-            StartRoutine("Shoot");
+            StartRoutine(nameof(Shoot));
         }
     }
 

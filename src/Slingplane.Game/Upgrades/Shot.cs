@@ -18,7 +18,7 @@ public class Shot : Component
     protected override void OnStart()
     {
         rb = GetComponent<Rigidbody>();
-        StartRoutine("DeathTimer");
+        StartRoutine(nameof(DeathTimer));
     }
 
     protected override void OnUpdate()
@@ -49,7 +49,7 @@ public class Shot : Component
             rb.AddExplosionForce(100f, contact.other.transform.position, 10f, 10f);
         }
 
-        StartRoutine("DeleteObject");
+        StartRoutine(nameof(DeleteObject));
         if (puffSFX is not null)
         {
             AudioManager.Instance.PlaySFX(puffSFX);

@@ -55,9 +55,9 @@ public class RoutineTests
         var (host, steps) = Make();
         using (host)
         {
-            steps.StartRoutine("Waits");
+            steps.StartRoutine(nameof(Steps.Waits));
             Assert.Equal(new[] { "first" }, steps.log);
-            steps.StartRoutine("WithArgument", 3);
+            steps.StartRoutine(nameof(Steps.WithArgument), 3);
             Assert.Equal("arg 3", steps.log[^1]);
         }
     }
@@ -83,7 +83,7 @@ public class RoutineTests
         var (host, steps) = Make();
         using (host)
         {
-            steps.StartRoutine("Waits");
+            steps.StartRoutine(nameof(Steps.Waits));
             host.RunFor(0.5f);
             Time.timeScale = 0f;
             host.RunFor(5f);
@@ -106,13 +106,13 @@ public class RoutineTests
         var (host, steps) = Make();
         using (host)
         {
-            steps.StartRoutine("Waits");
-            steps.StopRoutine("Waits");
+            steps.StartRoutine(nameof(Steps.Waits));
+            steps.StopRoutine(nameof(Steps.Waits));
             host.RunFor(1.5f);
             Assert.Equal(new[] { "first" }, steps.log);
 
             steps.log.Clear();
-            steps.StartRoutine("Waits");
+            steps.StartRoutine(nameof(Steps.Waits));
             EngineObject.Destroy(steps.entity);
             host.RunFor(1.5f);
             Assert.Equal(new[] { "first" }, steps.log);
@@ -125,7 +125,7 @@ public class RoutineTests
         var (host, steps) = Make();
         using (host)
         {
-            steps.StartRoutine("Waits");
+            steps.StartRoutine(nameof(Steps.Waits));
             steps.entity.SetActive(false);
             steps.entity.SetActive(true);
             host.RunFor(1.5f);
