@@ -3,6 +3,7 @@ using System.Globalization;
 using Slingplane.Content;
 using Slingplane.Content.Levels;
 using Slingplane.Content.Meta;
+using Slingplane.Content.Shop;
 using Slingplane.Game;
 using Slingplane.Platform;
 
@@ -127,9 +128,9 @@ public sealed class SimPlayer
         player.WaitUntil(() => world.Scenes.active.buildIndex == scene && Entity.Find(SpawnController.EntityName) is not null, 10f, name);
         player.Step(30);
         level = Entity.Find(SpawnController.EntityName)!.GetComponent<SpawnController>();
-        frog = Entity.Find("frog")?.GetComponent<PlayerFunction>();
-        hole = Entity.Find("Hole");
-        cashText = Entity.Find("CashText")?.GetComponent<Text>();
+        frog = Entity.Find(PlayerFunction.EntityName)?.GetComponent<PlayerFunction>();
+        hole = Entity.Find(HoleScript.EntityName);
+        cashText = Entity.Find(LevelBuilder.CashTextName)?.GetComponent<Text>();
         if (level is null || frog is null || hole is null)
         {
             return Result(SimEnd.Stuck, clock, "the level has no frog, hole or HUD");
@@ -383,7 +384,7 @@ public sealed class SimPlayer
                 continue;
             }
 
-            Text? priceTag = card.Find("Price/Cost")?.entity.GetComponent<Text>();
+            Text? priceTag = card.Find(ShopCards.CostPath)?.entity.GetComponent<Text>();
             string title = label.text.Trim();
             if (priceTag is not null && int.TryParse(priceTag.text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int price) && player.CanPress(title))
             {
@@ -395,7 +396,7 @@ public sealed class SimPlayer
     /// <summary>Drags what is being placed from where it sits on the lawn to a spot between the frog and the hole, and locks it.</summary>
     private bool Place()
     {
-        UpgradeSpawnerFunction? spawner = Entity.Find("UpgradeSpawner")?.GetComponent<UpgradeSpawnerFunction>();
+        UpgradeSpawnerFunction? spawner = Entity.Find(UpgradeSpawnerFunction.EntityName)?.GetComponent<UpgradeSpawnerFunction>();
         Vec3 from = frog!.transform.position;
         Vec3 toHole = Flat(hole!.transform.position - from);
         for (int attempt = 0; attempt < 8; attempt++)

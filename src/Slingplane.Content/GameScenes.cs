@@ -15,20 +15,19 @@ public static partial class GameScenes
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(MainMenu, "MainMenu", _ => { });
-        RegisterLevels(scenes);
         RegisterMenu(scenes);
+        RegisterLevels(scenes);
         RegisterRenderShowcase(scenes);
         RegisterUiShowcase(scenes);
         RegisterAudioShowcase(scenes);
         RegisterDemos(scenes);
     }
 
+    /// <summary>The main menu (build index 0).</summary>
+    static partial void RegisterMenu(SceneManager scenes);
+
     /// <summary>The level scenes (build index = level index + 1).</summary>
     static partial void RegisterLevels(SceneManager scenes);
-
-    /// <summary>The real main menu, replacing the empty placeholder at index 0.</summary>
-    static partial void RegisterMenu(SceneManager scenes);
 
     static partial void RegisterRenderShowcase(SceneManager scenes);
 

@@ -229,7 +229,7 @@ internal sealed class FuzzWorker
             }
 
             carrier.shouldLoad = true;
-            Settings.SetInt("LevelIndex", level);
+            Settings.SetInt(SceneSwitcher.LevelIndexKey, level);
             host.world.Scenes.LoadNow(GameScenes.LevelScene(level));
             host.Step();
             SpawnController? c = Entity.Find("SpawnController")?.GetComponent<SpawnController>();

@@ -35,7 +35,7 @@ internal static class RecordsKills
             RecordsBook.Save(data);
 
             // The settings are written as a change is: the menu's level, say.
-            Settings.SetInt("LevelIndex", run % 4);
+            Settings.SetInt(SceneSwitcher.LevelIndexKey, run % 4);
             Settings.Save();
             Console.Out.WriteLine(run.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();

@@ -39,7 +39,7 @@ internal sealed class Seeds
         // The settings store writes what the menu and the sliders set.
         Settings.SetFloat("MusicMod", 0.35f);
         Settings.SetFloat("SFXMod", 0.8f);
-        Settings.SetInt("LevelIndex", 2);
+        Settings.SetInt(SceneSwitcher.LevelIndexKey, 2);
         Settings.SetInt("HatIndex", 1);
         Settings.Save();
         s.settings.Add(File.ReadAllBytes(settingsPath));

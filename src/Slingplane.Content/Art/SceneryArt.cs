@@ -5,6 +5,9 @@ namespace Slingplane.Content;
 /// <summary>The diorama: grass floor, conveyor belts, the hole, the ground target and range markers.</summary>
 public static class SceneryArt
 {
+    /// <summary>The name of a belt's scrolling rubber child.</summary>
+    public const string BeltSurfaceName = "Surface";
+
     private static Texture? grass;
     private static Texture? belt;
     private static Texture? ring;
@@ -64,7 +67,7 @@ public static class SceneryArt
 
     /// <summary>
     /// A conveyor belt running along +x, <paramref name="length"/> long, top at y = 0.5: a rounded frame with hazard
-    /// edges and a child "Surface" whose material's main texture offset scrolls the rubber. Returns the belt root.
+    /// edges and a child <see cref="BeltSurfaceName"/> whose material's main texture offset scrolls the rubber. Returns the belt root.
     /// </summary>
     public static Entity Belt(float length, float width = 1.6f, Transform? parent = null, Vec3 position = default)
     {
@@ -84,7 +87,7 @@ public static class SceneryArt
             new MeshPart(MeshBuilder.Cylinder(0.2f, width - 0.1f, 12, flat: true), new Vec3(length * 0.5f, 0.28f, 0f), Quat.Euler(90f, 0f, 0f), Vec3.one, Palette.Shade(Palette.BeltRubber, 0.9f)));
         ArtEntities.Show(root, frame, Palette.Solid(Rgba.white, "Belt frame")).castShadow = false;
         var surfaceMat = new Material(Rgba.white, BeltTexture) { name = "Belt surface", mainTextureScale = new Vec2(length / 1.2f, 1f) };
-        Entity surface = ArtEntities.Model("Surface", MeshBuilder.Plane(length, width - 0.3f, 1), surfaceMat, root.transform, new Vec3(0f, 0.43f, 0f));
+        Entity surface = ArtEntities.Model(BeltSurfaceName, MeshBuilder.Plane(length, width - 0.3f, 1), surfaceMat, root.transform, new Vec3(0f, 0.43f, 0f));
         MeshRenderer sr = surface.GetComponent<MeshRenderer>()!;
         sr.castShadow = false;
         sr.receiveShadows = true;

@@ -105,7 +105,7 @@ internal static class LevelArt
 
         Material rubberLook = belt.GetComponent<MeshRenderer>()!.sharedMaterial!;
         Mesh rubberMesh = MeshBuilder.Plane(frameLength, width - 0.3f, 1, new Vec2(frameLength / 1.2f, 1f));
-        Entity surface = ArtEntities.Model("Surface", rubberMesh, rubberLook, art.transform, new Vec3(frameMid, 0.43f - 0.003f * index, 0f));
+        Entity surface = ArtEntities.Model(SceneryArt.BeltSurfaceName, rubberMesh, rubberLook, art.transform, new Vec3(frameMid, 0.43f - 0.003f * index, 0f));
         MeshRenderer sr = surface.GetComponent<MeshRenderer>()!;
         sr.castShadow = false;
         sr.receiveShadows = true;

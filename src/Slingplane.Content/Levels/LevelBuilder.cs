@@ -10,6 +10,12 @@ namespace Slingplane.Content.Levels;
 /// </summary>
 public static class LevelBuilder
 {
+    /// <summary>The name of the entity that holds a level's luggage.</summary>
+    public const string LuggageName = "Luggage";
+
+    /// <summary>The name of the HUD's cash counter.</summary>
+    public const string CashTextName = "CashText";
+
     /// <summary>How many coin bursts and smoke puffs may play at once before the oldest is reused.</summary>
     public const int CoinBurstPoolSize = 12;
     public const int SmokePoolSize = 8;
@@ -57,7 +63,7 @@ public static class LevelBuilder
         // Pop-ups come down under the pause button, which would cover their caption.
         Meta.AchievementUi.AddSpawnPoint(ShellUi.PauseButtonBottom + 18f);
 
-        var luggageParent = new Entity("Luggage");
+        var luggageParent = new Entity(LuggageName);
         var belts = new Entity[layout.belts.Length];
         float slowestRide = 0f;
         for (int i = 0; i < layout.belts.Length; i++)
@@ -91,7 +97,7 @@ public static class LevelBuilder
         controller.investSFX = sounds.Invest;
         controller.investOpenSFX = sounds.InvestOpen;
 
-        SceneMusic music = new Entity("SceneMusic").AddComponent<SceneMusic>();
+        SceneMusic music = new Entity(SceneMusic.EntityName).AddComponent<SceneMusic>();
         music.sceneMusic = sounds.LevelSong(layout.theme.song);
 
         // Three decibels under the menu's, so hits, coins and croaks sit over the song.
@@ -158,7 +164,7 @@ public static class LevelBuilder
 
     private static Entity Hole(LevelLayout layout, Entity frog)
     {
-        var hole = new Entity("Hole") { tag = "destroy" };
+        var hole = new Entity(HoleScript.EntityName) { tag = "destroy" };
         hole.transform.position = layout.hole;
         hole.AddComponent<HoleScript>().player = frog;
 

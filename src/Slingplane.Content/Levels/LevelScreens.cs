@@ -114,7 +114,7 @@ internal static class LevelScreens
         Entity coin = ShellUi.Element("CashIcon", hud.transform);
         coin.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(44f, -112f), new Vec2(48f, 48f));
         coin.AddComponent<Image>().Panel(Palette.Coin, radius: 24f, outline: 5f, shadow: 4f).raycastTarget = false;
-        Entity cash = ShellUi.Label("CashText", hud.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Accent);
+        Entity cash = ShellUi.Label(LevelBuilder.CashTextName, hud.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Accent);
         cash.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(108f, -104f), new Vec2(560f, 64f));
         ShellUi.Bold(cash, 4f);
         controller.cashText = cash.GetComponent<Text>();

@@ -48,7 +48,7 @@ public static partial class GameScenes
         ShellUi.Bold(notice, 3f);
         notice.AddComponent<SaveNotice>();
 
-        var music = new Entity("SceneMusic").AddComponent<SceneMusic>();
+        var music = new Entity(SceneMusic.EntityName).AddComponent<SceneMusic>();
         music.sceneMusic = SoundBank.Get().MenuMusic;
         music.wind = SoundBank.Get().Wind;
         music.windVolume = 0.25f;

@@ -33,7 +33,7 @@ internal static class MenuDiorama
             float z = 2.2f + b * 3f;
             Entity belt = SceneryArt.Belt(BeltLength, 1.8f, null, new Vec3(BeltCentreX, 0f, z));
             // The rubber scrolls the way the bags ride, at their speed.
-            UVPAN scroll = belt.transform.Find("Surface")!.entity.AddComponent<UVPAN>();
+            UVPAN scroll = belt.transform.Find(SceneryArt.BeltSurfaceName)!.entity.AddComponent<UVPAN>();
             scroll.Scrollx = -motion.beltSpeed / BeltTextureLength;
             scroll.Scrolly = 0f;
             for (int i = 0; i < 4; i++)

@@ -78,7 +78,7 @@ public static class CosmeticsMenu
     private static Entity Frog(SkinMenuManager menu, RainbowScript rainbow, Transform? stand)
     {
         Entity frog = FrogArt.Create(stand, Vec3.zero);
-        frog.name = "frog";
+        frog.name = PlayerFunction.EntityName;
         frog.transform.localRotation = Quat.Euler(0f, FrogYaw, 0f);
         frog.AddComponent<SkinController>();
         ConstantSpin spin = frog.AddComponent<ConstantSpin>();

@@ -44,7 +44,7 @@ public static class FrogRig
     /// <param name="bombTemplate">The bomb planes carry at bomb levels.</param>
     public static PlayerFunction Build(LevelLayout layout, Entity smokeTemplate, Entity? bombTemplate = null)
     {
-        var frog = new Entity("frog");
+        var frog = new Entity(PlayerFunction.EntityName);
         frog.transform.position = Vec3.zero;
         PlayerFunction player = frog.AddComponent<PlayerFunction>();
         MousePosition mouse = frog.AddComponent<MousePosition>();

@@ -129,7 +129,7 @@ public static class LateGameYard
         }
 
         scratch.Clear();
-        Entity.Find("Luggage")?.GetComponentsInChildren(scratch, includeInactive: true);
+        Entity.Find(LevelBuilder.LuggageName)?.GetComponentsInChildren(scratch, includeInactive: true);
         for (int i = 0; i < scratch.Count; i++)
         {
             scratch[i].speed = 0.01f;

@@ -6,6 +6,15 @@ namespace Slingplane.Content.Shop;
 /// <summary>The card templates of the shop, one per distinct card of the catalogue.</summary>
 public static class ShopCards
 {
+    /// <summary>The name of a card's price tag.</summary>
+    public const string PriceName = "Price";
+
+    /// <summary>The name of the price text inside the tag.</summary>
+    public const string CostName = "Cost";
+
+    /// <summary>The path from a card to its price text.</summary>
+    public const string CostPath = PriceName + "/" + CostName;
+
     /// <summary>Size of a card in canvas units.</summary>
     public static readonly Vec2 CardSize = new(330f, 420f);
 
@@ -49,10 +58,10 @@ public static class ShopCards
         iconImage.sprite = ShopIcons.Get(entry.icon);
         iconImage.raycastTarget = false;
 
-        Entity price = Child(card, "Price", new Vec2(0.5f, 0f), new Vec2(0f, 22f), new Vec2(160f, 64f));
+        Entity price = Child(card, PriceName, new Vec2(0.5f, 0f), new Vec2(0f, 22f), new Vec2(160f, 64f));
         Image tag = price.AddComponent<Image>().Panel(isUltimate ? UiStyle.Danger : UiStyle.Green, radius: 26f, outline: 5f, shadow: 0f);
         tag.raycastTarget = false;
-        Entity cost = Child(price, "Cost", new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(150f, 60f));
+        Entity cost = Child(price, CostName, new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(150f, 60f));
         Text costText = cost.AddComponent<Text>();
         costText.text = entry.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
         costText.fontSize = 40f;

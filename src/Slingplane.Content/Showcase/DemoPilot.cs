@@ -29,7 +29,7 @@ public sealed class DemoPilot : Component
 
     protected override void OnStart()
     {
-        SpawnController? sc = Entity.Find("SpawnController")?.GetComponent<SpawnController>();
+        SpawnController? sc = Entity.Find(SpawnController.EntityName)?.GetComponent<SpawnController>();
         if (!quickShop || sc is null)
         {
             return;
@@ -57,7 +57,7 @@ public sealed class DemoPilot : Component
 
     protected override void OnUpdate()
     {
-        SpawnController? sc = Entity.Find("SpawnController")?.GetComponent<SpawnController>();
+        SpawnController? sc = Entity.Find(SpawnController.EntityName)?.GetComponent<SpawnController>();
         PlayerFunction? f = sc?.frog;
         if (sc is null || f is null || f.dead)
         {

@@ -25,7 +25,7 @@ public static partial class GameScenes
         {
             float z = 1.2f + b * 3.2f;
             Entity belt = SceneryArt.Belt(15f, 1.8f, null, new Vec3(-1.5f, 0f, z));
-            motion.belts.Add(belt.transform.Find("Surface")!.GetComponent<MeshRenderer>()!);
+            motion.belts.Add(belt.transform.Find(SceneryArt.BeltSurfaceName)!.GetComponent<MeshRenderer>()!);
         }
 
         SceneryArt.Hole(1.3f, null, new Vec3(7.4f, 0f, 2.8f));

@@ -18,7 +18,7 @@ public static class UpgradeContent
         float reach = MathF.Max(1.5f, Vec3.Distance(new Vec3(hole.x, 0f, hole.z), new Vec3(frogAt.x, 0f, frogAt.z)) - 0.8f);
         UpgradeTemplates templates = UpgradeTemplates.Create(smoke, reach);
 
-        var e = new Entity("UpgradeSpawner");
+        var e = new Entity(UpgradeSpawnerFunction.EntityName);
         e.transform.position = frogAt + new Vec3(0f, 0f, 4f);
         UpgradeSpawnerFunction spawner = e.AddComponent<UpgradeSpawnerFunction>();
         SoundBank sounds = SoundBank.Get();

@@ -8,6 +8,9 @@ namespace Slingplane.Game;
 /// </summary>
 public sealed class SceneMusic : Component
 {
+    /// <summary>The name of the entity that carries a scene's music; the radio finds it by this name.</summary>
+    public const string EntityName = "SceneMusic";
+
     [SceneRef]
     public AudioClip? sceneMusic;
     public AudioClip? sceneMusic2;

@@ -17,7 +17,7 @@ public sealed class SkinMenuManager : Component, ILockSource
     public const string SkinIndexYKey = "SkinIndexY";
     public const string PlaneIndexKey = "PlaneIndex";
     public const string HatIndexKey = "HatIndex";
-    public const string LevelIndexKey = "LevelIndex";
+    public const string LevelIndexKey = SceneSwitcher.LevelIndexKey;
     public const string RainbowKey = "Rainbow";
 
     public const int SkinColumns = 8;

@@ -5,6 +5,9 @@ namespace Slingplane.Game;
 /// <summary>The hole at the end of the belts: anything that falls in costs the frog a heart.</summary>
 public class HoleScript : Component
 {
+    /// <summary>The name of the level's hole entity.</summary>
+    public const string EntityName = "Hole";
+
     [SceneRef]
     public Entity? player;
 

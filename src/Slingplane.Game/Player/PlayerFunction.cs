@@ -11,6 +11,9 @@ namespace Slingplane.Game;
 /// </summary>
 public partial class PlayerFunction : Component
 {
+    /// <summary>The name of the frog's entity in a level and in the cosmetics menu.</summary>
+    public const string EntityName = "frog";
+
     /// <summary>Played when a heart is lost.</summary>
     [SceneRef]
     public AudioClip? hurt;

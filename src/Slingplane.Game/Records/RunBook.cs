@@ -393,7 +393,7 @@ public static class RunBook
 
     private static FlyManager? Carrier()
     {
-        Entity? e = Entity.Find("FlyManager");
+        Entity? e = Entity.Find(FlyManager.EntityName);
         return e == null ? null : e.GetComponent<FlyManager>();
     }
 

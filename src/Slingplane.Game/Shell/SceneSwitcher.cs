@@ -10,6 +10,7 @@ namespace Slingplane.Game;
 /// </summary>
 public sealed class SceneSwitcher : Component
 {
+    /// <summary>The settings key of the level index (not the scene index) the menu last chose; scene = level + 1.</summary>
     public const string LevelIndexKey = "LevelIndex";
     public const string StartTrigger = "Start";
 

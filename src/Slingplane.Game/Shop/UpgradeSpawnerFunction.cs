@@ -9,6 +9,9 @@ namespace Slingplane.Game;
 /// </summary>
 public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
 {
+    /// <summary>The name of the level's upgrade spawner entity.</summary>
+    public const string EntityName = "UpgradeSpawner";
+
     [SceneRef]
     public AudioClip? placeSound;
     [SceneRef]

@@ -29,7 +29,7 @@ public class Radio : Component, ITargetShooter
 
     protected override void OnStart()
     {
-        Entity? music = Entity.Find("SceneMusic");
+        Entity? music = Entity.Find(SceneMusic.EntityName);
         SM = music == null ? null : music.GetComponent<SceneMusic>();
         Change();
         StartRoutine(nameof(ChangeSong));
