@@ -190,6 +190,22 @@ public static class ShellUi
         return e;
     }
 
+    /// <summary>An empty element anchored and pivoted at <paramref name="anchor"/>, at <paramref name="at"/>, of <paramref name="size"/>.</summary>
+    internal static Entity Element(string name, Transform parent, Vec2 anchor, Vec2 at, Vec2 size)
+    {
+        Entity e = Element(name, parent);
+        e.GetComponent<UiRect>()!.Anchor(anchor, at, size);
+        return e;
+    }
+
+    /// <summary>A centred label placed like <see cref="Element(string, Transform, Vec2, Vec2, Vec2)"/>.</summary>
+    internal static Entity Label(string name, Transform parent, string text, float size, Rgba color, Vec2 anchor, Vec2 at, Vec2 box)
+    {
+        Entity e = Label(name, parent, text, size, TextAlign.MiddleCenter, color);
+        e.GetComponent<UiRect>()!.Anchor(anchor, at, box);
+        return e;
+    }
+
     internal static Entity Label(string name, Transform parent, string text, float size, TextAlign align, Rgba color)
     {
         Entity e = Element(name, parent);
@@ -201,11 +217,11 @@ public static class ShellUi
         return e;
     }
 
-    /// <summary>Big bold display lettering: an ink outline and a drop shadow.</summary>
-    internal static void Bold(Entity label, float outline = 5f)
+    /// <summary>Big bold display lettering: an ink outline and a drop shadow (one point deeper than the outline unless given).</summary>
+    internal static void Bold(Entity label, float outline = 5f, float? drop = null)
     {
         label.AddComponent<Outline>().effectDistance = new Vec2(outline, outline);
-        label.GetComponent<Text>()!.shadowOffset = new Vec2(0f, -outline - 1f);
+        label.GetComponent<Text>()!.shadowOffset = new Vec2(0f, -(drop ?? outline + 1f));
     }
 
     /// <summary>A rounded, outlined button with a white caption; place it with its <see cref="UiRect"/>.</summary>

@@ -22,7 +22,7 @@ public static class ShopScreen
         SoundBank sounds = SoundBank.Get();
         ShopOptionAction shop = shopOptions.GetComponent<ShopOptionAction>() ?? shopOptions.AddComponent<ShopOptionAction>();
         shop.wallet = controller.entity;
-        shop.player = Entity.Find("frog");
+        shop.player = Entity.Find(PlayerFunction.EntityName);
         shop.noSFX = sounds.Refuse;
         shop.diceSFX = sounds.DiceRolls;
         shop.goldSFX = sounds.Gold;
@@ -31,21 +31,21 @@ public static class ShopScreen
         shop.UltimateSFX = sounds.Ultimate;
 
         // A little below the middle, so its top edge clears the pause button at the top of the screen.
-        Entity panel = Element("ShopPanel", canvas, new Vec2(0.5f, 0.5f), new Vec2(0f, PanelDrop), PanelSize);
+        Entity panel = ShellUi.Element("ShopPanel", canvas, new Vec2(0.5f, 0.5f), new Vec2(0f, PanelDrop), PanelSize);
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 44f, outline: 8f, shadow: 18f);
         CanvasGroup group = panel.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
         controller.shopUI = group;
 
-        Entity title = Label("ShopTitle", panel.transform, "SHOP", 84f, UiStyle.Green, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f));
-        Bold(title);
-        Entity fee = Element("RerollFee", panel.transform, new Vec2(1f, 1f), new Vec2(-50f, -45f), new Vec2(250f, 70f));
-        Entity die = Element("RerollDie", fee.transform, new Vec2(0f, 0.5f), new Vec2(0f, 0f), new Vec2(70f, 70f));
+        Entity title = ShellUi.Label("ShopTitle", panel.transform, "SHOP", 84f, UiStyle.Green, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f));
+        ShellUi.Bold(title, 4f, drop: 4f);
+        Entity fee = ShellUi.Element("RerollFee", panel.transform, new Vec2(1f, 1f), new Vec2(-50f, -45f), new Vec2(250f, 70f));
+        Entity die = ShellUi.Element("RerollDie", fee.transform, new Vec2(0f, 0.5f), new Vec2(0f, 0f), new Vec2(70f, 70f));
         Image dieImage = die.AddComponent<Image>();
         dieImage.sprite = ShopIcons.Get(ShopIcon.GoldDie);
         dieImage.raycastTarget = false;
-        Entity feeText = Label("RerollText", fee.transform, shop.rerollCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 44f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(85f, 0f), new Vec2(160f, 64f));
+        Entity feeText = ShellUi.Label("RerollText", fee.transform, shop.rerollCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 44f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(85f, 0f), new Vec2(160f, 64f));
         feeText.GetComponent<Text>()!.alignment = TextAlign.MiddleLeft;
         shop.rerollText = feeText.GetComponent<Text>();
 
@@ -56,7 +56,7 @@ public static class ShopScreen
         for (int i = 0; i < ShopOptionAction.SlotCount; i++)
         {
             float x = (i - 1) * SlotSpacing;
-            Entity anchor = Element("Offer" + i, panel.transform, new Vec2(0.5f, 0.5f), new Vec2(x, OfferY), ShopCards.CardSize);
+            Entity anchor = ShellUi.Element("Offer" + i, panel.transform, new Vec2(0.5f, 0.5f), new Vec2(x, OfferY), ShopCards.CardSize);
             shop.spawnPositions.Add(anchor.transform);
 
             int slot = i;
@@ -72,19 +72,19 @@ public static class ShopScreen
         // Stamps come after the shop entity so they draw over the cards.
         for (int i = 0; i < ShopOptionAction.SlotCount; i++)
         {
-            Entity stamp = Element("Sold" + i, panel.transform, new Vec2(0.5f, 0.5f), new Vec2((i - 1) * SlotSpacing, OfferY + 20f), new Vec2(280f, 100f));
+            Entity stamp = ShellUi.Element("Sold" + i, panel.transform, new Vec2(0.5f, 0.5f), new Vec2((i - 1) * SlotSpacing, OfferY + 20f), new Vec2(280f, 100f));
             stamp.transform.localRotation = Quat.Euler(0f, 0f, 12f);
             Image face = stamp.AddComponent<Image>().Panel(UiStyle.Danger, radius: 20f, outline: 6f, shadow: 6f);
             face.raycastTarget = false;
             face.enabled = false;
-            Entity word = Label("SoldLabel", stamp.transform, "SOLD", 60f, Rgba.white, new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(260f, 90f));
-            Bold(word);
+            Entity word = ShellUi.Label("SoldLabel", stamp.transform, "SOLD", 60f, Rgba.white, new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(260f, 90f));
+            ShellUi.Bold(word, 4f, drop: 4f);
             word.GetComponent<Text>()!.enabled = false;
             shop.soldList.Add(stamp);
         }
 
         // Clear of the key hint over NEXT WAVE, which shows while the keyboard or pad is in use.
-        Entity desc = Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f));
+        Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f));
         shop.descText = desc.GetComponent<Text>();
 
         Entity next = SmallButton("NextRound", panel.transform, "NEXT WAVE", UiStyle.Green, Vec2.zero);
@@ -94,21 +94,21 @@ public static class ShopScreen
         next.GetComponent<Button>()!.autoFocus = true;
         ShellUi.AddHint(next, Key.Space, "SPACE", PadButton.North, "Y");
 
-        Entity icons = Element("OwnedUpgrades", canvas, Vec2.zero, new Vec2(20f, 60f), new Vec2(10f, 10f));
+        Entity icons = ShellUi.Element("OwnedUpgrades", canvas, Vec2.zero, new Vec2(20f, 60f), new Vec2(10f, 10f));
         shop.iconUI = icons;
         shop.iconXOffset = ShopCards.IconSize * ShopOptionAction.IconScale + 8f;
         shop.iconYOffset = shop.iconXOffset;
         shop.uStar = ShopCards.StarTemplate();
         shop.goldReroll = GoldFace();
 
-        Entity place = Element("PlaceUI", canvas, Vec2.zero, Vec2.zero, Vec2.zero);
+        Entity place = ShellUi.Element("PlaceUI", canvas, Vec2.zero, Vec2.zero, Vec2.zero);
         place.GetComponent<UiRect>()!.Stretch();
         CanvasGroup placeGroup = place.AddComponent<CanvasGroup>();
         placeGroup.alpha = 0f;
         placeGroup.blocksRaycasts = false;
         // Just above the PLACE button, clear of the pause button and the achievement pop-ups at the top.
-        Entity hint = Label("PlaceHint", place.transform, "Tap where your upgrade should go", 44f, Rgba.white, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1200f, 70f));
-        Bold(hint);
+        Entity hint = ShellUi.Label("PlaceHint", place.transform, "Tap where your upgrade should go", 44f, Rgba.white, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1200f, 70f));
+        ShellUi.Bold(hint, 4f, drop: 4f);
         shop.PlaceUI = placeGroup;
 
         FillCatalogue(shop);
@@ -155,7 +155,7 @@ public static class ShopScreen
     // A die tumbling just off the left edge of a reroll button, clear of its label however it turns.
     private static void TumblingDie(Transform button)
     {
-        Entity die = Element("Die", button, new Vec2(0f, 0.5f), new Vec2(-46f, 0f), new Vec2(64f, 64f));
+        Entity die = ShellUi.Element("Die", button, new Vec2(0f, 0.5f), new Vec2(-46f, 0f), new Vec2(64f, 64f));
         die.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
         Image face = die.AddComponent<Image>();
         face.sprite = ShopIcons.Get(ShopIcon.Die);
@@ -186,38 +186,14 @@ public static class ShopScreen
 
     private static Entity SmallButton(string name, Transform parent, string caption, Rgba color, Vec2 at)
     {
-        Entity e = Element(name, parent, new Vec2(0.5f, 0.5f), at, new Vec2(160f, 74f));
+        Entity e = ShellUi.Element(name, parent, new Vec2(0.5f, 0.5f), at, new Vec2(160f, 74f));
         e.AddComponent<Image>().Panel(color, radius: 24f, outline: 6f, shadow: 6f);
         e.AddComponent<Button>();
         e.AddComponent<ButtonSound>().buttonSFX = SoundBank.Get().UiHovers;
-        Entity label = Label(name + "Label", e.transform, caption, 32f, Rgba.white, new Vec2(0.5f, 0.5f), Vec2.zero, Vec2.zero);
+        Entity label = ShellUi.Label(name + "Label", e.transform, caption, 32f, Rgba.white, new Vec2(0.5f, 0.5f), Vec2.zero, Vec2.zero);
         label.GetComponent<UiRect>()!.Stretch();
-        Bold(label);
+        ShellUi.Bold(label, 4f, drop: 4f);
         return e;
-    }
-
-    private static Entity Element(string name, Transform parent, Vec2 anchor, Vec2 at, Vec2 size)
-    {
-        var e = new Entity(name);
-        e.transform.SetParent(parent, false);
-        e.AddComponent<UiRect>().Anchor(anchor, at, size);
-        return e;
-    }
-
-    private static Entity Label(string name, Transform parent, string text, float size, Rgba color, Vec2 anchor, Vec2 at, Vec2 box)
-    {
-        Entity e = Element(name, parent, anchor, at, box);
-        Text t = e.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        return e;
-    }
-
-    private static void Bold(Entity label)
-    {
-        label.GetComponent<Text>()!.shadowOffset = new Vec2(0f, -4f);
-        label.AddComponent<Outline>().effectDistance = new Vec2(4f, 4f);
     }
 
     /// <summary>The card picture of every upgrade, indexed by its number (none for <see cref="UpgradeType.None"/>).</summary>
