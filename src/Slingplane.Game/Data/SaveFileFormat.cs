@@ -192,58 +192,39 @@ internal static class SaveFileFormat
         Damaged,
     }
 
-    public static Outcome TryDecode(byte[] bytes, out GameSaveData? run, out string? problem)
+    public static Outcome TryDecode(byte[] bytes, out GameSaveData? run, out string? problem) =>
+        TryDecode(bytes, RunType, ReadRun, "the run snapshot's members do not match", out run, out problem);
+
+    public static Outcome TryDecode(byte[] bytes, out LockData? progress, out string? problem) =>
+        TryDecode(bytes, ProgressType, ReadProgress, "the progress record's members do not match", out progress, out problem);
+
+    /// <summary>Decodes a graph whose root should be a <paramref name="typeName"/> and reads it with <paramref name="read"/>.</summary>
+    private static Outcome TryDecode<T>(byte[] bytes, string typeName, Func<ClassRecord, int, T?> read, string mismatch, out T? value, out string? problem)
+        where T : class
     {
-        run = null;
+        value = null;
         SerializationRecord? root = NrbfReading.TryDecode(bytes, out problem);
         if (root is null)
         {
             return Outcome.Damaged;
         }
 
-        if (!NrbfReading.IsClass(root, RunType, LibraryName))
+        if (!NrbfReading.IsClass(root, typeName, LibraryName))
         {
             return Outcome.OtherType;
         }
 
         try
         {
-            run = ReadRun((ClassRecord)root, bytes.Length);
+            value = read((ClassRecord)root, bytes.Length);
         }
         catch (Exception ex) when (NrbfReading.IsBadInput(ex))
         {
-            run = null;
+            value = null;
         }
 
-        problem = run is null ? "the run snapshot's members do not match" : null;
-        return run is null ? Outcome.Damaged : Outcome.Read;
-    }
-
-    public static Outcome TryDecode(byte[] bytes, out LockData? progress, out string? problem)
-    {
-        progress = null;
-        SerializationRecord? root = NrbfReading.TryDecode(bytes, out problem);
-        if (root is null)
-        {
-            return Outcome.Damaged;
-        }
-
-        if (!NrbfReading.IsClass(root, ProgressType, LibraryName))
-        {
-            return Outcome.OtherType;
-        }
-
-        try
-        {
-            progress = ReadProgress((ClassRecord)root, bytes.Length);
-        }
-        catch (Exception ex) when (NrbfReading.IsBadInput(ex))
-        {
-            progress = null;
-        }
-
-        problem = progress is null ? "the progress record's members do not match" : null;
-        return progress is null ? Outcome.Damaged : Outcome.Read;
+        problem = value is null ? mismatch : null;
+        return value is null ? Outcome.Damaged : Outcome.Read;
     }
 
     private static GameSaveData? ReadRun(ClassRecord r, int maxLength)
@@ -254,14 +235,14 @@ internal static class SaveFileFormat
             || !NrbfReading.TryGetBoolean(r, "million", out bool million)
             || !NrbfReading.TryGetBoolean(r, "quadrillion", out bool quadrillion)
             || !NrbfReading.TryGetInt32(r, "numObjectsToSpawn", out int numObjectsToSpawn)
-            || !TryReadBelts(r, "beltData", maxLength, out List<BeltData>? belts)
+            || !TryReadRecords(r, "beltData", BeltType, maxLength, ReadBelt, out List<BeltData>? belts)
             || !TryReadUpgradeList(r, "removedList", maxLength, out List<UpgradeType>? removed)
             || !TryReadUpgradeList(r, "shopOptionsList", maxLength, out List<UpgradeType>? options)
             || !TryReadUpgradeList(r, "ownedUpgrades", maxLength, out List<UpgradeType>? owned)
             || !NrbfReading.TryGetObjectArray(r, "currentShopItems", maxLength, out SerializationRecord?[] shopRecords)
             || !TryReadUpgrades(shopRecords, out UpgradeType[]? shopItems)
-            || !TryReadVectors(r, "placeablePositions", maxLength, out List<SerializedVector>? positions)
-            || !TryReadVectors(r, "placeableRotations", maxLength, out List<SerializedVector>? rotations)
+            || !TryReadRecords(r, "placeablePositions", VectorType, maxLength, ReadVector, out List<SerializedVector>? positions)
+            || !TryReadRecords(r, "placeableRotations", VectorType, maxLength, ReadVector, out List<SerializedVector>? rotations)
             || !NrbfReading.TryGetBoolean(r, "plantActivated", out bool plantActivated)
             || !NrbfReading.TryGetInt32(r, "heartsFull", out int heartsFull))
         {
@@ -287,71 +268,49 @@ internal static class SaveFileFormat
         return new LockData(list1, list2, list3, list4, list5, starCoins, achievements);
     }
 
-    private static bool TryReadBelts(ClassRecord r, string member, int maxLength, [NotNullWhen(true)] out List<BeltData>? belts)
+    /// <summary>A list member whose items are records of <paramref name="typeName"/>, each read by <paramref name="read"/> (null when it does not match).</summary>
+    private static bool TryReadRecords<T>(ClassRecord r, string member, string typeName, int maxLength, Func<ClassRecord, T?> read, [NotNullWhen(true)] out List<T>? list)
+        where T : class
     {
-        belts = null;
-        if (!NrbfReading.TryGetList(r, member, BeltType, maxLength, out ArraySegment<SerializationRecord?> items))
+        list = null;
+        if (!NrbfReading.TryGetList(r, member, typeName, maxLength, out ArraySegment<SerializationRecord?> items))
         {
             return false;
         }
 
-        var result = new List<BeltData>(items.Count);
+        var result = new List<T>(items.Count);
         foreach (SerializationRecord? item in items)
         {
-            if (!NrbfReading.IsClass(item, BeltType, LibraryName))
+            T? value = NrbfReading.IsClass(item, typeName, LibraryName) ? read((ClassRecord)item!) : null;
+            if (value is null)
             {
                 return false;
             }
 
-            var b = (ClassRecord)item!;
-            if (!NrbfReading.TryGetSingle(b, "startSpawnTime", out float startSpawnTime)
-                || !NrbfReading.TryGetSingle(b, "spawnTime", out float spawnTime)
-                || !NrbfReading.TryGetSingle(b, "useSpawnTime", out float useSpawnTime)
-                || !NrbfReading.TryGetSingle(b, "timer", out float timer)
-                || !NrbfReading.TryGetSingle(b, "beltSpeed", out float beltSpeed)
-                || !NrbfReading.TryGetSingle(b, "scrollx", out float scrollx)
-                || !NrbfReading.TryGetSingle(b, "stackChance", out float stackChance))
-            {
-                return false;
-            }
-
-            result.Add(new BeltData(startSpawnTime, spawnTime, useSpawnTime, timer, beltSpeed, scrollx, stackChance));
+            result.Add(value);
         }
 
-        belts = result;
+        list = result;
         return true;
     }
 
-    private static bool TryReadVectors(ClassRecord r, string member, int maxLength, [NotNullWhen(true)] out List<SerializedVector>? vectors)
-    {
-        vectors = null;
-        if (!NrbfReading.TryGetList(r, member, VectorType, maxLength, out ArraySegment<SerializationRecord?> items))
-        {
-            return false;
-        }
+    private static BeltData? ReadBelt(ClassRecord b) =>
+        NrbfReading.TryGetSingle(b, "startSpawnTime", out float startSpawnTime)
+        && NrbfReading.TryGetSingle(b, "spawnTime", out float spawnTime)
+        && NrbfReading.TryGetSingle(b, "useSpawnTime", out float useSpawnTime)
+        && NrbfReading.TryGetSingle(b, "timer", out float timer)
+        && NrbfReading.TryGetSingle(b, "beltSpeed", out float beltSpeed)
+        && NrbfReading.TryGetSingle(b, "scrollx", out float scrollx)
+        && NrbfReading.TryGetSingle(b, "stackChance", out float stackChance)
+            ? new BeltData(startSpawnTime, spawnTime, useSpawnTime, timer, beltSpeed, scrollx, stackChance)
+            : null;
 
-        var result = new List<SerializedVector>(items.Count);
-        foreach (SerializationRecord? item in items)
-        {
-            if (!NrbfReading.IsClass(item, VectorType, LibraryName))
-            {
-                return false;
-            }
-
-            var v = (ClassRecord)item!;
-            if (!NrbfReading.TryGetSingle(v, "x", out float x)
-                || !NrbfReading.TryGetSingle(v, "y", out float y)
-                || !NrbfReading.TryGetSingle(v, "z", out float z))
-            {
-                return false;
-            }
-
-            result.Add(new SerializedVector(x, y, z));
-        }
-
-        vectors = result;
-        return true;
-    }
+    private static SerializedVector? ReadVector(ClassRecord v) =>
+        NrbfReading.TryGetSingle(v, "x", out float x)
+        && NrbfReading.TryGetSingle(v, "y", out float y)
+        && NrbfReading.TryGetSingle(v, "z", out float z)
+            ? new SerializedVector(x, y, z)
+            : null;
 
     private static bool TryReadUpgradeList(ClassRecord r, string member, int maxLength, [NotNullWhen(true)] out List<UpgradeType>? upgrades)
     {
