@@ -22,6 +22,9 @@ public sealed class SimPlayer
 {
     private const int MaxBuysPerShop = 8;
 
+    // A bag riding higher than this above the ground is on a belt on legs, well above the frog's hand.
+    private const float RaisedAbove = 1.6f;
+
     private readonly SimRun run;
     private readonly PlayerDriver player;
     private readonly Random rng;
@@ -29,6 +32,10 @@ public sealed class SimPlayer
 
     // Bags a plane is on its way to, and the frame by which it should have got there: a player lets it land before throwing again.
     private readonly Dictionary<Entity, long> claimed = new();
+
+    // Bags on the belts at the last look and the height they rode at: one gone from the belts hit is a hit seen.
+    private readonly Dictionary<Entity, float> riding = new();
+    private readonly List<Entity> gone = new();
     private readonly List<WaveRecord> waves = new();
     private readonly List<string> bought = new();
     private readonly List<int> boughtAt = new();
@@ -40,6 +47,8 @@ public sealed class SimPlayer
     private Text? cashText;
     private int throws;
     private int placed;
+    private int hitsSeen;
+    private int raisedHitsSeen;
 
     private SimPlayer(SimRun run, PlayerDriver player)
     {
@@ -240,6 +249,7 @@ public sealed class SimPlayer
             }
 
             Vec3 p = e.transform.position;
+            riding[e] = p.y;
             if (!lastSeen.TryGetValue(e, out var seen) || Flat(p - seen.at).magnitude > 2f)
             {
                 // New on the belt (or a pooled piece put back at the start): first sight.
@@ -256,7 +266,36 @@ public sealed class SimPlayer
             }
         }
 
+        CountHits();
         return best;
+    }
+
+    /// <summary>Bags that left the belts since the last look knocked off by a hit, and whether they rode a raised belt.</summary>
+    private void CountHits()
+    {
+        gone.Clear();
+        foreach (KeyValuePair<Entity, float> bag in riding)
+        {
+            Entity e = bag.Key;
+            ObjectToHit? o = e == null ? null : e.GetComponent<ObjectToHit>();
+            if (o is null || o.hit || !level!.currentLuggage.Contains(e!))
+            {
+                gone.Add(e!);
+                if (o is not null && o.hit)
+                {
+                    hitsSeen++;
+                    if (bag.Value > RaisedAbove)
+                    {
+                        raisedHitsSeen++;
+                    }
+                }
+            }
+        }
+
+        for (int i = 0; i < gone.Count; i++)
+        {
+            riding.Remove(gone[i]);
+        }
     }
 
     private Vec3 Velocity(Entity e)
@@ -494,7 +533,11 @@ public sealed class SimPlayer
         Fold(waves.Count);
         Fold(hits);
         Fold(cash);
-        return new SimResult(run, end, waves.Count, throws, hits, cash, waves.ToArray(), bought.ToArray(), boughtAt.ToArray(), world.Time.frameCount, world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds, trace, note);
+        return new SimResult(run, end, waves.Count, throws, hits, cash, waves.ToArray(), bought.ToArray(), boughtAt.ToArray(), world.Time.frameCount, world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds, trace, note)
+        {
+            hitsSeen = hitsSeen,
+            raisedHitsSeen = raisedHitsSeen,
+        };
     }
 
     private static Vec3 Flat(Vec3 v) => new(v.x, 0f, v.z);

@@ -45,6 +45,12 @@ public sealed record SimResult(
     ulong trace,
     string note)
 {
+    /// <summary>Bags the player saw knocked off the belts (by planes or anything else).</summary>
+    public int hitsSeen { get; init; }
+
+    /// <summary>Of <see cref="hitsSeen"/>, the bags that rode a raised belt when they were hit.</summary>
+    public int raisedHitsSeen { get; init; }
+
     /// <summary>Stars this run earns against marks (waves for one, two and three stars).</summary>
     public int Stars(IReadOnlyList<int> marks)
     {

@@ -49,9 +49,10 @@ internal static class Report
         md.AppendLine("## The rule for the star marks");
         md.AppendLine();
         md.AppendLine("A middling player reaches the first star on every level in most runs; an expert reaches the third star on the");
-        md.AppendLine("first four levels (the tutorial, the baggage hall, the pier and the snowy yard) in most runs; the marks still rise");
-        md.AppendLine("from level to level where the data allows. Where a row below reads half the runs or fewer against that rule,");
-        md.AppendLine("the mark is set from the data; the last column says whether the rule is kept.");
+        md.AppendLine("first four levels (the tutorial, the baggage hall, the pier and the snowy yard) in most runs. Within a level each");
+        md.AppendLine("mark is at most three times the one before, so all three are goals; from level to level the first mark does not");
+        md.AppendLine("fall where the data allows. The last column says whether the rule is kept; a level the data says is far harder");
+        md.AppendLine("than its place is named under the table rather than hidden behind a tiny mark.");
         md.AppendLine();
         md.AppendLine("## Waves reached and stars per level");
         md.AppendLine();
@@ -73,6 +74,32 @@ internal static class Report
                 string name = CosmeticsCatalogue.LevelName(level);
                 md.AppendLine(F($"| {name} | {marks[0]}/{marks[1]}/{marks[2]} | {s.name} | {Median(rs.Select(r => (double)r.wavesCleared)):0.#} | {Share(rs, r => r.wavesCleared >= marks[0])} | {Share(rs, r => r.wavesCleared >= marks[1])} | {Share(rs, r => r.wavesCleared >= marks[2])} | {Rule(rs, s, level, marks)} |"));
             }
+        }
+
+        WriteFindings(md, main, o);
+
+        md.AppendLine();
+        md.AppendLine("### Throwing");
+        md.AppendLine();
+        md.AppendLine("Bags hit per throw, and of the bags the player saw knocked off, the share that rode a raised belt (the funfair's");
+        md.AppendLine("belt on stilts, the toy factory's high belt and loading deck, the night market's bridge). The ring settles on the belt's top");
+        md.AppendLine("and a plane's arc ends at the ring, so a bag on legs is hit as a bag on the ground is.");
+        md.AppendLine();
+        md.AppendLine("| level | " + string.Join(" | ", o.skills.Select(s => s.name + ": hits a throw, on raised belts")) + " |");
+        md.AppendLine("|---|" + string.Concat(o.skills.Select(_ => "---|")));
+        foreach (int level in o.levels)
+        {
+            var cells = new List<string>();
+            foreach (Skill s in o.skills)
+            {
+                List<SimResult> rs = main.Where(r => r.run.level == level && r.run.skill == s).ToList();
+                int throws = rs.Sum(r => r.throws);
+                int seen = rs.Sum(r => r.hitsSeen);
+                int raised = rs.Sum(r => r.raisedHitsSeen);
+                cells.Add(F($"{(throws == 0 ? 0 : rs.Sum(r => r.bagsHit) / (double)throws):0.00}, {(seen == 0 ? 0 : raised * 100.0 / seen):0} %"));
+            }
+
+            md.AppendLine($"| {CosmeticsCatalogue.LevelName(level)} | {string.Join(" | ", cells)} |");
         }
 
         md.AppendLine();
@@ -316,6 +343,52 @@ internal static class Report
     }
 
     /// <summary>Whether this row keeps the rule: a middling player's first star, an expert's third on the first four levels, each in over half the runs.</summary>
+    /// <summary>
+    /// What the data says about a level's design rather than its marks: a level whose middling median is under half
+    /// the median of the levels before it is far harder than its place, and one where most expert runs meet the time
+    /// cap has waves so long that a high mark measures patience.
+    /// </summary>
+    private static void WriteFindings(StringBuilder md, List<SimResult> main, Options o)
+    {
+        var lines = new List<string>();
+        var earlier = new List<double>();
+        foreach (int level in o.levels)
+        {
+            List<SimResult> mid = main.Where(r => r.run.level == level && r.run.skill == Skill.Middling).ToList();
+            List<SimResult> top = main.Where(r => r.run.level == level && r.run.skill == Skill.Expert).ToList();
+            string name = CosmeticsCatalogue.LevelName(level);
+            if (mid.Count > 0 && level > 0)
+            {
+                double median = Median(mid.Select(r => (double)r.wavesCleared));
+                if (earlier.Count > 0 && median * 2 < Median(earlier))
+                {
+                    string expert = top.Count > 0 ? F($", an expert's {Median(top.Select(r => (double)r.wavesCleared)):0.#}") : string.Empty;
+                    lines.Add(F($"- **{name}** is far harder than its place in the order: a middling player's median is {median:0.#} waves (the levels before it: {Median(earlier):0.#}){expert}. Its marks follow the data, so it earns stars as the others do, but the level itself asks to be easier (slower belts, fewer pieces a wave) or to come later."));
+                }
+
+                earlier.Add(median);
+            }
+
+            if (top.Count > 0 && top.Count(r => r.end == SimEnd.TimeCap) * 2 > top.Count)
+            {
+                lines.Add(F($"- **{name}**: most expert runs met the {o.maxMinutes:0}-minute cap alive (waves there are long), so its third mark is set where those runs stood, not where they would have ended."));
+            }
+        }
+
+        md.AppendLine();
+        md.AppendLine("### Findings for the levels' design");
+        md.AppendLine();
+        if (lines.Count == 0)
+        {
+            md.AppendLine("None: every level sits where its place in the order puts it.");
+        }
+
+        foreach (string line in lines)
+        {
+            md.AppendLine(line);
+        }
+    }
+
     private static string Rule(List<SimResult> rs, Skill s, int level, int[] marks)
     {
         int mark = s == Skill.Middling ? marks[0] : s == Skill.Expert && level <= 3 ? marks[2] : -1;

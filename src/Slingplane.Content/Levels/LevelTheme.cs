@@ -78,7 +78,7 @@ public sealed record LevelTheme(
         new Rgba(0.5f, 0.38f, 0.3f),
         Scenery.Pier,
         2,
-        [6, 12, 24]);
+        [4, 12, 24]);
 
     /// <summary>A snowy yard at night: blue moonlight on snow, pines, snowmen and lamp posts.</summary>
     public static readonly LevelTheme SnowyYard = new(
@@ -93,7 +93,7 @@ public sealed record LevelTheme(
         new Rgba(0.32f, 0.36f, 0.5f),
         Scenery.SnowyYard,
         3,
-        [8, 15, 30]);
+        [8, 14, 20]);
 
     /// <summary>A flat roof in the rain: slate tiles, a grey-violet sky, chimneys and water tanks.</summary>
     public static readonly LevelTheme Rooftop = new(
@@ -123,7 +123,7 @@ public sealed record LevelTheme(
         new Rgba(0.5f, 0.38f, 0.36f),
         Scenery.NightMarket,
         5,
-        [12, 22, 40]);
+        [10, 22, 40]);
 
     /// <summary>A funfair: candy-pink ground, a bright afternoon, tents and balloons round a fast ring.</summary>
     public static readonly LevelTheme Funfair = new(
@@ -138,7 +138,7 @@ public sealed record LevelTheme(
         new Rgba(0.5f, 0.42f, 0.46f),
         Scenery.Funfair,
         6,
-        [3, 25, 50]);
+        [9, 20, 40]);
 
     /// <summary>A toy factory floor: sunny yellow boards, a lilac wall light, crates and giant blocks.</summary>
     public static readonly LevelTheme ToyFactory = new(
@@ -153,5 +153,5 @@ public sealed record LevelTheme(
         new Rgba(0.5f, 0.46f, 0.38f),
         Scenery.ToyFactory,
         7,
-        [2, 30, 60]);
+        [5, 12, 24]);
 }

@@ -110,3 +110,24 @@ public class SimPlayerInputOnlyTests
         }
     }
 }
+
+/// <summary>
+/// The belts on legs: the ring settles on whatever the aim point lies over, a raised belt's top included, and a
+/// plane's arc ends at the ring, so a player who puts the ring on the bag hits it at any height.
+/// </summary>
+public class SimPlayerRaisedBeltTests
+{
+    [Theory]
+    [InlineData(6)] // the funfair's slow belt on stilts
+    [InlineData(7)] // the toy factory's high belt and loading deck
+    public void An_expert_hits_bags_on_the_raised_belts_for_a_good_share_of_its_hits(int level)
+    {
+        SimResult r = SimPlayer.Play(new SimRun(level, 1, 1, Skill.Expert, ShopPolicy.None, maxWaves: 2));
+
+        Assert.Equal(SimEnd.WaveCap, r.end);
+        Assert.True(r.hitsSeen >= 15, $"{r.hitsSeen} hits seen in {r.throws} throws");
+
+        // About a third of the bags ride high on both levels; under a fifth hit there would mean the raised belts are out of reach.
+        Assert.True(r.raisedHitsSeen * 5 >= r.hitsSeen, $"{r.raisedHitsSeen} of {r.hitsSeen} hits on raised belts");
+    }
+}

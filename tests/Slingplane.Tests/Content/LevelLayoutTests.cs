@@ -64,12 +64,14 @@ public class LevelLayoutTests
             pictures.Add(LevelPictures.Level(i));
         }
 
-        // The early levels open the next one within a first sitting; the later ones ask for more.
-        for (int i = 2; i < LevelLayout.All.Count; i++)
+        // Every mark is a goal: none more than three times the one before it, so no level asks for a wave or two and then for thirty.
+        for (int i = 0; i < LevelLayout.All.Count; i++)
         {
-            Assert.True(LevelLayout.All[i].theme.stars[1] >= LevelLayout.All[i - 1].theme.stars[1]);
+            int[] marks = LevelLayout.All[i].theme.stars;
+            Assert.True(marks[1] <= 3 * marks[0] && marks[2] <= 3 * marks[1], $"{LevelLayout.All[i].theme.title}: {string.Join('/', marks)}");
         }
 
+        // The early levels open the next one within a first sitting.
         Assert.True(LevelLayout.All[1].theme.stars[1] <= 10);
 
         // Drawn from the level: the floor's own tone at the foot of each picture, and no two pictures alike.
