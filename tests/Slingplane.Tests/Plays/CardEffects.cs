@@ -77,6 +77,12 @@ internal static class CardEffects
     // From the wave's start until just after the first bags reach the hole.
     private static Trial Early(string name, UpgradeType[] owned, Vec3[]? placed = null) => new(name, Spare(owned), Hand.Idle, 55f, placed: placed, warmup: 0f);
 
+    // A queue of bags: big planes (four size-ups) thrown at the bags that bunch up behind an ice cube on the
+    // second belt's corner, so that a plane ploughs through several of them. A plane is counted while it
+    // flies, so the bag that stops it is not: a plane that stops at its second bag flew on through one.
+    private static Trial Queue(string name, UpgradeType[] owned) =>
+        Sharp(name, [.. Times(PlaneSizeUp, 4), UpgradeType.Plant, IceCube, .. owned]) with { placed = [FarLawn, OnBelt with { x = 4f }] };
+
     private static float PerThrow(Outcome o, float v) => o.throws == 0 ? 0f : v / o.throws;
 
     public static readonly CardRow[] Throwing =
@@ -119,7 +125,8 @@ internal static class CardEffects
 
         // Piercing: a plane that goes through a bag hits another; without it no plane ever passes one.
         new("Piercing 1", "Piercing 1", "a plane flies on through a bag", Sharp("sharp", []), "most bags one plane went through", o => o.mostPierced, Moves.Up, 0.5f),
-        new("Piercing 2", "Piercing 2", "planes fly on through more bags", Sharp("sharp pierce 1", [Piercing1]), "hits", o => o.hits, Moves.Up, 1f),
+        new("Piercing 1 stops", "Piercing 1", "a plane flies on through one bag and stops at the second", Queue("queue", []), "most bags one plane flew on through", o => o.mostPierced, Moves.By, 1f),
+        new("Piercing 2", "Piercing 2", "planes fly on through more bags of a queue", Queue("queue pierce 1", [Piercing1]), "most bags one plane flew on through", o => o.mostPierced, Moves.Up, 0.9f),
         new("Piercing 3", "Piercing 3", "planes fly on through five bags", Sharp("sharp pierce 2", [Piercing1, Piercing2]), "hits", o => o.hits, Moves.Up, 1f),
 
         new("Bomb 1", "Bomb 1", "the hand plane's bomb knocks off bags around it", Sharp("sharp", []), "hits", o => o.hits, Moves.Up, 1f),
@@ -186,14 +193,22 @@ internal static class CardEffects
     /// <summary>
     /// Rows whose card did not move the outcome the right way on every seed of thirty seconds: the effect
     /// on hits or fallen bags is small next to the knock-on changes a short run sees (a few hits more or
-    /// less), and the higher piercing cards leave the runs the same (no plane there meets a third bag). Most of these cards are shown by another row of theirs (a bigger plane, a
-    /// bolt, a strike, a turret shot); the shield and the two higher piercing cards have none yet. They
-    /// stay in the table, as what is still to prove, but are not played until a longer run or a better
+    /// less). Most of these cards are shown by another row of theirs (a bigger plane, a bolt, a strike, a
+    /// turret shot). Two have none yet:
+    /// "Piercing 3": a plane that never stops at a bag counts none (only a plane that can still be stopped
+    /// counts the bags it passes), and even in the queue behind the ice cube no plane of "Piercing 2" meets a
+    /// fourth bag, so the runs with and without it are the same to the bit; it needs a longer queue in a
+    /// plane's line, or a count of the bags each plane knocks off.
+    /// "Sheild": with it more bags fell in (1 1 2 against 0 0 1), but moving the pane from 0.8 short of the
+    /// hole's middle onto the belts' ends left every run the same to the bit, so the pane touched no bag in
+    /// either place: the difference comes with the purchase, not from the pane. The pane is a kinematic box
+    /// on the ground layer that follows the frog's turn; why luggage passes through it is still open.
+    /// They stay in the table, as what is still to prove, but are not played until a longer run or a better
     /// measure shows them.
     /// </summary>
     public static readonly HashSet<string> NotYetShown =
     [
-        "PlaneSizeUp 1st", "Piercing 2", "Piercing 3",
+        "PlaneSizeUp 1st", "Piercing 3",
         "Bramble", "Cloud2", "Radio",
         "Evolution", "Sheild", "MysterDie",
     ];
