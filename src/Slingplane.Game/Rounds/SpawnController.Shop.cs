@@ -110,14 +110,7 @@ public partial class SpawnController
         }
 
         objKilledCount = 0;
-        for (int i = 0; i < belts.Length; i++)
-        {
-            ObjectSpawner? b = Belt(i);
-            if (b is not null)
-            {
-                b.paused = false;
-            }
-        }
+        StartWave(true);
 
         go = true;
         shopOpen = false;

@@ -174,14 +174,7 @@ public partial class SpawnController : Component
     public void NewRound()
     {
         go = false;
-        for (int i = 0; i < belts.Length; i++)
-        {
-            ObjectSpawner? b = Belt(i);
-            if (b is not null)
-            {
-                b.paused = true;
-            }
-        }
+        StartWave(false);
     }
 
     /// <summary>Runs (true) or holds (false) every belt.</summary>
