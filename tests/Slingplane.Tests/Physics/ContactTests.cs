@@ -60,6 +60,33 @@ public class ContactTests
         Assert.Single(wallLog.contacts);
     }
 
+    // Handlers score and draw random numbers, so contacts that begin in one tick reach them in the order of their
+    // pairs (the order the shapes were made in), never in the engine's own, which differs between processes.
+    [Fact]
+    public void Contacts_beginning_in_one_tick_are_heard_in_the_order_of_their_pairs()
+    {
+        using var scene = new PhysicsScene();
+        Entity ground = PhysicsScene.Ground();
+        var groundLog = ground.AddComponent<Recorder>();
+        float[] xs = { 6f, -4f, 2f, -8f, 0f, 8f, -2f, 4f };
+        var made = new List<string>();
+        for (int i = 0; i < xs.Length; i++)
+        {
+            Rigidbody box = PhysicsScene.Box("box" + i, new Vec3(xs[i], 0.8f, xs[i] * 0.5f), Vec3.one);
+            made.Add(box.entity.name);
+        }
+
+        scene.host.RunFor(1.5f);
+
+        var heard = new List<string>();
+        for (int i = 0; i < groundLog.contacts.Count; i++)
+        {
+            heard.Add(groundLog.contacts[i].other.name);
+        }
+
+        Assert.Equal(made, heard);
+    }
+
     [Fact]
     public void Disabled_collider_stops_contacts_and_lets_a_resting_body_fall()
     {
