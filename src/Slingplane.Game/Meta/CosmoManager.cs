@@ -6,7 +6,7 @@ namespace Slingplane.Game;
 /// Dresses the level's frog in what the cosmetics menu chose: skin, the plane it holds and throws, its hat,
 /// and the rainbow cycling. Acts once, when the level scene is created.
 /// </summary>
-public sealed class CosmoManager : Component
+public sealed class CosmoManager : FrogCosmetics
 {
     /// <summary>The frog; carries a <see cref="SkinController"/> and a <see cref="PlayerFunction"/>.</summary>
     public Entity? player;
@@ -15,41 +15,17 @@ public sealed class CosmoManager : Component
     [SceneRef]
     public Entity? upgradeSpawner;
 
-    public Vec2 skinIndex;
-    public int hatIndex;
-    [SceneRef]
-    public Transform? hatTransform;
-    [SceneRef]
-    public Entity?[] hats = [];
-    public int planeIndex;
-    [SceneRef]
-    public Transform? handTransform;
-    public float handScale = 0.1f;
-    public float yRot = 90f;
-    [SceneRef]
-    public Entity?[] handPlanes = [];
+    /// <summary>The thrown model of each plane, by plane index; the chosen one becomes the frog's plane to throw.</summary>
     [SceneRef]
     public Entity?[] throwPlanes = [];
+
+    /// <summary>1 when the chosen skin is the rainbow skin (its colours cycle), else 0; as the menu stored it.</summary>
     public int rainbow;
-
-    [NotCopied]
-    public RainbowScript? rb;
-
-    /// <summary>The plane copy now in the frog's hand.</summary>
-    [NotCopied]
-    [SceneRef]
-    public Entity? planeInHand;
-
-    /// <summary>The hat copy now on the frog's head.</summary>
-    [NotCopied]
-    public Entity? hatOnHead;
 
     protected override void OnCreate()
     {
         rb = GetComponent<RainbowScript>();
-        skinIndex = new Vec2(Settings.GetInt(SkinMenuManager.SkinIndexXKey), Settings.GetInt(SkinMenuManager.SkinIndexYKey));
-        planeIndex = Settings.GetInt(SkinMenuManager.PlaneIndexKey);
-        hatIndex = Settings.GetInt(SkinMenuManager.HatIndexKey);
+        ReadChoices();
         rainbow = Settings.GetInt(SkinMenuManager.RainbowKey);
 
         SetFrogComsetic();
@@ -89,9 +65,7 @@ public sealed class CosmoManager : Component
             return;
         }
 
-        planeInHand = Instantiate(template, handTransform.position, Quat.identity, handTransform);
-        planeInHand.transform.localScale = new Vec3(handScale, handScale, handScale);
-        planeInHand.transform.localRotation = Quat.Euler(0f, yRot, 0f);
+        planeInHand = HoldPlane(template, handTransform);
         if (frog != null)
         {
             // The rig's own stand-in plane makes way for the chosen one.
