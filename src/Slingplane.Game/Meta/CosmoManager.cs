@@ -33,6 +33,7 @@ public sealed class CosmoManager : FrogCosmetics
         SetHatComsetic();
     }
 
+    /// <summary>The chosen skin onto the frog (applied when its skin controller starts), and the rainbow cycling on or off.</summary>
     public void SetFrogComsetic()
     {
         if (rb != null)
@@ -48,6 +49,7 @@ public sealed class CosmoManager : FrogCosmetics
         }
     }
 
+    /// <summary>The chosen plane into the frog's hand and as the plane it throws; the rig's stand-in makes way.</summary>
     public void SetPlaneComsetic()
     {
         // A choice that names no plane (a settings store from another build) falls back to the first.
@@ -84,6 +86,7 @@ public sealed class CosmoManager : FrogCosmetics
         }
     }
 
+    /// <summary>The chosen hat onto the frog's head; hat 0, or one the catalogue does not hold, is none.</summary>
     public void SetHatComsetic()
     {
         if (hatIndex <= 0 || hatIndex >= hats.Length || hats[hatIndex] == null || hatTransform == null)

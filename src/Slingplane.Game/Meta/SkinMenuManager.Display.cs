@@ -11,6 +11,7 @@ public sealed partial class SkinMenuManager
 {
     // ---- Showing the selection ----
 
+    /// <summary>Shows the chosen skin on the menu frog, black while locked; an owned skin is stored as the choice.</summary>
     public void SetFrogComsetic()
     {
         skinIntIndex = 10 * (int)skinIndex.y + (int)skinIndex.x;
@@ -34,6 +35,7 @@ public sealed partial class SkinMenuManager
         }
     }
 
+    /// <summary>Shows the chosen plane in the menu frog's hand, black while locked; an owned plane is stored as the choice.</summary>
     public void SetPlaneComsetic()
     {
         bool locked = CheckUnlock(planeUnlocks, planeIndex);
@@ -48,6 +50,7 @@ public sealed partial class SkinMenuManager
         ShowItem(locked, planeInHand, planeText, planeNames, planeIndex, planeUnlockButton, planeCosts, planeCost, planeCostBG, PlaneIndexKey);
     }
 
+    /// <summary>Shows the chosen hat on the menu frog's head, black while locked; an owned hat is stored as the choice.</summary>
     public void SetHatComsetic()
     {
         bool locked = CheckUnlock(hatUnlocks, hatIndex);
@@ -64,6 +67,7 @@ public sealed partial class SkinMenuManager
         ShowItem(locked, hatOnHead, hatText, hatNames, hatIndex, hatUnlockButton, hatCosts, hatCost, hatCostBG, HatIndexKey);
     }
 
+    /// <summary>Shows the chosen level's card, its stars or what opens it; an open level is stored as the one to play.</summary>
     public void SetLevel()
     {
         bool locked = CheckUnlock(levelUnlocks, levelIndex);
