@@ -3,6 +3,8 @@ namespace Slingplane.Game;
 /// <summary>
 /// What the progress record is built from: the cosmetics menu's unlock arrays, star counts, flies and
 /// achievement flags (implemented explicitly over the menu's fields of the same names).
+/// The four <c>*Unlocks</c> item lists are true where an item is LOCKED: the names read the other way and are
+/// kept because saves and scenes know them. <see cref="achievementUnlocks"/> alone is true where earned.
 /// </summary>
 public interface ILockSource
 {

@@ -3,7 +3,9 @@ namespace Slingplane.Game;
 /// <summary>
 /// The player's lasting progress, kept in the progress file. The arrays are shared with the menu that built
 /// the record, not copied: a record is written as soon as it is made. Read back from a file, an array that
-/// was stored as absent comes back empty.
+/// was stored as absent comes back empty. The lists keep the file's own names: <see cref="list1"/> to
+/// <see cref="list4"/> hold the menu's <c>hatUnlocks</c>, <c>planeUnlocks</c>, <c>skinUnlocks</c> and
+/// <c>levelUnlocks</c>, which are true where an item is locked; <see cref="starCoins"/> is the flies balance.
 /// </summary>
 public sealed class LockData
 {

@@ -6,7 +6,7 @@ namespace Slingplane.Game;
 /// Dresses the level's frog in what the cosmetics menu chose: skin, the plane it holds and throws, its hat,
 /// and the rainbow cycling. Acts once, when the level scene is created.
 /// </summary>
-public sealed class CosmoManager : Component
+public sealed class CosmoManager : FrogCosmetics
 {
     /// <summary>The frog; carries a <see cref="SkinController"/> and a <see cref="PlayerFunction"/>.</summary>
     public Entity? player;
@@ -15,41 +15,17 @@ public sealed class CosmoManager : Component
     [SceneRef]
     public Entity? upgradeSpawner;
 
-    public Vec2 skinIndex;
-    public int hatIndex;
-    [SceneRef]
-    public Transform? hatTransform;
-    [SceneRef]
-    public Entity?[] hats = [];
-    public int planeIndex;
-    [SceneRef]
-    public Transform? handTransform;
-    public float handScale = 0.1f;
-    public float yRot = 90f;
-    [SceneRef]
-    public Entity?[] handPlanes = [];
+    /// <summary>The thrown model of each plane, by plane index; the chosen one becomes the frog's plane to throw.</summary>
     [SceneRef]
     public Entity?[] throwPlanes = [];
+
+    /// <summary>1 when the chosen skin is the rainbow skin (its colours cycle), else 0; as the menu stored it.</summary>
     public int rainbow;
-
-    [NotCopied]
-    public RainbowScript? rb;
-
-    /// <summary>The plane copy now in the frog's hand.</summary>
-    [NotCopied]
-    [SceneRef]
-    public Entity? planeInHand;
-
-    /// <summary>The hat copy now on the frog's head.</summary>
-    [NotCopied]
-    public Entity? hatOnHead;
 
     protected override void OnCreate()
     {
         rb = GetComponent<RainbowScript>();
-        skinIndex = new Vec2(Settings.GetInt(SkinMenuManager.SkinIndexXKey), Settings.GetInt(SkinMenuManager.SkinIndexYKey));
-        planeIndex = Settings.GetInt(SkinMenuManager.PlaneIndexKey);
-        hatIndex = Settings.GetInt(SkinMenuManager.HatIndexKey);
+        ReadChoices();
         rainbow = Settings.GetInt(SkinMenuManager.RainbowKey);
 
         SetFrogComsetic();
@@ -57,6 +33,7 @@ public sealed class CosmoManager : Component
         SetHatComsetic();
     }
 
+    /// <summary>The chosen skin onto the frog (applied when its skin controller starts), and the rainbow cycling on or off.</summary>
     public void SetFrogComsetic()
     {
         if (rb != null)
@@ -72,6 +49,7 @@ public sealed class CosmoManager : Component
         }
     }
 
+    /// <summary>The chosen plane into the frog's hand and as the plane it throws; the rig's stand-in makes way.</summary>
     public void SetPlaneComsetic()
     {
         // A choice that names no plane (a settings store from another build) falls back to the first.
@@ -89,9 +67,7 @@ public sealed class CosmoManager : Component
             return;
         }
 
-        planeInHand = Instantiate(template, handTransform.position, Quat.identity, handTransform);
-        planeInHand.transform.localScale = new Vec3(handScale, handScale, handScale);
-        planeInHand.transform.localRotation = Quat.Euler(0f, yRot, 0f);
+        planeInHand = HoldPlane(template, handTransform);
         if (frog != null)
         {
             // The rig's own stand-in plane makes way for the chosen one.
@@ -110,6 +86,7 @@ public sealed class CosmoManager : Component
         }
     }
 
+    /// <summary>The chosen hat onto the frog's head; hat 0, or one the catalogue does not hold, is none.</summary>
     public void SetHatComsetic()
     {
         if (hatIndex <= 0 || hatIndex >= hats.Length || hats[hatIndex] == null || hatTransform == null)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Slingplane.Platform;
 
 namespace Slingplane.Game;
@@ -6,8 +5,9 @@ namespace Slingplane.Game;
 /// <summary>
 /// The shop between waves: three offers drawn from a pool of card templates, a reroll and a sell button
 /// per offer, follow-up cards joining the pool as upgrade lines are bought, the strip of owned-upgrade
-/// icons and, once the pool runs dry, the ultimate shop. Purchases live in ShopOptionAction.Purchases.cs
-/// and the run snapshot in ShopOptionAction.Snapshot.cs.
+/// icons and, once the pool runs dry, the ultimate shop. This file holds the fields and the start; the offers
+/// are in ShopOptionAction.Offers.cs, what each card does in .Effects.cs, buying in .Purchases.cs, the strip
+/// and the panel's faces in .Display.cs, and the run snapshot in .Snapshot.cs.
 /// </summary>
 public partial class ShopOptionAction : Component
 {
@@ -19,78 +19,190 @@ public partial class ShopOptionAction : Component
 
     private const string CopySuffix = "(Clone)";
 
+    // ---- Sounds ----
+
+    /// <summary>Played when the purse cannot cover a reroll.</summary>
     [SceneRef]
     public AudioClip? noSFX;
+
+    /// <summary>Dice rattles; a reroll plays one drawn at random.</summary>
     [SceneRef]
     public AudioClip[] diceSFX = [];
+
+    /// <summary>Played over the dice when a reroll is free (after the gold reroll card).</summary>
     [SceneRef]
     public AudioClip? goldSFX;
+
+    /// <summary>A purchase paid in cash (played quieter), and a sale.</summary>
     [SceneRef]
     public AudioClip? buySFX;
+
+    /// <summary>A purchase while the credit card's credit is still there to draw on.</summary>
     [SceneRef]
     public AudioClip? buyCreditSFX;
+
+    /// <summary>The run's one ultimate is bought.</summary>
     [SceneRef]
     public AudioClip? UltimateSFX;
+
+    // ---- What the shop acts on ----
+
+    /// <summary>The frog (found by its name when the scene leaves this empty); carries a <see cref="PlayerFunction"/>.</summary>
     public Entity? player;
+
+    /// <summary>Carries the level's <see cref="IUpgradeSpawner"/>: placeables, plane buddies, stools, blasts.</summary>
     [SceneRef]
     public Entity? upgradeSpawner;
+
+    /// <summary>Carries the <see cref="SpawnController"/> that holds the run's cash (found by its name when empty).</summary>
     [SceneRef]
     public Entity? wallet;
+
+    /// <summary>The round controller on <see cref="wallet"/>, once looked up; read it through <see cref="Wallet"/>.</summary>
+    public SpawnController? sp;
+
+    // ---- The pool and the slots ----
+
+    /// <summary>Where the card in each slot stands, slot by slot; a missing anchor puts the card on the shop itself.</summary>
     [SceneRef]
     public List<Transform> spawnPositions = new();
+
+    /// <summary>Every ultimate card template; the ultimate shop offers those whose <see cref="UltimateType"/> is unlocked.</summary>
     public List<Entity> shopUltimateAddList = new();
+
+    /// <summary>Follow-up card templates, joining the pool by name as the lines before them are bought.</summary>
     public List<Entity> shopAddList = new();
+
+    /// <summary>The pool: card templates that may be offered now. A template leaves it when its card is bought or sold.</summary>
     [SceneRef]
     public List<Entity> shopOptionsList = new();
+
+    /// <summary>This opening's draw bag: pool templates not already on show; rerolls draw from it too.</summary>
     public List<Entity> containerList = new();
+
+    /// <summary>The card copy on show in each slot, null where the slot is empty.</summary>
     public List<Entity?> currentOptionsList = new() { null, null, null };
+
+    /// <summary>The upgrade of every card bought this run, in order; a saved run replays them.</summary>
     public List<UpgradeType> ownedUpgrades = new();
+
+    /// <summary>Starting cards left out of this run's pool when it began; restock brings two back.</summary>
+    public List<Entity> removedOptionsList = new();
+
+    /// <summary>How many starting cards a fresh run leaves out of the pool.</summary>
+    public int optionsToRemove = 3;
+
+    // ---- Reroll and sell ----
+
+    /// <summary>What a reroll costs; the gold reroll card makes it 0.</summary>
+    public int rerollCost = 5;
+
+    /// <summary>The reroll control of each slot.</summary>
+    public List<Entity> rerollList = new();
+
+    /// <summary>Shows <see cref="rerollCost"/>.</summary>
+    [SceneRef]
+    public Text? rerollText;
+
+    /// <summary>The reroll controls' face once rerolls are free.</summary>
+    [SceneRef]
+    public UiSprite? goldReroll;
+
+    /// <summary>The sell control of each slot.</summary>
+    public List<Entity> sellList = new();
+
+    /// <summary>The "sold" mark of each slot, shown from a sale until the next opening.</summary>
+    public List<Entity> soldList = new();
+
+    // ---- Ultimates ----
+
+    /// <summary>True while the pool is the ultimate shop's (the ordinary pool ran dry).</summary>
+    public bool ultimateShop;
+
+    /// <summary>True once the run's one ultimate is bought: the ultimate shop never opens again.</summary>
+    public bool ultimate;
+
+    /// <summary>The ultimate types unlocked this run (at most three), by their <see cref="UltimateType"/> name.</summary>
+    public List<string> ultimateTypes = new();
+
+    /// <summary>Template of the star that marks the ultimate's icon in the strip.</summary>
+    [SceneRef]
+    public Entity? uStar;
+
+    /// <summary>True once the restock card is bought: the ultimate then brings two left-out cards back.</summary>
+    public bool restock;
+
+    // ---- The owned-upgrade strip ----
 
     /// <summary>The puff a purchase makes where its upgrade goes (the placed upgrade, or the frog).</summary>
     public Entity? buyPuff;
+
+    /// <summary>Parent of the owned-upgrade strip: bought cards' icons move under it.</summary>
     [SceneRef]
     public Entity? iconUI;
+
+    /// <summary>The strip's icons in order; entry 0 is an empty placeholder, so the first icon is entry 1.</summary>
     public List<Entity?> iconList = new();
+
+    /// <summary>Distance between neighbouring icons in a row, in UI units.</summary>
     public float iconXOffset = 60f;
+
+    /// <summary>Distance between rows of icons, in UI units.</summary>
     public float iconYOffset = 60f;
+
+    /// <summary>Icons in a row before the strip starts the next.</summary>
     public float iconRowNum = 8f;
+
+    // ---- Upgrade line counters (how far each line has gone this run) ----
+
+    /// <summary>The extra heart line has its icon in the strip.</summary>
     public bool heartIcon;
+
+    /// <summary>Extra hearts bought.</summary>
     public int heartCount;
+
+    /// <summary>The plane size line has its icon in the strip.</summary>
     public bool sizeIcon;
+
+    /// <summary>Plane size cards that brought the next one into the pool (at most three).</summary>
     public int sizeCount;
+
+    /// <summary>The extra plane line has its icon in the strip.</summary>
     public bool slotIcon;
+
+    /// <summary>Extra planes (slots in the frog's hand) bought.</summary>
     public int slotCount;
+
+    /// <summary>The fast ball card has its icon in the strip.</summary>
     public bool fastballIcon;
+
+    /// <summary>The change-up card has its icon in the strip.</summary>
     public bool changeupIcon;
+
+    /// <summary>Reload time cards bought (a count, not a time: the frog holds the time itself).</summary>
     public int reloadTime;
+
+    /// <summary>Pierce cards bought.</summary>
     public int pierceCount;
+
+    /// <summary>Stools bought.</summary>
     public int stoolCount;
+
+    /// <summary>Cloud cards bought: 1 a rain cloud, 2 the storm cloud.</summary>
     public int cloud;
+
+    // ---- Shop panel ----
+
+    /// <summary>The line that describes the card under the pointer; hidden until a card shows it.</summary>
     [SceneRef]
     public Text? descText;
-    public int rerollCost = 5;
-    public List<Entity> rerollList = new();
-    [SceneRef]
-    public Text? rerollText;
-    [SceneRef]
-    public UiSprite? goldReroll;
-    public List<Entity> sellList = new();
-    public List<Entity> soldList = new();
-    public bool ultimateShop;
-    public bool ultimate;
-    public List<string> ultimateTypes = new();
-    [SceneRef]
-    public Entity? uStar;
-    public List<Entity> removedOptionsList = new();
-    public bool restock;
+
+    /// <summary>The placement controls, shown in the shop panel's place while a placeable is positioned.</summary>
     [SceneRef]
     public CanvasGroup? PlaceUI;
-    public int optionsToRemove = 3;
 
     /// <summary>Set while a saved run is being replayed; the round controller then skips its ramp.</summary>
     public bool loaded;
-
-    public SpawnController? sp;
 
     /// <summary>The round controller that holds the run's cash, or null when the shop has no wallet.</summary>
     public SpawnController? Wallet
@@ -168,450 +280,5 @@ public partial class ShopOptionAction : Component
             removedOptionsList.Add(template);
             shopOptionsList.Remove(template);
         }
-    }
-
-    /// <summary>Fills the empty slots for a shop opening.</summary>
-    public void SpawnOptions()
-    {
-        for (int i = 0; i < soldList.Count; i++)
-        {
-            SetImage(soldList[i], false);
-        }
-
-        containerList.Clear();
-        if (shopOptionsList.Count == 0 && !ultimateShop && !ultimate)
-        {
-            UltimateShopOptions();
-        }
-
-        for (int i = 0; i < shopOptionsList.Count; i++)
-        {
-            Entity template = shopOptionsList[i];
-            if (template != null && !SlotHoldsName(template.name))
-            {
-                containerList.Add(template);
-            }
-        }
-
-        int slots = Math.Min(SlotCount, currentOptionsList.Count);
-        for (int i = 0; i < slots; i++)
-        {
-            if (currentOptionsList[i] == null && containerList.Count > 0)
-            {
-                Entity template = containerList[Rand.Range(0, containerList.Count)];
-                currentOptionsList[i] = SpawnCard(template, i);
-                containerList.Remove(template);
-            }
-        }
-
-        RefreshSlotButtons();
-    }
-
-    /// <summary>Destroys the cards that were bought or sold during the last shop visit.</summary>
-    public void DeleteBoughtOptions()
-    {
-        for (int i = 0; i < transform.childCount; i++)
-        {
-            Entity child = transform.GetChild(i).entity;
-            ShopCardClickFunction? card = child.GetComponent<ShopCardClickFunction>();
-            if (card is not null && card.bought)
-            {
-                Destroy(child);
-            }
-        }
-    }
-
-    /// <summary>Destroys everything below the shop entity; the slots are left empty.</summary>
-    public void DeleteOptions()
-    {
-        for (int i = 0; i < transform.childCount; i++)
-        {
-            Destroy(transform.GetChild(i).entity);
-        }
-
-        for (int i = 0; i < currentOptionsList.Count; i++)
-        {
-            currentOptionsList[i] = null;
-        }
-    }
-
-    /// <summary>Turns the shop into the ultimate shop: the pool becomes the ultimates of the unlocked types.</summary>
-    public void UltimateShopOptions()
-    {
-        ultimateShop = true;
-        if (ultimateTypes.Count == 0)
-        {
-            return;
-        }
-
-        for (int i = 0; i < shopUltimateAddList.Count; i++)
-        {
-            Entity template = shopUltimateAddList[i];
-            UltimateType? u = template == null ? null : template.GetComponent<UltimateType>();
-            if (u is not null && ultimateTypes.Contains(u.type))
-            {
-                shopOptionsList.Add(template!);
-            }
-        }
-    }
-
-    /// <summary>Unlocks an ultimate type; at most three per run, each once.</summary>
-    public void UltimateListTypeAdd(string type)
-    {
-        if (ultimateTypes.Count >= 3 || ultimateTypes.Contains(type))
-        {
-            return;
-        }
-
-        ultimateTypes.Add(type);
-    }
-
-    /// <summary>Puts every follow-up card with this name into the pool.</summary>
-    public void FindShopAdd(string name)
-    {
-        for (int i = 0; i < shopAddList.Count; i++)
-        {
-            Entity template = shopAddList[i];
-            if (template != null && template.name == name)
-            {
-                shopOptionsList.Add(template);
-            }
-        }
-    }
-
-    /// <summary>Takes a card's template out of the pool once and empties the slot that showed the card.</summary>
-    public void RemoveShopOption(Entity? listItem)
-    {
-        if (listItem == null)
-        {
-            return;
-        }
-
-        string name = listItem.name;
-        for (int i = 0; i < shopOptionsList.Count; i++)
-        {
-            if (shopOptionsList[i] != null && shopOptionsList[i].name == name)
-            {
-                shopOptionsList.RemoveAt(i);
-                break;
-            }
-        }
-
-        for (int i = 0; i < currentOptionsList.Count; i++)
-        {
-            if (ReferenceEquals(currentOptionsList[i], listItem))
-            {
-                currentOptionsList[i] = null;
-            }
-        }
-    }
-
-    /// <summary>Swaps the offer in one slot for another draw, for the reroll fee.</summary>
-    [ControlHandler]
-    public void RerollOption(int input)
-    {
-        SpawnController? c = Wallet;
-        float purse = c is null ? 0f : c.cash + c.credit;
-        if (purse < rerollCost)
-        {
-            PlayUI(noSFX);
-            return;
-        }
-
-        Entity? current = SlotCard(input);
-        ShopCardClickFunction? card = current == null ? null : current.GetComponent<ShopCardClickFunction>();
-        if (current == null || (card is not null && card.bought))
-        {
-            return;
-        }
-
-        if (diceSFX.Length > 0)
-        {
-            PlayUI(diceSFX[CosmeticRand.Range(0, diceSFX.Length)]);
-        }
-
-        if (rerollCost == 0)
-        {
-            PlayUI(goldSFX, 0.5f);
-        }
-
-        if (containerList.Count == 0)
-        {
-            return;
-        }
-
-        string replaced = current.name;
-        Destroy(current);
-        Entity template = containerList[Rand.Range(0, containerList.Count)];
-        currentOptionsList[input] = SpawnCard(template, input);
-        containerList.Remove(template);
-
-        // The replaced card goes back in the bag: it may come back on a later reroll, never on this one.
-        for (int i = 0; i < shopOptionsList.Count; i++)
-        {
-            if (shopOptionsList[i] != null && shopOptionsList[i].name == replaced)
-            {
-                containerList.Add(shopOptionsList[i]);
-                break;
-            }
-        }
-
-        if (c is not null && !c.mil)
-        {
-            c.cash -= rerollCost;
-            c.UpdateCashText();
-        }
-    }
-
-    /// <summary>Sells the offer in one slot for half its price; it never comes back this run.</summary>
-    [ControlHandler]
-    public void SellOption(int input)
-    {
-        Entity? current = SlotCard(input);
-        ShopCardClickFunction? card = current == null ? null : current.GetComponent<ShopCardClickFunction>();
-        if (current == null || card is null || card.bought)
-        {
-            return;
-        }
-
-        PlayUI(buySFX);
-        if (input < soldList.Count)
-        {
-            SetImage(soldList[input], true);
-        }
-
-        card.Disable();
-        Wallet?.AddCash(card.cost * 0.5f);
-        RemoveShopOption(current);
-    }
-
-    /// <summary>Swaps the shop panel for the placement controls (true) and back (false).</summary>
-    public void HideShop(bool hide)
-    {
-        if (PlaceUI is not null)
-        {
-            PlaceUI.alpha = hide ? 1f : 0f;
-            PlaceUI.blocksRaycasts = hide;
-        }
-
-        CanvasGroup? panel = transform.parent?.GetComponent<CanvasGroup>();
-        if (panel is not null)
-        {
-            panel.alpha = hide ? 0f : 1f;
-            panel.blocksRaycasts = !hide;
-        }
-
-        PlayerFunction? f = Frog;
-        if (f is not null)
-        {
-            f.camClick = hide;
-            f.click = hide;
-        }
-    }
-
-    /// <summary>After the ultimate, two of the starting cards left out of this run come back.</summary>
-    public void Restock()
-    {
-        if (loaded)
-        {
-            return;
-        }
-
-        Log.Write(string.Format(CultureInfo.InvariantCulture, "loaded:{0}, restocking shop", loaded));
-        for (int i = 0; i < 2 && removedOptionsList.Count > 0; i++)
-        {
-            Entity template = removedOptionsList[Rand.Range(0, removedOptionsList.Count)];
-            shopOptionsList.Add(template);
-            removedOptionsList.Remove(template);
-        }
-    }
-
-    /// <summary>Moves a bought card's icon into the owned-upgrade strip.</summary>
-    public void SpawnIcon(Entity? icon)
-    {
-        if (icon == null)
-        {
-            return;
-        }
-
-        if (iconUI != null)
-        {
-            icon.transform.SetParent(iconUI.transform, false);
-        }
-
-        icon.transform.localPosition = Vec3.zero;
-        icon.transform.localScale = Vec3.one * IconScale;
-        iconList.Add(icon);
-        SortIcons();
-    }
-
-    /// <summary>Lays the strip out in rows of <see cref="iconRowNum"/>; entry 0 is the empty placeholder.</summary>
-    public void SortIcons()
-    {
-        for (int i = 1; i < iconList.Count; i++)
-        {
-            Entity? icon = iconList[i];
-            if (icon != null)
-            {
-                icon.transform.localPosition = IconPosition(i);
-            }
-        }
-    }
-
-    /// <summary>Place of the strip's entry <paramref name="index"/> under the icon parent.</summary>
-    public Vec3 IconPosition(int index)
-    {
-        float row = Math.Clamp(MathF.Ceiling(index / iconRowNum) - 1f, 0f, 20f);
-        return new Vec3(iconXOffset * index - row * iconRowNum * iconXOffset, row * iconYOffset, 0f);
-    }
-
-    /// <summary>Marks the last icon of the strip (the ultimate's, when it brought one) with a star.</summary>
-    public void SpawnUltimateStar()
-    {
-        if (uStar == null || iconUI == null)
-        {
-            return;
-        }
-
-        int last = iconList.Count - 1;
-        Entity? lastIcon = last >= 0 ? iconList[last] : null;
-        Quat rotation = lastIcon == null ? iconUI.transform.rotation : lastIcon.transform.rotation;
-        Entity star = Instantiate(uStar, iconUI.transform.position, rotation, iconUI.transform);
-        star.name = TemplateName(star.name);
-        star.transform.localPosition = IconPosition(Math.Max(last, 0));
-        star.transform.localScale = Vec3.one * IconScale;
-    }
-
-    /// <summary>The card in slot <paramref name="index"/>, or null when the slot is empty or out of range.</summary>
-    public Entity? SlotCard(int index)
-    {
-        if (index < 0 || index >= currentOptionsList.Count)
-        {
-            return null;
-        }
-
-        Entity? e = currentOptionsList[index];
-        return e == null ? null : e;
-    }
-
-    private bool SlotHoldsName(string name)
-    {
-        for (int i = 0; i < currentOptionsList.Count; i++)
-        {
-            Entity? e = currentOptionsList[i];
-            if (e != null && e.name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    // A copy of a card template in a slot, named exactly like its template.
-    private Entity SpawnCard(Entity template, int slot)
-    {
-        Transform anchor = slot < spawnPositions.Count && spawnPositions[slot] != null ? spawnPositions[slot] : transform;
-        Entity copy = Instantiate(template, anchor.position, anchor.rotation, transform);
-        copy.name = TemplateName(copy.name);
-        ShopCardClickFunction? card = copy.GetComponent<ShopCardClickFunction>();
-        if (card is not null)
-        {
-            card.descText = descText;
-        }
-
-        return copy;
-    }
-
-    private void RefreshSlotButtons()
-    {
-        for (int i = 0; i < SlotCount; i++)
-        {
-            bool on = !ultimateShop && SlotCard(i) is not null;
-            if (i < rerollList.Count)
-            {
-                SetImage(rerollList[i], on);
-            }
-
-            if (i < sellList.Count)
-            {
-                SetImage(sellList[i], on);
-            }
-        }
-    }
-
-    private void ShowDescription(bool on)
-    {
-        if (descText is not null)
-        {
-            descText.enabled = on;
-        }
-    }
-
-    // Shows or hides a control's face: its image, the labels on it, and whether it can be pressed.
-    private static void SetImage(Entity? e, bool on)
-    {
-        if (e == null)
-        {
-            return;
-        }
-
-        Image? image = e.GetComponent<Image>();
-        if (image is not null)
-        {
-            image.enabled = on;
-        }
-
-        Button? button = e.GetComponent<Button>();
-        if (button is not null)
-        {
-            button.interactable = on;
-        }
-
-        // The control's caption and its decorations (the reroll die) come and go with its face.
-        for (int i = 0; i < e.transform.childCount; i++)
-        {
-            Entity child = e.transform.GetChild(i).entity;
-            Text? label = child.GetComponent<Text>();
-            if (label is not null)
-            {
-                label.enabled = on;
-            }
-
-            Image? picture = child.GetComponent<Image>();
-            if (picture is not null)
-            {
-                picture.enabled = on;
-            }
-        }
-    }
-
-    private static void PlayUI(AudioClip? clip, float volume = 1f)
-    {
-        if (clip is null)
-        {
-            return;
-        }
-
-        if (volume == 1f)
-        {
-            AudioManager.Instance.PlayUI(clip);
-        }
-        else
-        {
-            AudioManager.Instance.PlayUI(clip, volume);
-        }
-    }
-
-    /// <summary>A puff where a purchase's upgrade goes: on the upgrade being placed, or at the frog it fits.</summary>
-    public void PurchasePuff(Entity? placing)
-    {
-        if (buyPuff == null)
-        {
-            return;
-        }
-
-        Vec3 at = placing != null ? placing.transform.position : player != null ? player.transform.position + new Vec3(0f, 1f, 0f) : Vec3.zero;
-        ParticleManager.Instance.SpawnParticleObject(buyPuff, at, 1.4f);
     }
 }
