@@ -187,7 +187,7 @@ public sealed partial class SkinMenuManager
         Settings.SetInt(SkinIndexYKey, 0);
         Settings.SetInt(PlaneIndexKey, 0);
         Settings.SetInt(HatIndexKey, 0);
-        Settings.SetInt(LevelIndexKey, 0);
+        Settings.SetInt(SceneSwitcher.LevelIndexKey, 0);
     }
 
     /// <summary>

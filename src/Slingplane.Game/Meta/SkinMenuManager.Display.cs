@@ -86,7 +86,7 @@ public sealed partial class SkinMenuManager
         UnlockVisualsLevel(locked, card);
         if (!locked)
         {
-            Settings.SetInt(LevelIndexKey, levelIndex);
+            Settings.SetInt(SceneSwitcher.LevelIndexKey, levelIndex);
         }
     }
 

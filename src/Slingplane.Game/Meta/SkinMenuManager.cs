@@ -22,7 +22,6 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
     public const string SkinIndexYKey = "SkinIndexY";
     public const string PlaneIndexKey = "PlaneIndex";
     public const string HatIndexKey = "HatIndex";
-    public const string LevelIndexKey = SceneSwitcher.LevelIndexKey;
     public const string RainbowKey = "Rainbow";
 
     /// <summary>The skin grid: 8 columns by 3 rows; a skin's list index is 10 × row + column.</summary>
@@ -265,7 +264,7 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
         UpdateFlyText();
 
         ReadChoices();
-        levelIndex = Settings.GetInt(LevelIndexKey);
+        levelIndex = Settings.GetInt(SceneSwitcher.LevelIndexKey);
         SanitiseSelections();
 
         SetFrogComsetic();

@@ -122,7 +122,7 @@ public partial class SpawnController : Component
     protected override void OnCreate()
     {
         FM = Entity.Find(FlyManager.EntityName);
-        player = Entity.Find("frog");
+        player = Entity.Find(PlayerFunction.EntityName);
         if (shop is { loaded: true })
         {
             return;

@@ -238,7 +238,7 @@ public partial class ShopOptionAction : Component
         iconList.Add(null);
         if (player == null)
         {
-            player = Entity.Find("frog");
+            player = Entity.Find(PlayerFunction.EntityName);
         }
 
         if (wallet == null)

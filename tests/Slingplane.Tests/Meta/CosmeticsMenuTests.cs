@@ -169,7 +169,7 @@ public class CosmeticsMenuTests
         Assert.Equal(3, m.levelIndex);
         Assert.True(m.levels[3]!.activeSelf);
         Assert.False(m.levels[0]!.activeSelf);
-        Assert.Equal(0, Settings.GetInt(SkinMenuManager.LevelIndexKey)); // level 3 is locked
+        Assert.Equal(0, Settings.GetInt(SceneSwitcher.LevelIndexKey)); // level 3 is locked
     }
 
     [Fact]
