@@ -213,9 +213,14 @@ internal static class CardEffects
         "Evolution", "Sheild", "MysterDie",
     ];
 
-    public static TheoryData<string> Ids(CardRow[] rows)
+    /// <summary>
+    /// The rows to play; with <paramref name="half"/> 0 or 1, every other one of them, so that a long family
+    /// plays as two classes side by side.
+    /// </summary>
+    public static TheoryData<string> Ids(CardRow[] rows, int half = -1)
     {
         var data = new TheoryData<string>();
+        int n = 0;
         foreach (CardRow r in rows)
         {
             if (NotYetShown.Contains(r.id))
@@ -223,7 +228,12 @@ internal static class CardEffects
                 continue;
             }
 
-            data.Add(r.id);
+            if (half < 0 || n % 2 == half)
+            {
+                data.Add(r.id);
+            }
+
+            n++;
         }
 
         return data;
@@ -311,7 +321,17 @@ internal static class CardEffects
 /// <summary>The cards of the frog's throw: hearts, slots, size, arc, reach, reload, homing, ghosts, splitting, piercing, bombs, the stool.</summary>
 public class ThrowCardEffects
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Throwing);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Throwing, 0);
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_throw_card_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
+}
+
+/// <summary>The other half of the throw cards' rows, played beside the first.</summary>
+public class ThrowCardEffectsMore
+{
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Throwing, 1);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -321,7 +341,17 @@ public class ThrowCardEffects
 /// <summary>Companions and placed upgrades: hits that no thrown plane made, luggage slowed on the belts.</summary>
 public class CompanionCardEffects
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Companions);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Companions, 0);
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_companion_or_placed_card_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
+}
+
+/// <summary>The other half of the companions' and placed upgrades' rows, played beside the first.</summary>
+public class CompanionCardEffectsMore
+{
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Companions, 1);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -341,7 +371,7 @@ public class EconomyCardEffects
 /// <summary>The ultimates, each bought in the ultimate shop its line unlocked.</summary>
 public class UltimateCardEffects
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Ultimates);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Ultimates, 0);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -371,6 +401,16 @@ public class UltimateCardEffects
         Assert.False(player.CanPress("Tall Stool") || player.CanPress("Super Strong"), player.VisibleLabels());
         Assert.All(shop.currentOptionsList, e => Assert.True(e == null || e.GetComponent<ShopCardClickFunction>()!.bought));
     }
+}
+
+/// <summary>The other half of the ultimates' rows, played beside the first.</summary>
+public class UltimateCardEffectsMore
+{
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Ultimates, 1);
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void An_ultimate_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
 }
 
 /// <summary>The table covers the whole catalogue.</summary>
