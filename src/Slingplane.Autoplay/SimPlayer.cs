@@ -3,6 +3,7 @@ using System.Globalization;
 using Slingplane.Content;
 using Slingplane.Content.Levels;
 using Slingplane.Content.Meta;
+using Slingplane.Content.Scenarios;
 using Slingplane.Content.Shop;
 using Slingplane.Game;
 using Slingplane.Platform;
@@ -63,44 +64,14 @@ public sealed class SimPlayer
     public static SimResult Play(SimRun run)
     {
         var clock = Stopwatch.StartNew();
-        bool owned = run.dataFolder is null;
-        string dataDir = run.dataFolder ?? Path.Combine(Path.GetTempPath(), "slingplane-sim", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
+        using var game = new MenuGame("slingplane-sim", run.seed, dataFolder: run.dataFolder, prepare: dir =>
         {
             if (run.level > 0)
             {
-                WriteOpenLevels(dataDir);
+                WriteOpenLevels(dir);
             }
-
-            using var host = new HeadlessHost(new HostOptions
-            {
-                Seed = run.seed,
-                PersistentDataPath = dataDir,
-                SettingsPath = Path.Combine(dataDir, "settings.json"),
-                RegisterScenes = GameScenes.Register,
-                StartScene = GameScenes.MainMenu,
-                RethrowExceptions = true,
-            });
-            var sim = new SimPlayer(run, new PlayerDriver(host));
-            return sim.PlayFromMenu(clock);
-        }
-        finally
-        {
-            if (owned)
-            {
-                try
-                {
-                    Directory.Delete(dataDir, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-                catch (UnauthorizedAccessException)
-                {
-                }
-            }
-        }
+        });
+        return new SimPlayer(run, game.player).PlayFromMenu(clock);
     }
 
     /// <summary>A player's progress with every level open, as the menu writes it after the stars are earned.</summary>

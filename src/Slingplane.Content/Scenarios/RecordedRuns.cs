@@ -27,45 +27,15 @@ public static class RecordedRuns
     /// </summary>
     public static byte[] Record(Run run, double idleSeconds = 0, float idleRate = 144f, int width = 1280, int height = 720, string? settings = null)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-record", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        if (settings is not null)
-        {
-            File.WriteAllText(Path.Combine(dataDir, "settings.json"), settings);
-        }
-
-        try
-        {
-            using var host = new HeadlessHost(new HostOptions
-            {
-                Seed = run.launchSeed,
-                PersistentDataPath = dataDir,
-                SettingsPath = Path.Combine(dataDir, "settings.json"),
-                RegisterScenes = GameScenes.Register,
-                StartScene = GameScenes.MainMenu,
-                RethrowExceptions = true,
-                Width = width,
-                Height = height,
-            });
-            var player = new PlayerDriver(host);
-            var bot = new Bot(player) { idleSeconds = idleSeconds, idleRate = idleRate, seed = run.launchSeed };
-            player.Step(5);
-            player.Tap("PLAY");
-            player.WaitUntil(() => host.world.Scenes.active.buildIndex == GameScenes.LevelScene(0), 5f, "the tutorial");
-            player.Step(30);
-            bot.Play(run.playSeconds);
-            return File.ReadAllBytes(RunBookPaths.Last(dataDir, 0));
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        using var game = new MenuGame("slingplane-record", run.launchSeed, width, height, prepare: dir => WriteSettings(dir, settings));
+        PlayerDriver player = game.player;
+        var bot = new Bot(player) { idleSeconds = idleSeconds, idleRate = idleRate, seed = run.launchSeed };
+        player.Step(5);
+        player.Tap("PLAY");
+        player.WaitUntil(() => game.host.world.Scenes.active.buildIndex == GameScenes.LevelScene(0), 5f, "the tutorial");
+        player.Step(30);
+        bot.Play(run.playSeconds);
+        return File.ReadAllBytes(RunBookPaths.Last(game.dataFolder, 0));
     }
 
     /// <summary>
@@ -74,48 +44,29 @@ public static class RecordedRuns
     /// </summary>
     public static (string outcome, int frames) Watch(byte[] replay, int width = 1280, int height = 720, string? settings = null, Action<int>? eachFrame = null)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "slingplane-record", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        File.WriteAllBytes(RunBookPaths.Last(dataDir, 0), replay);
+        using var game = new MenuGame("slingplane-record", width: width, height: height, prepare: dir =>
+        {
+            File.WriteAllBytes(RunBookPaths.Last(dir, 0), replay);
+            WriteSettings(dir, settings);
+        });
+        game.player.Step(5);
+        game.player.Tap("WATCH LAST");
+        int frames = 0;
+        while (RunBook.watchOutcome.Length == 0 && frames < InputTape.MaxFrames)
+        {
+            game.host.Step();
+            frames++;
+            eachFrame?.Invoke(frames);
+        }
+
+        return (RunBook.watchOutcome, frames);
+    }
+
+    private static void WriteSettings(string dataDir, string? settings)
+    {
         if (settings is not null)
         {
             File.WriteAllText(Path.Combine(dataDir, "settings.json"), settings);
-        }
-
-        try
-        {
-            using var host = new HeadlessHost(new HostOptions
-            {
-                PersistentDataPath = dataDir,
-                SettingsPath = Path.Combine(dataDir, "settings.json"),
-                RegisterScenes = GameScenes.Register,
-                StartScene = GameScenes.MainMenu,
-                RethrowExceptions = true,
-                Width = width,
-                Height = height,
-            });
-            var player = new PlayerDriver(host);
-            player.Step(5);
-            player.Tap("WATCH LAST");
-            int frames = 0;
-            while (RunBook.watchOutcome.Length == 0 && frames < InputTape.MaxFrames)
-            {
-                host.Step();
-                frames++;
-                eachFrame?.Invoke(frames);
-            }
-
-            return (RunBook.watchOutcome, frames);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 
