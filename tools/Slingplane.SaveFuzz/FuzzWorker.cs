@@ -303,22 +303,6 @@ internal sealed class FuzzWorker
         return entities > MaxEntities ? $"{entities} entities" : null;
     }
 
-    private void Fail(int i, string kind, string how, byte[] file, string what, bool exception = true)
-    {
-        string line = $"file {i} ({kind}, {how}, {file.Length} B): {what}";
-        if (exception)
-        {
-            tally.Exception(line);
-        }
-        else
-        {
-            tally.Impossible(line);
-        }
-
-        if (keep is not null)
-        {
-            Directory.CreateDirectory(keep);
-            File.WriteAllBytes(Path.Combine(keep, $"{i}-{kind}.bin"), file);
-        }
-    }
+    private void Fail(int i, string kind, string how, byte[] file, string what, bool exception = true) =>
+        tally.Fail($"file {i} ({kind}, {how}, {file.Length} B): {what}", exception, keep, $"{i}-{kind}.bin", file);
 }

@@ -225,24 +225,8 @@ internal sealed class ReplayWorker(string folder, List<byte[]> seeds, Tally tall
         return reader.damaged || reader.position != r.tape.frameCount ? $"the tape broke off at frame {reader.position} of {r.tape.frameCount}" : null;
     }
 
-    private void Fail(int i, string how, byte[] file, string what, bool exception = true)
-    {
-        string line = $"replay {i} ({how}, {file.Length} B): {what}";
-        if (exception)
-        {
-            tally.Exception(line);
-        }
-        else
-        {
-            tally.Impossible(line);
-        }
-
-        if (keep is not null)
-        {
-            Directory.CreateDirectory(keep);
-            File.WriteAllBytes(Path.Combine(keep, $"{i}-replay.bin"), file);
-        }
-    }
+    private void Fail(int i, string how, byte[] file, string what, bool exception = true) =>
+        tally.Fail($"replay {i} ({how}, {file.Length} B): {what}", exception, keep, $"{i}-replay.bin", file);
 }
 
 /// <summary>

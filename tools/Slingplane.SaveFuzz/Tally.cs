@@ -65,6 +65,25 @@ internal sealed class Tally(string kind = "files", string resumesLine = "resumes
 
     public void Impossible(string line) => Add(impossible, ref impossibleCount, line);
 
+    /// <summary>Counts a failure (an exception, or a state no run reaches) and keeps the file that made it when asked to.</summary>
+    public void Fail(string line, bool exception, string? keep, string keptName, byte[] file)
+    {
+        if (exception)
+        {
+            Exception(line);
+        }
+        else
+        {
+            Impossible(line);
+        }
+
+        if (keep is not null)
+        {
+            Directory.CreateDirectory(keep);
+            File.WriteAllBytes(Path.Combine(keep, keptName), file);
+        }
+    }
+
     public void Print(int files, TimeSpan elapsed, int threads, int seed)
     {
         lock (gate)
