@@ -14,7 +14,7 @@ public class LuggageRidePlay
 {
     // Eight hearts (the extra-heart line bought out) outlast the first bags of every belt, the slow ones too.
     [Theory]
-    [MemberData(nameof(Belts.TargetTests.AllLevels), MemberType = typeof(Belts.TargetTests))]
+    [MemberData(nameof(LevelCases.All), MemberType = typeof(LevelCases))]
     public void A_player_who_never_throws_loses_a_heart_for_every_bag_of_a_wave_until_the_hearts_are_gone(int levelIndex)
     {
         string name = CosmeticsCatalogue.LevelName(levelIndex);

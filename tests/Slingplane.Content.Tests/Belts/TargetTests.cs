@@ -189,21 +189,10 @@ public class TargetTests
         Assert.False(top.hit);
     }
 
-    public static TheoryData<int> AllLevels()
-    {
-        var levels = new TheoryData<int>();
-        for (int i = 0; i < LevelLayout.All.Count; i++)
-        {
-            levels.Add(i);
-        }
-
-        return levels;
-    }
-
     // A piece held still off its way is truly stuck: it ends after its life span, without pay or a heart, and
     // not a frame before. The life span outlasts the level's slowest ride, so only such a piece ever times out.
     [Theory]
-    [MemberData(nameof(AllLevels))]
+    [MemberData(nameof(LevelCases.All), MemberType = typeof(LevelCases))]
     public void A_piece_held_off_its_belt_is_counted_without_pay_or_a_heart_after_its_life_span(int levelIndex)
     {
         const float FrameTime = 0.05f;

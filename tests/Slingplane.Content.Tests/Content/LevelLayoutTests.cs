@@ -8,19 +8,8 @@ namespace Slingplane.Tests.Content;
 /// <summary>Every level's belts within the frog's throw, and each level a look and marks of its own.</summary>
 public class LevelLayoutTests
 {
-    public static TheoryData<int> Levels()
-    {
-        var levels = new TheoryData<int>();
-        for (int i = 0; i < LevelLayout.All.Count; i++)
-        {
-            levels.Add(i);
-        }
-
-        return levels;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelCases.All), MemberType = typeof(LevelCases))]
     public void Every_belt_runs_within_the_throw_before_it_ends_over_the_hole(int levelIndex)
     {
         LevelLayout layout = LevelLayout.All[levelIndex];
