@@ -189,8 +189,8 @@ public static class LifetimeStats
         data.bestWave = Math.Max(data.bestWave, Math.Clamp(run.wave, 0, RecordLimits.MaxWave));
     }
 
-    /// <summary>The waves a run got through: every wave before the one it ended in.</summary>
-    public static int Cleared(HistoryRun run) => Math.Max(0, run.wave - 1);
+    /// <summary>The waves a run got through: the round counter counts the waves cleared (it goes up as the shop opens).</summary>
+    public static int Cleared(HistoryRun run) => Math.Max(0, run.wave);
 
     /// <summary>The card bought most often, or -1 when none was ever bought (the lower number wins a tie).</summary>
     public static int MostBought(StatsData data)

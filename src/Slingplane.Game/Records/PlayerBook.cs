@@ -70,7 +70,8 @@ public static class PlayerBook
             }
         }
 
-        RunHistory.Sample(run.waves, run.wave, run.cash, 0);
+        // Where it ended: in the wave after the last one cleared, with the hearts it had left (none when the last one went).
+        RunHistory.Sample(run.waves, Math.Min(run.wave + 1, RecordLimits.MaxWave), run.cash, controller.frog == null ? 0 : controller.frog.HeartFullCount());
 
         HistoryData history = RunHistory.Load();
         RunHistory.Add(history, run);
