@@ -259,15 +259,15 @@ public static class BookFile
         return allowed[0];
     }
 
-    /// <summary>A day member written as the game writes it and not after <paramref name="today"/>; anything else reads as none.</summary>
-    public static string Day(JsonElement e, string name, string today, string where, List<string> problems)
+    /// <summary>A day member written as the game writes it and not after <paramref name="today"/> (or none, when allowed); anything else reads as none.</summary>
+    public static string Day(JsonElement e, string name, string today, string where, List<string> problems, bool allowEmpty = false)
     {
         if (e.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String && v.GetRawText().Length <= 64)
         {
             try
             {
                 string? s = v.GetString();
-                if (RecordLimits.Day(s, today))
+                if ((allowEmpty && s is { Length: 0 }) || RecordLimits.Day(s, today))
                 {
                     return s!;
                 }

@@ -165,7 +165,7 @@ public static class RunHistory
         {
             id = id,
             level = (int)level,
-            date = BookFile.Day(e, "date", today, where, problems),
+            date = BookFile.Day(e, "date", today, where, problems, allowEmpty: true),
             kind = BookFile.OneOf(e, "kind", Kinds, where, problems),
             wave = (int)BookFile.Whole(e, "wave", RecordLimits.MaxWave, where, problems),
             cash = (float)BookFile.Number(e, "cash", RecordLimits.MaxCash, where, problems),
@@ -275,11 +275,11 @@ public static class RunHistory
 
         if (waves.Count >= MaxSamples)
         {
-            // Every second one goes; the newest stays so the plot always ends where the run did.
+            // Every second one goes; the first and the newest stay, so the plot still spans the whole run.
             int kept = 0;
             for (int i = 0; i < waves.Count; i++)
             {
-                if (i % 2 == 1 || i == waves.Count - 1)
+                if (i % 2 == 0 || i == waves.Count - 1)
                 {
                     waves[kept++] = waves[i];
                 }
