@@ -22,15 +22,16 @@ public static class BookFile
     /// <summary>A file's own reader: the problems it found (added to the list) and the version it read.</summary>
     public delegate void Check(ReadOnlySpan<byte> bytes, List<string> problems, out int version);
 
-    /// <summary>The file's bytes, or none (with its state and a warning naming <paramref name="what"/>).</summary>
-    public static RecordsFileState TryRead(string path, int maxBytes, string what, out byte[] bytes)
+    /// <summary>The file's bytes (null when there is no file), or none with its state and a warning naming <paramref name="what"/>.</summary>
+    public static RecordsFileState TryRead(string path, int maxBytes, string what, out byte[]? bytes)
     {
-        switch (SafeFile.TryRead(path, maxBytes, out bytes, out string problem))
+        switch (SafeFile.TryRead(path, maxBytes, out byte[] read, out string problem))
         {
             case FileReadOutcome.Read:
+                bytes = read;
                 return RecordsFileState.Clean;
             case FileReadOutcome.Missing:
-                bytes = [];
+                bytes = null;
                 return RecordsFileState.Clean;
             case FileReadOutcome.Unreadable:
                 Log.Warning($"{what} in {path} could not be read, none shown, and will not be written over: {problem}");

@@ -66,8 +66,8 @@ public static class LifetimeStats
 
     public static StatsData Read(out RecordsFileState state)
     {
-        state = BookFile.TryRead(path, MaxFileBytes, What, out byte[] bytes);
-        if (state != RecordsFileState.Clean || bytes.Length == 0)
+        state = BookFile.TryRead(path, MaxFileBytes, What, out byte[]? bytes);
+        if (state != RecordsFileState.Clean || bytes is null)
         {
             return new StatsData();
         }

@@ -94,8 +94,8 @@ public static class RunHistory
 
     public static HistoryData Read(out RecordsFileState state)
     {
-        state = BookFile.TryRead(path, MaxFileBytes, What, out byte[] bytes);
-        if (state != RecordsFileState.Clean || bytes.Length == 0)
+        state = BookFile.TryRead(path, MaxFileBytes, What, out byte[]? bytes);
+        if (state != RecordsFileState.Clean || bytes is null)
         {
             return new HistoryData();
         }
