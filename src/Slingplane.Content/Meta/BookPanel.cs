@@ -157,10 +157,10 @@ internal static class BookPanel
         ShellUi.Bold(title, 3f);
         view.runTitle = title.GetComponent<Text>();
         Entity figures = ShellUi.Label("BookRunFigures", t, "", 28f, TextAlign.UpperLeft, UiStyle.Ink);
-        figures.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -62f), new Vec2(420f, 300f));
+        figures.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -62f), new Vec2(420f, 262f));
         view.runFigures = figures.GetComponent<Text>();
-        Entity cards = ShellUi.Label("BookRunCards", t, "", 24f, TextAlign.UpperLeft, UiStyle.Ink);
-        cards.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(10f, 24f), new Vec2(Size.x - 80f, 70f));
+        Entity cards = ShellUi.Label("BookRunCards", t, "", 22f, TextAlign.UpperLeft, UiStyle.Ink);
+        cards.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -330f), new Vec2(440f, 72f));
         view.runCards = cards.GetComponent<Text>();
 
         view.plot = Plot(t);
@@ -184,7 +184,7 @@ internal static class BookPanel
         Entity area = ShellUi.Element("BookPlot", frame.transform);
         area.GetComponent<UiRect>()!.Stretch(14f);
         RunPlot plot = area.AddComponent<RunPlot>();
-        plot.area = area.GetComponent<UiRect>();
+        plot.size = new Vec2(680f - 28f, 250f - 28f);
         plot.bars = new Image[RunHistory.MaxSamples];
         plot.dots = new Image[RunHistory.MaxSamples];
         for (int i = 0; i < RunHistory.MaxSamples; i++)
@@ -223,12 +223,11 @@ internal static class BookPanel
         ground.AddComponent<Image>().Panel(Rgba.white, radius: 24f, outline: 5f, shadow: 0f);
         Entity names = ShellUi.Label("BookStatNames", ground.transform, "", 32f, TextAlign.UpperLeft, UiStyle.Ink);
         names.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(30f, -16f), new Vec2(420f, 7 * RowHeight - 30f));
-        names.GetComponent<Text>()!.lineSpacing = 0.02f;
+        names.GetComponent<Text>()!.lineSpacing = 0.1f;
         view.statNames = names.GetComponent<Text>();
-        Entity values = ShellUi.Label("BookStatValues", ground.transform, "", 32f, TextAlign.UpperRight, UiStyle.Green);
+        Entity values = ShellUi.Label("BookStatValues", ground.transform, "", 32f, TextAlign.UpperRight, UiStyle.Ink);
         values.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -16f), new Vec2(360f, 7 * RowHeight - 30f));
-        values.GetComponent<Text>()!.lineSpacing = 0.02f;
-        ShellUi.Bold(values, 2f);
+        values.GetComponent<Text>()!.lineSpacing = 0.1f;
         view.statValues = values.GetComponent<Text>();
         return page;
     }

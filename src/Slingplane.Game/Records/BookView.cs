@@ -15,6 +15,9 @@ public sealed class BookView : Component
 {
     public const int RowsPerPage = 7;
 
+    /// <summary>The cards a run's details name, in the order bought; the rest are counted.</summary>
+    public const int CardsListed = 12;
+
     public const int Collection = 0, History = 1, Statistics = 2;
 
     /// <summary>What a card never offered reads as.</summary>
@@ -397,9 +400,14 @@ public sealed class BookView : Component
             cards.Append("none");
         }
 
-        for (int i = 0; i < r.cards.Count; i++)
+        for (int i = 0; i < r.cards.Count && i < CardsListed; i++)
         {
             cards.Append(i == 0 ? "" : ", ").Append(CardTitle(r.cards[i]));
+        }
+
+        if (r.cards.Count > CardsListed)
+        {
+            cards.Append(CultureInfo.InvariantCulture, $" and {r.cards.Count - CardsListed} more");
         }
 
         Set(runCards, cards.ToString());

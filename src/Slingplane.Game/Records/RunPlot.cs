@@ -8,9 +8,9 @@ namespace Slingplane.Game;
 /// </summary>
 public sealed class RunPlot : Component
 {
-    /// <summary>The area the bars stand in; bars and dots are its children, anchored at its bottom-left.</summary>
-    [SceneRef]
-    public UiRect? area;
+    /// <summary>The size of the area the bars stand in (their parent, at whose bottom-left they are anchored).</summary>
+    public Vec2 size = new(600f, 200f);
+
     [SceneRef]
     public Image[] bars = Array.Empty<Image>();
     [SceneRef]
@@ -42,7 +42,6 @@ public sealed class RunPlot : Component
             topHearts = Math.Max(topHearts, waves[i].hearts);
         }
 
-        Vec2 size = area == null ? new Vec2(100f, 100f) : area.sizeDelta;
         float step = shown == 0 ? 0f : size.x / shown;
         for (int i = 0; i < bars.Length; i++)
         {
