@@ -162,5 +162,19 @@ public class BookPlays
             player.Tap("WATCH");
             player.WaitUntil(() => game.scene == 2 && RunBook.kind == RunKind.Watch, 5f, "the replay");
         });
+
+        game.Do("a watched run adds nothing to the book", () =>
+        {
+            player.WaitUntil(() => RunBook.watchOutcome.Length > 0, 120f, "the replay's end");
+            Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
+            player.WaitUntil(() => player.CanPress("MENU"), 10f, "the replay's end screen");
+            player.Tap("MENU");
+            player.WaitUntil(() => game.scene == 0 && player.Reads("BOOK"), 5f, "the menu");
+            player.Tap("BOOK");
+            player.Tap("STATISTICS");
+            Assert.StartsWith("5\n", game.Find<Text>("BookStatValues").text, StringComparison.Ordinal);
+            player.Tap("HISTORY");
+            Assert.False(player.CanPress("BookRun1"), "the watched run is no second run");
+        });
     }
 }
