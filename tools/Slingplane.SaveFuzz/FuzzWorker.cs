@@ -49,6 +49,13 @@ internal sealed class FuzzWorker
             var recordsRandom = new Random(unchecked((seed * 1_000_003 + i) ^ 0x5ec0_4d5));
             byte[] records = JsonMutator.Mutate(seeds.records[recordsRandom.Next(seeds.records.Count)], recordsRandom, out string recordsHow);
             Records(host, i, recordsHow, records);
+
+            // The player's book the same way, history or statistics by turns, from a random of its own again.
+            var bookRandom = new Random(unchecked((seed * 1_000_003 + i) ^ 0x0b00_c5));
+            bool history = i % 2 == 0;
+            List<byte[]> bookSeeds = history ? seeds.history : seeds.stats;
+            byte[] book = JsonMutator.Mutate(bookSeeds[bookRandom.Next(bookSeeds.Count)], bookRandom, out string bookHow);
+            Book(i, history, bookHow, book);
             if (recordsOnly)
             {
                 running = (-1, 0);
@@ -205,6 +212,93 @@ internal sealed class FuzzWorker
         catch (Exception ex)
         {
             Fail(i, "records", how, file, $"exception in the {currentStep}: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The file as history.json or stats.json through its loader, the book's lines and the next run's write:
+    /// what is read must be what a run produces; writing must keep it all and set the file as it was aside.
+    /// </summary>
+    private void Book(int i, bool history, string how, byte[] file)
+    {
+        string kind = history ? "history" : "statistics";
+        currentStep = kind + " loader";
+        try
+        {
+            string path = history ? RunHistory.path : LifetimeStats.path;
+            File.WriteAllBytes(path, file);
+            RecordsFileState state;
+            string? impossible;
+            string before;
+            HistoryData? h = null;
+            StatsData? t = null;
+            if (history)
+            {
+                h = RunHistory.Read(out state);
+                impossible = RunHistory.Problem(h, RecordLimits.LevelCount, RecordLimits.Today());
+                before = System.Text.Json.JsonSerializer.Serialize(h);
+                tally.Loaded("history loader", h.runs.Count > 0);
+                currentStep = "history lines";
+                foreach (HistoryRun r in h.runs)
+                {
+                    _ = BookView.Figures(r);
+                }
+            }
+            else
+            {
+                t = LifetimeStats.Read(out state);
+                impossible = LifetimeStats.Problem(t);
+                before = System.Text.Json.JsonSerializer.Serialize(t);
+                tally.Loaded("statistics loader", t.runs > 0 || t.cards.Count > 0);
+                currentStep = "statistics lines";
+                _ = BookView.Clock(t.seconds);
+            }
+
+            tally.Count(kind + " files " + state.ToString().ToLowerInvariant());
+            if (impossible is not null)
+            {
+                Fail(i, kind, how, file, "accepted what no run produces: " + impossible, exception: false);
+                return;
+            }
+
+            currentStep = kind + " write";
+            if (h is not null)
+            {
+                RunHistory.Save(h);
+            }
+            else
+            {
+                LifetimeStats.Save(t!);
+            }
+
+            string folder = Path.GetDirectoryName(path)!;
+            string[] asides = Array.FindAll(Directory.GetFiles(folder, Path.GetFileName(path) + ".*"), a => a.Length > path.Length);
+            bool keptAside = asides.Length == 1 && File.ReadAllBytes(asides[0]).AsSpan().SequenceEqual(file);
+            RecordsFileState after;
+            string back = history
+                ? System.Text.Json.JsonSerializer.Serialize(RunHistory.Read(out after))
+                : System.Text.Json.JsonSerializer.Serialize(LifetimeStats.Read(out after));
+            foreach (string a in asides)
+            {
+                File.Delete(a);
+            }
+
+            if (after != RecordsFileState.Clean || back != before)
+            {
+                Fail(i, kind, how, file, $"the written {kind} read back {after} and {(back == before ? "the same" : "different")}", exception: false);
+            }
+            else if (state != RecordsFileState.Clean && !keptAside)
+            {
+                Fail(i, kind, how, file, $"a {state} file was not kept aside whole ({asides.Length} copies)", exception: false);
+            }
+            else if (state == RecordsFileState.Clean && asides.Length > 0)
+            {
+                Fail(i, kind, how, file, "a clean file was set aside", exception: false);
+            }
+        }
+        catch (Exception ex)
+        {
+            Fail(i, kind, how, file, $"exception in the {currentStep}: {ex.GetType().Name}: {ex.Message}");
         }
     }
 

@@ -11,6 +11,8 @@ internal sealed class Seeds
     public readonly List<byte[]> progress = new();
     public readonly List<byte[]> settings = new();
     public readonly List<byte[]> records = new();
+    public readonly List<byte[]> history = new();
+    public readonly List<byte[]> stats = new();
 
     public static Seeds Make(string folder)
     {
@@ -72,6 +74,9 @@ internal sealed class Seeds
             }
         }
 
+        // The book of a player with one run behind them, and of one with a full history and every card marked.
+        BookSeeds(s);
+
         // A level at its first shop, and the same run later with cards bought and upgrades placed.
         host.world.Scenes.LoadNow(GameScenes.LevelScene(1));
         host.Step(10);
@@ -107,6 +112,68 @@ internal sealed class Seeds
         }
 
         return s;
+    }
+
+    private static void BookSeeds(Seeds s)
+    {
+        HistoryData history = RunHistory.Load();
+        StatsData stats = LifetimeStats.Load();
+        for (int n = 0; n < RunHistory.Kept + 5; n++)
+        {
+            var run = new HistoryRun
+            {
+                level = n % RecordLimits.LevelCount,
+                date = Day(n % 30),
+                kind = RunHistory.Kinds[n % RunHistory.Kinds.Length],
+                wave = 3 + (n % 40),
+                cash = 120.5f * n,
+                bags = 14 + n,
+                combo = 1 + (n % 9),
+                planes = 30 + (2 * n),
+                seconds = 95.25f + n,
+                stars = n % 4,
+                end = RunHistory.Ends[n % 2],
+            };
+            run.cards.AddRange([(int)UpgradeType.ExtraHeart, (int)UpgradeType.Homing1, n % (int)UpgradeType.None]);
+            for (int w = 0; w <= run.wave; w++)
+            {
+                RunHistory.Sample(run.waves, w, 40f * w, 3 - (w % 3));
+            }
+
+            RunHistory.Add(history, run);
+            LifetimeStats.AddRun(stats, run, 80f * n);
+            int[] seen = new int[(int)UpgradeType.None], bought = new int[(int)UpgradeType.None];
+            seen[n % seen.Length] = 2;
+            bought[(n * 7) % bought.Length] = 1;
+            LifetimeStats.AddMarks(stats, seen, bought);
+            if (n == 0 || n == RunHistory.Kept + 4)
+            {
+                RunHistory.Save(history);
+                LifetimeStats.Save(stats);
+                s.history.Add(File.ReadAllBytes(RunHistory.path));
+                s.stats.Add(File.ReadAllBytes(LifetimeStats.path));
+            }
+        }
+
+        foreach (byte[] h in s.history)
+        {
+            File.WriteAllBytes(RunHistory.path, h);
+            RunHistory.Read(out RecordsFileState state);
+            if (state != RecordsFileState.Clean)
+            {
+                throw new InvalidOperationException("a seed history does not read back clean");
+            }
+        }
+
+        foreach (byte[] t in s.stats)
+        {
+            File.WriteAllBytes(LifetimeStats.path, t);
+            LifetimeStats.Read(out RecordsFileState state);
+            if (state != RecordsFileState.Clean)
+            {
+                throw new InvalidOperationException("a seed statistics file does not read back clean");
+            }
+        }
     }
 
     private static string Day(int back) => DateTime.Now.AddDays(-back).ToString(RecordLimits.DayFormat, System.Globalization.CultureInfo.InvariantCulture);

@@ -53,7 +53,7 @@ public static partial class GameScenes
         music.wind = SoundBank.Get().Wind;
         music.windVolume = 0.25f;
 
-        MainPanel(root, switcher, prompt, out CanvasGroup menu, out Button settingsButton, out Button codeButton);
+        MainPanel(root, switcher, prompt, out CanvasGroup menu, out Button settingsButton, out Button codeButton, out Button bookButton);
         prompt.menuCg = menu;
         SkinMenuManager progress = Meta.CosmeticsMenu.Build(root, frogStand);
         RecordsView records = Meta.RecordsPanel.Build(root, progress, switcher);
@@ -65,12 +65,15 @@ public static partial class GameScenes
         StartOverPrompt(root, prompt);
         ErasePrompt(root, switcher, prompt, progress);
 
+        BookView book = Meta.BookPanel.Build(root, switcher, prompt.levelNames);
+        bookButton.onClick.AddListener(book.Open);
+
         // Last, so it opens over everything else on the menu.
         SettingsMenu settings = SettingsPanel.Build(root, switcher);
         settingsButton.onClick.AddListener(settings.Open);
     }
 
-    private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group, out Button settingsButton, out Button codeButton)
+    private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group, out Button settingsButton, out Button codeButton, out Button bookButton)
     {
         Entity panel = ShellUi.Element("MainPanel", root);
         panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -110f), new Vec2(640f, 600f));
@@ -85,10 +88,17 @@ public static partial class GameScenes
         play.GetComponent<Button>()!.autoFocus = true;
 
         Entity settings = ShellUi.MakeButton("SettingsButton", panel.transform, "SETTINGS", UiStyle.Sky, 50f);
-        settings.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -235f), new Vec2(540f, 105f));
+        settings.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-137.5f, -235f), new Vec2(265f, 105f));
         settings.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         settings.GetComponentInChildren<Outline>()!.enabled = false;
         settingsButton = settings.GetComponent<Button>()!;
+
+        // The player's book: the collection of cards and cosmetics, the run history and the lifetime statistics.
+        Entity book = ShellUi.MakeButton("BookButton", panel.transform, "BOOK", UiStyle.Sky, 50f);
+        book.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(137.5f, -235f), new Vec2(265f, 105f));
+        book.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
+        book.GetComponentInChildren<Outline>()!.enabled = false;
+        bookButton = book.GetComponent<Button>()!;
 
         Entity quit = ShellUi.MakeButton("QuitButton", panel.transform, "QUIT", UiStyle.Danger, 50f);
         quit.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -365f), new Vec2(540f, 105f));

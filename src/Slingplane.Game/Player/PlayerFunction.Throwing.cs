@@ -128,6 +128,7 @@ public partial class PlayerFunction
     /// <summary>Throws one plane at <paramref name="destination"/>, with the extra planes the upgrades add.</summary>
     public void ThrowPlane(Vec3 destination)
     {
+        planesThrown++;
         bounce?.Squash();
         if (whooshs.Length > 0)
         {

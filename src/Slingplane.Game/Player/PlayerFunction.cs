@@ -28,6 +28,8 @@ public partial class PlayerFunction : Component
     public AudioClip[] whooshs = Array.Empty<AudioClip>();
     /// <summary>The run is over; all input handling stops.</summary>
     public bool dead;
+    /// <summary>Throws made since the level opened (the extra planes an upgrade adds to a throw not counted).</summary>
+    public int planesThrown;
     /// <summary>Throwing input is enabled.</summary>
     public bool canClick = true;
     /// <summary>Camera rotation is enabled.</summary>

@@ -281,6 +281,7 @@ public static class RunBook
                 }
 
                 RecordsBook.Save(kept);
+                PlayerBook.RunEnded(controller, tally, s.resumed == RunKind.Daily ? RunKind.Daily : s.resumed == RunKind.Shared ? RunKind.Shared : RunKind.None, level, null);
             }
 
             return;
@@ -309,6 +310,7 @@ public static class RunBook
         {
             // Kept apart from the bests, as the day's run is: a shared code is no record of the player's own.
             Keep(SharedPath, bytes);
+            PlayerBook.RunEnded(controller, tally, RunKind.Shared, s.levelIndex, bytes);
             s.kind = RunKind.None;
             return;
         }
@@ -332,6 +334,7 @@ public static class RunBook
         }
 
         RecordsBook.Save(records);
+        PlayerBook.RunEnded(controller, tally, s.kind, s.levelIndex, bytes);
         s.kind = RunKind.None;
     }
 

@@ -30,5 +30,14 @@ public sealed class RunRecorder : Component
         }
     }
 
-    protected override void OnDestroyed() => RunBook.Leave();
+    protected override void OnDestroyed()
+    {
+        // A run left unfinished is no run of the history, but what its shops offered and sold still counts.
+        if (!finished && controller != null && controller.stats is RunStats tally)
+        {
+            PlayerBook.KeepMarks(tally);
+        }
+
+        RunBook.Leave();
+    }
 }

@@ -88,6 +88,9 @@ public partial class SpawnController
         EndScreen();
     }
 
+    /// <summary>The stars a run that reached <paramref name="wave"/> earns, as the end screen shows them.</summary>
+    public int StarsFor(int wave) => wave >= starReq3 ? 3 : wave >= starReq2 ? 2 : wave >= starReq1 ? 1 : 0;
+
     /// <summary>Shows or hides the save prompt.</summary>
     [ControlHandler]
     public void ToggleSaveUI(bool on)
@@ -109,6 +112,11 @@ public partial class SpawnController
     public void CancelSaveGame()
     {
         ToggleSaveUI(false);
+        if (stats is not null)
+        {
+            stats.gaveUp = true;
+        }
+
         SaveSystem.DeleteGameState();
         EndScreenQuick();
     }

@@ -62,6 +62,7 @@ public partial class SpawnController
         Show(shopUI, 1f, true);
         shopShowing = true;
         s?.SpawnOptions();
+        stats?.CountWave(round, cash, f == null ? 0 : f.HeartFullCount());
         s?.SaveGame();
     }
 

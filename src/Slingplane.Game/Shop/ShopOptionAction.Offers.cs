@@ -301,6 +301,7 @@ public partial class ShopOptionAction
         if (card is not null)
         {
             card.descText = descText;
+            Wallet?.stats?.CountSeen(card.upgradeType);
         }
 
         return copy;

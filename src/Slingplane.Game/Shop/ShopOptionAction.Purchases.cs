@@ -44,6 +44,11 @@ public partial class ShopOptionAction
         if (card is not null)
         {
             ownedUpgrades.Add(card.upgradeType);
+            if (sound)
+            {
+                // A replayed purchase (a resumed run) was counted when it was made.
+                c?.stats?.CountBought(card.upgradeType);
+            }
         }
 
         return placing;

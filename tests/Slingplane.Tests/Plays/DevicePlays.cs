@@ -24,7 +24,8 @@ public class DevicePlays
 
         // The menu: the first key or button shows the focus on PLAY; it opens the resume panel, which opens the run.
         hands.Move(Dir.Down);
-        Assert.True(player.Focused("PLAY") || player.Focused("SETTINGS"));
+        // (Straight down from PLAY, past SETTINGS and BOOK side by side, is QUIT.)
+        Assert.True(player.Focused("PLAY") || player.Focused("QUIT"), player.focusedLabel);
         hands.FocusTo("PLAY", Dir.Up);
         Assert.True(game.Find<Button>("PlayButton").isFocusShown);
         hands.Submit();
