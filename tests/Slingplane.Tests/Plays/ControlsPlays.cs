@@ -243,6 +243,45 @@ public class ControlsPlays
     }
 
     [Fact]
+    public void A_run_thrown_with_a_rebound_key_replays_to_its_end_after_the_controls_are_put_back()
+    {
+        using var game = new GamePlay(seed: 5);
+        PlayerDriver player = game.player;
+        game.Do("throw with F in the tutorial until the frog goes down", () =>
+        {
+            OpenControls(player);
+            player.Tap("ControlThrowKey1");
+            player.Press(Key.F);
+            player.Tap("ControlsBack");
+            player.Tap("SettingsBack");
+            player.Tap("PLAY");
+            player.WaitUntil(() => game.scene == 1, 5f, "the tutorial level");
+            player.Step(30);
+            game.ReadTutorialPages();
+            player.WaitUntil(() => game.frog.canClick && ReadyPlanes(game) > 0, 10f, "a plane to throw");
+            int ready = ReadyPlanes(game);
+            player.Press(Key.F);
+            player.Hold(Key.LeftArrow, 20);
+            player.Press(Key.F);
+            player.Step(PlaneLeaves);
+            Assert.Equal(ready - 1, ReadyPlanes(game));
+            player.WaitUntil(() => player.CanPress("MENU") && game.frog.dead, 240f, "the end of the run");
+            player.Tap("MENU");
+            player.WaitUntil(() => player.CanPress("WATCH LAST"), 5f, "the menu");
+        });
+        game.Do("put the controls back and watch the run", () =>
+        {
+            OpenControls(player);
+            player.Tap("ControlsDefaults");
+            player.Tap("ControlsBack");
+            player.Tap("SettingsBack");
+            player.Tap("WATCH LAST");
+            player.WaitUntil(() => RunBook.watchOutcome.Length > 0, 240f, "the replay's end");
+            Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
+        });
+    }
+
+    [Fact]
     public void A_control_the_settings_file_names_wrongly_reads_as_its_default_and_the_rest_are_kept()
     {
         using var game = new GamePlay(prepareSettings: path => File.WriteAllText(path,
