@@ -282,6 +282,53 @@ public class ControlsPlays
     }
 
     [Fact]
+    public void The_pause_cap_names_a_rebound_pause_key_which_pauses_and_a_change_made_in_a_run_counts_from_the_next()
+    {
+        using var game = new GamePlay();
+        PlayerDriver player = game.player;
+        game.Do("bind PAUSE to P and start the tutorial", () =>
+        {
+            OpenControls(player);
+            player.Tap("ControlPauseKey1");
+            player.Press(Key.P);
+            player.Tap("ControlsBack");
+            player.Tap("SettingsBack");
+            player.Tap("PLAY");
+            player.WaitUntil(() => game.scene == 1, 5f, "the tutorial level");
+            player.Step(30);
+            game.ReadTutorialPages();
+        });
+        game.Do("Escape no longer pauses; P does, and the cap on the pause button says so", () =>
+        {
+            player.Press(Key.Escape);
+            Assert.NotEqual(0f, game.world.Time.timeScale);
+            player.Step(2);
+            Assert.True(player.Shows("P"), player.VisibleLabels());
+            Assert.False(player.Shows("ESC"));
+            player.Press(Key.P);
+            Assert.Equal(0f, game.world.Time.timeScale);
+        });
+        game.Do("THROW rebound from the pause panel waits for the next run", () =>
+        {
+            player.Tap("SETTINGS");
+            player.Tap("CONTROLS");
+            player.Tap("ControlThrowKey1");
+            player.Press(Key.F);
+            Assert.True(player.Reads("CHANGES COUNT FROM THE NEXT RUN"));
+            player.Tap("ControlsBack");
+            player.Tap("SettingsBack");
+            player.Press(Key.P);
+            Assert.NotEqual(0f, game.world.Time.timeScale);
+            player.WaitUntil(() => game.frog.canClick && ReadyPlanes(game) > 0, 10f, "a plane to throw");
+            int ready = ReadyPlanes(game);
+            player.Press(Key.Space);
+            player.Press(Key.Space);
+            player.Step(PlaneLeaves);
+            Assert.Equal(ready - 1, ReadyPlanes(game));
+        });
+    }
+
+    [Fact]
     public void A_control_the_settings_file_names_wrongly_reads_as_its_default_and_the_rest_are_kept()
     {
         using var game = new GamePlay(prepareSettings: path => File.WriteAllText(path,
