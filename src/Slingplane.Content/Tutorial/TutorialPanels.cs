@@ -22,7 +22,7 @@ public static class TutorialPanels
     internal static readonly TutorialPage[] Pages =
     [
         new("TutorialAim", "AIM & THROW",
-            "Press anywhere and pull down like a slingshot: the ring shows where the plane lands. Let go when it sits on a belt. Keys: {AIM} move the ring, {THROW} throws. Pad: the left stick, then {PAD THROW}.", TutorialPictures.Slingshot),
+            "{POINTER}: the ring shows where the plane lands. {RELEASE} when it sits on a belt. Keys: {AIM} move the ring, {THROW} throws. Pad: the left stick, then {PAD THROW}.", TutorialPictures.Slingshot),
         new("TutorialWelcome", "LEAD THE BAGS",
             "Luggage rides the belts towards the hole. Bags keep moving while your plane flies, so put the ring a little ahead of them.", TutorialPictures.Suitcase),
         new("TutorialHit", "HIT THE LUGGAGE",

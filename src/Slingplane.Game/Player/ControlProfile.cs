@@ -48,8 +48,8 @@ public sealed class ControlProfile
         PadButton.Start, PadButton.North, PadButton.South,
     ];
 
-    /// <summary>Every key a binding may name, in the order the key enum lists them.</summary>
-    public static readonly Key[] BindableKeys = Array.FindAll(Enum.GetValues<Key>(), k => k != Key.None);
+    /// <summary>Every key a binding may name, in the order the key enum lists them (F11 always switches full screen).</summary>
+    public static readonly Key[] BindableKeys = Array.FindAll(Enum.GetValues<Key>(), k => k is not Key.None and not Key.F11);
 
     /// <summary>Every pad button a binding may name (the guide button belongs to the system).</summary>
     public static readonly PadButton[] BindablePadButtons = Array.FindAll(Enum.GetValues<PadButton>(), b => b is not PadButton.None and not PadButton.Guide);
@@ -82,7 +82,7 @@ public sealed class ControlProfile
 
     public static PadButton DefaultPadOf(ControlAction action) => DefaultPad[(int)action];
 
-    public static bool IsBindable(Key key) => key != Key.None && Enum.IsDefined(key);
+    public static bool IsBindable(Key key) => key is not Key.None and not Key.F11 && Enum.IsDefined(key);
 
     public static bool IsBindable(PadButton button) => button is not PadButton.None and not PadButton.Guide && Enum.IsDefined(button);
 

@@ -4,9 +4,9 @@ using Slingplane.Platform;
 namespace Slingplane.Game;
 
 /// <summary>
-/// Words that name the player's own controls: the <see cref="template"/> with "{AIM}" (the aim keys, "the
-/// arrows or WASD"), "{THROW}" (the throw keys), "{PAD THROW}" (the throw button), "{TURN}" (the turn keys)
-/// and "{PAUSE}" put in, written to the entity's <see cref="Text"/> and again whenever the controls change.
+/// Words that name the player's own controls: the <see cref="template"/> with "{POINTER}" and "{RELEASE}" (how
+/// the mouse or a finger aims and throws, with or without click-to-aim), "{AIM}" (the aim keys, "the arrows or
+/// WASD"), "{THROW}" (the throw keys), "{PAD THROW}" (the throw button), "{TURN}" (the turn keys) and "{PAUSE}" put in, written to the entity's <see cref="Text"/> and again whenever the controls change.
 /// </summary>
 public sealed class ControlsText : Component
 {
@@ -35,6 +35,8 @@ public sealed class ControlsText : Component
         string turnL = ControlNames.Keys(p, ControlAction.TurnLeft), turnR = ControlNames.Keys(p, ControlAction.TurnRight);
         string turn = turnL.Length == 0 ? turnR : turnR.Length == 0 ? turnL : turnL + " and " + turnR;
         return new StringBuilder(template)
+            .Replace("{POINTER}", p.clickToAim ? "Click anywhere, then move back like a slingshot" : "Press anywhere and pull down like a slingshot")
+            .Replace("{RELEASE}", p.clickToAim ? "Click again" : "Let go")
             .Replace("{AIM}", aim.Length == 0 ? "the left stick" : aim)
             .Replace("{THROW}", Or(ControlNames.Keys(p, ControlAction.Throw, both: true), "RT"))
             .Replace("{PAD THROW}", Or(ControlNames.Of(p.PadOf(ControlAction.Throw)), "RT"))

@@ -140,6 +140,7 @@ public class ControlsPlays
             player.Tap("PLAY");
             player.WaitUntil(() => game.scene == 1, 5f, "the tutorial level");
             player.Step(30);
+            Assert.StartsWith(clickToAim ? "Click anywhere" : "Press anywhere", game.Find<Text>("TutorialAimBody").text, StringComparison.Ordinal);
             game.ReadTutorialPages();
             player.WaitUntil(() => game.frog.canClick && ReadyPlanes(game) > 0, 10f, "a plane to throw");
         });
