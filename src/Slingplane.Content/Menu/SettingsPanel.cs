@@ -6,7 +6,7 @@ namespace Slingplane.Content;
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause panel: a hidden modal with the
 /// sound sliders and the display choices on the left, the background and comfort choices on the right,
-/// and DEFAULTS and BACK at the bottom. Each choice is a caption with a button that reads its value; a
+/// and CONTROLS (the controls page), DEFAULTS and BACK at the bottom. Each choice is a caption with a button that reads its value; a
 /// press steps to the next value. It fits a 1280 x 720 window at the largest UI size.
 /// </summary>
 public static class SettingsPanel
@@ -59,6 +59,14 @@ public static class SettingsPanel
         backButton.onClick.AddListener(menu.Close);
         backButton.isCancel = true;
         ShellUi.AddHint(back, Key.Escape, "ESC", PadButton.East, "B", shortcut: false);
+
+        // The controls page opens over this panel, on the same canvas.
+        ControlsMenu controls = ControlsPanel.Build(canvas);
+        Entity openControls = ShellUi.MakeButton("OpenControls", box.transform, "CONTROLS", UiStyle.Sky, 32f);
+        openControls.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(20f, 34f), new Vec2(186f, 96f));
+        openControls.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
+        openControls.GetComponentInChildren<Outline>()!.enabled = false;
+        openControls.GetComponent<Button>()!.onClick.AddListener(controls.Open);
         return menu;
     }
 

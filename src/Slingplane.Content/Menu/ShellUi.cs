@@ -91,7 +91,7 @@ public static class ShellUi
         pauseButton.GetComponentInChildren<Outline>()!.enabled = false;
         pauseButton.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
 
-        AddHint(pauseButton, Key.Escape, "ESC", PadButton.Start, "START", shortcut: false);
+        AddHint(pauseButton, ControlAction.Pause, shortcut: false);
 
         Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 640f), out Entity panel);
         Entity title = Label("PausedTitle", panel.transform, "PAUSED", 96f, TextAlign.MiddleCenter, UiStyle.Green);
@@ -146,7 +146,7 @@ public static class ShellUi
         }
 
         Entity cap = Element(button.name + "Hint", button.transform);
-        cap.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(18f, 22f), new Vec2(Math.Max(64f, 22f * Math.Max(keyGlyph.Length, padGlyph.Length) + 20f), 48f));
+        cap.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(18f, 22f), new Vec2(ActionHint.CapWidth(keyGlyph, padGlyph), 48f));
         Image back = cap.AddComponent<Image>().Panel(UiStyle.Ink, radius: 14f, outline: 3f, shadow: 4f);
         back.outlineColor = Rgba.white;
         back.raycastTarget = false;
@@ -157,6 +157,27 @@ public static class ShellUi
         DeviceHint hint = cap.AddComponent<DeviceHint>();
         hint.keyboard = keyGlyph;
         hint.gamepad = padGlyph;
+    }
+
+    /// <summary>
+    /// A key cap that names the keys and pad button the player bound to an action (as they stand when built,
+    /// and again whenever they change); with <paramref name="shortcut"/> they also press the button.
+    /// </summary>
+    internal static void AddHint(Entity button, ControlAction action, bool shortcut = true)
+    {
+        ControlProfile p = ControlSettings.active;
+        AddHint(button, Key.None, ControlNames.Keys(p, action), PadButton.None, ControlNames.Of(p.PadOf(action)), shortcut: false);
+        ActionHint hint = button.transform.Find(button.name + "Hint")!.entity.AddComponent<ActionHint>();
+        hint.action = action;
+        hint.shortcut = shortcut;
+        hint.button = button.GetComponent<Button>();
+        if (shortcut)
+        {
+            // Pressable from the first frame, before the hint's own step runs.
+            hint.button!.shortcutKey = p.KeyOf(action, 0);
+            hint.button.shortcutAltKey = p.KeyOf(action, 1);
+            hint.button.shortcutPad = p.PadOf(action);
+        }
     }
 
     /// <summary>A scene switcher with the game's start and leave sounds, playing the given fade.</summary>

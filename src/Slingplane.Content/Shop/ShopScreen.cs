@@ -92,7 +92,7 @@ public static class ShopScreen
         next.GetComponentInChildren<Text>()!.fontSize = 52f;
         next.GetComponent<Button>()!.onClick.AddListener(controller.StartNewRound);
         next.GetComponent<Button>()!.autoFocus = true;
-        ShellUi.AddHint(next, Key.Space, "SPACE", PadButton.North, "Y");
+        ShellUi.AddHint(next, ControlAction.NextWave);
 
         Entity icons = ShellUi.Element("OwnedUpgrades", canvas, Vec2.zero, new Vec2(20f, 60f), new Vec2(10f, 10f));
         shop.iconUI = icons;

@@ -22,7 +22,7 @@ public static class TutorialPanels
     internal static readonly TutorialPage[] Pages =
     [
         new("TutorialAim", "AIM & THROW",
-            "Press anywhere and pull down, like a slingshot. The ring shows where your plane lands: pull further to throw further, and let go when it sits on a belt.", TutorialPictures.Slingshot),
+            "{POINTER}: the ring shows where the plane lands. {RELEASE} when it sits on a belt. Keys: {AIM} move the ring, {THROW} throws. Pad: the left stick, then {PAD THROW}.", TutorialPictures.Slingshot),
         new("TutorialWelcome", "LEAD THE BAGS",
             "Luggage rides the belts towards the hole. Bags keep moving while your plane flies, so put the ring a little ahead of them.", TutorialPictures.Suitcase),
         new("TutorialHit", "HIT THE LUGGAGE",
@@ -117,8 +117,14 @@ public static class TutorialPanels
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(430f, -48f), new Vec2(700f, 110f));
         ShellUi.Bold(title);
 
-        Entity body = ShellUi.Label(page.name + "Body", box.transform, page.body, 40f, TextAlign.UpperLeft, UiStyle.Ink);
-        body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(430f, -170f), new Vec2(690f, 230f));
+        // A page that names keys says the player's own (and fits their longer words a size smaller).
+        bool namesKeys = page.body.Contains('{', StringComparison.Ordinal);
+        Entity body = ShellUi.Label(page.name + "Body", box.transform, ControlsText.Fill(page.body, ControlSettings.active), namesKeys ? 36f : 40f, TextAlign.UpperLeft, UiStyle.Ink);
+        body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(430f, -165f), new Vec2(690f, 240f));
+        if (namesKeys)
+        {
+            body.AddComponent<ControlsText>().template = page.body;
+        }
 
         string step = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Entity steps = ShellUi.Label(page.name + "Step", box.transform, step, 36f, TextAlign.MiddleLeft, UiStyle.Ink.WithAlpha(0.55f));

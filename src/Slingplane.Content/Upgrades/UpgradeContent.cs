@@ -58,7 +58,7 @@ public static class UpgradeContent
         button.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 40f), new Vec2(360f, 120f));
         button.GetComponent<Button>()!.onClick.AddListener(spawner.PlaceLock);
         button.GetComponent<Button>()!.autoFocus = true;
-        ShellUi.AddHint(button, Key.Space, "SPACE", PadButton.South, "A");
+        ShellUi.AddHint(button, ControlAction.Place);
     }
 
     private static void SetAntenna(Entity? plane, Entity antenna)

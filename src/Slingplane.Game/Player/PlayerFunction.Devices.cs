@@ -3,9 +3,10 @@ using Slingplane.Platform;
 namespace Slingplane.Game;
 
 /// <summary>
-/// Aiming without a pointer: the arrow keys, WASD or the left stick move the aim ring over the ground from
-/// the frog (as far as a drag reaches), Space, the pad's south button or its right trigger throws there, and
-/// Q and E or the right stick turn the camera. The ring stays where it was left, so the next throw goes to
+/// Aiming without a pointer: the aim keys (the arrows and WASD unless the player bound others) or the left
+/// stick move the aim ring over the ground from the frog (as far as a drag reaches), the throw key or button
+/// (Space, the pad's south button) or the right trigger throws there, and the turn keys (Q and E) or the
+/// right stick turn the camera, at the speeds the player chose (<see cref="ControlSettings"/>). The ring stays where it was left, so the next throw goes to
 /// the same spot; a press of the mouse or a finger hands aiming back to the pointer.
 /// </summary>
 public partial class PlayerFunction
@@ -30,23 +31,24 @@ public partial class PlayerFunction
     /// <summary>The keys and stick as one direction, x right and y forward on screen, at most 1 long.</summary>
     public static Vec2 DeviceDirection()
     {
+        ControlProfile keys = ControlSettings.active;
         float x = 0f, y = 0f;
-        if (Input.GetKey(Key.LeftArrow) || Input.GetKey(Key.A))
+        if (keys.Held(ControlAction.AimLeft))
         {
             x -= 1f;
         }
 
-        if (Input.GetKey(Key.RightArrow) || Input.GetKey(Key.D))
+        if (keys.Held(ControlAction.AimRight))
         {
             x += 1f;
         }
 
-        if (Input.GetKey(Key.UpArrow) || Input.GetKey(Key.W))
+        if (keys.Held(ControlAction.AimForward))
         {
             y += 1f;
         }
 
-        if (Input.GetKey(Key.DownArrow) || Input.GetKey(Key.S))
+        if (keys.Held(ControlAction.AimBack))
         {
             y -= 1f;
         }
@@ -67,6 +69,8 @@ public partial class PlayerFunction
         return (right * screen.x) + (forward * screen.y);
     }
 
+    private static float Percent(int percent) => percent == ControlProfile.StandardSpeed ? 1f : percent / 100f;
+
     private void DeviceInput()
     {
         float dt = Time.deltaTime;
@@ -75,15 +79,16 @@ public partial class PlayerFunction
             return;
         }
 
-        float turn = (Input.GetKey(Key.E) ? 1f : 0f) - (Input.GetKey(Key.Q) ? 1f : 0f) + Gamepad.rightStick.x;
+        ControlProfile keys = ControlSettings.active;
+        float turn = (keys.Held(ControlAction.TurnRight) ? 1f : 0f) - (keys.Held(ControlAction.TurnLeft) ? 1f : 0f) + Gamepad.rightStick.x;
         if (turn != 0f && camClick && !rightClick && CamRot != null)
         {
             Vec3 e = CamRot.eulerAngles;
-            CamRot.rotation = Quat.Euler(e.x, e.y + (Math.Clamp(turn, -1f, 1f) * DeviceTurnSpeed * dt), e.z);
+            CamRot.rotation = Quat.Euler(e.x, e.y + (Math.Clamp(turn, -1f, 1f) * DeviceTurnSpeed * Percent(keys.turnSpeed) * dt), e.z);
         }
 
         bool trigger = Gamepad.rightTrigger > TriggerPull;
-        bool throwPressed = (!Navigation.submitTaken && (Input.GetKeyDown(Key.Space) || Gamepad.GetButtonDown(PadButton.South))) || (trigger && !triggerHeld);
+        bool throwPressed = (!Navigation.submitTaken && keys.Down(ControlAction.Throw)) || (trigger && !triggerHeld);
         triggerHeld = trigger;
 
         if (Input.GetMouseButtonDown(Input.LeftButton) || Input.touchCount > 0)
@@ -120,7 +125,7 @@ public partial class PlayerFunction
             throwPressed = false;
         }
 
-        deviceOffset += OnGround(move) * (throwRange / DeviceAimSeconds * dt);
+        deviceOffset += OnGround(move) * (throwRange / DeviceAimSeconds * dt * Percent(keys.ringSpeed));
         if (deviceOffset.magnitude > throwRange)
         {
             deviceOffset = deviceOffset.normalized * throwRange;

@@ -167,6 +167,17 @@ public partial class PlayerFunction : Component
     /// <summary>Ground target colour while no plane is ready.</summary>
     public Rgba aimColorDim = new(1f, 1f, 1f, 0.35f);
 
+    /// <summary>
+    /// Click-to-aim (<see cref="ControlProfile.clickToAim"/>): a press let go within this many pixels of where
+    /// it began leaves the aim on, following the pointer as a drag from there would, until the next press ends.
+    /// </summary>
+    public const float LatchPixels = 12f;
+
+    /// <summary>A click-to-aim press left the aim on without anything held.</summary>
+    public bool aimLatched;
+
+    private Vec2 pressStart;
+
     private MousePosition? mouse;
 
     protected override void OnCreate()
@@ -190,6 +201,11 @@ public partial class PlayerFunction : Component
         if (dead)
         {
             return;
+        }
+
+        if (aimLatched && (!canClick || rightClick))
+        {
+            MouseUp();
         }
 
         mouse ??= GetComponent<MousePosition>();
@@ -260,11 +276,23 @@ public partial class PlayerFunction : Component
         {
             if (first.phase == TouchPhase.Began)
             {
-                StartRoutine(nameof(MouseDownTimer));
+                // A latched aim keeps the pull it began with; this press's release throws.
+                if (!aimLatched)
+                {
+                    pressStart = first.position;
+                    StartRoutine(nameof(MouseDownTimer));
+                }
             }
             else if (first.phase == TouchPhase.Ended)
             {
-                MouseUp();
+                if (!aimLatched && canClick && ControlSettings.active.clickToAim && (first.position - pressStart).magnitude <= LatchPixels)
+                {
+                    aimLatched = true;
+                }
+                else
+                {
+                    MouseUp();
+                }
             }
         }
     }
@@ -363,6 +391,7 @@ public partial class PlayerFunction : Component
     /// <summary>Ends a press; a held press with throwing enabled throws at the aim point of this moment.</summary>
     public void MouseUp()
     {
+        aimLatched = false;
         if (click && canClick)
         {
             if (anim != null)

@@ -10,7 +10,8 @@ namespace Slingplane.Game;
 /// A recorded run: its seed, level, the game's version and every frame's input (<see cref="InputTape"/>),
 /// ended by the fingerprint of the world when it ended. A file starts with "SPRUN", a format number and
 /// the header in the clear; the tape follows in checked, deflated chunks (<see cref="InputTape.WriteTo"/>),
-/// after a negative length that names that layout and the UI size the run was played at. Files from before
+/// after a negative length that names that layout and the UI size the run was played at (and, for a run
+/// played with controls of the player's own, those controls). Files from before
 /// chunks have the tape's deflated length there and one deflated tape after it; they still read. Every
 /// header field and every frame is checked: reading never throws, a damaged file is null, and a damaged
 /// tape keeps the chunks before the damage.
@@ -21,6 +22,9 @@ public sealed class ReplayFile
 
     /// <summary>Where a file from before chunks has its tape's length, a file with chunks has this.</summary>
     public const int ChunkedTape = -2;
+
+    /// <summary>A file with chunks whose run was played with controls other than the defaults has this, and the controls after its UI size.</summary>
+    public const int ChunkedTapeWithControls = -3;
 
     /// <summary>An hour of play takes well under a mebibyte; anything far larger is not one of ours.</summary>
     public const int MaxFileBytes = 64 << 20;
@@ -63,6 +67,9 @@ public sealed class ReplayFile
     public int bagsHit;
     public int bestCombo;
     public ulong finalHash;
+
+    /// <summary>The controls the run was played with; null for the defaults (and files that do not say).</summary>
+    public ControlProfile? controls;
     public InputTape tape = new([], 0, new DeviceFrame());
 
     public bool madeByThisVersion => version == GameVersion;
@@ -86,8 +93,13 @@ public sealed class ReplayFile
             w.Write(bagsHit);
             w.Write(bestCombo);
             w.Write(finalHash);
-            w.Write(ChunkedTape);
+            bool ownControls = controls is not null && !controls.isDefault;
+            w.Write(ownControls ? ChunkedTapeWithControls : ChunkedTape);
             w.Write(uiScale);
+            if (ownControls)
+            {
+                controls!.WriteTo(w);
+            }
         }
 
         tape.WriteTo(ms);
@@ -170,9 +182,18 @@ public sealed class ReplayFile
                 finalHash = r.ReadUInt64(),
             };
             int layout = r.ReadInt32();
-            if (layout == ChunkedTape)
+            if (layout is ChunkedTape or ChunkedTapeWithControls)
             {
                 f.uiScale = r.ReadSingle();
+            }
+
+            if (layout == ChunkedTapeWithControls)
+            {
+                f.controls = ControlProfile.ReadFrom(r, out problem);
+                if (f.controls is null)
+                {
+                    return null;
+                }
             }
 
             problem = Problem(f);
@@ -181,7 +202,7 @@ public sealed class ReplayFile
                 return null;
             }
 
-            InputTape? tape = layout == ChunkedTape
+            InputTape? tape = layout is ChunkedTape or ChunkedTapeWithControls
                 ? InputTape.Read(bytes.AsMemory((int)(Magic.Length + ms.Position)))
                 : PlainTape(r, ms, layout);
             if (tape is null || tape.frameCount == 0)

@@ -196,6 +196,7 @@ public static class RunBook
             }
 
             SaveSystem.heldForReplay = true;
+            ControlSettings.HoldForRun(s.replay.controls ?? ControlProfile.Defaults());
             world.BeginRun(s.seed, s.replay.tape, s.replay.screenWidth, s.replay.screenHeight, s.replay.uiScale);
             world.DebugLog.Write($"Watching a run of level {levelIndex + 1}, seed {s.seed}, {s.replay.tape.frameCount} frames");
             return;
@@ -207,6 +208,7 @@ public static class RunBook
             RunTag kept = SavedRunTag.Read();
             (s.kind, s.resumed, s.day, s.code) = (RunKind.None, kept.kind, kept.day, kept.code);
             s.playing = kept.kind;
+            ControlSettings.HoldForRun(null);
             world.EndRun();
             return;
         }
@@ -224,6 +226,7 @@ public static class RunBook
         s.seed = new Rng(runSeed).position;
         s.code = RunCode.Make(levelIndex, runSeed);
         s.playing = s.kind;
+        ControlSettings.HoldForRun(ControlSettings.saved);
         world.BeginRun(s.seed, null);
         world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}");
     }
@@ -301,6 +304,7 @@ public static class RunBook
             bagsHit = tally?.bagsHit ?? 0,
             bestCombo = tally?.bestCombo ?? 0,
             finalHash = hash,
+            controls = ControlSettings.active.Clone(),
             tape = tape,
         };
         world.DebugLog.Write($"Run ended at wave {replay.wave} after {tape.frameCount} frames, fingerprint {hash:x16}");
@@ -344,6 +348,7 @@ public static class RunBook
         World world = World.Current;
         State s = state;
         world.EndRun();
+        ControlSettings.HoldForRun(null);
         if (s.kind == RunKind.Watch || SaveSystem.heldForReplay)
         {
             FlyManager? carrier = Carrier();

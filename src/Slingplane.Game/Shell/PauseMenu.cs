@@ -52,7 +52,7 @@ public sealed class PauseMenu : Component
     protected override void OnUpdate()
     {
         bool asking = prompt is not null && prompt.blocksRaycasts;
-        if (!asking && ((Input.GetKeyDown(Key.Escape) && !Navigation.backTaken) || Gamepad.GetButtonDown(PadButton.Start)))
+        if (!asking && ((ControlSettings.active.KeyDown(ControlAction.Pause) && !Navigation.backTaken) || ControlSettings.active.PadDown(ControlAction.Pause)))
         {
             Pause();
         }

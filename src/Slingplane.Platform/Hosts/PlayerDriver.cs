@@ -159,6 +159,18 @@ public sealed class PlayerDriver
         Step(moveFrames + holdFrames + 3);
     }
 
+    /// <summary>Moves the pointer to a screen point over some frames with no button held (a mouse hovering).</summary>
+    public void Hover(Vec2 to, int moveFrames = 10)
+    {
+        Vec2 from = script.pointer;
+        for (int i = 1; i <= moveFrames; i++)
+        {
+            script.MoveTo(Vec2.Lerp(from, to, i / (float)moveFrames));
+        }
+
+        Step(moveFrames + 1);
+    }
+
     /// <summary>A drag with the second button (two fingers on a touch screen): turns the camera.</summary>
     public void DragRight(Vec2 from, Vec2 to, int moveFrames = 20)
     {

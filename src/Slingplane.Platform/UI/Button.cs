@@ -29,6 +29,9 @@ public sealed class Button : Component
     /// <summary>A key that presses this button whenever a press could reach it, focus or not (None: no key).</summary>
     public Key shortcutKey;
 
+    /// <summary>A second key that does the same as <see cref="shortcutKey"/> (None: no key).</summary>
+    public Key shortcutAltKey;
+
     /// <summary>The same for a gamepad button.</summary>
     public PadButton shortcutPad;
 

@@ -12,6 +12,14 @@ public sealed class DeviceHint : Component
 
     private InputDevice? shown;
 
+    /// <summary>Names other keys (the player rebound them); the label redraws on its next frame.</summary>
+    public void Rename(string keyboardGlyph, string gamepadGlyph)
+    {
+        keyboard = keyboardGlyph;
+        gamepad = gamepadGlyph;
+        shown = null;
+    }
+
     protected internal override void OnUpdate()
     {
         InputDevice device = Input.lastDevice;

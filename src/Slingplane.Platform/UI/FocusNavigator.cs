@@ -31,6 +31,8 @@ public sealed class FocusNavigator
     private double nextRepeat;
     private bool claimThisFrame;
     private bool claimedLastFrame;
+    private bool holdThisFrame;
+    private bool heldLastFrame;
 
     internal FocusNavigator(World world, UiSystem ui)
     {
@@ -59,6 +61,13 @@ public sealed class FocusNavigator
     /// </summary>
     public void ClaimDirections() => claimThisFrame = true;
 
+    /// <summary>
+    /// Game code waiting for any key or button (to bind it) calls this every frame it waits: from the next
+    /// frame on the UI answers no key or pad button at all (no moves, presses, shortcuts or back), so
+    /// whatever is pressed reaches that code alone. The pointer still works.
+    /// </summary>
+    public void HoldKeys() => holdThisFrame = true;
+
     /// <summary>Puts the focus on a control (or clears it with null).</summary>
     public void Focus(Entity? control) => focused = control;
 
@@ -67,9 +76,18 @@ public sealed class FocusNavigator
         bool wasClaimed = claimedLastFrame;
         claimedLastFrame = claimThisFrame;
         claimThisFrame = false;
+        heldLastFrame = holdThisFrame;
+        holdThisFrame = false;
         backTaken = false;
         submitTaken = false;
         InputSystem input = world.Input;
+        if (heldLastFrame)
+        {
+            // Keeps up with what is held, so that a key still down when the wait ends moves nothing.
+            Direction(input);
+            SyncFlags();
+            return;
+        }
 
         if (claimedLastFrame && !wasClaimed)
         {
@@ -210,12 +228,14 @@ public sealed class FocusNavigator
         for (int i = nodes.Count - 1; i >= 0; i--)
         {
             Button? b = nodes[i].button;
-            if (b is null || (b.shortcutKey == Key.None && b.shortcutPad == PadButton.None))
+            if (b is null || (b.shortcutKey == Key.None && b.shortcutAltKey == Key.None && b.shortcutPad == PadButton.None))
             {
                 continue;
             }
 
-            bool down = (b.shortcutKey != Key.None && input.GetKeyDown(b.shortcutKey)) || (b.shortcutPad != PadButton.None && input.GetPadButtonDown(b.shortcutPad));
+            bool down = (b.shortcutKey != Key.None && input.GetKeyDown(b.shortcutKey))
+                || (b.shortcutAltKey != Key.None && input.GetKeyDown(b.shortcutAltKey))
+                || (b.shortcutPad != PadButton.None && input.GetPadButtonDown(b.shortcutPad));
             if (down && Reachable(i))
             {
                 ui.Press(nodes[i].entity);
@@ -408,6 +428,9 @@ public static class Navigation
 
     /// <summary>See <see cref="FocusNavigator.ClaimDirections"/>.</summary>
     public static void ClaimDirections() => World.Current.Ui.focus.ClaimDirections();
+
+    /// <summary>See <see cref="FocusNavigator.HoldKeys"/>.</summary>
+    public static void HoldKeys() => World.Current.Ui.focus.HoldKeys();
 
     public static bool backTaken => World.Current.Ui.focus.backTaken;
 

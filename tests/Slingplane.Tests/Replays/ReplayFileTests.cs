@@ -126,6 +126,60 @@ public class ReplayFileTests
         AssertSameFrames(kept, tape, kept.frameCount);
     }
 
+    [Fact]
+    public void A_run_played_with_controls_of_its_own_keeps_them_and_one_with_the_defaults_is_written_as_before()
+    {
+        ReplayFile plain = Replay(SyntheticTape.Make(10));
+        byte[] before = plain.Encode();
+        plain.controls = ControlProfile.Defaults();
+        Assert.Equal(before, plain.Encode());
+
+        ReplayFile own = Replay(SyntheticTape.Make(10));
+        own.controls = ControlProfile.Defaults();
+        own.controls.SetKey(ControlAction.Throw, 0, Key.F);
+        own.controls.SetPad(ControlAction.TurnLeft, PadButton.LeftBumper);
+        own.controls.ringSpeed = 200;
+        own.controls.clickToAim = true;
+        byte[] file = own.Encode();
+        ReplayFile back = ReplayFile.Decode(file, out string problem) ?? throw new InvalidDataException(problem);
+        Assert.True(back.controls!.SameAs(own.controls), "the controls read back otherwise");
+        Assert.Null(ReplayFile.Decode(before, out _)!.controls);
+
+        // A controls block naming no key, or a speed the game does not offer, refuses the file.
+        foreach ((int offset, byte value) in new[] { (2, (byte)0x7F), (ControlProfile.ActionCount * 5 + 2, (byte)7) })
+        {
+            byte[] bad = (byte[])file.Clone();
+            bad[ControlsStart(file) + offset] = value;
+            Assert.Null(ReplayFile.Decode(bad, out problem));
+            Assert.Contains("control", problem, StringComparison.Ordinal);
+        }
+    }
+
+    // Where a file's controls begin: after the magic, the header, the layout and the UI size.
+    private static int ControlsStart(byte[] file)
+    {
+        using var ms = new MemoryStream(file, 5, file.Length - 5);
+        using var r = new BinaryReader(ms);
+        r.ReadInt32();
+        r.ReadString();
+        r.ReadInt32();
+        r.ReadUInt64();
+        r.ReadString();
+        r.ReadString();
+        for (int i = 0; i < 3; i++)
+        {
+            r.ReadInt32();
+        }
+
+        r.ReadSingle();
+        r.ReadInt32();
+        r.ReadInt32();
+        r.ReadUInt64();
+        Assert.Equal(ReplayFile.ChunkedTapeWithControls, r.ReadInt32());
+        r.ReadSingle();
+        return 5 + (int)ms.Position;
+    }
+
     private static InputTape Decode(byte[] file) =>
         (ReplayFile.Decode(file, out string problem) ?? throw new InvalidDataException(problem)).tape;
 
