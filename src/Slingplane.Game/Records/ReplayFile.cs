@@ -22,6 +22,9 @@ public sealed class ReplayFile
     /// <summary>Where a file from before chunks has its tape's length, a file with chunks has this.</summary>
     public const int ChunkedTape = -2;
 
+    /// <summary>As <see cref="ChunkedTape"/>, for an assisted run: its assists follow the UI size.</summary>
+    public const int ChunkedAssistedTape = -3;
+
     /// <summary>An hour of play takes well under a mebibyte; anything far larger is not one of ours.</summary>
     public const int MaxFileBytes = 64 << 20;
 
@@ -58,6 +61,12 @@ public sealed class ReplayFile
 
     /// <summary>The UI size the run was played at (1 is 100 %); 0 when the file does not say.</summary>
     public float uiScale;
+
+    /// <summary>The assists the run started with (what it plays back with).</summary>
+    public Assists assists = Assists.None;
+
+    /// <summary>Whether the run had an assist at any moment (one may be turned on in the pause panel).</summary>
+    public bool assisted;
     public int wave;
     public float cash;
     public int bagsHit;
@@ -86,8 +95,15 @@ public sealed class ReplayFile
             w.Write(bagsHit);
             w.Write(bestCombo);
             w.Write(finalHash);
-            w.Write(ChunkedTape);
+            // A run without assists is written as before they were, byte for byte.
+            bool withAssists = assisted || assists.any;
+            w.Write(withAssists ? ChunkedAssistedTape : ChunkedTape);
             w.Write(uiScale);
+            if (withAssists)
+            {
+                w.Write(assists.Pack());
+                w.Write(assisted || assists.any);
+            }
         }
 
         tape.WriteTo(ms);
@@ -170,9 +186,20 @@ public sealed class ReplayFile
                 finalHash = r.ReadUInt64(),
             };
             int layout = r.ReadInt32();
-            if (layout == ChunkedTape)
+            if (layout is ChunkedTape or ChunkedAssistedTape)
             {
                 f.uiScale = r.ReadSingle();
+            }
+
+            if (layout == ChunkedAssistedTape)
+            {
+                if (!Assists.TryUnpack(r.ReadInt32(), out f.assists))
+                {
+                    problem = "the assists are not ones the game offers";
+                    return null;
+                }
+
+                f.assisted = r.ReadBoolean() || f.assists.any;
             }
 
             problem = Problem(f);
@@ -181,7 +208,7 @@ public sealed class ReplayFile
                 return null;
             }
 
-            InputTape? tape = layout == ChunkedTape
+            InputTape? tape = layout is ChunkedTape or ChunkedAssistedTape
                 ? InputTape.Read(bytes.AsMemory((int)(Magic.Length + ms.Position)))
                 : PlainTape(r, ms, layout);
             if (tape is null || tape.frameCount == 0)
