@@ -51,7 +51,7 @@ public readonly record struct Assists(int speedPercent, Difficulty difficulty, b
     public float beltFactor => difficulty switch
     {
         Difficulty.Relaxed => 0.7f,
-        Difficulty.Hard => 1.3f,
+        Difficulty.Hard => 1.2f,
         _ => 1f,
     };
 

@@ -262,6 +262,52 @@ public class AssistPlays
         Assert.Equal(new Assists(90, Difficulty.Hard, false, false), AssistsIn(game));
     }
 
+    [Fact]
+    public void A_run_kept_while_assisted_stays_assisted_when_resumed_without_them()
+    {
+        using var game = new GamePlay(seed: 9, prepareData: SavedRuns.Write(SavedRuns.Fresh(cash: 10f)));
+        PlayerDriver player = game.player;
+        game.Do("switch no-fail on", () => ChooseAssists(game, "NoFail"));
+        game.Do("resume the kept run and keep it again", () =>
+        {
+            game.ResumeToShop();
+            player.Tap("II");
+            player.Tap("MENU");
+            player.Tap("SAVE");
+            player.WaitUntil(() => game.scene == 0, 5f, "the main menu");
+        });
+        game.Do("switch no-fail off", () => ChooseAssists(game, "NoFail"));
+        game.Do("resume it and stand still until the frog is down", () =>
+        {
+            game.ResumeToShop();
+            player.Tap("NEXT WAVE");
+            player.WaitUntil(() => game.frog.dead, 300f, "the last heart lost");
+            player.WaitUntil(() => player.CanPress("MENU"), 8f, "the end screen");
+        });
+
+        game.world.MakeCurrent();
+        RecordsData kept = RecordsBook.Load();
+        Assert.Null(RecordsBook.Level(kept, 1));
+        Assert.NotNull(RecordsBook.Level(kept, 1, assisted: true));
+    }
+
+    [Fact]
+    public void Assists_in_the_settings_file_that_the_game_does_not_offer_read_as_normal_with_a_line_in_the_log()
+    {
+        const string Odd = "{ \"ints\": { \"GameSpeed\": 55, \"Difficulty\": 9, \"NoFail\": 3, \"AimAssist\": 1 }, \"floats\": {} }";
+        using var game = new GamePlay(prepareSettings: file => File.WriteAllText(file, Odd));
+        PlayerDriver player = game.player;
+        player.Tap("SETTINGS");
+        player.Tap("Assists");
+        Assert.Equal(["100 %", "NORMAL", "OFF", "ON"], new[] { "GameSpeed", "Difficulty", "NoFail", "AimAssist" }.Select(c => player.Control(c).entity.GetComponentInChildren<Text>()!.text));
+        Assert.Contains(game.host.log.Lines, l => l.Contains("game speed 55", StringComparison.Ordinal));
+
+        // A press writes a good value over the odd one.
+        player.Tap("GameSpeed");
+        game.world.MakeCurrent();
+        Assert.Equal(90, Settings.GetInt(AssistSettings.SpeedKey));
+    }
+
     private static Assists AssistsIn(GamePlay game)
     {
         game.world.MakeCurrent();
