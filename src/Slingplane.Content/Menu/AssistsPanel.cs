@@ -13,7 +13,7 @@ public static class AssistsPanel
     public const string Name = "AssistsPanel";
 
     private static readonly Vec2 Size = new(1000f, 680f);
-    private const float RowHeight = 84f;
+    private const float RowHeight = 80f;
     private const float CaptionWidth = 520f;
     private static readonly Vec2 ValueSize = new(260f, 68f);
     private const float ColumnWidth = CaptionWidth + 280f;
@@ -36,11 +36,11 @@ public static class AssistsPanel
         column.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -125f), new Vec2(ColumnWidth, 4 * RowHeight));
         menu.speedText = Row(column, "GameSpeed", "GAME SPEED", 0f, menu.NextSpeed);
         menu.difficultyText = Row(column, "Difficulty", "DIFFICULTY", -RowHeight, menu.NextDifficulty);
-        menu.noFailText = Row(column, "NoFail", "NO-FAIL (BAGS IN THE HOLE COST NO HEART)", -2 * RowHeight, menu.ToggleNoFail);
-        menu.aimAssistText = Row(column, "AimAssist", "AIM ASSIST (THE RING TAKES THE NEAREST BAG)", -3 * RowHeight, menu.ToggleAimAssist);
+        menu.noFailText = Row(column, "NoFail", "NO-FAIL", -2 * RowHeight, menu.ToggleNoFail);
+        menu.aimAssistText = Row(column, "AimAssist", "AIM ASSIST", -3 * RowHeight, menu.ToggleAimAssist);
 
-        Entity note = ShellUi.Label("AssistsNote", box.transform, "", 28f, TextAlign.MiddleCenter, UiStyle.Ink);
-        note.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -125f - (4 * RowHeight) - 8f), new Vec2(ColumnWidth, 72f));
+        Entity note = ShellUi.Label("AssistsNote", box.transform, "", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
+        note.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -125f - (4 * RowHeight)), new Vec2(ColumnWidth + 60f, 96f));
         menu.noteText = note.GetComponent<Text>();
 
         Entity defaults = ShellUi.MakeButton("AssistsDefaults", box.transform, "DEFAULTS", UiStyle.Accent, 44f);
@@ -69,7 +69,7 @@ public static class AssistsPanel
 
     private static Text Row(Entity column, string name, string caption, float top, Action press)
     {
-        Entity label = ShellUi.Label(name + "Caption", column.transform, caption, 32f, TextAlign.MiddleLeft, UiStyle.Ink);
+        Entity label = ShellUi.Label(name + "Caption", column.transform, caption, 34f, TextAlign.MiddleLeft, UiStyle.Ink);
         label.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, top), new Vec2(CaptionWidth, RowHeight));
 
         Entity value = ShellUi.MakeButton(name, column.transform, "", UiStyle.Sky, 34f);

@@ -62,8 +62,8 @@ public static class SettingsPanel
 
         // The assists have a page of their own, opened from the corner beside DEFAULTS and over this panel.
         menu.assists = AssistsPanel.Build(canvas);
-        Entity assists = AssistsPanel.OpenButton("Assists", box.transform, menu.assists, 36f);
-        assists.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(30f, 34f), new Vec2(200f, 96f));
+        Entity assists = AssistsPanel.OpenButton("Assists", box.transform, menu.assists, 30f);
+        assists.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(22f, 34f), new Vec2(192f, 96f));
         menu.assists.summaryText = assists.GetComponentInChildren<Text>();
         return menu;
     }

@@ -112,7 +112,7 @@ public sealed class AssistsMenu : Component
         }
         else if (RunBook.inLevel && RunBook.assisted)
         {
-            note = "THIS RUN IS AN ASSISTED RUN: ITS RECORDS ARE KEPT APART";
+            note = "AN ASSISTED RUN: ITS RECORDS ARE KEPT APART";
         }
 
         Set(noteText, note);

@@ -228,7 +228,7 @@ public class AssistPlays
             player.Wait(3f);
             player.Press(Key.Escape);
             player.Tap("PauseAssists");
-            Assert.True(player.Reads("THIS RUN IS AN ASSISTED RUN: ITS RECORDS ARE KEPT APART"));
+            Assert.True(player.Reads("AN ASSISTED RUN: ITS RECORDS ARE KEPT APART"));
             player.Tap("GameSpeed");
             Assert.Equal(0.9f, game.world.Time.speed, 3);
             player.Tap("AssistsBack");
