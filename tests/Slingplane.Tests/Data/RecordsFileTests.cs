@@ -156,6 +156,7 @@ public sealed class RecordsFileTests : IDisposable
         Assert.Equal(RecordsFileState.Clean, state);
         Assert.Equal((12, 40), (RecordsBook.Level(again, 0)!.bestWave, RecordsBook.Level(again, 0, assisted: true)!.bestWave));
         Assert.Equal((4, 30), (again.daily[0].wave, Assert.Single(again.assistedDaily).wave));
+        Assert.Null(RecordLimits.Problem(again, 4, Today));
     }
 
     [Fact]
