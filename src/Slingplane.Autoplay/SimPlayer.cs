@@ -92,6 +92,11 @@ public sealed class SimPlayer
     private SimResult PlayFromMenu(Stopwatch clock)
     {
         player.Step(5);
+        if (run.difficulty != Difficulty.Normal && !ChooseDifficulty())
+        {
+            return Result(SimEnd.Stuck, clock, "the assists page never offered " + Assists.Name(run.difficulty));
+        }
+
         string name = CosmeticsCatalogue.LevelName(run.level);
         for (int i = 0; i < run.level && !player.Shows(name); i++)
         {
@@ -117,6 +122,30 @@ public sealed class SimPlayer
         }
 
         return PlayLevel(clock);
+    }
+
+    // SETTINGS, ASSISTS, the difficulty pressed until it reads the run's, then back to the menu.
+    private bool ChooseDifficulty()
+    {
+        Tap("SETTINGS");
+        Tap("Assists");
+        string wanted = Assists.Name(run.difficulty);
+        for (int i = 0; i < 3 && !Reads("Difficulty", wanted); i++)
+        {
+            Tap("Difficulty");
+        }
+
+        bool chosen = Reads("Difficulty", wanted);
+        Tap("AssistsBack");
+        Tap("BACK");
+        return chosen;
+    }
+
+    // Whether the value on a control reads this.
+    private bool Reads(string control, string text)
+    {
+        Text? value = player.Control(control).entity.GetComponentInChildren<Text>();
+        return value is not null && value.text == text;
     }
 
     private SimResult PlayLevel(Stopwatch clock)

@@ -7,7 +7,8 @@ namespace Slingplane.Autoplay;
 /// <param name="maxWaves">A run that clears this many waves stops at that shop and counts as lasting at least this far.</param>
 /// <param name="maxMinutes">Minutes of play (frame time) after which a run stops wherever it is.</param>
 /// <param name="dataFolder">Where the game keeps its files; null makes a fresh one and deletes it after.</param>
-public sealed record SimRun(int level, int seed, int playerSeed, Skill skill, ShopPolicy policy, int maxWaves = 30, float maxMinutes = 40f, string? dataFolder = null);
+/// <param name="difficulty">Chosen on the assists page before the level is picked (normal leaves the page alone).</param>
+public sealed record SimRun(int level, int seed, int playerSeed, Skill skill, ShopPolicy policy, int maxWaves = 30, float maxMinutes = 40f, string? dataFolder = null, Slingplane.Game.Difficulty difficulty = Slingplane.Game.Difficulty.Normal);
 
 /// <summary>What the HUD showed when a shop opened: the wave just cleared, cash and hearts, and how the throwing went so far.</summary>
 public readonly record struct WaveRecord(int wave, int cash, int hearts, int throws, int bagsHit);

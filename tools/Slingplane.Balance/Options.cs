@@ -1,5 +1,6 @@
 using System.Globalization;
 using Slingplane.Autoplay;
+using Slingplane.Game;
 
 namespace Slingplane.Balance;
 
@@ -16,6 +17,8 @@ internal sealed class Options
     public int cardWaves = 25;
     public int cardLevel = 1;
     public bool cards = true;
+    public int difficultySeeds = 4;
+    public List<Difficulty> difficulties = [Difficulty.Relaxed, Difficulty.Hard];
     public int jobs = Environment.ProcessorCount;
     public string output = "docs";
     public bool benchOnly;
@@ -34,6 +37,9 @@ internal sealed class Options
           --card-seeds N     seeds per card in the card sweep (default 6; 0 or --no-cards skips it)
           --card-waves N     the card sweep's wave cap (default 25)
           --card-level I     the level the card sweep plays (default 1, the baggage hall)
+          --difficulty-seeds N  seeds per level, skill and difficulty in the difficulty sweep, which plays
+                             the other difficulties beside the level sweep's normal (default 4; 0 skips it)
+          --difficulties LIST   relaxed, hard (default both; normal is the level sweep)
           --jobs N           runs at once (default: one per core)
           --out DIR          writes DIR/balance.md and DIR/balance/*.png (default docs)
           --bench            only time one run on one core and print its frames per second
@@ -90,6 +96,12 @@ internal sealed class Options
                     }
 
                     break;
+                case "--difficulty-seeds":
+                    o.difficultySeeds = Math.Max(0, int.Parse(Next(), CultureInfo.InvariantCulture));
+                    break;
+                case "--difficulties":
+                    o.difficulties = [.. Next().Split(',').Select(DifficultyNamed).Where(d => d != Difficulty.Normal)];
+                    break;
                 case "--no-cards":
                     o.cards = false;
                     break;
@@ -110,6 +122,14 @@ internal sealed class Options
         o.cards &= o.cardSeeds > 0;
         return o;
     }
+
+    private static Difficulty DifficultyNamed(string s) => s.Trim().ToLowerInvariant() switch
+    {
+        "relaxed" => Difficulty.Relaxed,
+        "normal" => Difficulty.Normal,
+        "hard" => Difficulty.Hard,
+        _ => throw new ArgumentException("unknown difficulty " + s),
+    };
 
     private static int Positive(string name, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new ArgumentException(name + " needs a whole number above 0");

@@ -5,6 +5,7 @@ using Slingplane.Autoplay;
 using Slingplane.Content.Levels;
 using Slingplane.Content.Meta;
 using Slingplane.Content.Shop;
+using Slingplane.Game;
 
 namespace Slingplane.Balance;
 
@@ -13,7 +14,7 @@ internal static class Report
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static void Write(Options o, List<SimResult> main, List<SimResult> cards, Bench bench, TimeSpan wall, string[] args)
+    public static void Write(Options o, List<SimResult> main, List<SimResult> cards, List<SimResult> difficulties, Bench bench, TimeSpan wall, string[] args)
     {
         string pictures = Path.Combine(o.output, "balance");
         Directory.CreateDirectory(pictures);
@@ -29,8 +30,8 @@ internal static class Report
         md.AppendLine("dotnet run -c Release --project tools/Slingplane.Balance" + (shown.Length > 0 ? " -- " + string.Join(' ', shown) : string.Empty));
         md.AppendLine("```");
         md.AppendLine();
-        int stuck = main.Count(r => r.end == SimEnd.Stuck) + cards.Count(r => r.end == SimEnd.Stuck);
-        md.AppendLine(F($"This report: {main.Count + cards.Count} runs ({main.Count} in the level sweep, {cards.Count} in the card sweep), {o.seeds} seeds per level and skill, "));
+        int stuck = main.Count(r => r.end == SimEnd.Stuck) + cards.Count(r => r.end == SimEnd.Stuck) + difficulties.Count(r => r.end == SimEnd.Stuck);
+        md.AppendLine(F($"This report: {main.Count + cards.Count + difficulties.Count} runs ({main.Count} in the level sweep, {cards.Count} in the card sweep, {difficulties.Count} in the difficulty sweep), {o.seeds} seeds per level and skill, "));
         md.AppendLine(F($"shop policy `{o.policy.name}`, a run stopped at {o.maxWaves} waves cleared or {o.maxMinutes:0} minutes of play; {stuck} runs got stuck. "));
         md.AppendLine(F($"Wall time of the whole command on {o.jobs} cores: **{wall.TotalMinutes:0.0} min** (on a machine shared with other work, {Environment.ProcessorCount} cores; less when it has them to itself). One run alone on one core plays "));
         md.AppendLine(F($"**{bench.framesPerSecond:0} frames per second** ({bench.framesPerSecond / 60.0:0} times real time; {bench.frames} frames, {bench.waves} waves of the baggage hall in {bench.wallSeconds:0.0} s)."));
@@ -144,6 +145,11 @@ internal static class Report
             WriteCards(md, cards, o, pictures);
         }
 
+        if (difficulties.Count > 0)
+        {
+            WriteDifficulties(md, main, difficulties, o);
+        }
+
         md.AppendLine();
         md.AppendLine("## Every run");
         md.AppendLine();
@@ -209,6 +215,39 @@ internal static class Report
         plt.Title("Waves reached: the card bought early, less buying nothing");
         plt.YLabel("waves");
         plt.SavePng(Path.Combine(pictures, "cards.png"), 900, 520);
+    }
+
+    // Each difficulty beside normal (the level sweep's runs of the same seeds), per level and skill.
+    private static void WriteDifficulties(StringBuilder md, List<SimResult> main, List<SimResult> difficulties, Options o)
+    {
+        md.AppendLine();
+        md.AppendLine("## Difficulties");
+        md.AppendLine();
+        md.AppendLine(F($"The assists page's difficulties: relaxed starts with {new Assists(100, Difficulty.Relaxed, false, false).startHearts} hearts and belts at {new Assists(100, Difficulty.Relaxed, false, false).beltFactor:0.0}x, normal with {Assists.NormalHearts} at 1x,"));
+        md.AppendLine(F($"hard with {new Assists(100, Difficulty.Hard, false, false).startHearts} at {new Assists(100, Difficulty.Hard, false, false).beltFactor:0.0}x. Median waves cleared and the share of runs reaching the first star, {o.difficultySeeds} seeds per level and skill"));
+        md.AppendLine("(normal: the first as many seeds of the level sweep).");
+        md.AppendLine();
+        var shown = new List<Difficulty> { Difficulty.Relaxed, Difficulty.Normal, Difficulty.Hard };
+        shown.RemoveAll(d => d != Difficulty.Normal && !o.difficulties.Contains(d));
+        md.AppendLine("| level | skill | " + string.Join(" | ", shown.Select(d => Assists.Name(d).ToLowerInvariant() + ": median waves, 1st star")) + " |");
+        md.AppendLine("|---|---|" + string.Concat(shown.Select(_ => "---|")));
+        foreach (int level in o.levels)
+        {
+            int first = LevelLayout.All[level].theme.stars[0];
+            foreach (Skill s in o.skills)
+            {
+                var cells = new List<string>();
+                foreach (Difficulty d in shown)
+                {
+                    List<SimResult> rs = d == Difficulty.Normal
+                        ? main.Where(r => r.run.level == level && r.run.skill == s && r.run.playerSeed <= o.difficultySeeds).ToList()
+                        : difficulties.Where(r => r.run.level == level && r.run.skill == s && r.run.difficulty == d).ToList();
+                    cells.Add(rs.Count == 0 ? "-" : F($"{Median(rs.Select(r => (double)r.wavesCleared)):0.#}, {Share(rs, r => r.wavesCleared >= first)}"));
+                }
+
+                md.AppendLine($"| {CosmeticsCatalogue.LevelName(level)} | {s.name} | {string.Join(" | ", cells)} |");
+            }
+        }
     }
 
     private static int BoughtAt(SimResult r) => r.boughtAt.Count == 0 ? 0 : r.boughtAt[0];

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Slingplane.Autoplay;
 using Slingplane.Content.Shop;
+using Slingplane.Game;
 
 namespace Slingplane.Balance;
 
@@ -26,6 +27,27 @@ internal static class Sweep
                 for (int n = 1; n <= o.seeds; n++)
                 {
                     runs.Add(new SimRun(level, LaunchSeed(n), n, skill, o.policy, o.maxWaves, o.maxMinutes));
+                }
+            }
+        }
+
+        return runs;
+    }
+
+    /// <summary>Every level and skill again on each other difficulty (normal is the level sweep's), with fewer seeds.</summary>
+    public static List<SimRun> DifficultyRuns(Options o)
+    {
+        var runs = new List<SimRun>();
+        foreach (Difficulty d in o.difficulties)
+        {
+            foreach (int level in o.levels)
+            {
+                foreach (Skill skill in o.skills)
+                {
+                    for (int n = 1; n <= o.difficultySeeds; n++)
+                    {
+                        runs.Add(new SimRun(level, LaunchSeed(n), n, skill, o.policy, o.maxWaves, o.maxMinutes, difficulty: d));
+                    }
                 }
             }
         }

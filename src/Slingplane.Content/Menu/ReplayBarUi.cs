@@ -21,6 +21,16 @@ internal static class ReplayBarUi
         progress.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(30f, 0f), new Vec2(440f, 60f));
         view.progress = progress.GetComponent<Text>();
 
+        // An assisted run says so above the bar, on a panel of its own so it reads over any lawn.
+        Entity tag = ShellUi.Element("ReplayAssistsTag", bar.transform);
+        tag.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(0f, 70f), new Vec2(760f, 56f));
+        Entity assists = ShellUi.Label("ReplayAssists", tag.transform, "", 30f, TextAlign.MiddleCenter, UiStyle.Ink);
+        assists.GetComponent<UiRect>()!.Stretch();
+        view.assistsLabel = assists.GetComponent<Text>();
+        view.assistsTag = tag;
+        Image tagBack = tag.AddComponent<Image>().Panel(UiStyle.Panel, radius: 20f, outline: 4f, shadow: 4f);
+        tagBack.raycastTarget = false;
+
         view.pauseControl = Control(bar, "ReplayPause", "PAUSE", UiStyle.Green, 480f, out Text pause);
         view.pauseLabel = pause;
         view.speedControl = Control(bar, "ReplaySpeed", "1x", UiStyle.Sky, 640f, out Text speed);

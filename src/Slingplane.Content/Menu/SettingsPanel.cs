@@ -67,6 +67,12 @@ public static class SettingsPanel
         openControls.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         openControls.GetComponentInChildren<Outline>()!.enabled = false;
         openControls.GetComponent<Button>()!.onClick.AddListener(controls.Open);
+
+        // The assists have a page of their own, opened from the corner beside BACK and over this panel.
+        menu.assists = AssistsPanel.Build(canvas);
+        Entity assists = AssistsPanel.OpenButton("Assists", box.transform, menu.assists, 30f);
+        assists.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-22f, 34f), new Vec2(192f, 96f));
+        menu.assists.summaryText = assists.GetComponentInChildren<Text>();
         return menu;
     }
 

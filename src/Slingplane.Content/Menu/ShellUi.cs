@@ -93,7 +93,7 @@ public static class ShellUi
 
         AddHint(pauseButton, ControlAction.Pause, shortcut: false);
 
-        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 640f), out Entity panel);
+        Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 760f), out Entity panel);
         Entity title = Label("PausedTitle", panel.transform, "PAUSED", 96f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -45f), new Vec2(640f, 130f));
         Bold(title);
@@ -124,6 +124,12 @@ public static class ShellUi
         open.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         open.GetComponentInChildren<Outline>()!.enabled = false;
         open.GetComponent<Button>()!.onClick.AddListener(settings.Open);
+        pause.assists = settings.assists;
+        if (settings.assists is not null)
+        {
+            Entity assists = AssistsPanel.OpenButton("PauseAssists", panel.transform, settings.assists, 50f);
+            assists.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -615f), new Vec2(440f, 105f));
+        }
 
         pause.backButton = panelRoot.GetComponent<CanvasGroup>();
         pause.backButton!.Show(false);

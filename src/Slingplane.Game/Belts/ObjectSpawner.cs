@@ -70,7 +70,7 @@ public class ObjectSpawner : Component
             }
         }
 
-        scrollOffset = Time.time * Scrollx * invertNum;
+        scrollOffset = Time.time * Scrollx * invertNum * RunBook.assists.beltFactor;
         // A belt's segments share one surface material, so the belt's own copy is scrolled, never a per-renderer one.
         Material? rubber = surface is null ? null : surface.sharedMaterial;
         if (rubber is not null)
@@ -129,7 +129,8 @@ public class ObjectSpawner : Component
         ObjectToHit? target = copy.GetComponent<ObjectToHit>();
         if (target is not null)
         {
-            target.speed = beltSpeed;
+            // The difficulty speeds the bags up or slows them down; normal leaves the belt's speed as it is.
+            target.speed = beltSpeed * RunBook.assists.beltFactor;
             target.MoveObject(transformsList, lastRider, ++ridersSent);
             lastRider = target;
         }

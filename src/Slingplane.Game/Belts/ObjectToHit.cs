@@ -154,6 +154,40 @@ public class ObjectToHit : Component
         removeAt = double.PositiveInfinity;
     }
 
+    /// <summary>
+    /// Where the piece will be after riding <paramref name="seconds"/> more of game time at its speed along its
+    /// belt's way (the belt's end, when it gets there sooner); where it is, when it is not riding.
+    /// </summary>
+    public Vec3 PositionAfter(float seconds)
+    {
+        Vec3 at = transform.position;
+        if (!moving || destination == null)
+        {
+            return at;
+        }
+
+        float left = useSpeed * MathF.Max(seconds, 0f);
+        Vec3 next = destination.transform.position;
+        for (int p = path; ;)
+        {
+            float leg = Vec3.Distance(at, next);
+            if (leg >= left)
+            {
+                return leg > 0f ? at + ((next - at) * (left / leg)) : at;
+            }
+
+            left -= leg;
+            at = next;
+            p++;
+            if (p >= transformsList.Length || transformsList[p] == null)
+            {
+                return at;
+            }
+
+            next = transformsList[p].transform.position;
+        }
+    }
+
     /// <summary>Starts travelling a belt's path.</summary>
     public void MoveObject(Entity[] transList)
     {

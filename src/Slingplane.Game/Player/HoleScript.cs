@@ -2,7 +2,7 @@ using Slingplane.Platform;
 
 namespace Slingplane.Game;
 
-/// <summary>The hole at the end of the belts: anything that falls in costs the frog a heart.</summary>
+/// <summary>The hole at the end of the belts: anything that falls in costs the frog a heart (nothing with no-fail on).</summary>
 public class HoleScript : Component
 {
     /// <summary>The name of the level's hole entity.</summary>
@@ -13,6 +13,11 @@ public class HoleScript : Component
 
     public void SubtractPlayerHeart()
     {
+        if (RunBook.assists.noFail)
+        {
+            return;
+        }
+
         PlayerFunction? frog = player != null ? player.GetComponent<PlayerFunction>() : null;
         frog?.LoseHeart();
     }

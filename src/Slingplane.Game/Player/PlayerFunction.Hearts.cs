@@ -108,12 +108,13 @@ public partial class PlayerFunction
         }
     }
 
-    /// <summary>Trims the row to its first three hearts, full and refilling by themselves.</summary>
+    /// <summary>Trims the row to its first three hearts (or the more a relaxed run starts with), full and refilling by themselves.</summary>
     public void HeartRegen()
     {
+        int keep = Math.Max(Assists.NormalHearts, RunBook.assists.startHearts);
         for (int i = heartUIList.Count - 1; i >= 0; i--)
         {
-            if (i >= 3)
+            if (i >= keep)
             {
                 EngineObject.Destroy(heartUIList[i]);
                 heartUIList.RemoveAt(i);

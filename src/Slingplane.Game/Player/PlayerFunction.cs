@@ -187,9 +187,11 @@ public partial class PlayerFunction : Component
         planeUIList = new List<Entity>();
         NewPlaneUI();
         heartUIList = new List<Entity>();
-        NewHeartUI();
-        NewHeartUI();
-        NewHeartUI();
+        int hearts = RunBook.assists.startHearts;
+        for (int i = 0; i < hearts; i++)
+        {
+            NewHeartUI();
+        }
         if (planeInHand != null)
         {
             ogHandScale = planeInHand.transform.localScale.x;
@@ -335,6 +337,8 @@ public partial class PlayerFunction : Component
         {
             candidate = frog + lookDir.normalized * throwRange;
         }
+
+        candidate = AssistAim(frog, candidate);
 
         desiredPosinRange = candidate;
         if (Physics.Raycast(new Vec3(candidate.x, frog.y + 3.5f, candidate.z), Vec3.down, out RaycastHit hit, rayDist, layerMask))

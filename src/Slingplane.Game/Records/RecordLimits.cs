@@ -49,10 +49,14 @@ public static class RecordLimits
     }
 
     /// <summary>Why a records book holds a figure no run produced (naming it), or null: what the loader hands on must pass.</summary>
-    public static string? Problem(RecordsData data, int levelCount, string today)
+    public static string? Problem(RecordsData data, int levelCount, string today) =>
+        Problem(data.levels, data.daily, levelCount, today) ?? Problem(data.assistedLevels, data.assistedDaily, levelCount, today);
+
+    // One set of records: a level's bests and the daily runs (those of runs without assists, or with them).
+    private static string? Problem(List<LevelRecord> levelList, List<DailyRecord> dailyList, int levelCount, string today)
     {
         var levels = new HashSet<int>();
-        foreach (LevelRecord r in data.levels)
+        foreach (LevelRecord r in levelList)
         {
             if (!Level(r.level, levelCount) || !levels.Add(r.level))
             {
@@ -65,16 +69,16 @@ public static class RecordLimits
             }
         }
 
-        if (data.daily.Count > RecordsBook.DailyDaysKept)
+        if (dailyList.Count > RecordsBook.DailyDaysKept)
         {
-            return $"{data.daily.Count} daily runs";
+            return $"{dailyList.Count} daily runs";
         }
 
         var days = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < data.daily.Count; i++)
+        for (int i = 0; i < dailyList.Count; i++)
         {
-            DailyRecord d = data.daily[i];
-            if (!Day(d.day, today) || !days.Add(d.day) || (i > 0 && string.CompareOrdinal(data.daily[i - 1].day, d.day) < 0))
+            DailyRecord d = dailyList[i];
+            if (!Day(d.day, today) || !days.Add(d.day) || (i > 0 && string.CompareOrdinal(dailyList[i - 1].day, d.day) < 0))
             {
                 return $"daily day \"{d.day}\" is in the future, not a day, there twice or out of order";
             }

@@ -34,6 +34,12 @@ public sealed class RecordsData
     public int version { get; set; } = RecordsBook.Version;
     public List<LevelRecord> levels { get; set; } = new();
     public List<DailyRecord> daily { get; set; } = new();
+
+    /// <summary>The bests of runs with assists, kept apart so that no record above is one made with help.</summary>
+    public List<LevelRecord> assistedLevels { get; set; } = new();
+
+    /// <summary>The daily runs played with assists, kept apart from the day's results above.</summary>
+    public List<DailyRecord> assistedDaily { get; set; } = new();
 }
 
 /// <summary>Which figures a finished run improved.</summary>
@@ -285,43 +291,53 @@ public static class RecordsBook
             version = read;
         }
 
-        if (List(root, "levels", problems) is JsonElement levels)
+        ReadLists(root, data.levels, data.daily, "", levelCount, today, problems, optional: false);
+
+        // Files from before assists have none: that is no damage.
+        ReadLists(root, data.assistedLevels, data.assistedDaily, "assisted", levelCount, today, problems, optional: true);
+    }
+
+    private static void ReadLists(JsonElement root, List<LevelRecord> levelList, List<DailyRecord> dailyList, string prefix, int levelCount, string today, List<string> problems, bool optional)
+    {
+        string levelsName = prefix.Length == 0 ? "levels" : prefix + "Levels";
+        string dailyName = prefix.Length == 0 ? "daily" : prefix + "Daily";
+        if ((!optional || root.TryGetProperty(levelsName, out _)) && List(root, levelsName, problems) is JsonElement levels)
         {
             foreach (JsonElement e in levels.EnumerateArray())
             {
                 if (ReadLevel(e, levelCount, today, problems) is LevelRecord r)
                 {
-                    Merge(data, r, problems);
+                    Merge(levelList, r, problems);
                 }
             }
         }
 
-        if (List(root, "daily", problems) is JsonElement daily)
+        if ((!optional || root.TryGetProperty(dailyName, out _)) && List(root, dailyName, problems) is JsonElement daily)
         {
             foreach (JsonElement e in daily.EnumerateArray())
             {
                 if (ReadDaily(e, levelCount, today, problems) is DailyRecord d)
                 {
-                    int same = data.daily.FindIndex(x => x.day == d.day);
+                    int same = dailyList.FindIndex(x => x.day == d.day);
                     if (same < 0)
                     {
-                        data.daily.Add(d);
+                        dailyList.Add(d);
                         continue;
                     }
 
                     problems.Add($"daily {d.day} is there twice; the better run is kept");
-                    if (Better(d, data.daily[same]))
+                    if (Better(d, dailyList[same]))
                     {
-                        data.daily[same] = d;
+                        dailyList[same] = d;
                     }
                 }
             }
 
-            data.daily.Sort((a, b) => string.CompareOrdinal(b.day, a.day));
-            if (data.daily.Count > DailyDaysKept)
+            dailyList.Sort((a, b) => string.CompareOrdinal(b.day, a.day));
+            if (dailyList.Count > DailyDaysKept)
             {
-                problems.Add($"{data.daily.Count} daily runs; the newest {DailyDaysKept} are kept");
-                data.daily.RemoveRange(DailyDaysKept, data.daily.Count - DailyDaysKept);
+                problems.Add($"{dailyList.Count} daily runs; the newest {DailyDaysKept} are kept");
+                dailyList.RemoveRange(DailyDaysKept, dailyList.Count - DailyDaysKept);
             }
         }
     }
@@ -455,12 +471,12 @@ public static class RecordsBook
         return "";
     }
 
-    private static void Merge(RecordsData data, LevelRecord r, List<string> problems)
+    private static void Merge(List<LevelRecord> levels, LevelRecord r, List<string> problems)
     {
-        LevelRecord? had = Level(data, r.level);
+        LevelRecord? had = Find(levels, r.level);
         if (had is null)
         {
-            data.levels.Add(r);
+            levels.Add(r);
             return;
         }
 
@@ -479,28 +495,35 @@ public static class RecordsBook
 
     private static string Clip(string s) => s.Length <= 120 ? s : s[..120] + "...";
 
-    public static LevelRecord? Level(RecordsData data, int level)
+    /// <summary>A level's bests of runs without assists (with <paramref name="assisted"/>, of runs with them).</summary>
+    public static LevelRecord? Level(RecordsData data, int level, bool assisted = false) => Find(assisted ? data.assistedLevels : data.levels, level);
+
+    private static LevelRecord? Find(List<LevelRecord> levels, int level)
     {
-        for (int i = 0; i < data.levels.Count; i++)
+        for (int i = 0; i < levels.Count; i++)
         {
-            if (data.levels[i].level == level)
+            if (levels[i].level == level)
             {
-                return data.levels[i];
+                return levels[i];
             }
         }
 
         return null;
     }
 
-    /// <summary>Folds a finished run into a level's records; says which figures it beat.</summary>
-    public static NewBests Add(RecordsData data, int level, int wave, float cash, int bags, int combo, string date)
+    /// <summary>
+    /// Folds a finished run into a level's records (an <paramref name="assisted"/> one into the assisted
+    /// records, never the others); says which figures it beat.
+    /// </summary>
+    public static NewBests Add(RecordsData data, int level, int wave, float cash, int bags, int combo, string date, bool assisted = false)
     {
         (wave, cash, bags, combo) = Within(wave, cash, bags, combo);
-        LevelRecord? r = Level(data, level);
+        List<LevelRecord> levels = assisted ? data.assistedLevels : data.levels;
+        LevelRecord? r = Find(levels, level);
         if (r is null)
         {
             r = new LevelRecord { level = level };
-            data.levels.Add(r);
+            levels.Add(r);
         }
 
         var beat = new NewBests(wave > r.bestWave, cash > r.bestCash, bags > r.mostBags, combo > r.bestCombo);
@@ -517,15 +540,16 @@ public static class RecordsBook
     }
 
     /// <summary>Folds a daily run into its day's record (a day keeps its best wave); only the last few days stay.</summary>
-    public static bool AddDaily(RecordsData data, string day, int level, int wave, float cash, int bags, int combo)
+    public static bool AddDaily(RecordsData data, string day, int level, int wave, float cash, int bags, int combo, bool assisted = false)
     {
         (wave, cash, bags, combo) = Within(wave, cash, bags, combo);
-        DailyRecord? d = data.daily.Find(x => x.day == day);
+        List<DailyRecord> days = assisted ? data.assistedDaily : data.daily;
+        DailyRecord? d = days.Find(x => x.day == day);
         bool better = d is null || wave > d.wave || (wave == d.wave && cash > d.cash);
         if (d is null)
         {
             d = new DailyRecord { day = day, level = level };
-            data.daily.Add(d);
+            days.Add(d);
         }
 
         if (better)
@@ -533,10 +557,10 @@ public static class RecordsBook
             (d.level, d.wave, d.cash, d.bags, d.combo) = (level, wave, cash, bags, combo);
         }
 
-        data.daily.Sort((a, b) => string.CompareOrdinal(b.day, a.day));
-        if (data.daily.Count > DailyDaysKept)
+        days.Sort((a, b) => string.CompareOrdinal(b.day, a.day));
+        if (days.Count > DailyDaysKept)
         {
-            data.daily.RemoveRange(DailyDaysKept, data.daily.Count - DailyDaysKept);
+            days.RemoveRange(DailyDaysKept, days.Count - DailyDaysKept);
         }
 
         return better;

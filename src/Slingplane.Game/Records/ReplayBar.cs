@@ -30,6 +30,14 @@ public sealed class ReplayBar : Component
     [SceneRef]
     public UiRect? leaveControl;
 
+    /// <summary>Over the bar: which assists the run was played with, when it had any.</summary>
+    [SceneRef]
+    public Text? assistsLabel;
+
+    /// <summary>The panel behind <see cref="assistsLabel"/>, shown only with it.</summary>
+    [SceneRef]
+    public Entity? assistsTag;
+
     private int shownSecond = -1;
     private bool left;
 
@@ -47,6 +55,13 @@ public sealed class ReplayBar : Component
         if (on)
         {
             world.whilePaused = Controls;
+        }
+
+        ReplayFile? r = RunBook.watching;
+        if (assistsLabel != null)
+        {
+            assistsLabel.text = r is null || !r.assisted ? "" : r.assists.any ? r.assists.Describe() : "ASSISTS: TURNED ON DURING THE RUN";
+            assistsTag?.SetActive(assistsLabel.text.Length > 0);
         }
     }
 

@@ -26,6 +26,12 @@ public sealed class ReplayFile
     /// <summary>A file with chunks whose run was played with controls other than the defaults has this, and the controls after its UI size.</summary>
     public const int ChunkedTapeWithControls = -3;
 
+    /// <summary>As <see cref="ChunkedTape"/>, for an assisted run: its assists follow the UI size.</summary>
+    public const int ChunkedAssistedTape = -4;
+
+    /// <summary>An assisted run played with its own controls: the controls follow the UI size, then the assists.</summary>
+    public const int ChunkedAssistedTapeWithControls = -5;
+
     /// <summary>An hour of play takes well under a mebibyte; anything far larger is not one of ours.</summary>
     public const int MaxFileBytes = 64 << 20;
 
@@ -62,6 +68,12 @@ public sealed class ReplayFile
 
     /// <summary>The UI size the run was played at (1 is 100 %); 0 when the file does not say.</summary>
     public float uiScale;
+
+    /// <summary>The assists the run started with (what it plays back with).</summary>
+    public Assists assists = Assists.None;
+
+    /// <summary>Whether the run had an assist at any moment (one may be turned on in the pause panel).</summary>
+    public bool assisted;
     public int wave;
     public float cash;
     public int bagsHit;
@@ -94,11 +106,21 @@ public sealed class ReplayFile
             w.Write(bestCombo);
             w.Write(finalHash);
             bool ownControls = controls is not null && !controls.isDefault;
-            w.Write(ownControls ? ChunkedTapeWithControls : ChunkedTape);
+            // A run without assists or controls of its own is written as before they were, byte for byte.
+            bool withAssists = assisted || assists.any;
+            w.Write(withAssists
+                ? ownControls ? ChunkedAssistedTapeWithControls : ChunkedAssistedTape
+                : ownControls ? ChunkedTapeWithControls : ChunkedTape);
             w.Write(uiScale);
             if (ownControls)
             {
                 controls!.WriteTo(w);
+            }
+
+            if (withAssists)
+            {
+                w.Write(assists.Pack());
+                w.Write(assisted || assists.any);
             }
         }
 
@@ -182,12 +204,13 @@ public sealed class ReplayFile
                 finalHash = r.ReadUInt64(),
             };
             int layout = r.ReadInt32();
-            if (layout is ChunkedTape or ChunkedTapeWithControls)
+            bool chunked = layout is ChunkedTape or ChunkedTapeWithControls or ChunkedAssistedTape or ChunkedAssistedTapeWithControls;
+            if (chunked)
             {
                 f.uiScale = r.ReadSingle();
             }
 
-            if (layout == ChunkedTapeWithControls)
+            if (layout is ChunkedTapeWithControls or ChunkedAssistedTapeWithControls)
             {
                 f.controls = ControlProfile.ReadFrom(r, out problem);
                 if (f.controls is null)
@@ -196,13 +219,24 @@ public sealed class ReplayFile
                 }
             }
 
+            if (layout is ChunkedAssistedTape or ChunkedAssistedTapeWithControls)
+            {
+                if (!Assists.TryUnpack(r.ReadInt32(), out f.assists))
+                {
+                    problem = "the assists are not ones the game offers";
+                    return null;
+                }
+
+                f.assisted = r.ReadBoolean() || f.assists.any;
+            }
+
             problem = Problem(f);
             if (problem.Length > 0)
             {
                 return null;
             }
 
-            InputTape? tape = layout is ChunkedTape or ChunkedTapeWithControls
+            InputTape? tape = chunked
                 ? InputTape.Read(bytes.AsMemory((int)(Magic.Length + ms.Position)))
                 : PlainTape(r, ms, layout);
             if (tape is null || tape.frameCount == 0)

@@ -50,7 +50,44 @@ public static class RunBook
     public static string code => state.code;
 
     /// <summary>What the run kept now would be (see <see cref="SavedRunTag"/>).</summary>
-    public static RunTag tag => new(runAs == RunKind.None ? RunKind.Level : runAs, state.day, state.code);
+    public static RunTag tag => new(runAs == RunKind.None ? RunKind.Level : runAs, state.day, state.code, state.assisted);
+
+    /// <summary>The assists the open level plays with: normal outside a level.</summary>
+    public static Assists assists => state.assists;
+
+    /// <summary>Whether the open level's run has had an assist at any moment: its records are kept apart.</summary>
+    public static bool assisted => state.assisted;
+
+    /// <summary>A level is open (a run, a resumed run or a replay), so a change of assists reaches it at once.</summary>
+    public static bool inLevel => state.inLevel;
+
+    /// <summary>
+    /// The assists changed while a level is open (the assists page over the pause panel): the speed, no-fail
+    /// and aim assist take hold at once; the difficulty the run started with stays until the next run.
+    /// </summary>
+    public static void ChangeAssists(Assists chosen)
+    {
+        State s = state;
+        if (!s.inLevel || !chosen.valid)
+        {
+            return;
+        }
+
+        s.assists = chosen with { difficulty = s.assists.difficulty };
+        s.assisted |= s.assists.any;
+        World.Current.Time.speed = s.assists.speed;
+        World.Current.DebugLog.Write("Assists now " + (s.assists.any ? s.assists.Describe() : "none"));
+    }
+
+    // The level starts with these assists: game time runs at their speed.
+    private static void Use(State s, Assists a, bool wasAssisted)
+    {
+        s.inLevel = true;
+        s.assists = a;
+        s.startAssists = a;
+        s.assisted = wasAssisted || a.any;
+        World.Current.Time.speed = a.speed;
+    }
 
     /// <summary>What the last finished run beat (for the end screen).</summary>
     public static NewBests lastNewBests => state.newBests;
@@ -198,6 +235,7 @@ public static class RunBook
             SaveSystem.heldForReplay = true;
             ControlSettings.HoldForRun(s.replay.controls ?? ControlProfile.Defaults());
             world.BeginRun(s.seed, s.replay.tape, s.replay.screenWidth, s.replay.screenHeight, s.replay.uiScale);
+            Use(s, s.replay.assists, s.replay.assisted);
             world.DebugLog.Write($"Watching a run of level {levelIndex + 1}, seed {s.seed}, {s.replay.tape.frameCount} frames");
             return;
         }
@@ -210,6 +248,7 @@ public static class RunBook
             s.playing = kept.kind;
             ControlSettings.HoldForRun(null);
             world.EndRun();
+            Use(s, AssistSettings.chosen, kept.assisted);
             return;
         }
 
@@ -228,7 +267,8 @@ public static class RunBook
         s.playing = s.kind;
         ControlSettings.HoldForRun(ControlSettings.saved);
         world.BeginRun(s.seed, null);
-        world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}");
+        Use(s, AssistSettings.chosen, false);
+        world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}" + (s.assisted ? ", " + s.assists.Describe() : ""));
     }
 
     // A positive 31-bit seed (what a code holds) mixed from the random's 64 bits.
@@ -276,11 +316,11 @@ public static class RunBook
                 RecordsData kept = RecordsBook.Load();
                 if (s.resumed == RunKind.Daily && s.day.Length > 0)
                 {
-                    RecordsBook.AddDaily(kept, s.day, level, controller.round, controller.cash, tally?.bagsHit ?? 0, tally?.bestCombo ?? 0);
+                    RecordsBook.AddDaily(kept, s.day, level, controller.round, controller.cash, tally?.bagsHit ?? 0, tally?.bestCombo ?? 0, s.assisted);
                 }
                 else
                 {
-                    s.newBests = RecordsBook.Add(kept, level, controller.round, controller.cash, tally?.bagsHit ?? 0, tally?.bestCombo ?? 0, RecordsBook.Today());
+                    s.newBests = RecordsBook.Add(kept, level, controller.round, controller.cash, tally?.bagsHit ?? 0, tally?.bestCombo ?? 0, RecordsBook.Today(), s.assisted);
                 }
 
                 RecordsBook.Save(kept);
@@ -299,6 +339,8 @@ public static class RunBook
             screenWidth = Screen.width,
             screenHeight = Screen.height,
             uiScale = world.Ui.userScale,
+            assists = s.startAssists,
+            assisted = s.assisted,
             wave = controller.round,
             cash = controller.cash,
             bagsHit = tally?.bagsHit ?? 0,
@@ -322,14 +364,15 @@ public static class RunBook
         RecordsData records = RecordsBook.Load();
         if (s.kind == RunKind.Daily)
         {
-            RecordsBook.AddDaily(records, s.day, s.levelIndex, replay.wave, replay.cash, replay.bagsHit, replay.bestCombo);
+            RecordsBook.AddDaily(records, s.day, s.levelIndex, replay.wave, replay.cash, replay.bagsHit, replay.bestCombo, s.assisted);
             Keep(DailyPath, bytes);
         }
         else
         {
+            // An assisted run is the level's last run but never its best: WATCH BEST stays a run without help.
             LevelRecord? before = RecordsBook.Level(records, s.levelIndex);
-            bool furthest = before is null || replay.wave > before.bestWave || (replay.wave == before.bestWave && replay.cash > before.bestCash);
-            s.newBests = RecordsBook.Add(records, s.levelIndex, replay.wave, replay.cash, replay.bagsHit, replay.bestCombo, replay.date);
+            bool furthest = !s.assisted && (before is null || replay.wave > before.bestWave || (replay.wave == before.bestWave && replay.cash > before.bestCash));
+            s.newBests = RecordsBook.Add(records, s.levelIndex, replay.wave, replay.cash, replay.bagsHit, replay.bestCombo, replay.date, s.assisted);
             Keep(LastPath(s.levelIndex), bytes);
             if (furthest)
             {
@@ -365,6 +408,10 @@ public static class RunBook
         s.kind = RunKind.None;
         s.resumed = RunKind.None;
         s.code = "";
+        s.inLevel = false;
+        s.assists = Assists.None;
+        s.assisted = false;
+        world.Time.speed = 1f;
     }
 
     private static int levelCount
@@ -421,6 +468,10 @@ public static class RunBook
         public string day = "";
         public string outcome = "";
         public NewBests newBests;
+        public bool inLevel;
+        public Assists assists = Assists.None;
+        public Assists startAssists = Assists.None;
+        public bool assisted;
         public (float flies, int levelInt, int starInt, bool shouldLoad, bool[] achievements)? carried;
     }
 }

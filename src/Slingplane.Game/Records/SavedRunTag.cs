@@ -5,7 +5,8 @@ using Slingplane.Platform;
 namespace Slingplane.Game;
 
 /// <summary>What a kept run is: the daily run of a day, a run started from a code, or a level's own run.</summary>
-public readonly record struct RunTag(RunKind kind, string day, string code)
+/// <remarks>An assisted run stays one when it is kept and resumed: its records are kept apart.</remarks>
+public readonly record struct RunTag(RunKind kind, string day, string code, bool assisted = false)
 {
     public bool isDaily => kind == RunKind.Daily;
 }
@@ -39,7 +40,7 @@ public static class SavedRunTag
             RunKind.Shared => "code",
             _ => "level",
         };
-        string text = string.Create(CultureInfo.InvariantCulture, $"{Header}\nkind {kind}\nday {Clip(tag.day)}\ncode {Clip(tag.code)}\nrun {Hash(runBytes):x16}\n");
+        string text = string.Create(CultureInfo.InvariantCulture, $"{Header}\nkind {kind}\nday {Clip(tag.day)}\ncode {Clip(tag.code)}\nrun {Hash(runBytes):x16}\n{(tag.assisted ? "assisted\n" : "")}");
         try
         {
             AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
@@ -97,7 +98,9 @@ public static class SavedRunTag
             code = "";
         }
 
-        return k == RunKind.Daily && day.Length == 0 ? none with { code = code } : new RunTag(k, day, code);
+        // Written after the lines older tags have, so they read as they always did.
+        bool assisted = lines.Length > 5 && lines[5] == "assisted";
+        return k == RunKind.Daily && day.Length == 0 ? none with { code = code, assisted = assisted } : new RunTag(k, day, code, assisted);
     }
 
     private static bool Field(string line, string name, out string value)

@@ -18,6 +18,9 @@ public sealed class PauseMenu : Component
     /// <summary>The settings panel opened from the pause panel; resuming closes it too.</summary>
     public SettingsMenu? settings;
 
+    /// <summary>The assists page opened from the pause panel (or its settings); resuming closes it too.</summary>
+    public AssistsMenu? assists;
+
     /// <summary>A prompt that opens over the pause panel (the save prompt), or null in a level without one.</summary>
     public CanvasGroup? prompt;
 
@@ -37,6 +40,11 @@ public sealed class PauseMenu : Component
             if (settings is not null && settings.open)
             {
                 settings.Close();
+            }
+
+            if (assists is not null && assists.open)
+            {
+                assists.Close();
             }
 
             Show(false);

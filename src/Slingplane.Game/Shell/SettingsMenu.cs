@@ -37,6 +37,9 @@ public sealed class SettingsMenu : Component
     [SceneRef]
     public Text? uiScaleText;
 
+    /// <summary>The assists page, opened from this panel.</summary>
+    public AssistsMenu? assists;
+
     private bool isOpen;
 
     public bool open => isOpen;

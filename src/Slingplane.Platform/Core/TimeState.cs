@@ -4,6 +4,7 @@ namespace Slingplane.Platform;
 public sealed class TimeState
 {
     private float scale = 1f;
+    private float speedValue = 1f;
 
     /// <summary>Scaled frame time of the current frame.</summary>
     public float deltaTime { get; private set; }
@@ -28,6 +29,17 @@ public sealed class TimeState
         set => scale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// How fast the whole game runs, under the time scale: 0.5 plays everything at half speed. Pauses and
+    /// short slow-downs set the time scale and leave this alone; a restart of game time keeps it. Values
+    /// outside 0.05 to 4 (and NaN) read as 1.
+    /// </summary>
+    public float speed
+    {
+        get => speedValue;
+        set => speedValue = float.IsFinite(value) && value >= 0.05f && value <= 4f ? value : 1f;
+    }
+
     /// <summary>Frame times longer than this are cut, so a stall does not fling objects through walls.</summary>
     public float maximumDeltaTime { get; set; } = 1f / 10f;
 
@@ -41,7 +53,7 @@ public sealed class TimeState
         scale = 1f;
         float d = MathF.Min(MathF.Max(frameDelta, 0f), maximumDeltaTime);
         unscaledDeltaTime = d;
-        deltaTime = d;
+        deltaTime = d * speedValue;
         timeAsDouble = 0.0;
         return was;
     }
@@ -50,7 +62,7 @@ public sealed class TimeState
     {
         float d = MathF.Min(MathF.Max(realDelta, 0f), maximumDeltaTime);
         unscaledDeltaTime = d;
-        deltaTime = d * scale;
+        deltaTime = d * scale * speedValue;
         unscaledTimeAsDouble += d;
         timeAsDouble += deltaTime;
         frameCount++;

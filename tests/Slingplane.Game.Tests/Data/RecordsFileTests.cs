@@ -137,6 +137,43 @@ public sealed class RecordsFileTests : IDisposable
     }
 
     [Fact]
+    public void Assisted_runs_keep_records_of_their_own_that_never_touch_the_others_and_read_back_after_a_write()
+    {
+        Write(File());
+        RecordsData read = RecordsBook.Read(out RecordsFileState state);
+        Assert.Equal(RecordsFileState.Clean, state);
+        Assert.Empty(read.assistedLevels);
+
+        // Far better than the level's own best, made with help: the best stays as it was.
+        NewBests beat = RecordsBook.Add(read, 0, 40, 9000f, 99, 20, Today, assisted: true);
+        Assert.True(beat.any);
+        RecordsBook.AddDaily(read, Today, 1, 30, 800f, 50, 9, assisted: true);
+        Assert.Equal(12, RecordsBook.Level(read, 0)!.bestWave);
+        Assert.Equal(4, read.daily[0].wave);
+        RecordsBook.Save(read);
+
+        RecordsData again = RecordsBook.Read(out state);
+        Assert.Equal(RecordsFileState.Clean, state);
+        Assert.Equal((12, 40), (RecordsBook.Level(again, 0)!.bestWave, RecordsBook.Level(again, 0, assisted: true)!.bestWave));
+        Assert.Equal((4, 30), (again.daily[0].wave, Assert.Single(again.assistedDaily).wave));
+        Assert.Null(RecordLimits.Problem(again, 4, Today));
+    }
+
+    [Fact]
+    public void A_bad_assisted_record_drops_only_itself()
+    {
+        Write(File().TrimEnd().TrimEnd('}') + """
+            , "assistedLevels": [ { "level": 1, "bestWave": 5, "bestCash": 9, "mostBags": 2, "bestCombo": 1, "date": "" }, { "level": "one" } ],
+              "assistedDaily": "not a list" }
+            """);
+        RecordsData read = RecordsBook.Read(out RecordsFileState state);
+        Assert.Equal(RecordsFileState.Damaged, state);
+        Assert.Equal(5, Assert.Single(read.assistedLevels).bestWave);
+        Assert.Empty(read.assistedDaily);
+        Assert.Equal(12, RecordsBook.Level(read, 0)!.bestWave);
+    }
+
+    [Fact]
     public void Daily_runs_dated_ahead_never_push_todays_out_of_the_list()
     {
         string days = string.Join(",", Enumerable.Range(1, 7).Select(n =>

@@ -76,6 +76,24 @@ public class SimPlayerShopTests
 
 }
 
+/// <summary>The balance command's difficulties: the simulated player chooses one on the assists page and plays it.</summary>
+public class SimPlayerDifficultyTests
+{
+    [Fact]
+    public void A_run_on_each_difficulty_is_chosen_on_the_assists_page_and_starts_with_its_hearts()
+    {
+        Slingplane.Game.Difficulty[] each = [Slingplane.Game.Difficulty.Relaxed, Slingplane.Game.Difficulty.Normal, Slingplane.Game.Difficulty.Hard];
+        var runs = new SimResult[each.Length];
+        Parallel.For(0, each.Length, i => runs[i] = SimPlayer.Play(new SimRun(1, 2, 2, Skill.Expert, ShopPolicy.None, maxWaves: 1, difficulty: each[i])));
+
+        // An expert loses few bags in the first wave: the hearts at the first shop are those it started with, or a little under.
+        Assert.All(runs, r => Assert.Equal(SimEnd.WaveCap, r.end));
+        int[] hearts = [.. runs.Select(r => r.waves[0].hearts)];
+        Assert.True(hearts[0] > hearts[1] && hearts[1] > hearts[2], "hearts at the first shop, relaxed, normal, hard: " + string.Join(", ", hearts));
+        Assert.InRange(hearts[0], 4, 5);
+    }
+}
+
 /// <summary>The simulated player reaches the game only through input: the game's own recording of its run replays to the same end.</summary>
 public class SimPlayerInputOnlyTests
 {

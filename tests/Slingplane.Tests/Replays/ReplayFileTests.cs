@@ -77,6 +77,59 @@ public class ReplayFileTests
         Assert.NotEmpty(problem);
     }
 
+    [Fact]
+    public void A_run_without_assists_is_written_as_before_and_an_assisted_one_reads_back_with_its_assists()
+    {
+        ReplayFile plain = Replay(SyntheticTape.Make(10));
+        byte[] bytes = plain.Encode();
+        Assert.Equal(ReplayFile.ChunkedTape, BitConverter.ToInt32(bytes, LayoutAt(plain)));
+        Assert.False(ReplayFile.Decode(bytes, out _)!.assisted);
+
+        var assists = new Assists(60, Difficulty.Relaxed, noFail: true, aimAssist: false);
+        ReplayFile helped = Replay(SyntheticTape.Make(10));
+        helped.assists = assists;
+        helped.assisted = true;
+        ReplayFile back = ReplayFile.Decode(helped.Encode(), out string problem) ?? throw new InvalidDataException(problem);
+        Assert.Equal((assists, true), (back.assists, back.assisted));
+
+        // Turned on only during the run: it started as made, and still says it was helped.
+        ReplayFile later = Replay(SyntheticTape.Make(10));
+        later.assisted = true;
+        back = ReplayFile.Decode(later.Encode(), out problem) ?? throw new InvalidDataException(problem);
+        Assert.Equal((Assists.None, true), (back.assists, back.assisted));
+    }
+
+    [Theory]
+    [InlineData(55 | (0 << 8))] // a speed not on offer
+    [InlineData(100 | (7 << 8))] // no difficulty
+    [InlineData(100 | (1 << 20))] // bits no run writes
+    [InlineData(0)]
+    public void Assists_no_run_plays_with_refuse_the_file(int packed)
+    {
+        ReplayFile r = Replay(SyntheticTape.Make(10));
+        r.assisted = true;
+        byte[] bytes = r.Encode();
+        BitConverter.GetBytes(packed).CopyTo(bytes, LayoutAt(r) + 8);
+        Assert.Null(ReplayFile.Decode(bytes, out string problem));
+        Assert.Contains("assists", problem, StringComparison.Ordinal);
+    }
+
+    // Where the layout number sits: right after the header, which ends with the final fingerprint.
+    private static int LayoutAt(ReplayFile r)
+    {
+        byte[] bytes = r.Encode();
+        byte[] hash = BitConverter.GetBytes(r.finalHash);
+        for (int i = bytes.Length - 12; i >= 0; i--)
+        {
+            if (bytes.AsSpan(i, 8).SequenceEqual(hash) && BitConverter.ToInt32(bytes, i + 8) is ReplayFile.ChunkedTape or ReplayFile.ChunkedTapeWithControls or ReplayFile.ChunkedAssistedTape or ReplayFile.ChunkedAssistedTapeWithControls)
+            {
+                return i + 8;
+            }
+        }
+
+        throw new InvalidDataException("no layout");
+    }
+
     public static TheoryData<string, Action<DeviceFrame>> BadFrames() => new()
     {
         { "a frame time that is not a number", f => f.frameTime = float.NaN },
@@ -205,6 +258,7 @@ public class ReplayFileTests
         uiScale = 1f,
         wave = 3,
         cash = 120f,
+        finalHash = 0x0123456789ABCDEFUL,
         tape = tape,
     };
 
