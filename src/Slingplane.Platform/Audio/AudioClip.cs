@@ -49,6 +49,12 @@ public sealed class AudioClip
 
     public string name { get; set; }
 
+    /// <summary>
+    /// A headless world (no one listens) plays this clip as silence, keeping its place, without writing its
+    /// samples; once they are made, by anyone, it is mixed as usual. For long songs made from a function.
+    /// </summary>
+    public bool silentWhenHeadless { get; init; }
+
     /// <summary>1 (mono) or 2 (interleaved stereo).</summary>
     public int channels { get; }
 
