@@ -324,7 +324,14 @@ public sealed class AudioManager : Component
         queuedStinger = clip;
     }
 
-    private void PlayStinger(AudioClip clip) => stingerSource.PlayOneShot(clip, musicVolumeMod * (layered is null ? 1f : layeredVolume));
+    /// <summary>The stinger played last, for meters and checks.</summary>
+    public AudioClip? lastStinger { get; private set; }
+
+    private void PlayStinger(AudioClip clip)
+    {
+        lastStinger = clip;
+        stingerSource.PlayOneShot(clip, musicVolumeMod * (layered is null ? 1f : layeredVolume));
+    }
 
     private void FadeOutLayered(float seconds)
     {
