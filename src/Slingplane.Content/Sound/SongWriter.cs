@@ -628,29 +628,61 @@ internal static class LongSongs
     /// <summary>A level's song: its three stems share one writing, which also measures the layer gains.</summary>
     public static LayeredSong Layered(Song song)
     {
-        LayeredSong? made = null;
-        var stems = new Lazy<SongStems>(() =>
-        {
-            SongStems s = SongWriter.WriteLayers(song);
-            made!.SetGains(s.gains);
-            return s;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        var writing = new StemWriting(song);
         int stepFrames = SongWriter.StepFrames(song);
         AudioClip[] clips =
         [
-            new(song.name, 1, SongWriter.Rate, SongWriter.Frames(song), () => stems.Value.calm) { silentWhenHeadless = true },
-            new(song.name + " wave", 1, SongWriter.Rate, SongWriter.Frames(song), () => stems.Value.wave) { silentWhenHeadless = true },
-            new(song.name + " danger", 1, SongWriter.Rate, stepFrames * 32, () => stems.Value.danger) { silentWhenHeadless = true },
+            new(song.name, 1, SongWriter.Rate, SongWriter.Frames(song), () => writing.Stems().calm) { silentWhenHeadless = true, releasable = true },
+            new(song.name + " wave", 1, SongWriter.Rate, SongWriter.Frames(song), () => writing.Stems().wave) { silentWhenHeadless = true, releasable = true },
+            new(song.name + " danger", 1, SongWriter.Rate, stepFrames * 32, () => writing.Stems().danger) { silentWhenHeadless = true, releasable = true },
         ];
 
         // Until the stems are measured, gains near what every song measures.
-        made = new LayeredSong(song.name, clips, stepFrames * 16, stepFrames * 4, [1f, 0f, 0f, 0.75f, 0.75f, 0f, 0.7f, 0.7f, 0.7f])
+        var made = new LayeredSong(song.name, clips, stepFrames * 16, stepFrames * 4, [1f, 0f, 0f, 0.75f, 0.75f, 0f, 0.7f, 0.7f, 0.7f])
         {
             waveCleared = Stingers.Make(song, Stinger.WaveCleared),
             heartLost = Stingers.Make(song, Stinger.HeartLost),
             runEnd = Stingers.Make(song, Stinger.RunEnd),
+            release = writing.Release,
         };
+        writing.song = made;
+        writing.clips = clips;
         return made;
+    }
+
+    /// <summary>One writing of a song's stems, shared by its three clips, and given back with them.</summary>
+    private sealed class StemWriting(Song source)
+    {
+        private readonly object gate = new();
+        private SongStems? stems;
+        public LayeredSong? song;
+        public AudioClip[] clips = [];
+
+        public SongStems Stems()
+        {
+            lock (gate)
+            {
+                if (stems is null)
+                {
+                    stems = SongWriter.WriteLayers(source);
+                    song?.SetGains(stems.gains);
+                }
+
+                return stems;
+            }
+        }
+
+        public void Release()
+        {
+            lock (gate)
+            {
+                stems = null;
+                foreach (AudioClip c in clips)
+                {
+                    c.Release();
+                }
+            }
+        }
     }
 }
 

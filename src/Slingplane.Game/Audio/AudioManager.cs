@@ -277,7 +277,7 @@ public sealed class AudioManager : Component
             return;
         }
 
-        StopLayered();
+        StopLayered(song);
         layered = song;
         layeredLevel = 0f;
         layeredLevelTarget = 1f;
@@ -345,11 +345,20 @@ public sealed class AudioManager : Component
         queuedLayer = null;
     }
 
-    private void StopLayered()
+    /// <summary>
+    /// Stops the layered song. Its stems (some 30 MB) are given back, unless <paramref name="next"/> is the same
+    /// song or no one listens (a headless world leaves them to whoever wrote them).
+    /// </summary>
+    private void StopLayered(LayeredSong? next = null)
     {
         foreach (AudioSource l in layerSources)
         {
             l.Stop();
+        }
+
+        if (layered is not null && layered != next && !world.Audio.headless)
+        {
+            layered.ReleaseStems();
         }
 
         layered = null;

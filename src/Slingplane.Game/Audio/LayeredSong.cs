@@ -59,6 +59,12 @@ public sealed class LayeredSong
     /// <summary>Played when the run ends.</summary>
     public AudioClip? runEnd { get; init; }
 
+    /// <summary>Gives back the stems' samples (they are written again when next played); set by the stems' maker.</summary>
+    public Action? release { get; init; }
+
+    /// <summary>Gives the stems' samples back, when the song can write them again.</summary>
+    public void ReleaseStems() => release?.Invoke();
+
     /// <summary>The gain of one stem in one layer.</summary>
     public float Gain(MusicLayer layer, int stem) => Volatile.Read(ref gains)[((int)layer * 3) + stem];
 
