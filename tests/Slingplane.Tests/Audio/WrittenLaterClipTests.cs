@@ -51,7 +51,8 @@ public class WrittenLaterClipTests
         {
             writes++;
             return Enumerable.Repeat(0.5f, 48000).ToArray();
-        }) { silentWhenHeadless = true };
+        })
+        { silentWhenHeadless = true };
         AudioSource s = Source();
         s.clip = song;
         s.Play();
