@@ -26,6 +26,9 @@ public class MusicPlay
             Assert.NotNull(song);
             Assert.Equal(MusicLayer.Calm, audio.musicLayer);
             Assert.True(audio.layerSources[0].volume > 0f && audio.layerSources[1].volume == 0f && audio.layerSources[2].volume == 0f);
+
+            // The saved run's two hearts are not a heart lost.
+            Assert.Null(audio.lastStinger);
         });
 
         game.Do("the wave brings the drums in on a bar, faded over a beat", () =>
