@@ -67,6 +67,10 @@ public static class AudioRender
                 string name = "LevelMusic-" + song.name.Replace(' ', '-') + "-" + layer.ToString().ToLowerInvariant();
                 WriteWav(Path.Combine(folder, name + ".wav"), mix, song.stems[0].frequency);
                 layers.Add(MeasureLayer(name, song, mix));
+                if (layer == MusicLayer.Wave)
+                {
+                    WriteSections(Path.Combine(folder, name + "-sections"), mix, song.barFrames, song.stems[0].frequency);
+                }
             }
 
             foreach ((MusicLayer from, MusicLayer to) in Transitions)
@@ -78,11 +82,26 @@ public static class AudioRender
         }
 
         float[] menu = SoundBank.Get().MenuMusic.Data.ToArray();
+        WriteSections(Path.Combine(folder, "MenuMusic-sections"), menu, SongWriter.StepFrames(Songs.Menu) * 16, SongWriter.Rate);
         (float menuRepeat, int menuLongest) = AudioMeter.Repetition(menu, SongWriter.Rate, SongWriter.StepFrames(Songs.Menu) * 16);
         string table = Table(rows) + Environment.NewLine + LayerTable(layers)
             + Environment.NewLine + "MenuMusic repeats after " + F(menuRepeat, "0.0") + " s; its longest repeated run is " + menuLongest + " bars." + Environment.NewLine;
         File.WriteAllText(Path.Combine(folder, "figures.md"), table);
         return table;
+    }
+
+    /// <summary>Each section of a long song's arrangement as a file of its own, numbered in order ("03-B-0.wav": the second tune's first telling).</summary>
+    private static void WriteSections(string folder, float[] song, int barFrames, int rate)
+    {
+        Directory.CreateDirectory(folder);
+        int bar = 0;
+        for (int i = 0; i < SongWriter.Arrangement.Length; i++)
+        {
+            Section s = SongWriter.Arrangement[i];
+            float[] cut = song.AsSpan(bar * barFrames, s.bars * barFrames).ToArray();
+            WriteWav(Path.Combine(folder, (i + 1).ToString("00", CultureInfo.InvariantCulture) + "-" + s.part + "-" + s.take.ToString(CultureInfo.InvariantCulture) + ".wav"), cut, rate);
+            bar += s.bars;
+        }
     }
 
     /// <summary>Every change of layer: up, down and straight into danger and out.</summary>
