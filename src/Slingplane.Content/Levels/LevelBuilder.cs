@@ -98,7 +98,10 @@ public static class LevelBuilder
         controller.investOpenSFX = sounds.InvestOpen;
 
         SceneMusic music = new Entity(SceneMusic.EntityName).AddComponent<SceneMusic>();
-        music.sceneMusic = sounds.LevelSong(layout.theme.song);
+        LayeredSong song = sounds.LevelSong(layout.theme.song);
+        music.sceneMusic = song.stems[0];
+        music.layered = song;
+        music.entity.AddComponent<MusicMood>().dangerDistance = layout.holeRadius + 1.5f;
 
         // Three decibels under the menu's, so hits, coins and croaks sit over the song.
         music.musicVolume = LevelMusicVolume;

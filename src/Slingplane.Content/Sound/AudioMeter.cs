@@ -95,6 +95,69 @@ public static class AudioMeter
         return (float)Lufs(Gated(Lufs(ungated) - 10));
     }
 
+    /// <summary>
+    /// How long a loop plays before it repeats itself: the shortest lag, in whole bars, at which a phrase of
+    /// <paramref name="phraseBars"/> bars or more comes back the same, bar for bar (two bars count as the same
+    /// when their difference is under a hundredth of their energy, 20 dB down); the whole loop's length when
+    /// nothing shorter does. Also the longest run of bars, at any lag, that comes back the same.
+    /// </summary>
+    public static (float repeatSeconds, int longestRepeatBars) Repetition(float[] loop, int rate, int barFrames, int phraseBars = 4)
+    {
+        int bars = loop.Length / barFrames;
+        var energy = new double[bars];
+        for (int b = 0; b < bars; b++)
+        {
+            double e = 0;
+            for (int i = b * barFrames; i < (b + 1) * barFrames; i++)
+            {
+                e += (double)loop[i] * loop[i];
+            }
+
+            energy[b] = e;
+        }
+
+        int longest = 0;
+        int repeatLag = bars;
+        for (int lag = 1; lag < bars; lag++)
+        {
+            int run = 0;
+            int best = 0;
+            // Twice round, so a run across the join counts whole.
+            for (int k = 0; k < 2 * bars && best < bars; k++)
+            {
+                int b = k % bars;
+                run = SameBar(loop, barFrames, b, (b + lag) % bars, energy) ? run + 1 : 0;
+                best = Math.Max(best, Math.Min(run, bars));
+            }
+
+            longest = Math.Max(longest, best);
+            if (best >= phraseBars && lag < repeatLag)
+            {
+                repeatLag = lag;
+            }
+        }
+
+        return (repeatLag * barFrames / (float)rate, longest);
+    }
+
+    private static bool SameBar(float[] d, int frames, int a, int b, double[] energy)
+    {
+        double limit = 0.01 * Math.Max(energy[a], energy[b]);
+        int ia = a * frames, ib = b * frames;
+        double diff = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            double x = d[ia + i] - d[ib + i];
+            diff += x * x;
+            if (diff > limit)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static double Lufs(double meanSquare) => meanSquare <= 0 ? double.NegativeInfinity : -0.691 + (10 * Math.Log10(meanSquare));
 
     /// <summary>The "K" weighting: a high shelf of about +4 dB above 1.5 kHz, then a high pass near 38 Hz.</summary>

@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Slingplane.Game;
 using Slingplane.Platform;
 
 namespace Slingplane.Content;
+
+/// <summary>A level song layer's figures, and how long it plays before it repeats itself.</summary>
+public readonly record struct LayerFigures(AudioFigures figures, float repeatSeconds, int longestRepeatBars);
 
 /// <summary>
 /// Writes every effect and song of the sound bank to 16-bit WAV files and measures each one, so the sound can
@@ -54,9 +58,143 @@ public static class AudioRender
             rows.Add(AudioMeter.Measure(name, data, clip.frequency, loop));
         }
 
-        string table = Table(rows);
+        var layers = new List<LayerFigures>();
+        foreach (LayeredSong song in SoundBank.Get().LayeredLevelSongs)
+        {
+            foreach (MusicLayer layer in Enum.GetValues<MusicLayer>())
+            {
+                float[] mix = LayerMix(song, layer);
+                string name = "LevelMusic-" + song.name.Replace(' ', '-') + "-" + layer.ToString().ToLowerInvariant();
+                WriteWav(Path.Combine(folder, name + ".wav"), mix, song.stems[0].frequency);
+                layers.Add(MeasureLayer(name, song, mix));
+                if (layer == MusicLayer.Wave)
+                {
+                    WriteSections(Path.Combine(folder, name + "-sections"), mix, song.barFrames, song.stems[0].frequency);
+                }
+            }
+
+            foreach ((MusicLayer from, MusicLayer to) in Transitions)
+            {
+                float[] stretch = Transition(song, from, to, TransitionBar);
+                string name = "LevelMusic-" + song.name.Replace(' ', '-') + "-" + from.ToString().ToLowerInvariant() + "-to-" + to.ToString().ToLowerInvariant();
+                WriteWav(Path.Combine(folder, name + ".wav"), stretch, song.stems[0].frequency);
+            }
+        }
+
+        float[] menu = SoundBank.Get().MenuMusic.Data.ToArray();
+        WriteSections(Path.Combine(folder, "MenuMusic-sections"), menu, SongWriter.StepFrames(Songs.Menu) * 16, SongWriter.Rate);
+        (float menuRepeat, int menuLongest) = AudioMeter.Repetition(menu, SongWriter.Rate, SongWriter.StepFrames(Songs.Menu) * 16);
+        string table = Table(rows) + Environment.NewLine + LayerTable(layers)
+            + Environment.NewLine + "MenuMusic repeats after " + F(menuRepeat, "0.0") + " s; its longest repeated run is " + menuLongest + " bars." + Environment.NewLine;
         File.WriteAllText(Path.Combine(folder, "figures.md"), table);
         return table;
+    }
+
+    /// <summary>Each section of a long song's arrangement as a file of its own, numbered in order ("03-B-0.wav": the second tune's first telling).</summary>
+    private static void WriteSections(string folder, float[] song, int barFrames, int rate)
+    {
+        Directory.CreateDirectory(folder);
+        int bar = 0;
+        for (int i = 0; i < SongWriter.Arrangement.Length; i++)
+        {
+            Section s = SongWriter.Arrangement[i];
+            float[] cut = song.AsSpan(bar * barFrames, s.bars * barFrames).ToArray();
+            WriteWav(Path.Combine(folder, (i + 1).ToString("00", CultureInfo.InvariantCulture) + "-" + s.part + "-" + s.take.ToString(CultureInfo.InvariantCulture) + ".wav"), cut, rate);
+            bar += s.bars;
+        }
+    }
+
+    /// <summary>Every change of layer: up, down and straight into danger and out.</summary>
+    public static readonly (MusicLayer from, MusicLayer to)[] Transitions =
+    [
+        (MusicLayer.Calm, MusicLayer.Wave), (MusicLayer.Wave, MusicLayer.Danger), (MusicLayer.Danger, MusicLayer.Wave),
+        (MusicLayer.Wave, MusicLayer.Calm), (MusicLayer.Calm, MusicLayer.Danger), (MusicLayer.Danger, MusicLayer.Calm),
+    ];
+
+    /// <summary>The bar the rendered transitions start on: mid-song, in the second telling of the theme.</summary>
+    public const int TransitionBar = 14;
+
+    /// <summary>One layer of a level song as it plays: its stems at the layer's gains, the danger loop laid over the whole length.</summary>
+    public static float[] LayerMix(LayeredSong song, MusicLayer layer)
+    {
+        ReadOnlySpan<float> calm = song.stems[0].Data, wave = song.stems[1].Data, danger = song.stems[2].Data;
+        float a = song.Gain(layer, 0), b = song.Gain(layer, 1), c = song.Gain(layer, 2);
+        var mix = new float[calm.Length];
+        for (int i = 0; i < mix.Length; i++)
+        {
+            mix[i] = (a * calm[i]) + (b * wave[i]) + (c * danger[i % danger.Length]);
+        }
+
+        return mix;
+    }
+
+    /// <summary>
+    /// Two bars before and two after a change of layer on the downbeat of <paramref name="bar"/>, the stem gains
+    /// moving over one beat in steps of a sixtieth of a second, as the game's music does frame by frame.
+    /// </summary>
+    public static float[] Transition(LayeredSong song, MusicLayer from, MusicLayer to, int bar)
+    {
+        ReadOnlySpan<float> calm = song.stems[0].Data, wave = song.stems[1].Data, danger = song.stems[2].Data;
+        int rate = song.stems[0].frequency;
+        int start = (bar - 2) * song.barFrames;
+        int change = bar * song.barFrames;
+        var stretch = new float[4 * song.barFrames];
+        double frame = rate / 60.0;
+        for (int k = 0; k < stretch.Length; k++)
+        {
+            int i = (start + k) % calm.Length;
+            float t = 0f;
+            int since = start + k - change;
+            if (since >= 0)
+            {
+                // The gain a frame sets holds until the next frame.
+                double frames = Math.Floor(since / frame) + 1;
+                t = (float)Math.Min(1.0, frames * frame / song.beatFrames);
+            }
+
+            float mix = 0f;
+            for (int stem = 0; stem < 3; stem++)
+            {
+                float g = song.Gain(from, stem) + ((song.Gain(to, stem) - song.Gain(from, stem)) * t);
+                float v = stem == 0 ? calm[i] : stem == 1 ? wave[i] : danger[i % danger.Length];
+                mix += g * v;
+            }
+
+            stretch[k] = mix;
+        }
+
+        return stretch;
+    }
+
+    /// <summary>A layer's figures: as a song's, and how long it plays before it repeats itself.</summary>
+    public static LayerFigures MeasureLayer(string name, LayeredSong song, float[] mix)
+    {
+        int rate = song.stems[0].frequency;
+        AudioFigures f = AudioMeter.Measure(name, mix, rate, loop: true);
+        (float repeat, int longest) = AudioMeter.Repetition(mix, rate, song.barFrames);
+        return new LayerFigures(f, repeat, longest);
+    }
+
+    public static string LayerTable(List<LayerFigures> rows)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("| layer | seconds | peak dBFS | loudness LUFS | loop join step | clicks | repeats after s | longest repeat bars |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|");
+        foreach (LayerFigures l in rows)
+        {
+            AudioFigures f = l.figures;
+            sb.Append("| ").Append(f.name)
+                .Append(" | ").Append(F(f.seconds, "0.0"))
+                .Append(" | ").Append(F(f.peakDb, "0.0"))
+                .Append(" | ").Append(F(f.loudnessLufs, "0.0"))
+                .Append(" | ").Append(F(f.joinStep, "0.000"))
+                .Append(" | ").Append(f.clicks.ToString(CultureInfo.InvariantCulture))
+                .Append(" | ").Append(F(l.repeatSeconds, "0.0"))
+                .Append(" | ").Append(l.longestRepeatBars.ToString(CultureInfo.InvariantCulture))
+                .AppendLine(" |");
+        }
+
+        return sb.ToString();
     }
 
     public static string Table(List<AudioFigures> rows)

@@ -109,9 +109,12 @@ internal static class MusicSequencer
     }
 
     /// <summary>One MIDI note per sixteenth where a note starts, -1 where the previous note holds, 0 for rest.</summary>
-    private static int[] WriteTune(Song song, Random rng)
+    private static int[] WriteTune(Song song, Random rng) => WriteTune(song, rng, song.bars, bar => song.progression[(bar / 2) % song.progression.Length]);
+
+    /// <summary>A tune of <paramref name="bars"/> bars over the chord each bar names.</summary>
+    internal static int[] WriteTune(Song song, Random rng, int bars, Func<int, Chord> chordOf)
     {
-        int steps = song.bars * 16;
+        int steps = bars * 16;
         var tune = new int[steps];
         int[] ladder = Ladder(song);
         int phraseSteps = 64; // four bars
@@ -137,7 +140,7 @@ internal static class MusicSequencer
                     continue;
                 }
 
-                Chord chord = song.progression[(bar / 2) % song.progression.Length];
+                Chord chord = chordOf(bar);
                 if (s % 16 == 0)
                 {
                     position = NearestChordTone(song, ladder, chord, position);
@@ -187,7 +190,7 @@ internal static class MusicSequencer
     }
 
     /// <summary>The notes of the tune's scale over two octaves above the middle of the key.</summary>
-    private static int[] Ladder(Song song)
+    internal static int[] Ladder(Song song)
     {
         var notes = new List<int>();
         for (int octave = 0; octave < 2; octave++)
@@ -202,7 +205,7 @@ internal static class MusicSequencer
         return notes.ToArray();
     }
 
-    private static int NearestChordTone(Song song, int[] ladder, Chord chord, int from)
+    internal static int NearestChordTone(Song song, int[] ladder, Chord chord, int from)
     {
         int[] tones = ChordTones(chord);
         int best = from;
@@ -220,7 +223,7 @@ internal static class MusicSequencer
         return best;
     }
 
-    private static int[] ChordTones(Chord chord) => chord.minor ? [0, 3, 7] : [0, 4, 7];
+    internal static int[] ChordTones(Chord chord) => chord.minor ? [0, 3, 7] : [0, 4, 7];
 
     /// <summary>A bar of rhythm: 1 a note starts, 2 it holds, 0 a rest. Always starts on the beat.</summary>
     private static int[] Rhythm(Random rng)
@@ -239,7 +242,7 @@ internal static class MusicSequencer
         return bar;
     }
 
-    private static void Lead(Pcm pcm, LeadVoice voice, float t, float length, float f)
+    internal static void Lead(Pcm pcm, LeadVoice voice, double t, float length, float f)
     {
         switch (voice)
         {
@@ -256,7 +259,7 @@ internal static class MusicSequencer
         }
     }
 
-    private static void Bass(Pcm pcm, Song song, Chord chord, int inBar, float t, float step)
+    internal static void Bass(Pcm pcm, Song song, Chord chord, int inBar, double t, float step)
     {
         float root = Synth.Midi(song.key - 12 + chord.root);
         switch (song.groove)
@@ -279,7 +282,7 @@ internal static class MusicSequencer
         }
     }
 
-    private static void Pad(Pcm pcm, Song song, Chord chord, float t, float length)
+    internal static void Pad(Pcm pcm, Song song, Chord chord, double t, float length)
     {
         foreach (int tone in ChordTones(chord))
         {
@@ -289,7 +292,7 @@ internal static class MusicSequencer
         }
     }
 
-    private static void Drums(Pcm pcm, Random rng, Groove groove, int inBar, float t, float step)
+    internal static void Drums(Pcm pcm, Random rng, Groove groove, int inBar, double t, float step)
     {
         bool kick, snare, hat;
         switch (groove)

@@ -1,3 +1,4 @@
+using Slingplane.Game;
 using Slingplane.Platform;
 
 namespace Slingplane.Content;
@@ -56,13 +57,15 @@ public sealed class SoundBank
     private AudioClip[]? thunders;
     private AudioClip[]? uiHovers;
     private AudioClip[]? levelMusic;
+    private AudioClip[]? stingers;
     private AudioClip? holeThump;
     private AudioClip[]? radioSongs;
 
     // Songs take a moment to write: each is a clip written when first played, or ahead on a worker. A
-    // scene holds its song at once; a window plays it as soon as it is written.
-    private readonly AudioClip menuMusic = MusicSequencer.Later(Songs.Menu);
-    private readonly AudioClip[] levelSongs = Array.ConvertAll(Songs.Levels, MusicSequencer.Later);
+    // scene holds its song at once; a window plays it as soon as it is written. A level's song (three
+    // stems of two minutes and more) is written when its level is first played, not ahead.
+    private readonly AudioClip menuMusic = LongSongs.Whole(Songs.Menu);
+    private readonly LayeredSong[] levelSongs = Array.ConvertAll(Songs.Levels, LongSongs.Layered);
     private readonly AudioClip radioSwing = MusicSequencer.Later(Songs.RadioSwing);
     private readonly AudioClip radioDrive = MusicSequencer.Later(Songs.RadioDrive);
 
@@ -82,11 +85,6 @@ public sealed class SoundBank
         {
             menuMusic.Make();
             PrepareEffects();
-            foreach (AudioClip song in levelSongs)
-            {
-                song.Make();
-            }
-
             radioSwing.Make();
             radioDrive.Make();
         })
@@ -298,11 +296,28 @@ public sealed class SoundBank
     /// <summary>Pointer-over sounds for buttons.</summary>
     public AudioClip[] UiHovers => LazyInitializer.EnsureInitialized(ref uiHovers, () => Variants(3, Effects.Hover));
 
-    /// <summary>Every level track, in song order (a scene takes only its own, through <see cref="LevelSong"/>).</summary>
-    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => (AudioClip[])levelSongs.Clone());
+    /// <summary>Every level track's calm stem, in song order: the song as the shop hears it (a scene takes its whole song through <see cref="LevelSong"/>).</summary>
+    public AudioClip[] LevelMusic => LazyInitializer.EnsureInitialized(ref levelMusic, () => Array.ConvertAll(levelSongs, s => s.stems[0]));
 
-    /// <summary>The level track with this index (wrapping), made on first use.</summary>
-    public AudioClip LevelSong(int index) => levelSongs[((index % levelSongs.Length) + levelSongs.Length) % levelSongs.Length];
+    /// <summary>Every level song in its layers, in song order.</summary>
+    public LayeredSong[] LayeredLevelSongs => levelSongs;
+
+    /// <summary>Every level song's stingers: a wave cleared, a heart lost and the end of a run, song by song.</summary>
+    public AudioClip[] Stingers => LazyInitializer.EnsureInitialized(ref stingers, () =>
+    {
+        var all = new List<AudioClip>();
+        foreach (LayeredSong s in levelSongs)
+        {
+            all.Add(s.waveCleared!);
+            all.Add(s.heartLost!);
+            all.Add(s.runEnd!);
+        }
+
+        return all.ToArray();
+    });
+
+    /// <summary>The level song with this index (wrapping), its stems written on first use.</summary>
+    public LayeredSong LevelSong(int index) => levelSongs[((index % levelSongs.Length) + levelSongs.Length) % levelSongs.Length];
 
     /// <summary>The radio upgrade's songs, in other styles than the level music.</summary>
     public AudioClip[] RadioSongs => LazyInitializer.EnsureInitialized(ref radioSongs, () => [radioSwing, radioDrive]);

@@ -84,16 +84,19 @@ internal static class Synth
         return t;
     }
 
+    // A start on the sample grid lands on that sample, whatever rounding the seconds went through.
+    private static int StartFrame(double start, int rate) => (int)Math.Floor((start * rate) + 1e-6);
+
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
     /// <summary>
     /// A tone gliding exponentially from <paramref name="f0"/> to <paramref name="f1"/>. With a decay the
     /// level falls away exponentially (a pluck); without one it holds until the end.
     /// </summary>
-    public static void Tone(Pcm p, float start, float duration, float f0, float f1, Wave wave, float amp,
+    public static void Tone(Pcm p, double start, float duration, float f0, float f1, Wave wave, float amp,
         float attack = 0.004f, float decay = 0f, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
-        int s0 = (int)(start * p.rate);
+        int s0 = StartFrame(start, p.rate);
         int n = (int)(duration * p.rate);
         var env = new Envelope(p.rate, n, attack, decay);
         double glide = Math.Pow(f1 / f0, 1.0 / Math.Max(1, n));
@@ -115,9 +118,9 @@ internal static class Synth
     }
 
     /// <summary>An electric-piano bell: a sine whose brightness (frequency modulation) dies away quickly.</summary>
-    public static void Bell(Pcm p, float start, float duration, float freq, float amp, float brightness = 2.5f)
+    public static void Bell(Pcm p, double start, float duration, float freq, float amp, float brightness = 2.5f)
     {
-        int s0 = (int)(start * p.rate);
+        int s0 = StartFrame(start, p.rate);
         int n = (int)(duration * p.rate);
         var env = new Envelope(p.rate, n, 0.003f, 0.45f);
         float index = brightness;
@@ -135,17 +138,22 @@ internal static class Synth
     /// Noise through a band-pass whose centre sweeps from <paramref name="c0"/> to <paramref name="c1"/>;
     /// <paramref name="lowpass"/> keeps everything under the centre instead (rumbles, wind).
     /// </summary>
-    public static void Noise(Pcm p, Random rng, float start, float duration, float amp, float c0, float c1,
+    public static void Noise(Pcm p, Random rng, double start, float duration, float amp, float c0, float c1,
+        float attack = 0.003f, float decay = 0f, float resonance = 0.7f, bool lowpass = false) =>
+        Noise(p, (uint)rng.Next(), start, duration, amp, c0, c1, attack, decay, resonance, lowpass);
+
+    /// <summary>The same noise from a seed of its own: one seed always gives the same hit, as a drum machine's sample does.</summary>
+    public static void Noise(Pcm p, uint seed, double start, float duration, float amp, float c0, float c1,
         float attack = 0.003f, float decay = 0f, float resonance = 0.7f, bool lowpass = false)
     {
-        int s0 = (int)(start * p.rate);
+        int s0 = StartFrame(start, p.rate);
         int n = (int)(duration * p.rate);
         var env = new Envelope(p.rate, n, attack, decay);
         float low = 0f, band = 0f;
         float q = Math.Clamp(resonance, 0.05f, 1.9f);
         double glide = Math.Pow(c1 / c0, 1.0 / Math.Max(1, n));
         double c = c0;
-        uint state = (uint)rng.Next() | 1u;
+        uint state = seed | 1u;
         for (int i = 0; i < n; i++)
         {
             float f = (float)Math.Min(Math.Tau * c / p.rate, 1.2);

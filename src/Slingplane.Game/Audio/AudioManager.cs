@@ -26,6 +26,12 @@ public sealed class AudioManager : Component
     public AudioSource constantSource = null!;
     public AudioSource constantSource2 = null!;
 
+    /// <summary>A level song's three stems (calm, wave, danger), playing together.</summary>
+    public AudioSource[] layerSources = [];
+
+    /// <summary>The level song's stingers.</summary>
+    public AudioSource stingerSource = null!;
+
     /// <summary>True: <see cref="musicSource"/> is the active music channel; false: <see cref="musicSource2"/>.</summary>
     public bool firstMusicSourceIsPlaying;
 
@@ -42,6 +48,23 @@ public sealed class AudioManager : Component
     public float ogVolumeSFX2;
 
     private bool created;
+
+    // The layered song: its volume as the scene set it, the level the whole song fades to and from, and the
+    // cross-fade of stem gains from one layer to the next.
+    private LayeredSong? layered;
+    private float layeredVolume;
+    private float layeredLevel;
+    private float layeredLevelTarget;
+    private float layeredLevelRate = 1f;
+    private MusicLayer layer;
+    private MusicLayer? queuedLayer;
+    private bool queuedOnBeat;
+    private AudioClip? queuedStinger;
+    private readonly float[] gainFrom = new float[3];
+    private readonly float[] gainNow = new float[3];
+    private float fadeTime;
+    private float fadeLength;
+    private int lastPosition = -1;
 
     /// <summary>The service: the stored one, else any in the loaded scenes, else a new "SpawnedAudioManager".</summary>
     public static AudioManager Instance
@@ -94,6 +117,13 @@ public sealed class AudioManager : Component
         loopingSFX3 = entity.AddComponent<AudioSource>();
         loopingSFX4 = entity.AddComponent<AudioSource>();
         loopingSFX5 = entity.AddComponent<AudioSource>();
+        layerSources = [entity.AddComponent<AudioSource>(), entity.AddComponent<AudioSource>(), entity.AddComponent<AudioSource>()];
+        stingerSource = entity.AddComponent<AudioSource>();
+        foreach (AudioSource l in layerSources)
+        {
+            l.loop = true;
+        }
+
         musicSource.loop = true;
         musicSource2.loop = true;
         loopingSFX.loop = true;
@@ -124,9 +154,10 @@ public sealed class AudioManager : Component
         return null;
     }
 
-    /// <summary>Plays a looping track on the active music channel at the music level.</summary>
+    /// <summary>Plays a looping track on the active music channel at the music level (a layered song playing fades out).</summary>
     public void PlayMusic(AudioClip clip, float volume)
     {
+        FadeOutLayered(0.5f);
         AudioSource channel = activeMusicSource;
         if (channel == musicSource)
         {
@@ -147,6 +178,7 @@ public sealed class AudioManager : Component
     {
         musicSource.Stop();
         musicSource2.Stop();
+        StopLayered();
     }
 
     /// <summary>Starts the ambience loop (the scene's wind).</summary>
@@ -204,6 +236,7 @@ public sealed class AudioManager : Component
     /// <summary>Starts the new track on the other music channel and cross-fades to it.</summary>
     public void PlayMusicWithCrossFade(AudioClip clip, float volume, float transitionTime)
     {
+        FadeOutLayered(transitionTime);
         AudioSource outgoing = activeMusicSource;
         AudioSource incoming = outgoing == musicSource ? musicSource2 : musicSource;
         SetMusicBase(outgoing, volume);
@@ -213,6 +246,251 @@ public sealed class AudioManager : Component
         incoming.volume = musicVolumeMod * volume;
         incoming.Play();
         StartRoutine(UpdateMusicWithCrossFade(outgoing, incoming, volume, transitionTime));
+    }
+
+    /// <summary>The layered song playing (or fading out), if any.</summary>
+    public LayeredSong? layeredSong => layered;
+
+    /// <summary>The layer the song plays, or is cross-fading to.</summary>
+    public MusicLayer musicLayer => layer;
+
+    /// <summary>
+    /// Fades the music channels out and a layered song in from its start, in its calm layer, at
+    /// <paramref name="volume"/> times the music level.
+    /// </summary>
+    public void PlayLayered(LayeredSong song, float volume, float transitionTime)
+    {
+        AudioSource outgoing = activeMusicSource;
+        if (outgoing.isPlaying)
+        {
+            SetMusicBase(outgoing, volume);
+            StartRoutine(UpdateMusicWithCrossFade(outgoing, null, volume, transitionTime));
+        }
+
+        layeredVolume = volume;
+        layeredLevelRate = 1f / MathF.Max(0.01f, transitionTime);
+        if (layered == song && layerSources[0].isPlaying)
+        {
+            // The same song goes on through a scene change (a level played again), back to calm on the bar.
+            layeredLevelTarget = 1f;
+            QueueLayer(MusicLayer.Calm, onBeat: false);
+            return;
+        }
+
+        StopLayered(song);
+        layered = song;
+        layeredLevel = 0f;
+        layeredLevelTarget = 1f;
+        layeredLevelRate = 1f / MathF.Max(0.01f, transitionTime);
+        layer = MusicLayer.Calm;
+        for (int i = 0; i < 3; i++)
+        {
+            gainNow[i] = gainFrom[i] = song.Gain(MusicLayer.Calm, i);
+            AudioSource source = layerSources[i];
+            source.clip = song.stems[i];
+            source.volume = 0f;
+            source.Play();
+        }
+
+        lastPosition = -1;
+        ApplyLayered();
+    }
+
+    /// <summary>
+    /// Moves the layered song to another layer: the cross-fade (one beat long) starts on the next bar, or on
+    /// the next beat when <paramref name="onBeat"/> is set. A newer request replaces one still waiting.
+    /// </summary>
+    public void QueueLayer(MusicLayer next, bool onBeat)
+    {
+        if (layered is null || (queuedLayer is null && next == layer))
+        {
+            queuedLayer = null;
+            return;
+        }
+
+        queuedLayer = next;
+        queuedOnBeat = onBeat;
+    }
+
+    /// <summary>Plays a stinger over the layered song on its next beat (at once without one).</summary>
+    public void QueueStinger(AudioClip clip)
+    {
+        if (layered is null || !layerSources[0].isPlaying)
+        {
+            PlayStinger(clip);
+            return;
+        }
+
+        queuedStinger = clip;
+    }
+
+    /// <summary>The stinger played last, for meters and checks.</summary>
+    public AudioClip? lastStinger { get; private set; }
+
+    private void PlayStinger(AudioClip clip)
+    {
+        lastStinger = clip;
+        stingerSource.PlayOneShot(clip, musicVolumeMod * (layered is null ? 1f : layeredVolume));
+    }
+
+    private void FadeOutLayered(float seconds)
+    {
+        if (layered is null)
+        {
+            return;
+        }
+
+        layeredLevelTarget = 0f;
+        layeredLevelRate = 1f / MathF.Max(0.01f, seconds);
+        queuedLayer = null;
+    }
+
+    /// <summary>
+    /// Stops the layered song. Its stems (some 30 MB) are given back, unless <paramref name="next"/> is the same
+    /// song or no one listens (a headless world leaves them to whoever wrote them).
+    /// </summary>
+    private void StopLayered(LayeredSong? next = null)
+    {
+        foreach (AudioSource l in layerSources)
+        {
+            l.Stop();
+        }
+
+        if (layered is not null && layered != next && !world.Audio.headless)
+        {
+            layered.ReleaseStems();
+        }
+
+        layered = null;
+        queuedLayer = null;
+        queuedStinger = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (layered is null)
+        {
+            return;
+        }
+
+        // The fade in waits for the stems to begin (a window may still be writing them).
+        float dt = Time.unscaledDeltaTime;
+        if (layerSources[0].timeSamples <= 0 && layeredLevelTarget > 0f)
+        {
+            dt = 0f;
+        }
+
+        layeredLevel = layeredLevel < layeredLevelTarget
+            ? MathF.Min(layeredLevelTarget, layeredLevel + (dt * layeredLevelRate))
+            : MathF.Max(layeredLevelTarget, layeredLevel - (dt * layeredLevelRate));
+        if (layeredLevel <= 0f && layeredLevelTarget <= 0f)
+        {
+            StopLayered();
+            return;
+        }
+
+        KeepStemsTogether();
+        int position = layerSources[0].timeSamples;
+        if (lastPosition >= 0 && position != lastPosition)
+        {
+            bool wrapped = position < lastPosition;
+            bool beat = wrapped || position / layered.beatFrames != lastPosition / layered.beatFrames;
+            bool bar = wrapped || position / layered.barFrames != lastPosition / layered.barFrames;
+            if (queuedLayer is MusicLayer next && (bar || (beat && queuedOnBeat)))
+            {
+                StartLayerFade(next);
+            }
+
+            if (queuedStinger is not null && beat)
+            {
+                PlayStinger(queuedStinger);
+                queuedStinger = null;
+            }
+        }
+
+        lastPosition = position;
+        if (fadeLength > 0f)
+        {
+            fadeTime = MathF.Min(fadeLength, fadeTime + dt);
+            float t = fadeTime / fadeLength;
+            for (int i = 0; i < 3; i++)
+            {
+                gainNow[i] = gainFrom[i] + ((layered.Gain(layer, i) - gainFrom[i]) * t);
+            }
+
+            if (fadeTime >= fadeLength)
+            {
+                fadeLength = 0f;
+            }
+        }
+        else
+        {
+            // The gains stay those of the layer (they are measured when the stems are first written).
+            for (int i = 0; i < 3; i++)
+            {
+                gainNow[i] = layered.Gain(layer, i);
+            }
+        }
+
+        ApplyLayered();
+    }
+
+    private void StartLayerFade(MusicLayer next)
+    {
+        queuedLayer = null;
+        if (next == layer && fadeLength <= 0f)
+        {
+            return;
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            gainFrom[i] = gainNow[i];
+        }
+
+        layer = next;
+        fadeTime = 0f;
+        fadeLength = layered!.beatFrames / (float)layered.stems[0].frequency;
+    }
+
+    /// <summary>
+    /// The stems start together, but a window may have one ready a block before another: the later ones
+    /// are set to where the calm stem is (the danger loop to its place in its own two bars).
+    /// </summary>
+    private void KeepStemsTogether()
+    {
+        AudioSource lead = layerSources[0];
+        if (!lead.isPlaying)
+        {
+            return;
+        }
+
+        int p = lead.timeSamples;
+        for (int i = 1; i < 3; i++)
+        {
+            AudioSource s = layerSources[i];
+            AudioClip? c = s.clip;
+            if (c is null || c.samples <= 0)
+            {
+                continue;
+            }
+
+            int want = p % c.samples;
+            int off = Math.Abs(s.timeSamples - want);
+            if (off > 2 && off < c.samples - 2)
+            {
+                s.timeSamples = want;
+            }
+        }
+    }
+
+    private void ApplyLayered()
+    {
+        float level = musicVolumeMod * layeredVolume * layeredLevel;
+        for (int i = 0; i < 3; i++)
+        {
+            layerSources[i].volume = level * gainNow[i];
+        }
     }
 
     public void PlayUI(AudioClip clip)
@@ -320,14 +598,18 @@ public sealed class AudioManager : Component
         return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
     }
 
-    private IEnumerator UpdateMusicWithCrossFade(AudioSource outgoing, AudioSource incoming, float volume, float transitionTime)
+    private IEnumerator UpdateMusicWithCrossFade(AudioSource outgoing, AudioSource? incoming, float volume, float transitionTime)
     {
         float t = 0f;
         while (t < transitionTime)
         {
             float a = volume * musicVolumeMod;
             outgoing.volume = a - (t / transitionTime * a);
-            incoming.volume = musicVolumeMod * volume * (t / transitionTime);
+            if (incoming is not null)
+            {
+                incoming.volume = musicVolumeMod * volume * (t / transitionTime);
+            }
+
             yield return null;
             t += Time.deltaTime;
         }

@@ -18,6 +18,9 @@ public sealed class SceneMusic : Component
     public AudioClip? sceneMusic4;
     public AudioClip?[] songs = [];
     public AudioClip? wind;
+
+    /// <summary>A level's song in layers; when set it plays instead of <see cref="sceneMusic"/>.</summary>
+    public LayeredSong? layered;
     public bool rand;
     public float musicVolume = 1f;
     public float windVolume = 1f;
@@ -37,7 +40,15 @@ public sealed class SceneMusic : Component
             audio.StopLoopingSFX2(player);
         }
 
-        audio.PlayMusicWithCrossFade(track!, musicVolume, 1f);
+        if (layered is not null)
+        {
+            audio.PlayLayered(layered, musicVolume, 1f);
+        }
+        else
+        {
+            audio.PlayMusicWithCrossFade(track!, musicVolume, 1f);
+        }
+
         if (wind is not null)
         {
             audio.PlayLoopingSFX(wind, windVolume);

@@ -49,6 +49,34 @@ public sealed class AudioClip
 
     public string name { get; set; }
 
+    /// <summary>
+    /// A headless world (no one listens) plays this clip as silence, keeping its place, without writing its
+    /// samples; once they are made, by anyone, it is mixed as usual. For long songs made from a function.
+    /// </summary>
+    public bool silentWhenHeadless { get; init; }
+
+    /// <summary>A clip made from a function that may give its samples back (<see cref="Release"/>) and make them again when next needed.</summary>
+    public bool releasable { get; init; }
+
+    /// <summary>
+    /// Drops the samples of a <see cref="releasable"/> clip, so that they are made again when next asked for
+    /// (a long song no scene plays any more); returns whether they were dropped.
+    /// </summary>
+    public bool Release()
+    {
+        lock (makeLock)
+        {
+            if (!releasable || maker is null || made is null)
+            {
+                return false;
+            }
+
+            Volatile.Write(ref made, null);
+            Interlocked.Exchange(ref queued, 0);
+            return true;
+        }
+    }
+
     /// <summary>1 (mono) or 2 (interleaved stereo).</summary>
     public int channels { get; }
 
@@ -95,7 +123,11 @@ public sealed class AudioClip
                 Array.Resize(ref d, length);
             }
 
-            maker = null;
+            if (!releasable)
+            {
+                maker = null;
+            }
+
             Volatile.Write(ref made, d);
             return d;
         }

@@ -166,8 +166,9 @@ public sealed class AudioSource : Component
         if (playingMain)
         {
             AudioClip? c = clip;
+            float g = c is not null && !waitForClips && c.silentWhenHeadless && !c.isMade ? 0f : gain;
             playingMain = c is not null && c.samples > 0
-                && (Waiting(c, waitForClips) || Voice(c, ref position, loop, rate * c.frequency / outputRate, gain * left, gain * right, stereo, ref peak));
+                && (Waiting(c, waitForClips) || Voice(c, ref position, loop, rate * c.frequency / outputRate, g * left, g * right, stereo, ref peak));
             if (!playingMain)
             {
                 position = 0;
@@ -195,12 +196,14 @@ public sealed class AudioSource : Component
     /// <summary>Resamples one clip into the buffer by linear interpolation; returns whether it still sounds.</summary>
     private static bool Voice(AudioClip clip, ref double position, bool loop, double step, float gainL, float gainR, Span<float> stereo, ref float peak)
     {
-        float[] d = clip.data;
         int frames = clip.samples;
         bool stereoClip = clip.channels == 2;
         int outFrames = stereo.Length / 2;
         double pos = position;
         bool silent = gainL == 0f && gainR == 0f;
+
+        // A silent sound only moves on: its samples are not needed (nor made) for that.
+        float[] d = silent ? [] : clip.data;
         float loudest = 0f;
         for (int i = 0; i < outFrames; i++)
         {

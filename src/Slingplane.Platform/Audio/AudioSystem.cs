@@ -48,6 +48,9 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>True in a headless world: no one listens, and clips are made on the spot.</summary>
+    public bool headless => !waitForClips;
+
     /// <summary>True when mixed sound reaches a sound card.</summary>
     public bool hasDevice => output is not null;
 

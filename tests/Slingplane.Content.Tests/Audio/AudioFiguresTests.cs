@@ -9,7 +9,10 @@ public class AudioFiguresTests
     [Fact]
     public void Every_song_plays_at_the_target_loudness_and_no_clip_clips_drifts_or_clicks()
     {
-        foreach ((string name, AudioClip clip, bool loop) in AudioRender.AllClips(SoundBank.Get()))
+        // The long songs take a while to write: on all cores, once for every test that hears them.
+        List<(string name, AudioClip clip, bool loop)> all = AudioRender.AllClips(SoundBank.Get());
+        Parallel.ForEach(all, c => c.clip.Make());
+        foreach ((string name, AudioClip clip, bool loop) in all)
         {
             AudioFigures f = AudioMeter.Measure(name, clip.Data.ToArray(), clip.frequency, loop);
             Assert.True(f.peakDb < -1f, name + " peaks at " + f.peakDb);

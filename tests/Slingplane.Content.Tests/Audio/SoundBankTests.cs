@@ -1,5 +1,6 @@
 using System.Reflection;
 using Slingplane.Content;
+using Slingplane.Game;
 using Slingplane.Platform;
 
 namespace Slingplane.Tests.Audio;
@@ -24,7 +25,8 @@ public class SoundBankTests
     public void EveryClipIsAudibleFiniteAndBelowFullScale(string property)
     {
         object? value = typeof(SoundBank).GetProperty(property)!.GetValue(SoundBank.Get());
-        AudioClip[] clips = value as AudioClip[] ?? [(AudioClip)value!];
+        AudioClip[] clips = value is LayeredSong[] layered ? [.. layered.SelectMany(s => s.stems)] : value as AudioClip[] ?? [(AudioClip)value!];
+        Parallel.ForEach(clips, c => c.Make());
         Assert.NotEmpty(clips);
         foreach (AudioClip clip in clips)
         {
@@ -36,7 +38,7 @@ public class SoundBankTests
             }
 
             Assert.InRange(peak, 0.05f, MinusOneDb);
-            Assert.InRange(clip.length, 0.04f, 60f);
+            Assert.InRange(clip.length, 0.04f, 180f);
         }
 
         Assert.Same(value, typeof(SoundBank).GetProperty(property)!.GetValue(SoundBank.Get()));
@@ -48,7 +50,11 @@ public class SoundBankTests
         SoundBank bank = SoundBank.Get();
         AudioClip[] songs = [bank.MenuMusic, .. bank.LevelMusic, .. bank.RadioSongs];
         Assert.Equal(songs.Length, songs.Select(s => s.name).Distinct().Count());
-        Assert.All(songs, s => Assert.InRange(s.length, 29f, 60f));
+        Parallel.ForEach(songs, s => s.Make());
+
+        // The menu and the levels play two minutes and more; the radio's songs are short.
+        Assert.All([bank.MenuMusic, .. bank.LevelMusic], s => Assert.InRange(s.length, 120f, 180f));
+        Assert.All(bank.RadioSongs, s => Assert.InRange(s.length, 29f, 60f));
 
         foreach (AudioClip loop in songs.Append(bank.Wind).Append(bank.RainLoop))
         {

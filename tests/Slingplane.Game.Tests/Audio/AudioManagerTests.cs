@@ -20,9 +20,9 @@ public class AudioManagerTests
         Assert.Same(audio, AudioManager.Instance);
         AudioSource[] channels = audio.entity.GetComponents<AudioSource>();
         Assert.Equal(
-            new[] { audio.musicSource, audio.musicSource2, audio.sfxSource, audio.voiceSource, audio.uiSource, audio.constantSource, audio.constantSource2, audio.loopingSFX, audio.loopingSFX2, audio.loopingSFX3, audio.loopingSFX4, audio.loopingSFX5 },
+            new[] { audio.musicSource, audio.musicSource2, audio.sfxSource, audio.voiceSource, audio.uiSource, audio.constantSource, audio.constantSource2, audio.loopingSFX, audio.loopingSFX2, audio.loopingSFX3, audio.loopingSFX4, audio.loopingSFX5, audio.layerSources[0], audio.layerSources[1], audio.layerSources[2], audio.stingerSource },
             channels);
-        Assert.Equal(new[] { true, true, false, false, false, false, false, true, true, true, true, true }, channels.Select(c => c.loop));
+        Assert.Equal(new[] { true, true, false, false, false, false, false, true, true, true, true, true, true, true, true, false }, channels.Select(c => c.loop));
         Assert.All(channels, c => Assert.True(c.volume == 1f && c.pitch == 1f && c.panStereo == 0f && c.clip is null));
 
         audio.PlayMusic(Track, 1f);

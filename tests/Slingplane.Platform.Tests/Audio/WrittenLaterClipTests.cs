@@ -43,6 +43,49 @@ public class WrittenLaterClipTests
     }
 
     [Fact]
+    public void AHeadlessMixerPlaysALongSongAsSilenceInItsPlaceUntilSomeoneWritesIt()
+    {
+        using HeadlessHost host = Host();
+        int writes = 0;
+        var song = new AudioClip("long", 1, AudioSystem.OutputRate, 48000, () =>
+        {
+            writes++;
+            return Enumerable.Repeat(0.5f, 48000).ToArray();
+        })
+        { silentWhenHeadless = true };
+        AudioSource s = Source();
+        s.clip = song;
+        s.Play();
+        host.Step(6);
+        Assert.Equal(0, writes);
+        Assert.InRange(s.timeSamples, 4000, 6000);
+        Assert.Equal(0f, Peak(host).left);
+
+        song.Make();
+        host.Step();
+        Assert.Equal(0.5f, Peak(host).left, 4);
+        Assert.InRange(s.timeSamples, 4800, 7000);
+    }
+
+    [Fact]
+    public void AReleasableClipGivesItsSamplesBackAndWritesThemAgainAndAPlainOneKeepsThem()
+    {
+        int writes = 0;
+        var song = new AudioClip("song", 1, 1000, 4, () => [++writes, 0f, 0f, 0f]) { releasable = true };
+        Assert.False(song.Release());
+        Assert.Equal(1f, song.Data[0]);
+        Assert.True(song.Release());
+        Assert.False(song.isMade);
+        Assert.Equal(2f, song.Data[0]);
+
+        var plain = new AudioClip("plain", 1, 1000, 4, () => [++writes, 0f, 0f, 0f]);
+        plain.Make();
+        Assert.False(plain.Release());
+        Assert.True(plain.isMade);
+        Assert.False(new AudioClip("samples", [1f], 1, 1000) { releasable = true }.Release());
+    }
+
+    [Fact]
     public void AWindowsMixerLetsTheSoundWaitSilentlyAtItsStartWhileAWorkerWritesIt()
     {
         string dir = Directory.CreateTempSubdirectory("slingplane-audio").FullName;
