@@ -59,6 +59,9 @@ public static class SettingsPanel
         backButton.onClick.AddListener(menu.Close);
         backButton.isCancel = true;
         ShellUi.AddHint(back, Key.Escape, "ESC", PadButton.East, "B", shortcut: false);
+
+        // Pages of their own, each opened by a button on the bottom edge.
+        MotionPanel.Build(canvas, box.transform);
         return menu;
     }
 

@@ -22,6 +22,11 @@ public sealed class ReplayFile
     /// <summary>Where a file from before chunks has its tape's length, a file with chunks has this.</summary>
     public const int ChunkedTape = -2;
 
+    /// <summary>The same, for a run played with reduced motion: a byte of choices follows the UI size.</summary>
+    public const int ChunkedTapeWithChoices = -3;
+
+    private const byte ReducedMotionChoice = 1;
+
     /// <summary>An hour of play takes well under a mebibyte; anything far larger is not one of ours.</summary>
     public const int MaxFileBytes = 64 << 20;
 
@@ -58,6 +63,9 @@ public sealed class ReplayFile
 
     /// <summary>The UI size the run was played at (1 is 100 %); 0 when the file does not say.</summary>
     public float uiScale;
+
+    /// <summary>Played with reduced motion (no hit-stop, the frog still): watched the same way.</summary>
+    public bool reducedMotion;
     public int wave;
     public float cash;
     public int bagsHit;
@@ -86,8 +94,13 @@ public sealed class ReplayFile
             w.Write(bagsHit);
             w.Write(bestCombo);
             w.Write(finalHash);
-            w.Write(ChunkedTape);
+            // A run played as most are is written as before the choices came, byte for byte.
+            w.Write(reducedMotion ? ChunkedTapeWithChoices : ChunkedTape);
             w.Write(uiScale);
+            if (reducedMotion)
+            {
+                w.Write(ReducedMotionChoice);
+            }
         }
 
         tape.WriteTo(ms);
@@ -170,9 +183,22 @@ public sealed class ReplayFile
                 finalHash = r.ReadUInt64(),
             };
             int layout = r.ReadInt32();
-            if (layout == ChunkedTape)
+            bool chunked = layout is ChunkedTape or ChunkedTapeWithChoices;
+            if (chunked)
             {
                 f.uiScale = r.ReadSingle();
+            }
+
+            if (layout == ChunkedTapeWithChoices)
+            {
+                byte choices = r.ReadByte();
+                if ((choices & ~ReducedMotionChoice) != 0)
+                {
+                    problem = "the run's choices are not known";
+                    return null;
+                }
+
+                f.reducedMotion = (choices & ReducedMotionChoice) != 0;
             }
 
             problem = Problem(f);
@@ -181,7 +207,7 @@ public sealed class ReplayFile
                 return null;
             }
 
-            InputTape? tape = layout == ChunkedTape
+            InputTape? tape = chunked
                 ? InputTape.Read(bytes.AsMemory((int)(Magic.Length + ms.Position)))
                 : PlainTape(r, ms, layout);
             if (tape is null || tape.frameCount == 0)
