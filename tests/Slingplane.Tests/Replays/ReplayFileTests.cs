@@ -77,6 +77,25 @@ public class ReplayFileTests
         Assert.NotEmpty(problem);
     }
 
+    [Fact]
+    public void A_run_with_reduced_motion_says_so_and_one_without_is_written_as_before_the_choice_came()
+    {
+        ReplayFile plain = Replay(SyntheticTape.Make(10));
+        byte[] before = plain.Encode();
+        plain.reducedMotion = true;
+        byte[] calm = plain.Encode();
+        Assert.Equal(before.Length + 1, calm.Length);
+        Assert.True(ReplayFile.Decode(calm, out _)!.reducedMotion);
+        Assert.False(ReplayFile.Decode(before, out _)!.reducedMotion);
+
+        // A choice this game does not know refuses the file rather than playing it another way.
+        // The byte of choices follows the layout's number and the UI size.
+        int choices = calm.AsSpan().IndexOf(BitConverter.GetBytes(ReplayFile.ChunkedTapeWithChoices)) + 8;
+        calm[choices] = 3;
+        Assert.Null(ReplayFile.Decode(calm, out string problem));
+        Assert.NotEmpty(problem);
+    }
+
     public static TheoryData<string, Action<DeviceFrame>> BadFrames() => new()
     {
         { "a frame time that is not a number", f => f.frameTime = float.NaN },
