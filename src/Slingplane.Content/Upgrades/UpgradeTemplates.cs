@@ -136,7 +136,11 @@ public sealed class UpgradeTemplates
             BoxCollider box = bolt.AddComponent<BoxCollider>();
             box.size = new Vec3(0.5f, CloudHeight, 0.5f);
             box.center = new Vec3(0f, -CloudHeight * 0.5f, 0f);
+            // With flashes off the strike shows as a steady column instead of a glowing, flickering bolt.
+            Entity calm = Child(bolt, "LightningCalm", new Vec3(0f, -CloudHeight * 0.5f, 0f));
+            MeshRenderer calmLook = ArtEntities.Show(calm, MeshBuilder.Cylinder(0.3f, CloudHeight, 12), Palette.Glass(UpgradeArt.Bolt.WithAlpha(0.55f), "Lightning column"));
             Lightning lightning = bolt.AddComponent<Lightning>();
+            lightning.calmLook = calmLook;
             lightning.thunderSFX = sounds.Thunders;
             lightning.rainsSFX = sounds.RainLoop;
         }
