@@ -24,11 +24,14 @@ internal static class LevelScreens
     /// <summary>How many "+N" labels can rise at once before the oldest is reused.</summary>
     public const int PopupCount = 10;
 
+    /// <summary>Words over bags at once ("HOLE!", "ICED"...): two for each of a dozen bags.</summary>
+    public const int CueCount = 24;
+
     /// <summary>
     /// The feel of play on a canvas under the HUD: the rising "+N" labels, the red vignette of a lost heart and the
     /// wave banner. Returns the parts for the feel components.
     /// </summary>
-    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup) Feel()
+    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text[] cues) Feel()
     {
         var canvasEntity = new Entity("FeelCanvas");
         canvasEntity.AddComponent<Canvas>().sortingOrder = 0;
@@ -52,6 +55,17 @@ internal static class LevelScreens
             popups[i] = t;
         }
 
+        var cues = new Text[CueCount];
+        for (int i = 0; i < cues.Length; i++)
+        {
+            Entity c = ShellUi.Label("BagCue" + i, canvas, "", 40f, TextAlign.MiddleCenter, Rgba.white);
+            c.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(260f, 56f));
+            ShellUi.Bold(c, 4f);
+            Text t = c.GetComponent<Text>()!;
+            t.wrap = false;
+            cues[i] = t;
+        }
+
         Entity bannerBox = ShellUi.Element("WaveBanner", canvas);
         bannerBox.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -190f), new Vec2(1000f, 150f));
         CanvasGroup group = bannerBox.AddComponent<CanvasGroup>();
@@ -63,7 +77,7 @@ internal static class LevelScreens
         ShellUi.Bold(bannerText, 7f);
         Text banner = bannerText.GetComponent<Text>()!;
         banner.wrap = false;
-        return (popups, vignette, banner, group);
+        return (popups, vignette, banner, group, cues);
     }
 
     // The hurt vignette and the end screen's star, painted the first time they show (or by the picture warm-up)

@@ -1,0 +1,37 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Plays;
+
+/// <summary>What the game says in more than colour or sound: the hole's warning over a bag, lost hearts as outlines.</summary>
+public class CuesPlay
+{
+    // Standing still after the first hit, a bag of the first wave rides into the hole.
+    private const int Seed = 8;
+
+    [Fact]
+    public void A_bag_nearing_the_hole_reads_HOLE_before_it_falls_in_and_the_heart_it_costs_turns_to_an_outline()
+    {
+        using var game = new GamePlay(seed: Seed, prepareData: GamePlay.OpenAllLevels);
+        PlayerDriver player = game.player;
+        game.Do("play the fifth level", () => game.PickLevel(4));
+        Assert.False(player.Shows(BagCues.HoleWarning));
+
+        int warnedFrames = 0;
+        game.Do("stand still until a heart goes", () => player.WaitUntil(() =>
+        {
+            if (player.Shows(BagCues.HoleWarning))
+            {
+                warnedFrames++;
+            }
+
+            return game.heartsFull < 3;
+        }, 90f, "a lost heart"));
+
+        // The warning stood for over half a second before the bag fell in.
+        Assert.True(warnedFrames > 30, $"HOLE! showed for {warnedFrames} frames");
+        Heart[] hearts = game.world.AllEntities(includeInactive: false).Select(e => e.GetComponent<Heart>()).OfType<Heart>().ToArray();
+        Assert.Equal(2, hearts.Count(h => h.showsFull));
+        Assert.Equal(1, hearts.Count(h => !h.alive && !h.showsFull));
+    }
+}
