@@ -177,7 +177,7 @@ internal static class LevelScreens
         // Tall enough that the buttons sit clear below the last line; between the pause button and a watched
         // replay's bar.
         Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -20f), new Vec2(1300f, 840f));
-        Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, TitleRed);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -25f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);
 
@@ -268,9 +268,13 @@ internal static class LevelScreens
         details.iconsByType = Content.Shop.ShopScreen.IconsByType();
     }
 
+    /// <summary>The end screen's red title: a shade lighter than the game's red, to stand 4.5 to 1 against its ink outline.</summary>
+    private static readonly Rgba TitleRed = Rgba.Hex("#FF6166");
+
+    // The caption in ink on the cream panel; the figure beside it in the line's colour, outlined in ink.
     private static Text CaptionedLine(Entity panel, float column, string captionName, string caption, string name, float y, Rgba color, float size)
     {
-        Entity c = ShellUi.Label(captionName, panel.transform, caption, 34f, TextAlign.MiddleRight, color);
+        Entity c = ShellUi.Label(captionName, panel.transform, caption, 34f, TextAlign.MiddleRight, UiStyle.Ink);
         c.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(column - 130f, y), new Vec2(240f, 64f));
         Entity figure = ShellUi.Label(name, panel.transform, "0", size, TextAlign.MiddleLeft, color);
         figure.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(column + 135f, y), new Vec2(250f, 64f));
