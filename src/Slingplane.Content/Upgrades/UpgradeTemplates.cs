@@ -65,6 +65,15 @@ public sealed class UpgradeTemplates
         place.beltPlacement = belts;
         place.facing = facing;
         place.cantPlace = Palette.Danger;
+
+        // Ground it may not stand on is marked by a shape as well as the red: a no-entry sign under it.
+        Entity blocked = Child(root, "CantPlaceMark", new Vec3(0f, 0.05f, 0f));
+        SpriteRenderer mark = blocked.AddComponent<SpriteRenderer>();
+        mark.sprite = BlockedTexture;
+        mark.size = new Vec2(1.6f, 1.6f);
+        mark.enabled = false;
+        place.blockedMark = mark;
+        blocked.AddComponent<AimDestroy>();
         if (blockSize is Vec3 size)
         {
             Rigidbody body = root.AddComponent<Rigidbody>();
@@ -106,6 +115,17 @@ public sealed class UpgradeTemplates
     {
         c.Circle(64f, 64f, 62f, Rgba.white.WithAlpha(0.35f));
         c.Ring(64f, 64f, 60f, 4f, Rgba.white);
+    });
+
+    private static Texture? blockedTexture;
+
+    // A no-entry sign: a white disc with a dark rim and a red bar across it, read by its shape.
+    private static Texture BlockedTexture => blockedTexture ??= TextureBuilder.Icon(128, c =>
+    {
+        c.Circle(0.5f, 0.5f, 0.48f, Palette.Outline);
+        c.Circle(0.5f, 0.5f, 0.41f, Rgba.white);
+        c.Line(new Vec2(0.24f, 0.76f), new Vec2(0.76f, 0.24f), 0.15f, Palette.Outline);
+        c.Line(new Vec2(0.25f, 0.75f), new Vec2(0.75f, 0.25f), 0.09f, Palette.Danger);
     });
 
     private Entity RainCloud(string name, bool stormy)

@@ -34,4 +34,29 @@ public class CuesPlay
         Assert.Equal(2, hearts.Count(h => h.showsFull));
         Assert.Equal(1, hearts.Count(h => !h.alive && !h.showsFull));
     }
+
+    [Fact]
+    public void A_placeable_over_a_belt_it_may_not_stand_on_shows_a_no_entry_sign_that_goes_on_the_lawn()
+    {
+        using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.Offering("Sentry", cash: 500f)));
+        PlayerDriver player = game.player;
+        game.ResumeToShop();
+        player.Tap("Sentry Turret");
+        Placeable sentry = game.Find<Sentry>("Sentry").GetComponentInParent<Placeable>()!;
+        Vec3 frog = game.frog.transform.position;
+        Vec3 belt = game.level.belts[0].transform.position;
+        Vec3 lawn = frog + ((belt - frog) * 0.4f);
+
+        player.Drag(player.ScreenPoint(sentry.transform.position), player.ScreenPoint(belt), moveFrames: 30, holdFrames: 40);
+        Assert.False(sentry.goodGround);
+        Assert.True(sentry.showsBlocked);
+
+        player.Drag(player.ScreenPoint(sentry.transform.position), player.ScreenPoint(lawn), moveFrames: 30, holdFrames: 40);
+        Assert.True(sentry.goodGround);
+        Assert.False(sentry.showsBlocked);
+        player.Tap("PLACE");
+        player.Step(3);
+        Assert.True(sentry.placed);
+        Assert.False(sentry.showsBlocked);
+    }
 }
