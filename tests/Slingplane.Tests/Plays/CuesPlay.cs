@@ -59,4 +59,23 @@ public class CuesPlay
         Assert.True(sentry.placed);
         Assert.False(sentry.showsBlocked);
     }
+
+    [Fact]
+    public void A_bag_iced_by_the_ice_cube_reads_ICED_over_it()
+    {
+        GameSaveData run = SavedRuns.AtShop(1, 100f, [UpgradeType.Plant, UpgradeType.IceCube], [], [UpgradeType.None, UpgradeType.None, UpgradeType.None]);
+        // The plant on the lawn, the ice cube on the left belt.
+        foreach (Vec3 at in new[] { new Vec3(3.2f, 0f, 7.6f), new Vec3(-4f, 0.4f, 9.5f) })
+        {
+            run.placeablePositions.Add(new SerializedVector(at));
+            run.placeableRotations.Add(new SerializedVector(Vec3.zero));
+        }
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        PlayerDriver player = game.player;
+        game.ResumeToShop();
+        Assert.False(player.Shows("ICED"));
+        player.Tap("NEXT WAVE");
+        player.WaitUntil(() => player.Shows("ICED"), 60f, "a bag iced on the belt, in words");
+        Assert.Contains(ObjectToHit.Live, b => b.statusMark == "ice" && !b.hit);
+    }
 }
