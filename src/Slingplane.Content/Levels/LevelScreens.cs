@@ -59,7 +59,8 @@ internal static class LevelScreens
         for (int i = 0; i < cues.Length; i++)
         {
             Entity c = ShellUi.Label("BagCue" + i, canvas, "", 40f, TextAlign.MiddleCenter, Rgba.white);
-            c.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(260f, 56f));
+            // Placed by its middle, over the bag.
+            c.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(260f, 56f)).pivot = new Vec2(0.5f, 0.5f);
             ShellUi.Bold(c, 4f);
             Text t = c.GetComponent<Text>()!;
             t.wrap = false;

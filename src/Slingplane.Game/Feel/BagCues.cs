@@ -54,7 +54,7 @@ public class BagCues : Component
         for (int b = 0; b < bags.Count && cam != null; b++)
         {
             ObjectToHit bag = bags[b];
-            if (bag.hit || bag.parked || !bag.entity.activeInHierarchy)
+            if (bag == null || bag.hit || bag.parked || !bag.entity.activeInHierarchy)
             {
                 continue;
             }
