@@ -45,6 +45,11 @@ public sealed class UpgradeTemplates
         t.placeables.Add(StatusPlaceable("IceCube", UpgradeArt.Block(Palette.Ice, new Vec3(0.6f, 0.6f, 0.6f)), StatusKind.Ice));
         t.placeables.Add(StatusPlaceable("MysteryDice", UpgradeArt.Block(Palette.Purple, new Vec3(0.55f, 0.55f, 0.55f)), StatusKind.Mystery));
         t.placeables.Add(TowerTemplate());
+        foreach (Entity placeable in t.placeables)
+        {
+            CantPlaceMark(placeable);
+        }
+
         t.storm = t.RainCloud("Cloud2Place", stormy: true);
         t.stool = StoolTemplate();
         t.antenna = AntennaTemplate();
@@ -66,14 +71,6 @@ public sealed class UpgradeTemplates
         place.facing = facing;
         place.cantPlace = Palette.Danger;
 
-        // Ground it may not stand on is marked by a shape as well as the red: a no-entry sign under it.
-        Entity blocked = Child(root, "CantPlaceMark", new Vec3(0f, 0.05f, 0f));
-        SpriteRenderer mark = blocked.AddComponent<SpriteRenderer>();
-        mark.sprite = BlockedTexture;
-        mark.size = new Vec2(1.6f, 1.6f);
-        mark.enabled = false;
-        place.blockedMark = mark;
-        blocked.AddComponent<AimDestroy>();
         if (blockSize is Vec3 size)
         {
             Rigidbody body = root.AddComponent<Rigidbody>();
@@ -86,6 +83,19 @@ public sealed class UpgradeTemplates
         }
 
         return root;
+    }
+
+    // Ground it may not stand on is marked by a shape as well as the red: a no-entry sign under it. It is the
+    // last child, after the model's parts (the plant shoots from its first).
+    private static void CantPlaceMark(Entity root)
+    {
+        Entity blocked = Child(root, "CantPlaceMark", new Vec3(0f, 0.05f, 0f));
+        SpriteRenderer mark = blocked.AddComponent<SpriteRenderer>();
+        mark.sprite = BlockedTexture;
+        mark.size = new Vec2(1.6f, 1.6f);
+        mark.enabled = false;
+        root.GetComponent<Placeable>()!.blockedMark = mark;
+        blocked.AddComponent<AimDestroy>();
     }
 
     private static Entity Child(Entity parent, string name, Vec3 at)

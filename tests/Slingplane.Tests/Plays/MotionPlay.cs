@@ -42,6 +42,36 @@ public class MotionPlay
         Assert.Equal(reduced ? "" : "wince", game.Find<FrogBounce>("frog").current);
     }
 
+    [Fact]
+    public void Reduced_motion_lasts_to_the_next_launch_and_DEFAULTS_switch_it_off()
+    {
+        string kept = Path.Combine(Path.GetTempPath(), "slingplane-motion-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            using (var first = new GamePlay(prepareSettings: s => File.WriteAllText(s, "{}")))
+            {
+                first.Do("reduce motion", () => first.ChooseSettings(ReduceMotion));
+                first.world.Settings.Flush();
+                File.Copy(first.world.Settings.filePath, kept, true);
+            }
+
+            using var second = new GamePlay(prepareSettings: s => File.Copy(kept, s, true));
+            PlayerDriver again = second.player;
+            again.Tap("SETTINGS");
+            again.Tap("MOTION");
+            Assert.True(again.Reads("ON"));
+            again.Tap("MotionBack");
+            again.Tap("DEFAULTS");
+            again.Tap("MOTION");
+            Assert.True(again.Reads("OFF"));
+            Assert.False(again.Reads("ON"));
+        }
+        finally
+        {
+            File.Delete(kept);
+        }
+    }
+
     private static double Lag(GamePlay game) => game.world.Time.unscaledTimeAsDouble - game.world.Time.timeAsDouble;
 
     private static Text Banner(GamePlay game) => game.Find<WaveBanner>("Feel").banner!;
