@@ -1,3 +1,4 @@
+using Slingplane.Content.Scenarios;
 using Slingplane.Game;
 using Slingplane.Platform;
 
@@ -40,6 +41,15 @@ public class MotionPlay
 
         game.Do("a lost heart", () => player.WaitUntil(() => game.heartsFull < 3, 90f, "a lost heart"));
         Assert.Equal(reduced ? "" : "wince", game.Find<FrogBounce>("frog").current);
+    }
+
+    [Fact]
+    public void A_run_played_with_reduced_motion_watched_by_a_player_without_it_ends_as_recorded()
+    {
+        const string Reduced = "{ \"ints\": { \"" + ComfortSettings.ReducedMotionKey + "\": 1 }, \"floats\": {} }";
+        byte[] recorded = RecordedRuns.Record(RecordedRuns.All[1], settings: Reduced);
+        Assert.True(ReplayFile.Decode(recorded, out _)!.reducedMotion);
+        Assert.Equal("REPLAY ENDED", RecordedRuns.Watch(recorded).outcome);
     }
 
     [Fact]
