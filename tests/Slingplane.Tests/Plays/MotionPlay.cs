@@ -47,7 +47,7 @@ public class MotionPlay
     public void A_run_played_with_reduced_motion_watched_by_a_player_without_it_ends_as_recorded()
     {
         const string Reduced = "{ \"ints\": { \"" + ComfortSettings.ReducedMotionKey + "\": 1 }, \"floats\": {} }";
-        byte[] recorded = RecordedRuns.Record(RecordedRuns.All[1], settings: Reduced);
+        byte[] recorded = RecordedRuns.Record(RecordedRuns.All[0], settings: Reduced);
         Assert.True(ReplayFile.Decode(recorded, out _)!.reducedMotion);
         Assert.Equal("REPLAY ENDED", RecordedRuns.Watch(recorded).outcome);
     }
