@@ -133,11 +133,11 @@ public static class LevelBuilder
     /// </summary>
     public static float LuggageLifeSpan(float slowestRide) => MathF.Ceiling((slowestRide * 1.25f) + 5f);
 
-    /// <summary>The feel of play: hit-stop, shake, flashes and "+N" on a hit, the hurt of a lost heart, wave banners, the frog's moves.</summary>
+    /// <summary>The feel of play: hit-stop, shake, flashes and "+N" on a hit, the hurt of a lost heart, wave banners, the frog's moves, the words over bags.</summary>
     private static void Feel(SpawnController controller, Entity frog, Camera? camera)
     {
         controller.entity.AddComponent<RunStats>();
-        (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup) ui = LevelScreens.Feel();
+        (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text[] cues) ui = LevelScreens.Feel();
         CameraShake? shake = camera?.entity.AddComponent<CameraShake>();
         FrogBounce bounce = frog.AddComponent<FrogBounce>();
         PlayerFunction player = frog.GetComponent<PlayerFunction>()!;
@@ -163,6 +163,10 @@ public static class LevelBuilder
         waves.group = ui.bannerGroup;
         waves.shopPanel = controller.shopUI?.entity.GetComponent<UiRect>();
         waves.frog = bounce;
+
+        BagCues cues = feel.AddComponent<BagCues>();
+        cues.gameCamera = camera;
+        cues.labels = ui.cues;
     }
 
     private static Entity Hole(LevelLayout layout, Entity frog)

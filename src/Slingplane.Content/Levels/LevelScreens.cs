@@ -24,11 +24,14 @@ internal static class LevelScreens
     /// <summary>How many "+N" labels can rise at once before the oldest is reused.</summary>
     public const int PopupCount = 10;
 
+    /// <summary>Words over bags at once ("HOLE!", "ICED"...): two for each of a dozen bags.</summary>
+    public const int CueCount = 24;
+
     /// <summary>
     /// The feel of play on a canvas under the HUD: the rising "+N" labels, the red vignette of a lost heart and the
     /// wave banner. Returns the parts for the feel components.
     /// </summary>
-    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup) Feel()
+    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text[] cues) Feel()
     {
         var canvasEntity = new Entity("FeelCanvas");
         canvasEntity.AddComponent<Canvas>().sortingOrder = 0;
@@ -52,6 +55,18 @@ internal static class LevelScreens
             popups[i] = t;
         }
 
+        var cues = new Text[CueCount];
+        for (int i = 0; i < cues.Length; i++)
+        {
+            Entity c = ShellUi.Label("BagCue" + i, canvas, "", 40f, TextAlign.MiddleCenter, Rgba.white);
+            // Placed by its middle, over the bag.
+            c.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), Vec2.zero, new Vec2(260f, 56f)).pivot = new Vec2(0.5f, 0.5f);
+            ShellUi.Bold(c, 4f);
+            Text t = c.GetComponent<Text>()!;
+            t.wrap = false;
+            cues[i] = t;
+        }
+
         Entity bannerBox = ShellUi.Element("WaveBanner", canvas);
         bannerBox.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -190f), new Vec2(1000f, 150f));
         CanvasGroup group = bannerBox.AddComponent<CanvasGroup>();
@@ -63,7 +78,7 @@ internal static class LevelScreens
         ShellUi.Bold(bannerText, 7f);
         Text banner = bannerText.GetComponent<Text>()!;
         banner.wrap = false;
-        return (popups, vignette, banner, group);
+        return (popups, vignette, banner, group, cues);
     }
 
     // The hurt vignette and the end screen's star, painted the first time they show (or by the picture warm-up)
@@ -163,7 +178,7 @@ internal static class LevelScreens
         // Tall enough that the buttons sit clear below the last line; between the pause button and a watched
         // replay's bar.
         Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -20f), new Vec2(1300f, 840f));
-        Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, TitleRed);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -25f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);
 
@@ -254,9 +269,13 @@ internal static class LevelScreens
         details.iconsByType = Content.Shop.ShopScreen.IconsByType();
     }
 
+    /// <summary>The end screen's red title: a shade lighter than the game's red, to stand 4.5 to 1 against its ink outline.</summary>
+    private static readonly Rgba TitleRed = Rgba.Hex("#FF6166");
+
+    // The caption in ink on the cream panel; the figure beside it in the line's colour, outlined in ink.
     private static Text CaptionedLine(Entity panel, float column, string captionName, string caption, string name, float y, Rgba color, float size)
     {
-        Entity c = ShellUi.Label(captionName, panel.transform, caption, 34f, TextAlign.MiddleRight, color);
+        Entity c = ShellUi.Label(captionName, panel.transform, caption, 34f, TextAlign.MiddleRight, UiStyle.Ink);
         c.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(column - 130f, y), new Vec2(240f, 64f));
         Entity figure = ShellUi.Label(name, panel.transform, "0", size, TextAlign.MiddleLeft, color);
         figure.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(column + 135f, y), new Vec2(250f, 64f));

@@ -17,6 +17,11 @@ public static class SettingsPanel
     private const float RowHeight = 84f;
     private const float CaptionWidth = 330f;
     private static readonly Vec2 ValueSize = new(230f, 68f);
+
+    // The bottom row: CONTROLS, ASSISTS, MOTION, DEFAULTS, BACK, evenly across the panel.
+    private static readonly Vec2 BottomButton = new(216f, 96f);
+
+    private static float BottomRow(int slot) => (slot - 2) * 238f;
     private const float ColumnWidth = CaptionWidth + 240f;
 
     /// <summary>Builds the panel under a canvas; its controls are named after the settings ("VSync", "FrameCap", ...).</summary>
@@ -49,30 +54,31 @@ public static class SettingsPanel
         menu.flashesText = Row(right, "Flashes", "FLASHES", -3 * RowHeight, menu.ToggleFlashes);
         menu.uiScaleText = Row(right, "UiScale", "UI SIZE", -4 * RowHeight, menu.NextUiScale);
 
-        Entity defaults = ShellUi.MakeButton("Defaults", box.transform, "DEFAULTS", UiStyle.Accent, 44f);
-        defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-200f, 34f), new Vec2(340f, 96f));
+        Entity defaults = ShellUi.MakeButton("Defaults", box.transform, "DEFAULTS", UiStyle.Accent, 36f);
+        defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(3), 34f), BottomButton);
         defaults.GetComponent<Button>()!.onClick.AddListener(menu.Defaults);
 
-        Entity back = ShellUi.MakeButton("SettingsBack", box.transform, "BACK", UiStyle.Green, 48f);
-        back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 34f), new Vec2(340f, 96f));
+        Entity back = ShellUi.MakeButton("SettingsBack", box.transform, "BACK", UiStyle.Green, 44f);
+        back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(4), 34f), BottomButton);
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(menu.Close);
         backButton.isCancel = true;
         ShellUi.AddHint(back, Key.Escape, "ESC", PadButton.East, "B", shortcut: false);
 
-        // The controls page opens over this panel, on the same canvas.
+        // Pages of their own, each opened by a button on the bottom row beside DEFAULTS and BACK, over this panel.
         ControlsMenu controls = ControlsPanel.Build(canvas);
         Entity openControls = ShellUi.MakeButton("OpenControls", box.transform, "CONTROLS", UiStyle.Sky, 32f);
-        openControls.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(20f, 34f), new Vec2(186f, 96f));
+        openControls.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(0), 34f), BottomButton);
         openControls.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         openControls.GetComponentInChildren<Outline>()!.enabled = false;
         openControls.GetComponent<Button>()!.onClick.AddListener(controls.Open);
 
-        // The assists have a page of their own, opened from the corner beside BACK and over this panel.
         menu.assists = AssistsPanel.Build(canvas);
         Entity assists = AssistsPanel.OpenButton("Assists", box.transform, menu.assists, 30f);
-        assists.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-22f, 34f), new Vec2(192f, 96f));
+        assists.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(1), 34f), BottomButton);
         menu.assists.summaryText = assists.GetComponentInChildren<Text>();
+
+        MotionPanel.Build(canvas, box.transform, BottomRow(2), BottomButton);
         return menu;
     }
 

@@ -157,7 +157,7 @@ public static class ShellUi
         back.outlineColor = Rgba.white;
         back.raycastTarget = false;
         Text text = cap.AddComponent<Text>();
-        text.fontSize = 28f;
+        text.fontSize = 30f;
         text.alignment = TextAlign.MiddleCenter;
         text.color = Rgba.white;
         DeviceHint hint = cap.AddComponent<DeviceHint>();

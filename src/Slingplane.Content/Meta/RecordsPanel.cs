@@ -49,7 +49,7 @@ internal static class RecordsPanel
 
     private static Button Button(Entity panel, string name, string caption, Rgba color, float y)
     {
-        Entity b = ShellUi.MakeButton(name, panel.transform, caption, color, 26f);
+        Entity b = ShellUi.MakeButton(name, panel.transform, caption, color, 30f);
         b.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, y), new Vec2(230f, 50f));
         b.GetComponent<Image>()!.cornerRadius = 20f;
         return b.GetComponent<Button>()!;

@@ -200,6 +200,8 @@ public static class FrogRig
         Heart h = heart.AddComponent<Heart>();
         h.refreshCol = Palette.Danger;
         h.dieCol = new Rgba(0.23f, 0.25f, 0.29f, 0.85f);
+        h.fullSprite = RigArt.HeartSprite;
+        h.lostSprite = RigArt.LostHeartSprite;
         h.regenTime = 3f;
         return heart;
     }

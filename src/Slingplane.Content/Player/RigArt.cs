@@ -19,6 +19,7 @@ internal static class RigArt
     private static Mesh? targetMesh;
     private static UiSprite? slotSprite;
     private static UiSprite? heartSprite;
+    private static UiSprite? lostHeartSprite;
     private static UiSprite? pressSprite;
     private static UiSprite? fingerSprite;
     private static UiSprite? cameraSprite;
@@ -209,6 +210,16 @@ internal static class RigArt
         c.Heart(0.5f, 0.5f, 0.88f, Palette.Outline);
         c.Heart(0.5f, 0.51f, 0.72f, Rgba.white);
         c.Circle(0.35f, 0.64f, 0.07f, Rgba.Hex("#FFF3F3"));
+    }));
+
+    /// <summary>
+    /// A lost heart: only its outline, a dark band with a light one inside it, hollow in the middle, so that
+    /// it tells from a full heart by its shape and reads on any ground.
+    /// </summary>
+    public static UiSprite LostHeartSprite => lostHeartSprite ??= LazySprite(96, () => TextureBuilder.Icon(96, c =>
+    {
+        c.HeartOutline(0.5f, 0.5f, 0.8f, 0.11f, Palette.Outline);
+        c.HeartOutline(0.5f, 0.5f, 0.8f, 0.04f, Rgba.white);
     }));
 
     /// <summary>Where the press began: a soft ring.</summary>

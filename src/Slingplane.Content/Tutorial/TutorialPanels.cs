@@ -127,7 +127,7 @@ public static class TutorialPanels
         }
 
         string step = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Entity steps = ShellUi.Label(page.name + "Step", box.transform, step, 36f, TextAlign.MiddleLeft, UiStyle.Ink.WithAlpha(0.55f));
+        Entity steps = ShellUi.Label(page.name + "Step", box.transform, step, 36f, TextAlign.MiddleLeft, UiStyle.Ink.WithAlpha(0.7f));
         steps.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(430f, 52f), new Vec2(200f, 80f));
 
         bool last = index == count - 1;

@@ -45,6 +45,11 @@ public sealed class UpgradeTemplates
         t.placeables.Add(StatusPlaceable("IceCube", UpgradeArt.Block(Palette.Ice, new Vec3(0.6f, 0.6f, 0.6f)), StatusKind.Ice));
         t.placeables.Add(StatusPlaceable("MysteryDice", UpgradeArt.Block(Palette.Purple, new Vec3(0.55f, 0.55f, 0.55f)), StatusKind.Mystery));
         t.placeables.Add(TowerTemplate());
+        foreach (Entity placeable in t.placeables)
+        {
+            CantPlaceMark(placeable);
+        }
+
         t.storm = t.RainCloud("Cloud2Place", stormy: true);
         t.stool = StoolTemplate();
         t.antenna = AntennaTemplate();
@@ -65,6 +70,7 @@ public sealed class UpgradeTemplates
         place.beltPlacement = belts;
         place.facing = facing;
         place.cantPlace = Palette.Danger;
+
         if (blockSize is Vec3 size)
         {
             Rigidbody body = root.AddComponent<Rigidbody>();
@@ -77,6 +83,19 @@ public sealed class UpgradeTemplates
         }
 
         return root;
+    }
+
+    // Ground it may not stand on is marked by a shape as well as the red: a no-entry sign under it. It is the
+    // last child, after the model's parts (the plant shoots from its first).
+    private static void CantPlaceMark(Entity root)
+    {
+        Entity blocked = Child(root, "CantPlaceMark", new Vec3(0f, 0.05f, 0f));
+        SpriteRenderer mark = blocked.AddComponent<SpriteRenderer>();
+        mark.sprite = BlockedTexture;
+        mark.size = new Vec2(1.6f, 1.6f);
+        mark.enabled = false;
+        root.GetComponent<Placeable>()!.blockedMark = mark;
+        blocked.AddComponent<AimDestroy>();
     }
 
     private static Entity Child(Entity parent, string name, Vec3 at)
@@ -108,6 +127,17 @@ public sealed class UpgradeTemplates
         c.Ring(64f, 64f, 60f, 4f, Rgba.white);
     });
 
+    private static Texture? blockedTexture;
+
+    // A no-entry sign: a white disc with a dark rim and a red bar across it, read by its shape.
+    private static Texture BlockedTexture => blockedTexture ??= TextureBuilder.Icon(128, c =>
+    {
+        c.Circle(0.5f, 0.5f, 0.48f, Palette.Outline);
+        c.Circle(0.5f, 0.5f, 0.41f, Rgba.white);
+        c.Line(new Vec2(0.24f, 0.76f), new Vec2(0.76f, 0.24f), 0.15f, Palette.Outline);
+        c.Line(new Vec2(0.25f, 0.75f), new Vec2(0.75f, 0.25f), 0.09f, Palette.Danger);
+    });
+
     private Entity RainCloud(string name, bool stormy)
     {
         Entity root = Root(name, belts: true, facing: false, blockSize: null);
@@ -136,7 +166,11 @@ public sealed class UpgradeTemplates
             BoxCollider box = bolt.AddComponent<BoxCollider>();
             box.size = new Vec3(0.5f, CloudHeight, 0.5f);
             box.center = new Vec3(0f, -CloudHeight * 0.5f, 0f);
+            // With flashes off the strike shows as a steady column instead of a glowing, flickering bolt.
+            Entity calm = Child(bolt, "LightningCalm", new Vec3(0f, -CloudHeight * 0.5f, 0f));
+            MeshRenderer calmLook = ArtEntities.Show(calm, MeshBuilder.Cylinder(0.3f, CloudHeight, 12), Palette.Glass(UpgradeArt.Bolt.WithAlpha(0.55f), "Lightning column"));
             Lightning lightning = bolt.AddComponent<Lightning>();
+            lightning.calmLook = calmLook;
             lightning.thunderSFX = sounds.Thunders;
             lightning.rainsSFX = sounds.RainLoop;
         }

@@ -49,6 +49,18 @@ public class ObjectToHit : Component
     private float oldSpeed;
     public Vec3 moveDir;
     public bool falling;
+
+    /// <summary>The status a volume put on the bag that still holds ("ice", "bramble", "poison"), or "": shown in words over it.</summary>
+    public string statusMark = "";
+
+    private static readonly HostLocal<List<ObjectToHit>> LiveSlot = new();
+
+    /// <summary>The bags in the scene that are switched on (in the pool or not), for what is drawn over them.</summary>
+    public static List<ObjectToHit> Live => LiveSlot.Value ??= new List<ObjectToHit>(64);
+
+    protected override void OnEnabled() => Live.Add(this);
+
+    protected override void OnDisabled() => Live.Remove(this);
     [Copied]
     private float lifeSpan = 80f;
 
@@ -604,6 +616,7 @@ public class ObjectToHit : Component
         float restore = oldSpeed;
         yield return new WaitSeconds(Rand.Range(3f, 4f));
         useSpeed = restore;
+        statusMark = "";
         ColorChange(2, Rgba.white);
     }
 

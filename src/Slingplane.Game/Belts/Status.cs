@@ -63,10 +63,12 @@ public class Status : Component, ITargetStatusVolume
         switch (status)
         {
             case "ice":
+                obj.statusMark = "ice";
                 obj.ColorChange(0, iceColor);
                 obj.useSpeed = u * IceFactor(u);
                 break;
             case "bramble":
+                obj.statusMark = "bramble";
                 // The wear-off remembers the speed from before the slow.
                 obj.StatusEffect("bramble");
                 obj.ColorChange(0, brambleColor);
@@ -80,6 +82,7 @@ public class Status : Component, ITargetStatusVolume
                 sound = burnEffectSound;
                 break;
             case "poison":
+                obj.statusMark = "poison";
                 obj.ColorChange(0, poisonColor);
                 obj.StatusEffect("poison");
                 sound = poisonEffectSound;

@@ -4,8 +4,8 @@ namespace Slingplane.Game;
 
 /// <summary>
 /// A small shake of the camera it sits on: each kick adds to a trauma that dies away in a fraction of a
-/// second, and the camera is pushed about its own place by a wobble that grows with it. Off when the
-/// settings say so.
+/// second, and the camera is pushed about its own place by a wobble that grows with it. Off when screen
+/// shake is off or the run plays with reduced motion.
 /// </summary>
 public class CameraShake : Component
 {
@@ -27,7 +27,7 @@ public class CameraShake : Component
     /// <summary>Adds a shake of this strength (0..1, a hard hit is about 0.3).</summary>
     public void Kick(float amount)
     {
-        if (!ComfortSettings.screenShake)
+        if (!ComfortSettings.screenShake || RunBook.reducedMotion)
         {
             return;
         }

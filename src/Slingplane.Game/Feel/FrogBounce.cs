@@ -51,6 +51,12 @@ public class FrogBounce : Component
 
     private void Begin(Move next)
     {
+        // With reduced motion the frog stands still (the choice the run started with: the frog is in the run's fingerprint).
+        if (RunBook.reducedMotion)
+        {
+            return;
+        }
+
         if (move != Move.None)
         {
             Rest();

@@ -5,7 +5,8 @@ namespace Slingplane.Game;
 
 /// <summary>
 /// What a hit feels like: a few frames of hit-stop, a camera shake that grows with the pay and the combo,
-/// the bag flashing, and a "+N" rising from it. The numbers and flashes come from fixed pools made with the
+/// the bag flashing, and a "+N" rising from it. With reduced motion the world does not stop and the "+N"
+/// fades where it appeared. The numbers and flashes come from fixed pools made with the
 /// scene, so a hit allocates nothing.
 /// </summary>
 public class HitFeel : Component
@@ -65,7 +66,7 @@ public class HitFeel : Component
     /// <summary>A bag was knocked off, paying <paramref name="cash"/>, as hit <paramref name="combo"/> of a combo.</summary>
     public void OnHit(ObjectToHit bag, float cash, int combo)
     {
-        if (hitStopFrames > 0 && Time.timeScale == 1f)
+        if (hitStopFrames > 0 && Time.timeScale == 1f && !RunBook.reducedMotion)
         {
             stopLeft = hitStopFrames;
             Time.timeScale = hitStopScale;
@@ -179,10 +180,11 @@ public class HitFeel : Component
     private void Place(int i, float k)
     {
         Text label = popups[i];
-        float rise = popupRise * (1f - ((1f - k) * (1f - k)));
+        bool still = ComfortSettings.reducedMotion;
+        float rise = still ? 0f : popupRise * (1f - ((1f - k) * (1f - k)));
         Vec3 from = popupFrom[i];
         label.transform.position = new Vec3(from.x, from.y + rise, 0f);
-        float pop = k < 0.15f ? 0.6f + (k / 0.15f * 0.6f) : 1.2f - (0.2f * Math.Min(1f, (k - 0.15f) / 0.2f));
+        float pop = still ? 1f : k < 0.15f ? 0.6f + (k / 0.15f * 0.6f) : 1.2f - (0.2f * Math.Min(1f, (k - 0.15f) / 0.2f));
         float s = pop * popupScale[i];
         label.transform.localScale = new Vec3(s, s, 1f);
         Rgba c = label.color;

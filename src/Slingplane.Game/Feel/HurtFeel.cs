@@ -63,6 +63,12 @@ public class HurtFeel : Component
     protected override void OnUpdate()
     {
         float dt = Time.unscaledDeltaTime;
+        if (heart != null && heartAge < heartSeconds && ComfortSettings.reducedMotion)
+        {
+            // With reduced motion the heart empties where it is.
+            EndHeart();
+        }
+
         if (heart != null && heartAge < heartSeconds)
         {
             heartAge += dt;

@@ -15,6 +15,11 @@ public class UiJump : Component
 
     public void Jump()
     {
+        if (ComfortSettings.reducedMotion)
+        {
+            return;
+        }
+
         if (!jumping)
         {
             rest = transform.localScale;

@@ -6,7 +6,8 @@ namespace Slingplane.Game;
 /// <summary>
 /// Says when a wave starts ("WAVE 3") and when it is cleared ("WAVE CLEARED!", and the frog hops), and slides
 /// the shop panel up into place in the moment before it opens, so it is still when it takes presses. It
-/// watches the round controller rather than being told.
+/// watches the round controller rather than being told. With reduced motion the banner only fades and the
+/// shop panel fades in where it stands.
 /// </summary>
 public class WaveBanner : Component
 {
@@ -135,7 +136,9 @@ public class WaveBanner : Component
                 alpha = 1f - k;
             }
 
+            // With reduced motion the banner only fades in and out, at its own size.
             group.alpha = alpha;
+            scale = ComfortSettings.reducedMotion ? 1f : scale;
             banner.transform.localScale = new Vec3(scale, scale, 1f);
         }
 
@@ -150,13 +153,25 @@ public class WaveBanner : Component
             }
 
             CanvasGroup? shopGroup = controller?.shopUI;
+            float k = Math.Min(1f, slideAge / slideSeconds);
+            float ease = 1f - ((1f - k) * (1f - k) * (1f - k));
+            if (ComfortSettings.reducedMotion)
+            {
+                // Faded in where it will stand instead of slid up from below.
+                if (shopGroup != null)
+                {
+                    shopGroup.alpha = ease;
+                }
+
+                shopPanel.anchoredPosition = shopRest;
+                return;
+            }
+
             if (waiting && shopGroup != null)
             {
                 shopGroup.alpha = 1f;
             }
 
-            float k = Math.Min(1f, slideAge / slideSeconds);
-            float ease = 1f - ((1f - k) * (1f - k) * (1f - k));
             shopPanel.anchoredPosition = shopRest + new Vec2(0f, slideFrom * (1f - ease));
         }
     }

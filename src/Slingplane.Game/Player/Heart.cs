@@ -2,7 +2,11 @@ using Slingplane.Platform;
 
 namespace Slingplane.Game;
 
-/// <summary>One heart icon of the frog's row: full or empty, and refilling by itself once the top heart upgrade is bought.</summary>
+/// <summary>
+/// One heart icon of the frog's row: full or empty, and refilling by itself once the top heart upgrade is
+/// bought. An empty heart is drawn as an outline (<see cref="lostSprite"/>), so it tells from a full one by
+/// its shape as well as its colour; it fills in again when it is whole.
+/// </summary>
 public class Heart : Component
 {
     public bool alive = true;
@@ -13,6 +17,8 @@ public class Heart : Component
     public float totalDist;
     public float distancePercent = 1f;
     public float startTime;
+    public UiSprite? fullSprite;
+    public UiSprite? lostSprite;
 
     private Image? image;
 
@@ -36,6 +42,7 @@ public class Heart : Component
         if (col == refreshCol)
         {
             alive = true;
+            Look(full: true);
         }
     }
 
@@ -47,6 +54,8 @@ public class Heart : Component
         {
             icon.color = dieCol;
         }
+
+        Look(full: false);
 
         if (regen)
         {
@@ -63,6 +72,20 @@ public class Heart : Component
         if (Icon is { } icon)
         {
             icon.color = refreshCol;
+        }
+
+        Look(full: true);
+    }
+
+    /// <summary>Whether the icon shows the whole heart or its outline.</summary>
+    public bool showsFull => Icon?.sprite is not { } s || s != lostSprite;
+
+    private void Look(bool full)
+    {
+        UiSprite? sprite = full ? fullSprite : lostSprite;
+        if (sprite is not null && Icon is { } icon)
+        {
+            icon.sprite = sprite;
         }
     }
 }

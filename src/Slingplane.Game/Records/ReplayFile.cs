@@ -23,14 +23,36 @@ public sealed class ReplayFile
     /// <summary>Where a file from before chunks has its tape's length, a file with chunks has this.</summary>
     public const int ChunkedTape = -2;
 
-    /// <summary>A file with chunks whose run was played with controls other than the defaults has this, and the controls after its UI size.</summary>
-    public const int ChunkedTapeWithControls = -3;
+    /// <summary>
+    /// Below <see cref="ChunkedTape"/>, a file with chunks says what follows its UI size: the layout is
+    /// ChunkedTape minus the sum of <see cref="WithControls"/>, <see cref="WithAssists"/> and
+    /// <see cref="WithChoices"/>, and those blocks follow in that order. A run played with none of them is
+    /// written as before they came, byte for byte.
+    /// </summary>
+    public const int WithControls = 1;
 
-    /// <summary>As <see cref="ChunkedTape"/>, for an assisted run: its assists follow the UI size.</summary>
-    public const int ChunkedAssistedTape = -4;
+    /// <summary>The run was assisted: its assists follow (after the controls, when those are there too).</summary>
+    public const int WithAssists = 2;
 
-    /// <summary>An assisted run played with its own controls: the controls follow the UI size, then the assists.</summary>
-    public const int ChunkedAssistedTapeWithControls = -5;
+    /// <summary>The run was played with reduced motion: a byte of choices comes last.</summary>
+    public const int WithChoices = 4;
+
+    /// <summary>The lowest layout a file with chunks can have: every block there.</summary>
+    public const int LowestChunkedLayout = ChunkedTape - (WithControls | WithAssists | WithChoices);
+
+    /// <summary>A file with chunks whose run was played with controls other than the defaults.</summary>
+    public const int ChunkedTapeWithControls = ChunkedTape - WithControls;
+
+    /// <summary>A file with chunks for an assisted run.</summary>
+    public const int ChunkedAssistedTape = ChunkedTape - WithAssists;
+
+    /// <summary>An assisted run played with its own controls.</summary>
+    public const int ChunkedAssistedTapeWithControls = ChunkedTape - WithAssists - WithControls;
+
+    /// <summary>A file with chunks for a run played with reduced motion.</summary>
+    public const int ChunkedTapeWithChoices = ChunkedTape - WithChoices;
+
+    private const byte ReducedMotionChoice = 1;
 
     /// <summary>An hour of play takes well under a mebibyte; anything far larger is not one of ours.</summary>
     public const int MaxFileBytes = 64 << 20;
@@ -74,6 +96,9 @@ public sealed class ReplayFile
 
     /// <summary>Whether the run had an assist at any moment (one may be turned on in the pause panel).</summary>
     public bool assisted;
+
+    /// <summary>Played with reduced motion (no hit-stop, the frog still): watched the same way.</summary>
+    public bool reducedMotion;
     public int wave;
     public float cash;
     public int bagsHit;
@@ -106,11 +131,9 @@ public sealed class ReplayFile
             w.Write(bestCombo);
             w.Write(finalHash);
             bool ownControls = controls is not null && !controls.isDefault;
-            // A run without assists or controls of its own is written as before they were, byte for byte.
             bool withAssists = assisted || assists.any;
-            w.Write(withAssists
-                ? ownControls ? ChunkedAssistedTapeWithControls : ChunkedAssistedTape
-                : ownControls ? ChunkedTapeWithControls : ChunkedTape);
+            int blocks = (ownControls ? WithControls : 0) | (withAssists ? WithAssists : 0) | (reducedMotion ? WithChoices : 0);
+            w.Write(ChunkedTape - blocks);
             w.Write(uiScale);
             if (ownControls)
             {
@@ -121,6 +144,11 @@ public sealed class ReplayFile
             {
                 w.Write(assists.Pack());
                 w.Write(assisted || assists.any);
+            }
+
+            if (reducedMotion)
+            {
+                w.Write(ReducedMotionChoice);
             }
         }
 
@@ -204,13 +232,14 @@ public sealed class ReplayFile
                 finalHash = r.ReadUInt64(),
             };
             int layout = r.ReadInt32();
-            bool chunked = layout is ChunkedTape or ChunkedTapeWithControls or ChunkedAssistedTape or ChunkedAssistedTapeWithControls;
+            bool chunked = layout is <= ChunkedTape and >= LowestChunkedLayout;
+            int blocks = chunked ? ChunkedTape - layout : 0;
             if (chunked)
             {
                 f.uiScale = r.ReadSingle();
             }
 
-            if (layout is ChunkedTapeWithControls or ChunkedAssistedTapeWithControls)
+            if ((blocks & WithControls) != 0)
             {
                 f.controls = ControlProfile.ReadFrom(r, out problem);
                 if (f.controls is null)
@@ -219,7 +248,7 @@ public sealed class ReplayFile
                 }
             }
 
-            if (layout is ChunkedAssistedTape or ChunkedAssistedTapeWithControls)
+            if ((blocks & WithAssists) != 0)
             {
                 if (!Assists.TryUnpack(r.ReadInt32(), out f.assists))
                 {
@@ -228,6 +257,18 @@ public sealed class ReplayFile
                 }
 
                 f.assisted = r.ReadBoolean() || f.assists.any;
+            }
+
+            if ((blocks & WithChoices) != 0)
+            {
+                byte choices = r.ReadByte();
+                if ((choices & ~ReducedMotionChoice) != 0)
+                {
+                    problem = "the run's choices are not known";
+                    return null;
+                }
+
+                f.reducedMotion = (choices & ReducedMotionChoice) != 0;
             }
 
             problem = Problem(f);

@@ -31,6 +31,13 @@ public static class RunBook
 
     private static State state => Slot.Value ??= new State();
 
+    /// <summary>
+    /// Whether the open level's run plays with reduced motion: the setting as the run started (a resumed run
+    /// as it resumed), or what a watched replay was recorded with, so that a run plays back as it was played
+    /// whatever the watcher has chosen since. The hit-stop changes the run's time, so it must not change mid-run.
+    /// </summary>
+    public static bool reducedMotion => World.CurrentOrNull is not null && state.reducedMotion;
+
     /// <summary>What the level now open is.</summary>
     public static RunKind kind => state.kind;
 
@@ -220,12 +227,14 @@ public static class RunBook
         s.resumed = RunKind.None;
         s.playing = RunKind.None;
         s.code = "";
+        s.reducedMotion = ComfortSettings.reducedMotion;
         FlyManager? carrier = Carrier();
         if (request == RunKind.Watch && s.replay is not null)
         {
             s.kind = RunKind.Watch;
             s.outcome = "";
             s.seed = s.replay.seed;
+            s.reducedMotion = s.replay.reducedMotion;
             if (carrier is not null)
             {
                 s.carried = (carrier.flies, carrier.levelInt, carrier.starInt, carrier.shouldLoad, (bool[])carrier.achievementUnlocks.Clone());
@@ -341,6 +350,7 @@ public static class RunBook
             uiScale = world.Ui.userScale,
             assists = s.startAssists,
             assisted = s.assisted,
+            reducedMotion = s.reducedMotion,
             wave = controller.round,
             cash = controller.cash,
             bagsHit = tally?.bagsHit ?? 0,
@@ -473,5 +483,6 @@ public static class RunBook
         public Assists startAssists = Assists.None;
         public bool assisted;
         public (float flies, int levelInt, int starInt, bool shouldLoad, bool[] achievements)? carried;
+        public bool reducedMotion;
     }
 }

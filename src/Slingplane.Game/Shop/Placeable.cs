@@ -5,7 +5,7 @@ namespace Slingplane.Game;
 /// <summary>
 /// A placeable upgrade being positioned: checks the ground under it, tints the model (black is its own
 /// look, <see cref="cantPlace"/> marks ground it may not stand on), settles it onto the ground and can
-/// keep it turned towards the frog. Once <see cref="placed"/> it stops and others take over.
+/// keep it turned towards the frog. Bad ground also shows a no-entry sign under it (<see cref="blockedMark"/>). Once <see cref="placed"/> it stops and others take over.
 /// </summary>
 public class Placeable : Component
 {
@@ -23,6 +23,12 @@ public class Placeable : Component
     public SpriteRenderer? range;
     public Rgba cantPlaceRange;
     public Rgba rangeBlack;
+
+    /// <summary>A no-entry sign under the upgrade, shown while the ground under it will not take it (more than the red tint).</summary>
+    public SpriteRenderer? blockedMark;
+
+    /// <summary>Whether the no-entry sign shows now.</summary>
+    public bool showsBlocked => blockedMark != null && blockedMark.enabled;
 
     private readonly List<Renderer> renderers = new();
 
@@ -80,7 +86,7 @@ public class Placeable : Component
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
-            if (r is SpriteRenderer sprite && sprite == range)
+            if (r is SpriteRenderer sprite && (sprite == range || sprite == blockedMark))
             {
                 continue;
             }
@@ -100,6 +106,11 @@ public class Placeable : Component
         if (range != null)
         {
             range.color = good ? rangeBlack : cantPlaceRange;
+        }
+
+        if (blockedMark != null)
+        {
+            blockedMark.enabled = !good;
         }
     }
 }

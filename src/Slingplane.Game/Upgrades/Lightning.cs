@@ -5,7 +5,8 @@ namespace Slingplane.Game;
 
 /// <summary>
 /// The storm's lightning bolt: dark for one to three seconds, then a 0.6 s flash during which it shows,
-/// flickers to random headings and knocks off the belt objects it touches. Starts the rain loop.
+/// flickers to random headings and knocks off the belt objects it touches. Starts the rain loop. With
+/// flashes off the bolt is not drawn: a steady column (<see cref="calmLook"/>) shows where it strikes, for as long.
 /// </summary>
 public class Lightning : Component
 {
@@ -15,6 +16,9 @@ public class Lightning : Component
     public AudioClip[] thunderSFX = Array.Empty<AudioClip>();
     [SceneRef]
     public AudioClip? rainsSFX;
+
+    /// <summary>What shows the strike when flashes are off.</summary>
+    public MeshRenderer? calmLook;
     private MeshRenderer? rend;
     private Collider? col;
     public bool strike;
@@ -35,9 +39,15 @@ public class Lightning : Component
     private void Show(bool on)
     {
         strike = on;
+        bool flashes = ComfortSettings.flashes;
         if (rend is not null)
         {
-            rend.enabled = on;
+            rend.enabled = on && flashes;
+        }
+
+        if (calmLook is not null)
+        {
+            calmLook.enabled = on && !flashes;
         }
 
         if (col is not null)

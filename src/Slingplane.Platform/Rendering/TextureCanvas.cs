@@ -157,7 +157,15 @@ public sealed class TextureCanvas
         Polygon(c, pts);
     }
 
-    public void Heart(float x, float y, float size, Rgba c) => Distance(c, (px, py) =>
+    public void Heart(float x, float y, float size, Rgba c) => Distance(c, (px, py) => HeartDistance(px, py, x, y, size),
+        x - (0.6f * MathF.Abs(size)), y - (0.6f * MathF.Abs(size)), x + (0.6f * MathF.Abs(size)), y + (0.6f * MathF.Abs(size)));
+
+    /// <summary>Only the edge of a heart, a band of this thickness centred on its outline; the inside stays as it was.</summary>
+    public void HeartOutline(float x, float y, float size, float thickness, Rgba c) =>
+        Distance(c, (px, py) => MathF.Abs(HeartDistance(px, py, x, y, size)) - (thickness * 0.5f),
+            x - (0.6f * MathF.Abs(size)) - thickness, y - (0.6f * MathF.Abs(size)) - thickness, x + (0.6f * MathF.Abs(size)) + thickness, y + (0.6f * MathF.Abs(size)) + thickness);
+
+    private static float HeartDistance(float px, float py, float x, float y, float size)
     {
         // Two circles over a turned square.
         float u = (px - x) / size, v = (py - y) / size;
@@ -165,7 +173,7 @@ public sealed class TextureCanvas
         float right = Len(u - 0.25f, v - 0.15f) - 0.3f;
         float tri = PolygonDistance(HeartTip, new Vec2(u, v));
         return MathF.Min(tri, MathF.Min(left, right)) * size;
-    }, x - (0.6f * MathF.Abs(size)), y - (0.6f * MathF.Abs(size)), x + (0.6f * MathF.Abs(size)), y + (0.6f * MathF.Abs(size)));
+    }
 
     private static readonly Vec2[] HeartTip = [new(-0.52f, 0.05f), new(0f, -0.6f), new(0.52f, 0.05f), new(0f, 0.3f)];
 

@@ -145,28 +145,36 @@ public class UpgradeActorTests
         Assert.True(cloud.transform.childCount >= 1);
     }
 
-    [Fact]
-    public void Lightning_is_live_only_during_its_flashes_and_flickers_to_new_headings()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Lightning_is_live_only_during_its_flashes_and_flickers_to_new_headings_drawn_steady_with_flashes_off(bool flashes)
     {
         using var f = new UpgradeFixture();
+        ComfortSettings.flashes = flashes;
         var bolt = new Entity("Lightning");
         MeshRenderer rend = bolt.AddComponent<MeshRenderer>();
         BoxCollider col = bolt.AddComponent<BoxCollider>();
+        var column = new Entity("LightningCalm");
+        column.transform.SetParent(bolt.transform, false);
         Lightning lightning = bolt.AddComponent<Lightning>();
+        lightning.calmLook = column.AddComponent<MeshRenderer>();
         f.host.Step();
-        Assert.False(rend.enabled || col.enabled);
+        Assert.False(rend.enabled || col.enabled || lightning.calmLook.enabled);
 
         Assert.True(f.host.RunUntil(() => lightning.strike, 3.5f));
-        Assert.True(rend.enabled && col.enabled);
+        Assert.True(col.enabled);
         var headings = new HashSet<int>();
         while (lightning.strike)
         {
+            // The glowing bolt, or with flashes off the steady column, for the whole strike.
+            Assert.Equal((flashes, !flashes), (rend.enabled, lightning.calmLook.enabled));
             headings.Add((int)MathF.Round(bolt.transform.eulerAngles.y));
             f.host.Step();
         }
 
         Assert.True(headings.Count >= 3);
-        Assert.False(rend.enabled || col.enabled);
+        Assert.False(rend.enabled || col.enabled || lightning.calmLook.enabled);
     }
 
     [Fact]

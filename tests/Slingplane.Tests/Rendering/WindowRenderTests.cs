@@ -61,6 +61,36 @@ public class WindowRenderTests
         }
     }
 
+    [SkippableFact]
+    public void ScreenshotCountSavesTheWholeNumberedSeries()
+    {
+        string game = WindowGame.Require(xdotool: false);
+
+        string dir = Path.Combine(Path.GetTempPath(), $"slingplane-series-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { game, "--data-dir", dir, "--scene", "190", "--screenshot", Path.Combine(dir, "shot.png"), "--screenshot-frame", "5", "--screenshot-count", "3", "--screenshot-every", "2" })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            using (Process p = Process.Start(psi)!)
+            {
+                Assert.True(p.WaitForExit(60_000), "the game did not finish");
+                Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: " + p.StandardError.ReadToEnd());
+            }
+
+            string[] shots = Directory.GetFiles(dir, "shot*.png").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+            Assert.Equal(new[] { "shot-000.png", "shot-001.png", "shot-002.png" }, shots);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static (int, int, int) Near((int r, int g, int b) c, (int r, int g, int b) want) =>
         Math.Abs(c.r - want.r) <= 3 && Math.Abs(c.g - want.g) <= 3 && Math.Abs(c.b - want.b) <= 3 ? want : c;
 

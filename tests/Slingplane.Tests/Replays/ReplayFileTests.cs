@@ -121,13 +121,32 @@ public class ReplayFileTests
         byte[] hash = BitConverter.GetBytes(r.finalHash);
         for (int i = bytes.Length - 12; i >= 0; i--)
         {
-            if (bytes.AsSpan(i, 8).SequenceEqual(hash) && BitConverter.ToInt32(bytes, i + 8) is ReplayFile.ChunkedTape or ReplayFile.ChunkedTapeWithControls or ReplayFile.ChunkedAssistedTape or ReplayFile.ChunkedAssistedTapeWithControls)
+            if (bytes.AsSpan(i, 8).SequenceEqual(hash) && BitConverter.ToInt32(bytes, i + 8) is <= ReplayFile.ChunkedTape and >= ReplayFile.LowestChunkedLayout)
             {
                 return i + 8;
             }
         }
 
         throw new InvalidDataException("no layout");
+    }
+
+    [Fact]
+    public void A_run_with_reduced_motion_says_so_and_one_without_is_written_as_before_the_choice_came()
+    {
+        ReplayFile plain = Replay(SyntheticTape.Make(10));
+        byte[] before = plain.Encode();
+        plain.reducedMotion = true;
+        byte[] calm = plain.Encode();
+        Assert.Equal(before.Length + 1, calm.Length);
+        Assert.True(ReplayFile.Decode(calm, out _)!.reducedMotion);
+        Assert.False(ReplayFile.Decode(before, out _)!.reducedMotion);
+
+        // A choice this game does not know refuses the file rather than playing it another way.
+        // The byte of choices follows the layout's number and the UI size.
+        int choices = calm.AsSpan().IndexOf(BitConverter.GetBytes(ReplayFile.ChunkedTapeWithChoices)) + 8;
+        calm[choices] = 3;
+        Assert.Null(ReplayFile.Decode(calm, out string problem));
+        Assert.NotEmpty(problem);
     }
 
     public static TheoryData<string, Action<DeviceFrame>> BadFrames() => new()
@@ -206,6 +225,28 @@ public class ReplayFileTests
             Assert.Null(ReplayFile.Decode(bad, out problem));
             Assert.Contains("control", problem, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void Own_controls_assists_and_reduced_motion_in_one_run_all_read_back()
+    {
+        ReplayFile all = Replay(SyntheticTape.Make(10));
+        all.controls = ControlProfile.Defaults();
+        all.controls.SetKey(ControlAction.Throw, 0, Key.F);
+        all.assists = new Assists(70, Difficulty.Hard, noFail: false, aimAssist: true);
+        all.assisted = true;
+        all.reducedMotion = true;
+        byte[] file = all.Encode();
+        Assert.Equal(ReplayFile.LowestChunkedLayout, BitConverter.ToInt32(file, LayoutAt(all)));
+
+        ReplayFile back = ReplayFile.Decode(file, out string problem) ?? throw new InvalidDataException(problem);
+        Assert.True(back.controls!.SameAs(all.controls), "the controls read back otherwise");
+        Assert.Equal((all.assists, true, true), (back.assists, back.assisted, back.reducedMotion));
+        Assert.Equal(10, back.tape.frameCount);
+
+        // A layout below every block there is is no file of ours.
+        BitConverter.GetBytes(ReplayFile.LowestChunkedLayout - 1).CopyTo(file, LayoutAt(all));
+        Assert.Null(ReplayFile.Decode(file, out _));
     }
 
     // Where a file's controls begin: after the magic, the header, the layout and the UI size.

@@ -1,0 +1,62 @@
+using Slingplane.Platform;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// The MOTION page, opened from the settings panel: reduced motion, which stills the hit-stop, the frog's
+/// bounces, the jumping cards and sliding panels, the rising "+N" and the camera's shakes. A run keeps the
+/// choice it started with for the hit-stop, the frog and the camera (they change how the run plays out);
+/// the rest follows the setting at once.
+/// </summary>
+public sealed class MotionMenu : Component
+{
+    [SceneRef]
+    public CanvasGroup? panel;
+    [SceneRef]
+    public Text? reducedMotionText;
+    [SceneRef]
+    public AudioClip? pressSFX;
+    [SceneRef]
+    public AudioClip? backSFX;
+
+    public bool open { get; private set; }
+
+    protected override void OnStart()
+    {
+        panel?.Show(false);
+        Refresh();
+    }
+
+    [ControlHandler]
+    public void Open()
+    {
+        ShellSound.PlayUI(pressSFX);
+        open = true;
+        Refresh();
+        panel?.Show(true);
+    }
+
+    [ControlHandler]
+    public void Close()
+    {
+        ShellSound.PlayUI(backSFX);
+        open = false;
+        panel?.Show(false);
+    }
+
+    [ControlHandler]
+    public void ToggleReducedMotion()
+    {
+        ShellSound.PlayUI(pressSFX);
+        ComfortSettings.reducedMotion = !ComfortSettings.reducedMotion;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (reducedMotionText is not null)
+        {
+            reducedMotionText.text = ComfortSettings.reducedMotion ? "ON" : "OFF";
+        }
+    }
+}
