@@ -242,7 +242,7 @@ public class ReplayFileTests
         ReplayFile back = ReplayFile.Decode(file, out string problem) ?? throw new InvalidDataException(problem);
         Assert.True(back.controls!.SameAs(all.controls), "the controls read back otherwise");
         Assert.Equal((all.assists, true, true), (back.assists, back.assisted, back.reducedMotion));
-        Assert.Equal(10, back.tape.frameCount);
+        Assert.Equal(all.tape.frameCount, back.tape.frameCount);
 
         // A layout below every block there is is no file of ours.
         BitConverter.GetBytes(ReplayFile.LowestChunkedLayout - 1).CopyTo(file, LayoutAt(all));
