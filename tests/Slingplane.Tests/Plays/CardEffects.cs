@@ -179,6 +179,8 @@ internal static class CardEffects
         new("LazyPlane", "LazyPlane", "slow planes that drift for long", Sharp("sharp pierce 3", [Piercing1, Piercing2, Piercing3]), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Up, 1f),
         new("Missle", "Missle", "the biggest bursts", Sharp("sharp bomb 2", [Bomb1, Bomb2]), "biggest burst", o => o.biggestBlast, Moves.Up, 0.1f),
         new("Sheild", "Sheild", "the shield guards the hole: fewer bags fall in", Idle("idle buddy 3", [PlaneBuddy1, PlaneBuddy2, PlaneBuddy3], 45f), "bags fallen in", o => o.heartsLost, Moves.Down, 0.5f),
+        new("Sheild alone", "Sheild", "the shield alone turns the belts' luggage away from the hole", Idle("idle", []), "bags fallen in", o => o.heartsLost, Moves.Down, 2f,
+            with: Idle("idle shield", [UpgradeType.Sheild])),
         new("Stool2", "Stool2", "a second stool: planes leave from higher still", Sharp("sharp stool", [UpgradeType.Stool]), "highest start of a throw", o => o.highestStart, Moves.Up, 0.05f),
         new("MysterDie", "MysterDie", "the die rolls a surprise that knocks bags off", Idle("idle storm", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "hits", o => o.hits, Moves.Up, 1f),
         new("MysterDie hits", "MysterDie", "bags rolled a burn or a poison are knocked off", Idle("idle storm away", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, Away]), "hits", o => o.hits, Moves.Up, 1f),
