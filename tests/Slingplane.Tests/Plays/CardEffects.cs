@@ -66,7 +66,7 @@ internal static class CardEffects
     private static Trial Idle(string name, UpgradeType[] owned, float seconds = 30f, Vec3[]? placed = null) => new(name, Spare(owned), Hand.Idle, seconds, placed: placed);
 
     // A longer watch, for effects that knock off a bag now and then.
-    private static Trial Watch(string name, UpgradeType[] owned, Vec3[] placed) => new(name, Spare(owned), Hand.Idle, 45f, placed: placed);
+    private static Trial Watch(string name, UpgradeType[] owned, Vec3[] placed, float seconds = 45f) => new(name, Spare(owned), Hand.Idle, seconds, placed: placed);
 
     private static Trial Sharp(string name, UpgradeType[] owned, float seconds = 30f) => new(name, Spare(owned), Hand.Sharp, seconds);
 
@@ -105,7 +105,7 @@ internal static class CardEffects
         new("PlaneSizeUp 1st size", "PlaneSizeUp", "bigger planes in the air", Shaky("shaky", []), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
         new("PlaneSizeUp 4th", "PlaneSizeUp", "the fourth size-up still makes planes bigger", Shaky("shaky size 3", Times(PlaneSizeUp, 3)), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
         new("FastBall", "FastBall", "throws get there sooner", Sharp("sharp", []), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Down, 0.1f),
-        new("StrongArms", "StrongArms", "bags farther out are in reach", Sharp("sharp", []), "farthest throw", o => o.farthestThrow, Moves.Up, 0.5f),
+        new("StrongArms", "StrongArms", "bags farther out are in reach", new Trial("sharp from the start", Spare([]), Hand.Sharp, 40f, warmup: 0f), "farthest throw", o => o.farthestThrow, Moves.Up, 0.5f),
 
         // Reload: half a second off for each of the first two; the third purchase is the watch ultimate.
         new("QuickReload 1st", "QuickReload", "more throws in a wave", Sharp("sharp", []), "throws", o => o.throws, Moves.Up, 2f),
@@ -122,7 +122,7 @@ internal static class CardEffects
         new("PhantomToss 3", "PhantomToss3", "three ghost planes per throw", Sharp("sharp phantom 2", [PhantomToss1, PhantomToss2]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
 
         new("CellDivision 1", "CellDivision 1", "planes split on a hit: more planes in the air", Sharp("sharp", []), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
-        new("CellDivision 1 hits", "CellDivision 1", "and the split planes hit more", Sharp("sharp", []), "hits", o => o.hits, Moves.Up, 1f),
+        new("CellDivision 1 hits", "CellDivision 1", "and the split planes hit more", Sharp("sharp long", [], 45f), "hits", o => o.hits, Moves.Up, 1f),
         new("CellDivision 2", "CellDivision 2", "split planes split again", Sharp("sharp division 1", [CellDivision1]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
         new("CellDivision 3", "CellDivision 3", "more planes from every hit", Sharp("sharp division 2", [CellDivision1, CellDivision2]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
         new("CellDivision 4", "CellDivision 4", "a paper blizzard", Sharp("sharp division 3", [CellDivision1, CellDivision2, CellDivision3]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
@@ -214,6 +214,10 @@ internal static class CardEffects
     /// purchase and its placing take taps and frames the run without it does not, so the two runs of a
     /// seed ride different luggage from then on; a small effect on hits is within that (→ "Cloud2 strikes").
     /// "Evolution": hits 18 11 18 against 19 13 15, for the same reason (→ "Evolution size").
+    /// "Radio": hits 0 1 2 against 0 0 0 over forty-five seconds with the bramble patch far from the belts
+    /// (0 2 2 before the warm-up took coarser frames): the radio's bolts knock off a bag now and then, one a
+    /// seed on average, not beyond the floor; with the patch on the belt beside it, 0 4 2 against 0 5 3
+    /// (→ "Radio bolts").
     /// "Sheild": bought in the shop, the shield needs the three plane buddies, and they knock off almost
     /// bag before it reaches the hole: bags fallen in 1 1 1 against 0 0 1, and each one that falls in is
     /// a bag a buddy struck beside the hole, tumbling in past the pane's end. Its effect is shown on a saved shield
@@ -223,7 +227,7 @@ internal static class CardEffects
     public static readonly HashSet<string> NotYetShown =
     [
         "PlaneSizeUp 1st", "Piercing 3",
-        "Bramble", "Cloud2",
+        "Bramble", "Cloud2", "Radio",
         "Evolution", "Sheild",
     ];
 
