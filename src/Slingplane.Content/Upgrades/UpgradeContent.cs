@@ -15,8 +15,11 @@ public static class UpgradeContent
     public static UpgradeSpawnerFunction Build(PlayerFunction frog, ShopOptionAction shop, Entity smoke, Vec3 hole, Entity? fallingBomb = null)
     {
         Vec3 frogAt = frog.transform.position;
-        float reach = MathF.Max(1.5f, Vec3.Distance(new Vec3(hole.x, 0f, hole.z), new Vec3(frogAt.x, 0f, frogAt.z)) - 0.8f);
-        UpgradeTemplates templates = UpgradeTemplates.Create(smoke, reach);
+        float toHole = Vec3.Distance(new Vec3(hole.x, 0f, hole.z), new Vec3(frogAt.x, 0f, frogAt.z));
+        float reach = MathF.Max(1.5f, toHole - 0.8f);
+
+        // The shield's pane stands across the hole's middle, where the belts let their luggage drop.
+        UpgradeTemplates templates = UpgradeTemplates.Create(smoke, MathF.Max(1.5f, toHole));
 
         var e = new Entity(UpgradeSpawnerFunction.EntityName);
         e.transform.position = frogAt + new Vec3(0f, 0f, 4f);

@@ -61,6 +61,9 @@ public class ObjectToHit : Component
     protected override void OnEnabled() => Live.Add(this);
 
     protected override void OnDisabled() => Live.Remove(this);
+
+    /// <summary>Turned away by the shield: it can no longer fall into the hole.</summary>
+    public bool deflected;
     [Copied]
     private float lifeSpan = 80f;
 
@@ -549,9 +552,44 @@ public class ObjectToHit : Component
         LuggagePool.Instance.Give(this);
     }
 
+    /// <summary>
+    /// Turned away by the shield: off the belt, flung back from <paramref name="guard"/>, and gone a moment
+    /// later, without pay and without costing a heart even when it still tumbles into the hole.
+    /// </summary>
+    public void Deflect(Vec3 guard)
+    {
+        if (parked || hit || deflected)
+        {
+            return;
+        }
+
+        deflected = true;
+        if (falling)
+        {
+            Unfreeze();
+        }
+        else
+        {
+            LeaveBelt();
+        }
+
+        rb?.AddExplosionForce(DeflectPush, guard, 10f, 1f);
+        controller?.currentLuggage.Remove(entity);
+        removeAt = Math.Min(removeAt, Time.timeAsDouble + DeflectedFor);
+    }
+
+    // How hard the shield flings a piece back, and how long the piece is seen tumbling before it goes.
+    private const float DeflectPush = 300f;
+    private const double DeflectedFor = 0.8;
+
     /// <summary>The object reached the hole: the frog loses a heart and the object vanishes.</summary>
     public void DestroyHit(Entity hole)
     {
+        if (deflected)
+        {
+            return;
+        }
+
         HoleScript? h = hole.GetComponent<HoleScript>();
         h?.SubtractPlayerHeart();
         SpawnController? sc = controller;

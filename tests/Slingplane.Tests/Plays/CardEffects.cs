@@ -56,6 +56,7 @@ internal static class CardEffects
 
     // Well away from both belts, where a cloud's rain and lightning fall on grass.
     private static readonly Vec3 Away = new(8f, 0f, 2f);
+    private static readonly Vec3 AwayLeft = new(-8f, 0f, 2f);
 
     private static UpgradeType[] Times(UpgradeType t, int n) => Enumerable.Repeat(t, n).ToArray();
 
@@ -63,6 +64,9 @@ internal static class CardEffects
     private static UpgradeType[] Spare(UpgradeType[] owned) => [.. Times(ExtraHeart, 4), .. owned];
 
     private static Trial Idle(string name, UpgradeType[] owned, float seconds = 30f, Vec3[]? placed = null) => new(name, Spare(owned), Hand.Idle, seconds, placed: placed);
+
+    // A longer watch, for effects that knock off a bag now and then.
+    private static Trial Watch(string name, UpgradeType[] owned, Vec3[] placed, float seconds = 45f) => new(name, Spare(owned), Hand.Idle, seconds, placed: placed);
 
     private static Trial Sharp(string name, UpgradeType[] owned, float seconds = 30f) => new(name, Spare(owned), Hand.Sharp, seconds);
 
@@ -101,7 +105,7 @@ internal static class CardEffects
         new("PlaneSizeUp 1st size", "PlaneSizeUp", "bigger planes in the air", Shaky("shaky", []), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
         new("PlaneSizeUp 4th", "PlaneSizeUp", "the fourth size-up still makes planes bigger", Shaky("shaky size 3", Times(PlaneSizeUp, 3)), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
         new("FastBall", "FastBall", "throws get there sooner", Sharp("sharp", []), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Down, 0.1f),
-        new("StrongArms", "StrongArms", "bags farther out are in reach", Sharp("sharp", []), "farthest throw", o => o.farthestThrow, Moves.Up, 0.5f),
+        new("StrongArms", "StrongArms", "bags farther out are in reach", new Trial("sharp from the start", Spare([]), Hand.Sharp, 40f, warmup: 0f), "farthest throw", o => o.farthestThrow, Moves.Up, 0.5f),
 
         // Reload: half a second off for each of the first two; the third purchase is the watch ultimate.
         new("QuickReload 1st", "QuickReload", "more throws in a wave", Sharp("sharp", []), "throws", o => o.throws, Moves.Up, 2f),
@@ -118,7 +122,7 @@ internal static class CardEffects
         new("PhantomToss 3", "PhantomToss3", "three ghost planes per throw", Sharp("sharp phantom 2", [PhantomToss1, PhantomToss2]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
 
         new("CellDivision 1", "CellDivision 1", "planes split on a hit: more planes in the air", Sharp("sharp", []), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
-        new("CellDivision 1 hits", "CellDivision 1", "and the split planes hit more", Sharp("sharp", []), "hits", o => o.hits, Moves.Up, 1f),
+        new("CellDivision 1 hits", "CellDivision 1", "and the split planes hit more", Sharp("sharp long", [], 45f), "hits", o => o.hits, Moves.Up, 1f),
         new("CellDivision 2", "CellDivision 2", "split planes split again", Sharp("sharp division 1", [CellDivision1]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
         new("CellDivision 3", "CellDivision 3", "more planes from every hit", Sharp("sharp division 2", [CellDivision1, CellDivision2]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
         new("CellDivision 4", "CellDivision 4", "a paper blizzard", Sharp("sharp division 3", [CellDivision1, CellDivision2, CellDivision3]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
@@ -151,7 +155,7 @@ internal static class CardEffects
         new("Bramble poisons", "Bramble", "some bags riding through the brambles are poisoned and knocked off", Idle("idle", []), "hits", o => o.hits, Moves.Up, 1f),
         new("Cloud2 strikes", "Cloud2", "lightning strikes from the storm", Idle("idle rain", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "lightning strikes", o => o.strikes, Moves.Up, 0f),
         new("Radio bolts", "Radio", "the radio sends out bolts", Idle("idle bramble", [Brambles], placed: [OnBelt with { x = 4f }]), "bolts", o => o.bolts, Moves.Up, 0f),
-        new("Radio", "Radio", "the radio's bolts knock bags off", Idle("idle bramble", [Brambles], placed: [OnBelt with { x = 4f }]), "hits", o => o.hits, Moves.Up, 1f),
+        new("Radio", "Radio", "the radio's bolts knock bags off", Watch("watch bramble away", [Brambles], [Away]), "hits", o => o.hits, Moves.Up, 1f),
         new("Sentry", "Sentry", "the turret shoots bags off", Idle("idle radio", [Brambles, UpgradeType.Radio], placed: [OnBelt with { x = 4f }, FarLawn]), "hits", o => o.hits, Moves.Up, 1f),
     ];
 
@@ -179,8 +183,10 @@ internal static class CardEffects
         new("LazyPlane", "LazyPlane", "slow planes that drift for long", Sharp("sharp pierce 3", [Piercing1, Piercing2, Piercing3]), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Up, 1f),
         new("Missle", "Missle", "the biggest bursts", Sharp("sharp bomb 2", [Bomb1, Bomb2]), "biggest burst", o => o.biggestBlast, Moves.Up, 0.1f),
         new("Sheild", "Sheild", "the shield guards the hole: fewer bags fall in", Idle("idle buddy 3", [PlaneBuddy1, PlaneBuddy2, PlaneBuddy3], 45f), "bags fallen in", o => o.heartsLost, Moves.Down, 0.5f),
+        new("Sheild alone", "Sheild", "the shield alone turns the belts' luggage away from the hole", Idle("idle", []), "bags fallen in", o => o.heartsLost, Moves.Down, 2f,
+            with: Idle("idle shield", [UpgradeType.Sheild])),
         new("Stool2", "Stool2", "a second stool: planes leave from higher still", Sharp("sharp stool", [UpgradeType.Stool]), "highest start of a throw", o => o.highestStart, Moves.Up, 0.05f),
-        new("MysterDie", "MysterDie", "the die rolls a surprise that knocks bags off", Idle("idle storm", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "hits", o => o.hits, Moves.Up, 1f),
+        new("MysterDie", "MysterDie", "the die on the belt rolls a surprise that knocks bags off", Watch("watch storm aside", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], [Away, AwayLeft, Away with { z = 5f }]), "hits", o => o.hits, Moves.Up, 1f),
         new("MysterDie hits", "MysterDie", "bags rolled a burn or a poison are knocked off", Idle("idle storm away", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, Away]), "hits", o => o.hits, Moves.Up, 1f),
         new("CommandTower shots", "CommandTower", "the placed turret fires faster", Idle("idle sentry", [Brambles, UpgradeType.Radio, UpgradeType.Sentry], placed: [OnBelt with { x = 4f }, FarLawn, Lawn]), "turret shots", o => o.shots, Moves.Up, 1f),
         new("CommandTower", "CommandTower", "the placed turret fires faster: more hits", Idle("idle sentry", [Brambles, UpgradeType.Radio, UpgradeType.Sentry], placed: [OnBelt with { x = 4f }, FarLawn, Lawn]), "hits", o => o.hits, Moves.Up, 1f),
@@ -191,26 +197,38 @@ internal static class CardEffects
     public static CardRow Row(string id) => Throwing.Concat(Companions).Concat(Economy).Concat(Ultimates).First(r => r.id == id);
 
     /// <summary>
-    /// Rows whose card did not move the outcome the right way on every seed of thirty seconds: the effect
-    /// on hits or fallen bags is small next to the knock-on changes a short run sees (a few hits more or
-    /// less). Most of these cards are shown by another row of theirs (a bigger plane, a bolt, a strike, a
-    /// turret shot). Two have none yet:
-    /// "Piercing 3": a plane that never stops at a bag counts none (only a plane that can still be stopped
-    /// counts the bags it passes), and even in the queue behind the ice cube no plane of "Piercing 2" meets a
-    /// fourth bag, so the runs with and without it are the same to the bit; it needs a longer queue in a
-    /// plane's line, or a count of the bags each plane knocks off.
-    /// "Sheild": with it more bags fell in (1 1 2 against 0 0 1), but moving the pane from 0.8 short of the
-    /// hole's middle onto the belts' ends left every run the same to the bit, so the pane touched no bag in
-    /// either place: the difference comes with the purchase, not from the pane. The pane is a kinematic box
-    /// on the ground layer that follows the frog's turn; why luggage passes through it is still open.
-    /// They stay in the table, as what is still to prove, but are not played until a longer run or a better
-    /// measure shows them.
+    /// Rows whose card does not move the outcome the right way on every seed, each with what it measured
+    /// (with the card against without, seeds 1 2 3). Every one of these cards is shown by another row of
+    /// its own that passes (named after the arrow). What keeps each one out:
+    /// "PlaneSizeUp 1st": hits 9 6 6 against 9 4 5 over thirty seconds, 10 6 11 against 10 4 11 over sixty:
+    /// the first size-up makes a shaky throw hit a bag it would have missed about once a minute, below the
+    /// floor of one hit a seed (→ "PlaneSizeUp 1st size").
+    /// "Piercing 3": the third pierce lets a plane through any number of bags where the second stops it at
+    /// the fourth, and in no trial does a plane meet a fourth bag (the queue behind the ice cube included),
+    /// so the runs with and without it are the same to the bit; it needs four bags in one plane's line
+    /// (→ "LazyPlane", which the third pierce unlocks).
+    /// "Bramble": bags fallen in 7 4 0 against 7 7 0 before the wave's first minute is out: an idle frog on
+    /// busy belts runs out of hearts with or without the patch, and the slow is short (→ "Bramble poisons").
+    /// "Cloud2": hits 11 11 4 against 3 4 7, and over forty-five seconds with the plant and the ice cube
+    /// far from the belts 18 20 6 against 6 3 11: on the third seed the storm's run knocks off fewer. A
+    /// purchase and its placing take taps and frames the run without it does not, so the two runs of a
+    /// seed ride different luggage from then on; a small effect on hits is within that (→ "Cloud2 strikes").
+    /// "Evolution": hits 18 11 18 against 19 13 15, for the same reason (→ "Evolution size").
+    /// "Radio": hits 0 1 2 against 0 0 0 over forty-five seconds with the bramble patch far from the belts
+    /// (0 2 2 before the warm-up took coarser frames): the radio's bolts knock off a bag now and then, one a
+    /// seed on average, not beyond the floor; with the patch on the belt beside it, 0 4 2 against 0 5 3
+    /// (→ "Radio bolts").
+    /// "Sheild": bought in the shop, the shield needs the three plane buddies, and they knock off almost
+    /// bag before it reaches the hole: bags fallen in 1 1 1 against 0 0 1, and each one that falls in is
+    /// a bag a buddy struck beside the hole, tumbling in past the pane's end. Its effect is shown on a saved shield
+    /// without buddies (→ "Sheild alone": no bag in against 7 7 1).
+    /// They stay in the table, as what is still to prove, but are not played.
     /// </summary>
     public static readonly HashSet<string> NotYetShown =
     [
         "PlaneSizeUp 1st", "Piercing 3",
         "Bramble", "Cloud2", "Radio",
-        "Evolution", "Sheild", "MysterDie",
+        "Evolution", "Sheild",
     ];
 
     /// <summary>

@@ -155,6 +155,15 @@ internal static class CardTrials
     public static float BusySpawn = 2f;
     public static float BusySpeed = 0.5f;
 
+    /// <summary>
+    /// The frame of the warm-up, while the first bags ride in from the belts' far ends and nothing is
+    /// counted: four physics ticks a frame, the most one frame takes, as on a machine that shows 15 frames
+    /// a second. The physics steps as finely as ever; the game's own steps run a quarter as often, which
+    /// makes the warm-up cost about as much as a tenth of the measured run instead of half of it. Both
+    /// runs of a seed warm up alike, so the pairs stay pairs.
+    /// </summary>
+    public const float WarmupFrame = 4f / 60f;
+
     private static readonly ConcurrentDictionary<(string, int), Lazy<Outcome>> Baselines = new();
 
     public static readonly CardSpec[] AllCards = [.. ShopCatalogue.Starting.Concat(ShopCatalogue.FollowUps).Concat(ShopCatalogue.Ultimates).DistinctBy(c => c.name)];
@@ -266,6 +275,7 @@ internal static class CardTrials
         PlayerDriver player = game.player;
         var hand = new TrialPlayer(trial.hand, seed);
         World world = game.world;
+        float frame = game.host.frameTime;
         float start = world.Time.unscaledTime;
         int full = outcome.heartsAtStart;
         var seeds = new Seen();
@@ -280,6 +290,11 @@ internal static class CardTrials
             }
 
             player.Tap("NEXT WAVE");
+            if (!warm)
+            {
+                game.host.frameTime = WarmupFrame;
+            }
+
             float cut = world.Time.unscaledTime + trial.seconds + (wave == 0 && !warm ? trial.warmup : 0f);
             while (world.Time.unscaledTime < cut && !game.frog.dead && !player.CanPress("NEXT WAVE"))
             {
@@ -289,6 +304,7 @@ internal static class CardTrials
                 {
                     // The belts are full from here on: what came before is not counted.
                     warm = true;
+                    game.host.frameTime = frame;
                     start = world.Time.unscaledTime;
                     hits0 = game.level.stats!.bagsHit;
                     throws0 = hand.throws;
