@@ -28,7 +28,7 @@ internal static class LevelScreens
     /// The feel of play on a canvas under the HUD: the rising "+N" labels, the red vignette of a lost heart and the
     /// wave banner. Returns the parts for the feel components.
     /// </summary>
-    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup) Feel()
+    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text levelLine) Feel()
     {
         var canvasEntity = new Entity("FeelCanvas");
         canvasEntity.AddComponent<Canvas>().sortingOrder = 0;
@@ -63,7 +63,14 @@ internal static class LevelScreens
         ShellUi.Bold(bannerText, 7f);
         Text banner = bannerText.GetComponent<Text>()!;
         banner.wrap = false;
-        return (popups, vignette, banner, group);
+
+        // Under the first banner of a level, the level's name.
+        Entity levelLine = ShellUi.Label("LevelNameText", bannerBox.transform, "", 60f, TextAlign.MiddleCenter, UiStyle.Accent);
+        levelLine.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, -80f), new Vec2(1000f, 80f));
+        ShellUi.Bold(levelLine, 5f);
+        Text level = levelLine.GetComponent<Text>()!;
+        level.wrap = false;
+        return (popups, vignette, banner, group, level);
     }
 
     // The hurt vignette and the end screen's star, painted the first time they show (or by the picture warm-up)
@@ -210,7 +217,7 @@ internal static class LevelScreens
 
         // The cash reached and the run's other figures, each a caption on the left and its figure on the right.
         controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "CASH", "CoinEnd", -445f, UiStyle.Accent, 48f);
-        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -505f, UiStyle.Ink, 44f);
+        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -505f, UiStyle.Sky, 44f);
         details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "BEST COMBO", "ComboEnd", -565f, Palette.Coral, 44f);
         Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "FLIES", "StartCoinEnd", -445f, UiStyle.Green, 48f);
         controller.startCoinEndText = flies;
@@ -226,6 +233,7 @@ internal static class LevelScreens
         });
         Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(200f, 40f), new Vec2(340f, 110f));
         menu.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.MainMenu));
+        menu.GetComponent<Button>()!.isCancel = true;
     }
 
     /// <summary>"UPGRADES" and a row of icons of the upgrades bought, from the shop's own pictures.</summary>

@@ -90,6 +90,7 @@ public static class ShellUi
         pauseButton.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         pauseButton.GetComponentInChildren<Outline>()!.enabled = false;
         pauseButton.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
+        pause.pauseButton = pauseButton.AddComponent<CanvasGroup>();
 
         AddHint(pauseButton, Key.Escape, "ESC", PadButton.Start, "START", shortcut: false);
 
