@@ -11,7 +11,9 @@ internal static class LevelScreens
     public static void Build(SpawnController controller, Entity shopOptions)
     {
         var canvasEntity = new Entity("LevelCanvas");
-        canvasEntity.AddComponent<Canvas>().sortingOrder = 1;
+        Canvas levelCanvas = canvasEntity.AddComponent<Canvas>();
+        levelCanvas.sortingOrder = 1;
+        levelCanvas.minimumSize = ShellUi.LevelLayoutSize;
         Transform canvas = canvasEntity.transform;
 
         RunBadge badge = controller.entity.AddComponent<RunBadge>();
@@ -31,7 +33,9 @@ internal static class LevelScreens
     public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text levelLine) Feel()
     {
         var canvasEntity = new Entity("FeelCanvas");
-        canvasEntity.AddComponent<Canvas>().sortingOrder = 0;
+        Canvas feelCanvas = canvasEntity.AddComponent<Canvas>();
+        feelCanvas.sortingOrder = 0;
+        feelCanvas.minimumSize = ShellUi.LevelLayoutSize;
         Transform canvas = canvasEntity.transform;
 
         Entity edge = ShellUi.Element("HurtVignette", canvas);
@@ -104,40 +108,43 @@ internal static class LevelScreens
         return pixels;
     }
 
-    // Wave and cash in the top left corner, the interest to come just under the cash.
+    // Where the HUD's figures start: right of the pause button in the top left corner.
+    private const float HudLeft = ShellUi.PauseButtonRight;
+
+    // Wave and cash in the top left corner beside the pause button, the interest to come just under the cash.
     private static void Hud(SpawnController controller, Transform canvas, RunBadge badge)
     {
         Entity hud = ShellUi.Element("Hud", canvas);
         hud.GetComponent<UiRect>()!.Stretch();
 
         Entity wave = ShellUi.Label("WaveCaption", hud.transform, "WAVE", 40f, TextAlign.MiddleLeft, Rgba.white);
-        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(40f, -30f), new Vec2(150f, 64f));
+        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f, -30f), new Vec2(150f, 64f));
         ShellUi.Bold(wave, 4f);
         Entity round = ShellUi.Label("RoundText", hud.transform, "0", 56f, TextAlign.MiddleLeft, Rgba.white);
-        round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(185f, -24f), new Vec2(240f, 72f));
+        round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 185f, -24f), new Vec2(240f, 72f));
         ShellUi.Bold(round, 4f);
         controller.roundText = round.GetComponent<Text>();
 
         Entity coin = ShellUi.Element("CashIcon", hud.transform);
-        coin.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(44f, -112f), new Vec2(48f, 48f));
+        coin.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 44f, -112f), new Vec2(48f, 48f));
         coin.AddComponent<Image>().Panel(Palette.Coin, radius: 24f, outline: 5f, shadow: 4f).raycastTarget = false;
         Entity cash = ShellUi.Label(LevelBuilder.CashTextName, hud.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Accent);
-        cash.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(108f, -104f), new Vec2(560f, 64f));
+        cash.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 108f, -104f), new Vec2(560f, 64f));
         ShellUi.Bold(cash, 4f);
         controller.cashText = cash.GetComponent<Text>();
 
         Entity plus = ShellUi.Label("Plus", hud.transform, "+", 36f, TextAlign.MiddleLeft, controller.greenCol);
-        plus.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(108f, -168f), new Vec2(40f, 48f));
+        plus.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 108f, -168f), new Vec2(40f, 48f));
         ShellUi.Bold(plus, 4f);
         Entity invest = ShellUi.Label("InvestAmount", hud.transform, "0", 36f, TextAlign.MiddleLeft, controller.greenCol);
-        invest.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(140f, -168f), new Vec2(480f, 48f));
+        invest.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 140f, -168f), new Vec2(480f, 48f));
         ShellUi.Bold(invest, 4f);
         controller.plus = plus.GetComponent<Text>();
         controller.investAmount = invest.GetComponent<Text>();
 
-        // What run this is, at the top in the middle under the pause button: "DAILY", or the code a run was started from.
+        // What run this is, at the top in the middle: "DAILY", or the code a run was started from.
         Entity kind = ShellUi.Label("RunKindText", hud.transform, "", 44f, TextAlign.MiddleCenter, UiStyle.Accent);
-        kind.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -(ShellUi.PauseButtonBottom + 12f)), new Vec2(520f, 64f));
+        kind.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(520f, 64f));
         ShellUi.Bold(kind, 4f);
         badge.hudText = kind.GetComponent<Text>();
 

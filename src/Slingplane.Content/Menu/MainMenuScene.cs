@@ -33,7 +33,7 @@ public static partial class GameScenes
         Transform frogStand = MenuDiorama.Build();
 
         var canvasEntity = new Entity("MenuCanvas");
-        canvasEntity.AddComponent<Canvas>();
+        canvasEntity.AddComponent<Canvas>().minimumSize = ShellUi.MenuLayoutSize;
         Transform root = canvasEntity.transform;
 
         Entity title = ShellUi.Label("Title", root, "SLINGPLANE", 150f, TextAlign.MiddleCenter, UiStyle.Green);

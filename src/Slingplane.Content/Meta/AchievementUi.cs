@@ -64,7 +64,9 @@ public static class AchievementUi
     public static Entity AddSpawnPoint(float fromTop = 14f)
     {
         var canvasEntity = new Entity("AchievementCanvas");
-        canvasEntity.AddComponent<Canvas>().sortingOrder = PopUpSortingOrder;
+        Canvas popUps = canvasEntity.AddComponent<Canvas>();
+        popUps.sortingOrder = PopUpSortingOrder;
+        popUps.minimumSize = ShellUi.PopUpLayoutSize;
         Entity spawn = ShellUi.Element(AchievementNotifManager.SpawnPointName, canvasEntity.transform);
 
         // In the top right corner: clear of the HUD, the pause button and the shop panel's title below them.

@@ -49,6 +49,18 @@ public sealed class PlayerDriver
         }
     }
 
+    /// <summary>
+    /// The window is dragged to a new size and the player's UI size is this (1 is 100 %), as a player who
+    /// resizes the window with that setting chosen has it; a few frames pass for the screen to lay out again.
+    /// </summary>
+    public void Resize(int width, int height, float uiSize = 1f)
+    {
+        world.MakeCurrent();
+        Screen.SetHeadlessSize(width, height);
+        world.Ui.userScale = uiSize;
+        Step(2);
+    }
+
     /// <summary>Types text on the keyboard, a character a frame, then lets a few frames pass.</summary>
     public void Type(string text)
     {
@@ -300,7 +312,20 @@ public sealed class PlayerDriver
         var faults = new List<string>();
         float w = Screen.width, h = Screen.height;
         var shown = new List<int>();
-        for (int i = 0; i < ui.nodes.Count; i++)
+
+        // Whatever lies under the topmost full-window backdrop belongs to a screen another one is open over.
+        int front = 0;
+        for (int i = ui.nodes.Count - 1; i >= 0; i--)
+        {
+            UiNode n = ui.nodes[i];
+            if (n.alpha > 0.01f && n.blocks && n.image is { raycastTarget: true } img && img.isActiveAndEnabled && Backdrop(n.entity, w, h))
+            {
+                front = i;
+                break;
+            }
+        }
+
+        for (int i = front; i < ui.nodes.Count; i++)
         {
             UiNode n = ui.nodes[i];
             bool control = IsControl(n) && Drawn(n);
@@ -353,6 +378,25 @@ public sealed class PlayerDriver
         }
 
         return faults;
+    }
+
+    /// <summary>The controls on show that a press at their middle reaches, laid out as they are now.</summary>
+    public List<UiRect> ShownControls()
+    {
+        world.MakeCurrent();
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        var list = new List<UiRect>();
+        for (int i = 0; i < ui.nodes.Count; i++)
+        {
+            UiNode n = ui.nodes[i];
+            if (IsControl(n) && Drawn(n) && ReferenceEquals(PressTargetAt(ui, n.rect.screenCenter), n.entity))
+            {
+                list.Add(n.rect);
+            }
+        }
+
+        return list;
     }
 
     // Something of a control is drawn: its face, its slider, or a line of its own.
