@@ -55,7 +55,7 @@ public static class CosmeticsMenu
         Entity fliesCaption = ShellUi.Label("FliesCaption", panel.transform, "FLIES", 44f, TextAlign.MiddleLeft, UiStyle.Ink);
         fliesCaption.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(40f, -30f), new Vec2(300f, 80f));
         Entity notice = ShellUi.Label("FliesNotice", panel.transform, SkinMenuManager.NotEnoughFlies, 30f, TextAlign.MiddleCenter, UiStyle.Danger);
-        notice.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -102f), new Vec2(600f, 40f));
+        notice.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -98f), new Vec2(440f, 36f));
         ShellUi.Bold(notice, 3f);
         menu.noticeText = notice.GetComponent<Text>();
         menu.noticeText!.enabled = false;

@@ -127,6 +127,12 @@ public partial class ShopOptionAction
         if (on)
         {
             descText.text = ControlHint(slot, sell);
+
+            // A new question takes the place of the last refusal.
+            if (noticeText is not null)
+            {
+                noticeText.enabled = false;
+            }
         }
 
         descText.enabled = on;

@@ -56,6 +56,8 @@ public class LayoutPlay
 
         player.Tap("SETTINGS");
         Sweep(game, "menu settings", faults);
+        Slider music = game.Find<Slider>("SettingsSoundMusic");
+        Assert.True(player.Shows(SliderFigure.Percent(music.normalizedValue) + "%"), "the music level's figure");
         player.Tap("BACK");
 
         player.Tap("ACHIEVEMENTS");
@@ -114,6 +116,11 @@ public class LayoutPlay
         player.WaitUntil(() => game.frog.dead, 90f, "the last heart lost");
         player.WaitUntil(() => player.CanPress("RETRY"), 6f, "the end screen");
         Sweep(game, "end screen", faults);
+
+        // Escape on the end screen is its MENU, never the pause panel over it.
+        player.Press(Key.Escape);
+        Assert.False(player.Shows("PAUSED"));
+        player.WaitUntil(() => game.scene == GameScenes.MainMenu, 3f, "the menu");
         NoFaults(faults);
     }
 
@@ -139,6 +146,11 @@ public class LayoutPlay
         {
             using var game = new GamePlay(startScene: GameScenes.LevelScene(level - 1));
             int index = level;
+            if (level > 1)
+            {
+                Assert.True(game.player.Shows(LevelLayout.All[level - 1].theme.title), "the level's name as it starts");
+            }
+
             Sweep(game, "level " + level, faults, found => found.AddRange(BeltFaults(game, index)));
         }
 
