@@ -73,7 +73,8 @@ public static partial class GameScenes
     private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group, out Button settingsButton, out Button codeButton)
     {
         Entity panel = ShellUi.Element("MainPanel", root);
-        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -110f), new Vec2(640f, 600f));
+        // Taller than its buttons need: the row under PLAY A CODE and ERASE SAVE is kept free for one more.
+        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -120f), new Vec2(640f, 680f));
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 48f, outline: 8f, shadow: 18f);
         group = panel.AddComponent<CanvasGroup>();
 
