@@ -60,7 +60,7 @@ public static class LevelBuilder
         UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole, blasts.fallingBomb);
         Meta.LevelCosmetics.Add(frog, upgrades.entity, effects.smoke, blasts.carriedBomb);
         Meta.AchievementUi.PlaceService(placeCarrier: false);
-        // Pop-ups come down in the top right corner, clear of the pause button and the shop title.
+        // Pop-ups come down at the top in the middle, between the HUD's corners and above the shop's title.
         Meta.AchievementUi.AddSpawnPoint();
 
         var luggageParent = new Entity(LuggageName);

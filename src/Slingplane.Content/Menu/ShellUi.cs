@@ -40,12 +40,10 @@ public static class ShellUi
 
     /// <summary>
     /// Every canvas of a level (HUD, plane slots, shop, end screen, pause and settings, save prompt, tutorial, replay
-    /// bar): one size for all, so they scale together and the HUD's figures stay beside the pause button.
+    /// bar, achievement pop-ups): one size for all, so they scale together, the HUD's figures stay beside the pause
+    /// button and a pop-up above the shop's title.
     /// </summary>
     public static readonly Vec2 LevelLayoutSize = new(1560f, 1010f);
-
-    /// <summary>The achievement pop-up alone in its corner.</summary>
-    public static readonly Vec2 PopUpLayoutSize = new(1280f, 720f);
 
     private static readonly Rgba FadeColor = UiStyle.Ink;
 

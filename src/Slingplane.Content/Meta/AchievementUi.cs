@@ -58,19 +58,19 @@ public static class AchievementUi
     }
 
     /// <summary>
-    /// Adds the pop-ups' spawn point, in the top right corner <paramref name="fromTop"/> down, on a canvas of its own above the
-    /// scene's UI.
+    /// Adds the pop-ups' spawn point <paramref name="fromTop"/> down, on a canvas of its own above the scene's UI:
+    /// at the top in the middle in a level (clear of the HUD in the corners and above the shop panel's title), in
+    /// the top right corner on the menu (clear of the title on the left).
     /// </summary>
-    public static Entity AddSpawnPoint(float fromTop = 14f)
+    public static Entity AddSpawnPoint(float fromTop = 14f, bool corner = false)
     {
         var canvasEntity = new Entity("AchievementCanvas");
         Canvas popUps = canvasEntity.AddComponent<Canvas>();
         popUps.sortingOrder = PopUpSortingOrder;
-        popUps.minimumSize = ShellUi.PopUpLayoutSize;
+        popUps.minimumSize = corner ? ShellUi.MenuLayoutSize : ShellUi.LevelLayoutSize;
         Entity spawn = ShellUi.Element(AchievementNotifManager.SpawnPointName, canvasEntity.transform);
-
-        // In the top right corner: clear of the HUD, the pause button and the shop panel's title below them.
-        spawn.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-20f, -fromTop), new Vec2(620f, 130f));
+        Vec2 at = corner ? new Vec2(1f, 1f) : new Vec2(0.5f, 1f);
+        spawn.GetComponent<UiRect>()!.Anchor(at, new Vec2(corner ? -20f : 0f, -fromTop), new Vec2(620f, 124f));
         return spawn;
     }
 

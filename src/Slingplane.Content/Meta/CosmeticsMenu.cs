@@ -26,7 +26,7 @@ public static class CosmeticsMenu
     {
         Entity carrierTemplate = AchievementUi.CarrierTemplate();
         AchievementUi.PlaceService(carrierTemplate);
-        AchievementUi.AddSpawnPoint();
+        AchievementUi.AddSpawnPoint(corner: true);
 
         Entity skinUi = ShellUi.Element(SkinMenuManager.EntityName, canvasRoot);
         skinUi.GetComponent<UiRect>()!.Stretch();

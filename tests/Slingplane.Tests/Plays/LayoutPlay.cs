@@ -93,6 +93,12 @@ public class LayoutPlay
         Sweep(game, "shop", faults);
 
         player.Tap("Bramble");
+
+        // Buying the bramble earns "Prickly": its pop-up names it, clear of the shop's title.
+        player.WaitUntil(() => player.Shows("Prickly"), 2f, "the achievement's pop-up");
+        UiRect popUp = game.Find<UiRect>("AchievementName").transform.parent!.GetComponent<UiRect>()!;
+        UiRect title = game.Find<UiRect>("ShopTitle");
+        Assert.True(popUp.screenMin.y >= title.screenMin.y + title.screenSize.y, $"the pop-up {popUp.screenMin} over the shop's title {title.screenMin}+{title.screenSize}");
         player.WaitUntil(() => player.CanPress("PLACE"), 3f, "the placement controls");
         Sweep(game, "placement", faults);
         player.Tap("PLACE");
