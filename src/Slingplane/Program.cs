@@ -91,6 +91,8 @@ return WindowHost.Run(new HostOptions
     StartScene = line.scene ?? GameScenes.MainMenu,
     ScreenshotPath = line.screenshot,
     ScreenshotFrame = line.screenshotFrame,
+    ScreenshotCount = line.screenshotCount,
+    ScreenshotEvery = line.screenshotEvery,
     PersistentDataPath = dataDir,
     SettingsPath = dataDir is null ? null : Path.Combine(dataDir, "settings.json"),
     LogFolder = dataDir,
