@@ -101,6 +101,11 @@ public class LayoutPlay
         Assert.True(popUp.screenMin.y >= title.screenMin.y + title.screenSize.y, $"the pop-up {popUp.screenMin} over the shop's title {title.screenMin}+{title.screenSize}");
         player.WaitUntil(() => player.CanPress("PLACE"), 3f, "the placement controls");
         Sweep(game, "placement", faults);
+
+        // The hint speaks of the device in use: the mouse clicks, the keys move the upgrade.
+        Assert.True(game.Readable("Click where your upgrade should go"));
+        player.Hold(Key.LeftArrow, 3);
+        Assert.True(game.Readable("Move it with the arrows, then PLACE"));
         player.Tap("PLACE");
         player.WaitUntil(() => player.CanPress("NEXT WAVE"), 3f, "the shop again");
 
