@@ -60,8 +60,8 @@ public static class LevelBuilder
         UpgradeSpawnerFunction upgrades = Upgrades.UpgradeContent.Build(frog.GetComponent<PlayerFunction>()!, shop, effects.smoke, layout.hole, blasts.fallingBomb);
         Meta.LevelCosmetics.Add(frog, upgrades.entity, effects.smoke, blasts.carriedBomb);
         Meta.AchievementUi.PlaceService(placeCarrier: false);
-        // Pop-ups come down under the pause button, which would cover their caption.
-        Meta.AchievementUi.AddSpawnPoint(ShellUi.PauseButtonBottom + 18f);
+        // Pop-ups come down at the top in the middle, between the HUD's corners and above the shop's title.
+        Meta.AchievementUi.AddSpawnPoint();
 
         var luggageParent = new Entity(LuggageName);
         var belts = new Entity[layout.belts.Length];
@@ -108,10 +108,13 @@ public static class LevelBuilder
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
-        Feel(controller, frog, camera);
+        Feel(controller, frog, camera, layout.theme.title);
         ReplayBarUi.Build();
         Upgrades.UpgradeContent.AddLockButton(shop, upgrades);
-        ShellUi.AddLevelShell(controller);
+        LevelShell shell = ShellUi.AddLevelShell(controller);
+
+        // The end screen is the last word of a run: Escape and Start press its MENU, never the pause panel.
+        shell.pause.endScreen = controller.endUI;
         if (levelIndex == 0)
         {
             Tutorial.TutorialPanels.Add(controller, shopEntity.GetComponent<ShopOptionAction>()!);
@@ -133,11 +136,11 @@ public static class LevelBuilder
     /// </summary>
     public static float LuggageLifeSpan(float slowestRide) => MathF.Ceiling((slowestRide * 1.25f) + 5f);
 
-    /// <summary>The feel of play: hit-stop, shake, flashes and "+N" on a hit, the hurt of a lost heart, wave banners, the frog's moves, the words over bags.</summary>
-    private static void Feel(SpawnController controller, Entity frog, Camera? camera)
+    /// <summary>The feel of play: hit-stop, shake, flashes and "+N" on a hit, the hurt of a lost heart, wave banners and the level's name, the frog's moves, the words over bags.</summary>
+    private static void Feel(SpawnController controller, Entity frog, Camera? camera, string levelName)
     {
         controller.entity.AddComponent<RunStats>();
-        (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text[] cues) ui = LevelScreens.Feel();
+        (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text levelLine, Text[] cues) ui = LevelScreens.Feel();
         CameraShake? shake = camera?.entity.AddComponent<CameraShake>();
         FrogBounce bounce = frog.AddComponent<FrogBounce>();
         PlayerFunction player = frog.GetComponent<PlayerFunction>()!;
@@ -163,6 +166,8 @@ public static class LevelBuilder
         waves.group = ui.bannerGroup;
         waves.shopPanel = controller.shopUI?.entity.GetComponent<UiRect>();
         waves.frog = bounce;
+        waves.levelText = ui.levelLine;
+        waves.levelName = levelName;
 
         BagCues cues = feel.AddComponent<BagCues>();
         cues.gameCamera = camera;

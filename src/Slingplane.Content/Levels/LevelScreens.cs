@@ -11,7 +11,9 @@ internal static class LevelScreens
     public static void Build(SpawnController controller, Entity shopOptions)
     {
         var canvasEntity = new Entity("LevelCanvas");
-        canvasEntity.AddComponent<Canvas>().sortingOrder = 1;
+        Canvas levelCanvas = canvasEntity.AddComponent<Canvas>();
+        levelCanvas.sortingOrder = 1;
+        levelCanvas.minimumSize = ShellUi.LevelLayoutSize;
         Transform canvas = canvasEntity.transform;
 
         RunBadge badge = controller.entity.AddComponent<RunBadge>();
@@ -31,10 +33,12 @@ internal static class LevelScreens
     /// The feel of play on a canvas under the HUD: the rising "+N" labels, the red vignette of a lost heart and the
     /// wave banner. Returns the parts for the feel components.
     /// </summary>
-    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text[] cues) Feel()
+    public static (Text[] popups, Image vignette, Text banner, CanvasGroup bannerGroup, Text levelLine, Text[] cues) Feel()
     {
         var canvasEntity = new Entity("FeelCanvas");
-        canvasEntity.AddComponent<Canvas>().sortingOrder = 0;
+        Canvas feelCanvas = canvasEntity.AddComponent<Canvas>();
+        feelCanvas.sortingOrder = 0;
+        feelCanvas.minimumSize = ShellUi.LevelLayoutSize;
         Transform canvas = canvasEntity.transform;
 
         Entity edge = ShellUi.Element("HurtVignette", canvas);
@@ -78,7 +82,14 @@ internal static class LevelScreens
         ShellUi.Bold(bannerText, 7f);
         Text banner = bannerText.GetComponent<Text>()!;
         banner.wrap = false;
-        return (popups, vignette, banner, group, cues);
+
+        // Under the first banner of a level, the level's name.
+        Entity levelLine = ShellUi.Label("LevelNameText", bannerBox.transform, "", 60f, TextAlign.MiddleCenter, UiStyle.Accent);
+        levelLine.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, -80f), new Vec2(1000f, 80f));
+        ShellUi.Bold(levelLine, 5f);
+        Text level = levelLine.GetComponent<Text>()!;
+        level.wrap = false;
+        return (popups, vignette, banner, group, level, cues);
     }
 
     // The hurt vignette and the end screen's star, painted the first time they show (or by the picture warm-up)
@@ -112,40 +123,43 @@ internal static class LevelScreens
         return pixels;
     }
 
-    // Wave and cash in the top left corner, the interest to come just under the cash.
+    // Where the HUD's figures start: right of the pause button in the top left corner.
+    private const float HudLeft = ShellUi.PauseButtonRight;
+
+    // Wave and cash in the top left corner beside the pause button, the interest to come just under the cash.
     private static void Hud(SpawnController controller, Transform canvas, RunBadge badge)
     {
         Entity hud = ShellUi.Element("Hud", canvas);
         hud.GetComponent<UiRect>()!.Stretch();
 
         Entity wave = ShellUi.Label("WaveCaption", hud.transform, "WAVE", 40f, TextAlign.MiddleLeft, Rgba.white);
-        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(40f, -30f), new Vec2(150f, 64f));
+        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f, -30f), new Vec2(150f, 64f));
         ShellUi.Bold(wave, 4f);
         Entity round = ShellUi.Label("RoundText", hud.transform, "0", 56f, TextAlign.MiddleLeft, Rgba.white);
-        round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(185f, -24f), new Vec2(240f, 72f));
+        round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 185f, -24f), new Vec2(240f, 72f));
         ShellUi.Bold(round, 4f);
         controller.roundText = round.GetComponent<Text>();
 
         Entity coin = ShellUi.Element("CashIcon", hud.transform);
-        coin.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(44f, -112f), new Vec2(48f, 48f));
+        coin.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 44f, -112f), new Vec2(48f, 48f));
         coin.AddComponent<Image>().Panel(Palette.Coin, radius: 24f, outline: 5f, shadow: 4f).raycastTarget = false;
         Entity cash = ShellUi.Label(LevelBuilder.CashTextName, hud.transform, "0", 48f, TextAlign.MiddleLeft, UiStyle.Accent);
-        cash.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(108f, -104f), new Vec2(560f, 64f));
+        cash.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 108f, -104f), new Vec2(560f, 64f));
         ShellUi.Bold(cash, 4f);
         controller.cashText = cash.GetComponent<Text>();
 
         Entity plus = ShellUi.Label("Plus", hud.transform, "+", 36f, TextAlign.MiddleLeft, controller.greenCol);
-        plus.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(108f, -168f), new Vec2(40f, 48f));
+        plus.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 108f, -168f), new Vec2(40f, 48f));
         ShellUi.Bold(plus, 4f);
         Entity invest = ShellUi.Label("InvestAmount", hud.transform, "0", 36f, TextAlign.MiddleLeft, controller.greenCol);
-        invest.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(140f, -168f), new Vec2(480f, 48f));
+        invest.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 140f, -168f), new Vec2(480f, 48f));
         ShellUi.Bold(invest, 4f);
         controller.plus = plus.GetComponent<Text>();
         controller.investAmount = invest.GetComponent<Text>();
 
-        // What run this is, at the top in the middle under the pause button: "DAILY", or the code a run was started from.
+        // What run this is, at the top in the middle: "DAILY", or the code a run was started from.
         Entity kind = ShellUi.Label("RunKindText", hud.transform, "", 44f, TextAlign.MiddleCenter, UiStyle.Accent);
-        kind.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -(ShellUi.PauseButtonBottom + 12f)), new Vec2(520f, 64f));
+        kind.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(520f, 64f));
         ShellUi.Bold(kind, 4f);
         badge.hudText = kind.GetComponent<Text>();
 
@@ -225,7 +239,7 @@ internal static class LevelScreens
 
         // The cash reached and the run's other figures, each a caption on the left and its figure on the right.
         controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "CASH", "CoinEnd", -445f, UiStyle.Accent, 48f);
-        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -505f, UiStyle.Ink, 44f);
+        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -505f, UiStyle.Sky, 44f);
         details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "BEST COMBO", "ComboEnd", -565f, Palette.Coral, 44f);
         Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "FLIES", "StartCoinEnd", -445f, UiStyle.Green, 48f);
         controller.startCoinEndText = flies;
@@ -241,6 +255,7 @@ internal static class LevelScreens
         });
         Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(200f, 40f), new Vec2(340f, 110f));
         menu.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.MainMenu));
+        menu.GetComponent<Button>()!.isCancel = true;
     }
 
     /// <summary>"UPGRADES" and a row of icons of the upgrades bought, from the shop's own pictures.</summary>

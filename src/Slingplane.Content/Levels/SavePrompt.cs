@@ -15,7 +15,9 @@ internal static class SavePrompt
     public static void Build(SpawnController run, SceneSwitcher switcher, PauseMenu pause)
     {
         var canvasEntity = new Entity(CanvasName);
-        canvasEntity.AddComponent<Canvas>().sortingOrder = ShellUi.SavePromptSortingOrder;
+        Canvas canvas = canvasEntity.AddComponent<Canvas>();
+        canvas.sortingOrder = ShellUi.SavePromptSortingOrder;
+        canvas.minimumSize = ShellUi.LevelLayoutSize;
 
         Entity modal = ShellUi.Modal("SavePrompt", canvasEntity.transform, new Vec2(860f, 440f), out Entity panel);
         run.saveUI = modal.GetComponent<CanvasGroup>();

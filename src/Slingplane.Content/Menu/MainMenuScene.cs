@@ -33,7 +33,7 @@ public static partial class GameScenes
         Transform frogStand = MenuDiorama.Build();
 
         var canvasEntity = new Entity("MenuCanvas");
-        canvasEntity.AddComponent<Canvas>();
+        canvasEntity.AddComponent<Canvas>().minimumSize = ShellUi.MenuLayoutSize;
         Transform root = canvasEntity.transform;
 
         Entity title = ShellUi.Label("Title", root, "SLINGPLANE", 150f, TextAlign.MiddleCenter, UiStyle.Green);
@@ -76,7 +76,8 @@ public static partial class GameScenes
     private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group, out Button settingsButton, out Button codeButton, out Button bookButton)
     {
         Entity panel = ShellUi.Element("MainPanel", root);
-        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -110f), new Vec2(640f, 600f));
+        // Taller than its buttons need: the row under PLAY A CODE and ERASE SAVE is kept free for one more.
+        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -120f), new Vec2(640f, 680f));
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 48f, outline: 8f, shadow: 18f);
         group = panel.AddComponent<CanvasGroup>();
 

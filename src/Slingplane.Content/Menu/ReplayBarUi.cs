@@ -9,7 +9,9 @@ internal static class ReplayBarUi
     public static ReplayBar Build()
     {
         var canvasEntity = new Entity("ReplayCanvas");
-        canvasEntity.AddComponent<Canvas>().sortingOrder = 5;
+        Canvas barCanvas = canvasEntity.AddComponent<Canvas>();
+        barCanvas.sortingOrder = 5;
+        barCanvas.minimumSize = ShellUi.LevelLayoutSize;
         Entity bar = ShellUi.Element("ReplayBar", canvasEntity.transform);
         bar.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 10f), new Vec2(1120f, 90f));
         Image back = bar.AddComponent<Image>().Panel(UiStyle.Panel, radius: 30f, outline: 6f, shadow: 10f);

@@ -21,13 +21,29 @@ public static class ShellUi
     private const float PauseButtonTop = 28f;
     private const float PauseButtonSize = 104f;
 
-    /// <summary>How far below the top of the screen a level's pause button ends: what sits at the top centre goes under it.</summary>
-    public const float PauseButtonBottom = PauseButtonTop + PauseButtonSize;
+    /// <summary>
+    /// How far from the left edge a level's pause button ends: the HUD's figures start right of it. It sits in
+    /// the top left corner, where no level's belts run (the far ends of the middle belts reach the top centre).
+    /// </summary>
+    public const float PauseButtonRight = PauseButtonTop + PauseButtonSize;
 
     /// <summary>The save prompt opens from the pause panel's MENU, so it sits just above it.</summary>
     public const int SavePromptSortingOrder = 510;
 
     public const float FadeInSeconds = 0.45f;
+
+    // The smallest canvas, in canvas units, each kind of screen is laid out to fit (Canvas.minimumSize): the UI
+    // grows with the player's UI size until the window holds no more than this, and shrinks below it in small windows.
+
+    /// <summary>The main menu: the title and main panel on the left, the records in the middle, the cosmetics panel on the right.</summary>
+    public static readonly Vec2 MenuLayoutSize = new(1920f, 1000f);
+
+    /// <summary>
+    /// Every canvas of a level (HUD, plane slots, shop, end screen, pause and settings, save prompt, tutorial, replay
+    /// bar, achievement pop-ups): one size for all, so they scale together, the HUD's figures stay beside the pause
+    /// button and a pop-up above the shop's title.
+    /// </summary>
+    public static readonly Vec2 LevelLayoutSize = new(1560f, 1010f);
 
     private static readonly Rgba FadeColor = UiStyle.Ink;
 
@@ -80,16 +96,19 @@ public static class ShellUi
         SceneSwitcher switcher = AddSwitcher(switcherEntity, transition);
 
         var canvasEntity = new Entity("PauseCanvas");
-        canvasEntity.AddComponent<Canvas>().sortingOrder = PauseSortingOrder;
+        Canvas pauseCanvas = canvasEntity.AddComponent<Canvas>();
+        pauseCanvas.sortingOrder = PauseSortingOrder;
+        pauseCanvas.minimumSize = LevelLayoutSize;
         PauseMenu pause = canvasEntity.AddComponent<PauseMenu>();
         pause.pressSFX = SoundBank.Get().UiPress;
 
         Entity pauseButton = MakeButton("PauseButton", canvasEntity.transform, "II", UiStyle.Panel, 48f);
-        pauseButton.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -PauseButtonTop), new Vec2(PauseButtonSize, PauseButtonSize));
+        pauseButton.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(PauseButtonTop, -PauseButtonTop), new Vec2(PauseButtonSize, PauseButtonSize));
         pauseButton.GetComponent<Image>()!.cornerRadius = 52f;
         pauseButton.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         pauseButton.GetComponentInChildren<Outline>()!.enabled = false;
         pauseButton.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
+        pause.pauseButton = pauseButton.AddComponent<CanvasGroup>();
 
         AddHint(pauseButton, ControlAction.Pause, shortcut: false);
 

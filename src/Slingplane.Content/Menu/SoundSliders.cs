@@ -19,6 +19,7 @@ public static class SoundSliders
     private const float RowHeight = 75f;
     private const float CaptionWidth = 190f;
     private const float SliderHeight = 40f;
+    private const float FigureWidth = 90f;
 
     /// <summary>Builds the block under <paramref name="parent"/>; its sliders are named after it ("{name}Music", "{name}Effects").</summary>
     public static SoundSettings Build(string name, Transform parent)
@@ -38,10 +39,15 @@ public static class SoundSliders
         label.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, top), new Vec2(CaptionWidth, RowHeight));
 
         Entity track = ShellUi.Element(name, block.transform);
-        track.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, top - (RowHeight - SliderHeight) * 0.5f), new Vec2(Size.x - CaptionWidth - 10f, SliderHeight));
+        track.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-FigureWidth, top - (RowHeight - SliderHeight) * 0.5f), new Vec2(Size.x - CaptionWidth - FigureWidth - 10f, SliderHeight));
         Slider slider = track.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 1f;
+
+        // The level as a figure at the row's end.
+        Entity figure = ShellUi.Label(name + "Figure", block.transform, "100%", 32f, TextAlign.MiddleRight, UiStyle.Ink);
+        figure.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, top), new Vec2(FigureWidth, RowHeight));
+        figure.AddComponent<SliderFigure>().slider = slider;
 
         // Until the settings are read on start the sliders sit at the default level.
         slider.SetValueWithoutNotify(1f);

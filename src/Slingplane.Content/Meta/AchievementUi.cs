@@ -41,6 +41,11 @@ public static class AchievementUi
         AchievementNotifManager service = e.AddComponent<AchievementNotifManager>();
         service.notifTemplate = PopUpTemplate();
         service.achievementImages = [.. Badges()];
+        foreach (AchievementTexts.Entry entry in AchievementTexts.All)
+        {
+            service.achievementNames.Add(entry.title);
+        }
+
         return service;
     }
 
@@ -53,15 +58,19 @@ public static class AchievementUi
     }
 
     /// <summary>
-    /// Adds the pop-ups' spawn point, top centre <paramref name="fromTop"/> down, on a canvas of its own above the
-    /// scene's UI.
+    /// Adds the pop-ups' spawn point <paramref name="fromTop"/> down, on a canvas of its own above the scene's UI:
+    /// at the top in the middle in a level (clear of the HUD in the corners and above the shop panel's title), in
+    /// the top right corner on the menu (clear of the title on the left).
     /// </summary>
-    public static Entity AddSpawnPoint(float fromTop = 30f)
+    public static Entity AddSpawnPoint(float fromTop = 14f, bool corner = false)
     {
         var canvasEntity = new Entity("AchievementCanvas");
-        canvasEntity.AddComponent<Canvas>().sortingOrder = PopUpSortingOrder;
+        Canvas popUps = canvasEntity.AddComponent<Canvas>();
+        popUps.sortingOrder = PopUpSortingOrder;
+        popUps.minimumSize = corner ? ShellUi.MenuLayoutSize : ShellUi.LevelLayoutSize;
         Entity spawn = ShellUi.Element(AchievementNotifManager.SpawnPointName, canvasEntity.transform);
-        spawn.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -fromTop), new Vec2(620f, 150f));
+        Vec2 at = corner ? new Vec2(1f, 1f) : new Vec2(0.5f, 1f);
+        spawn.GetComponent<UiRect>()!.Anchor(at, new Vec2(corner ? -20f : 0f, -fromTop), new Vec2(620f, 124f));
         return spawn;
     }
 
@@ -109,9 +118,12 @@ public static class AchievementUi
         notif.notifImg = icon.AddComponent<Image>();
         notif.notifImg.raycastTarget = false;
 
-        Entity label = ShellUi.Label("Caption", t.transform, "ACHIEVEMENT UNLOCKED!", 44f, TextAlign.MiddleCenter, UiStyle.Green);
-        label.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), new Vec2(-20f, 0f), new Vec2(440f, 120f));
+        Entity label = ShellUi.Label("Caption", t.transform, "ACHIEVEMENT UNLOCKED!", 34f, TextAlign.MiddleCenter, UiStyle.Green);
+        label.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-20f, -10f), new Vec2(440f, 56f));
         ShellUi.Bold(label, 3f);
+        Entity name = ShellUi.Label("AchievementName", t.transform, "", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        name.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-20f, 12f), new Vec2(440f, 60f));
+        notif.nameText = name.GetComponent<Text>();
         t.GetComponent<Image>()!.raycastTarget = false;
         return t;
     }

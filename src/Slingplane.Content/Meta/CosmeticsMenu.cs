@@ -26,7 +26,7 @@ public static class CosmeticsMenu
     {
         Entity carrierTemplate = AchievementUi.CarrierTemplate();
         AchievementUi.PlaceService(carrierTemplate);
-        AchievementUi.AddSpawnPoint();
+        AchievementUi.AddSpawnPoint(corner: true);
 
         Entity skinUi = ShellUi.Element(SkinMenuManager.EntityName, canvasRoot);
         skinUi.GetComponent<UiRect>()!.Stretch();
@@ -54,6 +54,11 @@ public static class CosmeticsMenu
         menu.flyText = flies.GetComponent<Text>();
         Entity fliesCaption = ShellUi.Label("FliesCaption", panel.transform, "FLIES", 44f, TextAlign.MiddleLeft, UiStyle.Ink);
         fliesCaption.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(40f, -30f), new Vec2(300f, 80f));
+        Entity notice = ShellUi.Label("FliesNotice", panel.transform, SkinMenuManager.NotEnoughFlies, 30f, TextAlign.MiddleCenter, UiStyle.Danger);
+        notice.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -98f), new Vec2(440f, 36f));
+        ShellUi.Bold(notice, 3f);
+        menu.noticeText = notice.GetComponent<Text>();
+        menu.noticeText!.enabled = false;
 
         Picker(panel.transform, "Skin", -140f, menu.FrogButton, () => menu.Buy(1), out menu.skinText, out menu.skinCost, out menu.skinCostBG, out menu.skinUnlockButton);
         Picker(panel.transform, "Hat", -290f, menu.HatButton, () => menu.Buy(0), out menu.hatText, out menu.hatCost, out menu.hatCostBG, out menu.hatUnlockButton);
@@ -167,7 +172,20 @@ public static class CosmeticsMenu
         price.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-90f, 0f), new Vec2(170f, 50f));
         cost = price.GetComponent<Text>();
 
+        // Crosses the price while the flies do not cover it (the menu shows it; the price's first child).
+        Entity strike = ShellUi.Element(kind + "CostStrike", price.transform);
+        strike.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(150f, 7f));
+        strike.transform.localRotation = Quat.Euler(0f, 0f, -12f);
+        strike.AddComponent<Image>().Panel(UiStyle.Danger, radius: 3f, outline: 0f, shadow: 0f).raycastTarget = false;
+        strike.SetActive(false);
+
+        // What the row chooses, in the row's bottom left corner.
+        string caption = kind.ToUpperInvariant();
+        Entity rowLabel = ShellUi.Label(kind + "Caption", row.transform, caption, 30f, TextAlign.MiddleLeft, UiStyle.Ink);
+        rowLabel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(10f, 0f), new Vec2(150f, 50f));
+
         buyButton = ShellUi.MakeButton(kind + "Buy", row.transform, "BUY", UiStyle.Accent, 34f);
+        buyButton.AddComponent<CanvasGroup>();
         buyButton.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(90f, 0f), new Vec2(150f, 50f));
         buyButton.GetComponent<Image>()!.cornerRadius = 20f;
         buyButton.GetComponent<Button>()!.onClick.AddListener(buy);
@@ -242,8 +260,14 @@ public static class CosmeticsMenu
         open.onClick.AddListener(() => group.Show(true));
 
         Entity title = ShellUi.Label("AchievementsTitle", box.transform, "ACHIEVEMENTS", 72f, TextAlign.MiddleCenter, UiStyle.Green);
-        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-250f, -30f), new Vec2(800f, 100f));
+        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-400f, -30f), new Vec2(620f, 100f));
         ShellUi.Bold(title);
+        Entity count = ShellUi.Label("AchievementsCount", box.transform, AchievementMenuManager.CountLine(0, AchievementTexts.All.Length), 56f, TextAlign.MiddleLeft, UiStyle.Accent);
+        count.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(40f, -30f), new Vec2(220f, 100f));
+        ShellUi.Bold(count, 4f);
+        manager.countText = count.GetComponent<Text>();
+        Entity how = ShellUi.Label("AchievementsHow", box.transform, "Pick a badge to see how to earn it", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
+        how.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-40f, -110f), new Vec2(460f, 50f));
         Entity close = ShellUi.MakeButton("AchievementsClose", box.transform, "X", UiStyle.Danger, 54f);
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
         close.GetComponent<Image>()!.cornerRadius = 50f;

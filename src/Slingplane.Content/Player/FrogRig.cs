@@ -112,6 +112,17 @@ public static class FrogRig
         cam.transform.LookAt(layout.cameraLookAt);
         camera = cam.AddComponent<Camera>();
 
+        // The whole yard stays in view in any window's shape: the belts end to end and the hole's rim.
+        YardFraming framing = cam.AddComponent<YardFraming>();
+        foreach (BeltLayout belt in layout.belts)
+        {
+            framing.points.Add(belt.start);
+            framing.points.AddRange(belt.waypoints);
+        }
+
+        framing.points.Add(layout.hole + new Vec3(-layout.holeRadius, 0f, 0f));
+        framing.points.Add(layout.hole + new Vec3(layout.holeRadius, 0f, 0f));
+
         // The lawn is solid down to a metre under the yard: what has sunk below it cannot be seen.
         camera.hiddenBelow = -0.25f;
         return rig.transform;
@@ -143,6 +154,7 @@ public static class FrogRig
     {
         var canvasEntity = new Entity("PlayerHud");
         Canvas canvas = canvasEntity.AddComponent<Canvas>();
+        canvas.minimumSize = ShellUi.LevelLayoutSize;
         canvas.sortingOrder = 5;
 
         // The plane slots hang down the left edge under the wave and cash, a column of the HUD with room for

@@ -69,6 +69,21 @@ public static class ShopCards
         costText.shadowOffset = new Vec2(0f, -3f);
         click.costText = costText;
 
+        // While the run cannot pay: the card dims, a bar crosses the price and a padlock sits on the tag.
+        click.face = card.AddComponent<CanvasGroup>();
+        Entity strike = Child(price, "PriceStrike", new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(150f, 9f));
+        strike.transform.localRotation = Quat.Euler(0f, 0f, -14f);
+        Image bar = strike.AddComponent<Image>().Panel(UiStyle.Ink, radius: 4f, outline: 0f, shadow: 0f);
+        bar.raycastTarget = false;
+        bar.enabled = false;
+        click.priceStrike = bar;
+        Entity padlock = Child(price, "PriceLock", new Vec2(0f, 0.5f), new Vec2(-6f, 0f), new Vec2(70f, 70f));
+        Image lockImage = padlock.AddComponent<Image>();
+        lockImage.sprite = Meta.AchievementUi.LockedBadge();
+        lockImage.raycastTarget = false;
+        lockImage.enabled = false;
+        click.lockMark = lockImage;
+
         Entity bought = Child(card, "Bought", new Vec2(0.5f, 0.5f), new Vec2(0f, 15f), new Vec2(220f, 220f));
         Image overlay = bought.AddComponent<Image>();
         overlay.sprite = ShopIcons.Get(ShopIcon.Bought);

@@ -49,6 +49,11 @@ public static class ShopScreen
         feeText.GetComponent<Text>()!.alignment = TextAlign.MiddleLeft;
         shop.rerollText = feeText.GetComponent<Text>();
 
+        // The die and its figure are the price of one reroll: said in words beside them.
+        Entity feeCaption = ShellUi.Label("RerollCaption", fee.transform, "REROLL COSTS", 30f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(-10f, 0f), new Vec2(230f, 50f));
+        feeCaption.GetComponent<UiRect>()!.pivot = new Vec2(1f, 0.5f);
+        feeCaption.GetComponent<Text>()!.alignment = TextAlign.MiddleRight;
+
         // The shop entity spans the panel; the cards it spawns are its children and sit on the anchors.
         shopOptions.transform.SetParent(panel.transform, false);
         (shopOptions.GetComponent<UiRect>() ?? shopOptions.AddComponent<UiRect>()).Stretch();
@@ -63,9 +68,11 @@ public static class ShopScreen
             Entity reroll = SmallButton("Reroll" + i, panel.transform, "REROLL", UiStyle.Accent, new Vec2(x - 85f, OfferY - 272f));
             reroll.GetComponent<Button>()!.onClick.AddListener(() => shop.RerollOption(slot));
             TumblingDie(reroll.transform);
+            Explained(reroll, shop, slot, sell: false);
             shop.rerollList.Add(reroll);
             Entity sell = SmallButton("Sell" + i, panel.transform, "SELL", UiStyle.Danger, new Vec2(x + 85f, OfferY - 272f));
             sell.GetComponent<Button>()!.onClick.AddListener(() => shop.SellOption(slot));
+            Explained(sell, shop, slot, sell: true);
             shop.sellList.Add(sell);
         }
 
@@ -86,6 +93,10 @@ public static class ShopScreen
         // Clear of the key hint over NEXT WAVE, which shows while the keyboard or pad is in use.
         Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f));
         shop.descText = desc.GetComponent<Text>();
+        Entity notice = ShellUi.Label("ShopNotice", panel.transform, ShopOptionAction.NotEnoughCash, 40f, UiStyle.Danger, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f));
+        ShellUi.Bold(notice, 3f);
+        shop.noticeText = notice.GetComponent<Text>();
+        shop.noticeText!.enabled = false;
 
         Entity next = SmallButton("NextRound", panel.transform, "NEXT WAVE", UiStyle.Green, Vec2.zero);
         next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(400f, 110f));
@@ -107,8 +118,13 @@ public static class ShopScreen
         placeGroup.alpha = 0f;
         placeGroup.blocksRaycasts = false;
         // Just above the PLACE button, clear of the pause button and the achievement pop-ups at the top.
-        Entity hint = ShellUi.Label("PlaceHint", place.transform, "Tap where your upgrade should go", 44f, Rgba.white, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1200f, 70f));
+        Entity hint = ShellUi.Label("PlaceHint", place.transform, "Click where your upgrade should go", 44f, Rgba.white, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1200f, 70f));
         ShellUi.Bold(hint, 4f, drop: 4f);
+        DeviceWords words = hint.AddComponent<DeviceWords>();
+        words.mouse = "Click where your upgrade should go";
+        words.touch = "Tap where your upgrade should go";
+        words.keyboard = "Move it with the arrows, then PLACE";
+        words.gamepad = "Move it with the stick, then PLACE";
         shop.PlaceUI = placeGroup;
 
         FillCatalogue(shop);
@@ -182,6 +198,18 @@ public static class ShopScreen
         }
 
         return new UiSprite(w, h, pixels);
+    }
+
+    // SELL and REROLL say what they do on the description line while pointed at or focused; REROLL dims (its group)
+    // while the purse cannot pay.
+    private static void Explained(Entity control, ShopOptionAction shop, int slot, bool sell)
+    {
+        control.AddComponent<CanvasGroup>();
+        control.AddComponent<ButtonHighlight>();
+        ShopControlHint hint = control.AddComponent<ShopControlHint>();
+        hint.shop = shop;
+        hint.slot = slot;
+        hint.sell = sell;
     }
 
     private static Entity SmallButton(string name, Transform parent, string caption, Rgba color, Vec2 at)

@@ -43,7 +43,9 @@ public static class TutorialPanels
         controller.startWave = false;
 
         var canvasEntity = new Entity(CanvasName);
-        canvasEntity.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        Canvas tutorialCanvas = canvasEntity.AddComponent<Canvas>();
+        tutorialCanvas.sortingOrder = SortingOrder;
+        tutorialCanvas.minimumSize = ShellUi.LevelLayoutSize;
         AudioClip click = SoundBank.Get().UiPress;
 
         var panels = new Entity[Pages.Length];

@@ -32,6 +32,11 @@ public class WaveBanner : Component
     public UiRect? shopPanel;
     public FrogBounce? frog;
 
+    /// <summary>The line under the banner that names the level with the scene's first banner.</summary>
+    public Text? levelText;
+
+    public string levelName = string.Empty;
+
     private bool wasOpen;
     private bool started;
     private float age = float.PositiveInfinity;
@@ -108,6 +113,11 @@ public class WaveBanner : Component
         }
 
         banner.text = text;
+        if (levelText != null)
+        {
+            levelText.text = shown == 0 ? levelName : string.Empty;
+        }
+
         age = 0f;
         shown++;
     }

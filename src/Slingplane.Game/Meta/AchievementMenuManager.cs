@@ -21,18 +21,35 @@ public sealed class AchievementMenuManager : Component
     public Animator? expandedAnim;
     public Rgba dullCol = new(0.55f, 0.56f, 0.62f);
 
-    /// <summary>Shows every entry as locked or unlocked from the flags.</summary>
+    /// <summary>How many are earned of how many there are ("3 / 58").</summary>
+    public Text? countText;
+
+    /// <summary>Shows every entry as locked or unlocked from the flags, and the count earned.</summary>
     public void UpdateAchievements(bool[] unlocks)
     {
         int n = Math.Min(unlocks.Length, achievementObjects.Count);
+        int earned = 0;
         for (int i = 0; i < n; i++)
         {
             if (achievementObjects[i] != null)
             {
                 achievementObjects[i].UpdateAchievement(unlocks[i]);
             }
+
+            if (unlocks[i])
+            {
+                earned++;
+            }
+        }
+
+        if (countText != null)
+        {
+            countText.text = CountLine(earned, achievementObjects.Count);
         }
     }
+
+    public static string CountLine(int earned, int of) =>
+        earned.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + of.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Fills the expanded view and opens it; an open view is only refilled.</summary>
     public void ShowAchievementExpanded(UiSprite? sprite, string name, string desc, bool unlocked)

@@ -36,6 +36,9 @@ public sealed class AchievementNotifManager : Component
     [SceneRef]
     public List<UiSprite?> achievementImages = new();
 
+    /// <summary>The achievements' names by number, shown on their pop-ups.</summary>
+    public List<string> achievementNames = new();
+
     /// <summary>The carrier whose flags are awarded; found on start.</summary>
     [NotCopied]
     public FlyManager? FM;
@@ -217,6 +220,7 @@ public sealed class AchievementNotifManager : Component
         if (notif != null)
         {
             notif.AssignImage((uint)n < (uint)achievementImages.Count ? achievementImages[n] : null);
+            notif.AssignName((uint)n < (uint)achievementNames.Count ? achievementNames[n] : string.Empty);
         }
     }
 

@@ -3,13 +3,24 @@ using Slingplane.Platform;
 
 namespace Slingplane.Game;
 
-/// <summary>One achievement pop-up: shows the achievement's image and removes itself after 1.65 s of game time.</summary>
+/// <summary>One achievement pop-up: shows the achievement's image and name and removes itself after 1.65 s of game time.</summary>
 public sealed class AchievementNotification : Component
 {
     public const float Lifetime = 1.65f;
 
     [SceneRef]
     public Image? notifImg;
+
+    /// <summary>The line under the caption that names the achievement.</summary>
+    public Text? nameText;
+
+    public void AssignName(string name)
+    {
+        if (nameText != null)
+        {
+            nameText.text = name;
+        }
+    }
 
     public void AssignImage(UiSprite? sprite)
     {

@@ -102,6 +102,13 @@ public sealed partial class SkinMenuManager
         if (!CheckCost(costs, index))
         {
             PlayUI(noSFX);
+            if (noticeText != null)
+            {
+                noticeText.text = NotEnoughFlies;
+                noticeText.enabled = true;
+                noticeUntil = Time.unscaledTime + 1.6f;
+            }
+
             return;
         }
 

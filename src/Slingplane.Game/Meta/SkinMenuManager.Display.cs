@@ -114,7 +114,7 @@ public sealed partial class SkinMenuManager
 
     private void UnlockVisualsFrog(bool locked, Entity? button, Text? text, float[] costs, int index, Image? bg)
     {
-        Rgba tint = locked ? Rgba.black : Rgba.white;
+        Rgba tint = locked ? LockedLook : Rgba.white;
         Tint(frogBody, tint);
         Tint(frogLegs, tint);
         if (text != null)
@@ -125,6 +125,7 @@ public sealed partial class SkinMenuManager
         if (locked)
         {
             SetCostText(skinCost, costs, index);
+            Afford(button, skinCost, CheckCost(costs, index));
         }
         else
         {
@@ -155,7 +156,7 @@ public sealed partial class SkinMenuManager
     {
         if (subject != null)
         {
-            Silhouette(subject, locked ? Rgba.black : Rgba.white);
+            Silhouette(subject, locked ? LockedLook : Rgba.white);
         }
 
         if (text != null)
@@ -166,6 +167,7 @@ public sealed partial class SkinMenuManager
         if (locked)
         {
             SetCostText(costText, costs, index);
+            Afford(button, costText, CheckCost(costs, index));
         }
 
         Show(button, locked);
@@ -205,6 +207,30 @@ public sealed partial class SkinMenuManager
                 stars[i]!.color = locked ? Rgba.black : i < earned ? redStarCol : grayStarCol;
                 stars[i]!.enabled = !locked || levelLockText == null;
             }
+        }
+    }
+
+    /// <summary>While the flies do not cover a locked item, its BUY dims and a bar crosses its price (the price's child).</summary>
+    private static void Afford(Entity? button, Text? costText, bool can)
+    {
+        CanvasGroup? group = button == null ? null : button.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            group.alpha = can ? 1f : 0.5f;
+        }
+
+        if (costText != null && costText.transform.childCount > 0)
+        {
+            costText.transform.GetChild(0).entity.SetActive(!can);
+        }
+    }
+
+    /// <summary>Hides a refusal once it has been read.</summary>
+    private void HideNotice()
+    {
+        if (noticeText != null && noticeText.enabled && Time.unscaledTime >= noticeUntil)
+        {
+            noticeText.enabled = false;
         }
     }
 

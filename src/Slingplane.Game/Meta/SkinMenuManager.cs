@@ -163,6 +163,17 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
     [SceneRef]
     public Text? flyText;
 
+    /// <summary>Where a refused purchase says why ("NOT ENOUGH FLIES").</summary>
+    public Text? noticeText;
+
+    /// <summary>What the menu says when a purchase asks for more flies than the player holds.</summary>
+    public const string NotEnoughFlies = "NOT ENOUGH FLIES";
+
+    /// <summary>The shade a locked item shows in: its own look, a little dimmed, so the player sees what they would buy.</summary>
+    public static readonly Rgba LockedLook = new(0.62f, 0.62f, 0.68f);
+
+    private float noticeUntil = -1f;
+
     /// <summary>The flies the player holds: the menu's currency.</summary>
     public float flies;
 
@@ -272,4 +283,6 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
         SetHatComsetic();
         SetLevel();
     }
+
+    protected override void OnUpdate() => HideNotice();
 }

@@ -2,7 +2,7 @@ using Slingplane.Platform;
 
 namespace Slingplane.Game;
 
-/// <summary>One plane slot: white while it holds a plane, black once spent, fading back to white as it refills.</summary>
+/// <summary>One plane slot: white while it holds a plane, a faint grey ghost of itself once spent, brightening back as it refills.</summary>
 public class PlaneLoad : Component
 {
     public bool ready = true;
@@ -12,6 +12,9 @@ public class PlaneLoad : Component
     public float totalDist;
     public float distancePercent = 1f;
     public Entity? parent;
+
+    /// <summary>The look of a spent slot: dim and see-through, so the picture still reads as an empty slot (never a solid block).</summary>
+    public static readonly Rgba Spent = new(0.32f, 0.34f, 0.42f, 0.45f);
 
     private Image? image;
 
@@ -33,13 +36,13 @@ public class PlaneLoad : Component
 
         float span = totalDist * distancePercent;
         float t = span > 0f ? (Time.time - startTime) / span : 1f;
-        Rgba col = Rgba.Lerp(Rgba.black, Rgba.white, t);
+        Rgba col = Rgba.Lerp(Spent, Rgba.white, t);
         if (Icon is { } icon)
         {
             icon.color = col;
         }
 
-        if (col == Rgba.white)
+        if (t >= 1f)
         {
             Manager?.RefreshPlane();
             reload = false;
@@ -63,7 +66,7 @@ public class PlaneLoad : Component
         distancePercent = desiredTime / 1.76f;
         if (Icon is { } icon)
         {
-            icon.color = Rgba.black;
+            icon.color = Spent;
         }
 
         off = true;

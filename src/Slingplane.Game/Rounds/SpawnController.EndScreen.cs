@@ -23,6 +23,13 @@ public partial class SpawnController
             endUI.interactable = true;
             endUI.blocksRaycasts = true;
         }
+
+        // A run that ends while an upgrade is being placed leaves no PLACE peeking out under the end panel.
+        if (shop?.PlaceUI is CanvasGroup placing)
+        {
+            placing.Show(false);
+        }
+
         if (waveEndText is not null)
         {
             waveEndText.text = "Wave " + (roundText is null ? "" : roundText.text);

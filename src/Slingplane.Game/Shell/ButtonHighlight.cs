@@ -12,6 +12,7 @@ public sealed class ButtonHighlight : Component, IPointerEnterHandler, IPointerE
     private bool hovered;
     private bool focused;
     private bool lit;
+    private bool ringShown;
 
     protected override void OnStart() => SetOutline(false);
 
@@ -31,16 +32,18 @@ public sealed class ButtonHighlight : Component, IPointerEnterHandler, IPointerE
     {
         FocusNavigator focus = Navigation.focus;
         bool now = focus.shown && ReferenceEquals(focus.focused, entity);
-        if (now != focused)
+        if (now != focused || focus.shown != ringShown)
         {
             focused = now;
+            ringShown = focus.shown;
             Refresh();
         }
     }
 
     private void Refresh()
     {
-        bool on = hovered || focused;
+        // With the focus ring on show, the keys or pad lead: the pointer resting elsewhere lights nothing.
+        bool on = ringShown ? focused : hovered;
         if (on == lit)
         {
             return;

@@ -24,6 +24,14 @@ public sealed class PauseMenu : Component
     /// <summary>A prompt that opens over the pause panel (the save prompt), or null in a level without one.</summary>
     public CanvasGroup? prompt;
 
+    /// <summary>
+    /// The end screen: while it shows, nothing pauses (its own MENU takes Escape as back) and the pause button
+    /// (<see cref="pauseButton"/>) is hidden.
+    /// </summary>
+    public CanvasGroup? endScreen;
+
+    public CanvasGroup? pauseButton;
+
     private bool isPaused;
     private bool hadFocus = true;
 
@@ -59,6 +67,18 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
+        bool over = endScreen is not null && endScreen.blocksRaycasts;
+        if (pauseButton is not null && pauseButton.blocksRaycasts == over)
+        {
+            pauseButton.Show(!over);
+        }
+
+        if (over && !isPaused)
+        {
+            hadFocus = App.focused;
+            return;
+        }
+
         bool asking = prompt is not null && prompt.blocksRaycasts;
         if (!asking && ((ControlSettings.active.KeyDown(ControlAction.Pause) && !Navigation.backTaken) || ControlSettings.active.PadDown(ControlAction.Pause)))
         {

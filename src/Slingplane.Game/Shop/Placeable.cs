@@ -32,6 +32,10 @@ public class Placeable : Component
 
     private readonly List<Renderer> renderers = new();
 
+    // A material whose colour is its own look (a see-through dome marking the reach) keeps that colour on good
+    // ground and only takes the warning's hue, at its own opacity, on bad: a wash of black would paint it solid.
+    private readonly Dictionary<Material, Rgba> ownColours = new();
+
     protected override void OnStart()
     {
         if (range != null)
@@ -99,7 +103,20 @@ public class Placeable : Component
             Material[] mats = r.materials;
             for (int m = 0; m < mats.Length; m++)
             {
-                mats[m].color = colour;
+                Material mat = mats[m];
+                if (mat.colorIsTint)
+                {
+                    mat.color = colour;
+                    continue;
+                }
+
+                if (!ownColours.TryGetValue(mat, out Rgba own))
+                {
+                    own = mat.color;
+                    ownColours.Add(mat, own);
+                }
+
+                mat.color = good ? own : cantPlace.WithAlpha(own.a);
             }
         }
 

@@ -27,6 +27,29 @@ public sealed class ShopCardClickFunction : Component, IHighlightTarget
     public string description = "";
     public bool bought;
 
+    /// <summary>Dims the whole card while the run cannot pay for it.</summary>
+    public CanvasGroup? face;
+
+    /// <summary>A padlock and a bar across the price, shown while the run cannot pay: more than the dimming's shade.</summary>
+    public Image? lockMark;
+
+    public Image? priceStrike;
+
+    /// <summary>Share of its light an unaffordable card keeps.</summary>
+    public const float DimAlpha = 0.5f;
+
+    private int shownAffordable = -1;
+
+    /// <summary>Whether the run can pay for this card now (always, for a bought one or without a wallet).</summary>
+    public bool affordable
+    {
+        get
+        {
+            SpawnController? wallet = shop?.Wallet;
+            return bought || wallet is null || wallet.mil || wallet.cash + wallet.credit >= cost;
+        }
+    }
+
     /// <summary>The shop the card was spawned under, or null for a card on its own.</summary>
     public ShopOptionAction? shop => transform.parent?.GetComponent<ShopOptionAction>();
 
@@ -46,7 +69,33 @@ public sealed class ShopCardClickFunction : Component, IHighlightTarget
         }
     }
 
-    /// <summary>The purchase click: refused with a sound when the run cannot pay.</summary>
+    protected override void OnUpdate()
+    {
+        int now = affordable ? 1 : 0;
+        if (now == shownAffordable)
+        {
+            return;
+        }
+
+        shownAffordable = now;
+        bool can = now == 1;
+        if (face is not null)
+        {
+            face.alpha = can ? 1f : DimAlpha;
+        }
+
+        if (lockMark is not null)
+        {
+            lockMark.enabled = !can;
+        }
+
+        if (priceStrike is not null)
+        {
+            priceStrike.enabled = !can;
+        }
+    }
+
+    /// <summary>The purchase click: refused with a sound and "NOT ENOUGH CASH" when the run cannot pay.</summary>
     [ControlHandler]
     public void Buy()
     {
@@ -55,14 +104,14 @@ public sealed class ShopCardClickFunction : Component, IHighlightTarget
             return;
         }
 
-        SpawnController? wallet = shop?.Wallet;
-        if (wallet is not null && !wallet.mil && wallet.cash + wallet.credit < cost)
+        if (!affordable)
         {
             if (noSFX is not null)
             {
                 AudioManager.Instance.PlayUI(noSFX);
             }
 
+            shop?.Refuse(ShopOptionAction.NotEnoughCash);
             return;
         }
 

@@ -64,6 +64,80 @@ public partial class ShopOptionAction
         star.transform.localScale = Vec3.one * IconScale;
     }
 
+    /// <summary>What the shop says when a press asks for more than the purse holds.</summary>
+    public const string NotEnoughCash = "NOT ENOUGH CASH";
+
+    /// <summary>Seconds a refusal stays on show.</summary>
+    public const float NoticeSeconds = 1.6f;
+
+    /// <summary>Says why a press did nothing, in the description line's place, for <see cref="NoticeSeconds"/>.</summary>
+    public void Refuse(string why)
+    {
+        if (noticeText is null)
+        {
+            return;
+        }
+
+        noticeText.text = why;
+        noticeText.enabled = true;
+        noticeUntil = Time.unscaledTime + NoticeSeconds;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (noticeText is not null && noticeText.enabled)
+        {
+            if (Time.unscaledTime >= noticeUntil)
+            {
+                noticeText.enabled = false;
+            }
+            else if (descText is not null)
+            {
+                descText.enabled = false;
+            }
+        }
+
+        RefreshSlotButtons();
+    }
+
+    /// <summary>What a slot's REROLL or SELL does, for the description line while it is pointed at or focused.</summary>
+    public string ControlHint(int slot, bool sell)
+    {
+        Entity? current = SlotCard(slot);
+        ShopCardClickFunction? card = current == null ? null : current.GetComponent<ShopCardClickFunction>();
+        if (sell)
+        {
+            int back = card is null ? 0 : (int)MathF.Floor(card.cost * 0.5f);
+            return "SELL: take this card out of the run for half its price (+" + back.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
+        }
+
+        return rerollCost == 0
+            ? "REROLL: swap this card for another, free"
+            : "REROLL: swap this card for another for " + rerollCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cash";
+    }
+
+    /// <summary>Shows a slot control's hint on the description line (or hides it).</summary>
+    public void ShowControlHint(int slot, bool sell, bool on)
+    {
+        if (descText is null)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            descText.text = ControlHint(slot, sell);
+
+            // A new question takes the place of the last refusal.
+            if (noticeText is not null)
+            {
+                noticeText.enabled = false;
+            }
+        }
+
+        descText.enabled = on;
+    }
+
     private void ShowDescription(bool on)
     {
         if (descText is not null)

@@ -154,6 +154,7 @@ public partial class ShopOptionAction
         if (purse < rerollCost)
         {
             PlayUI(noSFX);
+            Refuse(NotEnoughCash);
             return;
         }
 
@@ -307,20 +308,46 @@ public partial class ShopOptionAction
         return copy;
     }
 
+    // A slot's REROLL and SELL show only while they would do something: a card still on offer there (not bought,
+    // not sold), and for REROLL another card in the bag to swap in. REROLL dims while the purse cannot pay for it.
     private void RefreshSlotButtons()
     {
+        SpawnController? c = Wallet;
+        bool canPay = c is null || c.mil || c.cash + c.credit >= rerollCost;
         for (int i = 0; i < SlotCount; i++)
         {
-            bool on = !ultimateShop && SlotCard(i) is not null;
+            Entity? current = SlotCard(i);
+            ShopCardClickFunction? card = current == null ? null : current.GetComponent<ShopCardClickFunction>();
+            bool live = !ultimateShop && current is not null && (card is null || !card.bought);
             if (i < rerollList.Count)
             {
-                SetImage(rerollList[i], on);
+                ShowControl(rerollList[i], live && containerList.Count > 0, canPay);
             }
 
             if (i < sellList.Count)
             {
-                SetImage(sellList[i], on);
+                ShowControl(sellList[i], live && card is not null, true);
             }
+        }
+    }
+
+    private static void ShowControl(Entity? control, bool on, bool bright)
+    {
+        if (control == null)
+        {
+            return;
+        }
+
+        Button? button = control.GetComponent<Button>();
+        if (button is null || button.interactable != on)
+        {
+            SetImage(control, on);
+        }
+
+        CanvasGroup? group = control.GetComponent<CanvasGroup>();
+        if (group is not null)
+        {
+            group.alpha = !on || bright ? 1f : ShopCardClickFunction.DimAlpha;
         }
     }
 }

@@ -197,6 +197,11 @@ public partial class ShopOptionAction : Component
     [SceneRef]
     public Text? descText;
 
+    /// <summary>Where a refused press says why ("NOT ENOUGH CASH"), over the description line.</summary>
+    public Text? noticeText;
+
+    private float noticeUntil;
+
     /// <summary>The placement controls, shown in the shop panel's place while a placeable is positioned.</summary>
     [SceneRef]
     public CanvasGroup? PlaceUI;

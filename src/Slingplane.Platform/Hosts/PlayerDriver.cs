@@ -49,6 +49,18 @@ public sealed class PlayerDriver
         }
     }
 
+    /// <summary>
+    /// The window is dragged to a new size and the player's UI size is this (1 is 100 %), as a player who
+    /// resizes the window with that setting chosen has it; a few frames pass for the screen to lay out again.
+    /// </summary>
+    public void Resize(int width, int height, float uiSize = 1f)
+    {
+        world.MakeCurrent();
+        Screen.SetHeadlessSize(width, height);
+        world.Ui.userScale = uiSize;
+        Step(2);
+    }
+
     /// <summary>Types text on the keyboard, a character a frame, then lets a few frames pass.</summary>
     public void Type(string text)
     {
@@ -297,6 +309,139 @@ public sealed class PlayerDriver
 
         return sb.Length > 0 ? sb.ToString() : "nothing";
     }
+
+    /// <summary>
+    /// What a player would find wrong with the screen as it is laid out now, one line a fault: a control or a
+    /// line of text that leaves the window, two controls on show that overlap, and a control on show that a
+    /// press at its middle would not reach (something other than a full-window backdrop lies over it). Controls
+    /// under a full-window backdrop (another screen open over them) are not on show; neither are hidden ones.
+    /// </summary>
+    public List<string> LayoutFaults()
+    {
+        world.MakeCurrent();
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        var faults = new List<string>();
+        float w = Screen.width, h = Screen.height;
+        var shown = new List<int>();
+
+        // Whatever lies under the topmost full-window backdrop belongs to a screen another one is open over.
+        int front = 0;
+        for (int i = ui.nodes.Count - 1; i >= 0; i--)
+        {
+            UiNode n = ui.nodes[i];
+            if (n.alpha > 0.01f && n.blocks && n.image is { raycastTarget: true } img && img.isActiveAndEnabled && Backdrop(n.entity, w, h))
+            {
+                front = i;
+                break;
+            }
+        }
+
+        for (int i = front; i < ui.nodes.Count; i++)
+        {
+            UiNode n = ui.nodes[i];
+            bool control = IsControl(n) && Drawn(n);
+            bool text = n.text is not null && n.text.isActiveAndEnabled && n.alpha > 0.01f && !string.IsNullOrWhiteSpace(n.text.text);
+            if (!control && !text)
+            {
+                continue;
+            }
+
+            if (!Inside(n.rect, w, h))
+            {
+                faults.Add($"{(control ? "control" : "text")} \"{(control ? LabelOf(n.entity) : n.text!.text.Trim())}\" ({n.entity.name}) leaves the {w}x{h} window: {Describe(n.rect)}");
+            }
+
+            if (!control)
+            {
+                continue;
+            }
+
+            Entity? target = PressTargetAt(ui, n.rect.screenCenter);
+            if (target is not null && ReferenceEquals(target, n.entity))
+            {
+                shown.Add(i);
+                continue;
+            }
+
+            if (target is null || Backdrop(target, w, h))
+            {
+                // Behind another screen, or not catching the pointer at all (a label-like control switched off).
+                continue;
+            }
+
+            if (n.interactable && n.blocks && (n.button is null || n.button.interactable))
+            {
+                faults.Add($"control \"{LabelOf(n.entity)}\" ({n.entity.name}) cannot be pressed: \"{LabelOf(target)}\" ({target.name}) lies over its middle");
+            }
+        }
+
+        for (int a = 0; a < shown.Count; a++)
+        {
+            UiNode na = ui.nodes[shown[a]];
+            for (int b = a + 1; b < shown.Count; b++)
+            {
+                UiNode nb = ui.nodes[shown[b]];
+                if (Overlap(na.rect, nb.rect) && !Related(na.entity, nb.entity))
+                {
+                    faults.Add($"controls \"{LabelOf(na.entity)}\" ({na.entity.name}) and \"{LabelOf(nb.entity)}\" ({nb.entity.name}) overlap: {Describe(na.rect)} and {Describe(nb.rect)}");
+                }
+            }
+        }
+
+        return faults;
+    }
+
+    /// <summary>The controls on show that a press at their middle reaches, laid out as they are now.</summary>
+    public List<UiRect> ShownControls()
+    {
+        world.MakeCurrent();
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        var list = new List<UiRect>();
+        for (int i = 0; i < ui.nodes.Count; i++)
+        {
+            UiNode n = ui.nodes[i];
+            if (IsControl(n) && Drawn(n) && ReferenceEquals(PressTargetAt(ui, n.rect.screenCenter), n.entity))
+            {
+                list.Add(n.rect);
+            }
+        }
+
+        return list;
+    }
+
+    // Something of a control is drawn: its face, its slider, or a line of its own.
+    private static bool Drawn(UiNode n)
+    {
+        if (n.alpha <= 0.01f || n.rect.screenSize.x <= 0f || n.rect.screenSize.y <= 0f)
+        {
+            return false;
+        }
+
+        if ((n.image is not null && n.image.isActiveAndEnabled) || (n.slider is not null && n.slider.isActiveAndEnabled))
+        {
+            return true;
+        }
+
+        Text? text = n.entity.GetComponentInChildren<Text>();
+        return text is not null && text.isActiveAndEnabled && !string.IsNullOrWhiteSpace(text.text);
+    }
+
+    // Half a pixel of slack for rounding.
+    private static bool Inside(UiRect r, float w, float h) =>
+        r.screenMin.x >= -0.5f && r.screenMin.y >= -0.5f && r.screenMin.x + r.screenSize.x <= w + 0.5f && r.screenMin.y + r.screenSize.y <= h + 0.5f;
+
+    private static bool Backdrop(Entity e, float w, float h)
+    {
+        UiRect? r = e.GetComponent<UiRect>();
+        return r is not null && r.screenMin.x <= 0.5f && r.screenMin.y <= 0.5f && r.screenMin.x + r.screenSize.x >= w - 0.5f && r.screenMin.y + r.screenSize.y >= h - 0.5f;
+    }
+
+    private static bool Related(Entity a, Entity b) => a.transform.IsChildOf(b.transform) || b.transform.IsChildOf(a.transform);
+
+    private static string Describe(UiRect r) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({r.screenMin.x:0},{r.screenMin.y:0})+({r.screenSize.x:0}x{r.screenSize.y:0})");
 
     private UiRect? Reachable(string label, out string why)
     {

@@ -14,8 +14,10 @@ public static class WindowHost
     /// <summary>The share of the monitor a first window takes in each direction.</summary>
     private const float FirstWindowShare = 0.8f;
 
-    private const int MinWidth = 640;
-    private const int MinHeight = 360;
+    /// <summary>The smallest window the game allows (800 x 450): a 4:3 window is then at least 800 x 600, a 21:9 one 1050 x 450.</summary>
+    public const int MinWidth = 800;
+
+    public const int MinHeight = 450;
 
     /// <summary>How long a resting window (paused in the background, or minimised) waits between looks at its events.</summary>
     private const double RestSeconds = 0.2;

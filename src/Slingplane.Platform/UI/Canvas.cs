@@ -12,6 +12,13 @@ public sealed class Canvas : Component
     public Vec2 referenceResolution = new(1920f, 1080f);
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// The smallest size, in canvas units, this canvas's layout fits in (zero: no limit). However large the
+    /// player's UI size, the canvas is never scaled so far that the window holds less than this: the UI grows
+    /// as far as the window leaves room for it, and in a small window the whole layout shrinks to fit.
+    /// </summary>
+    public Vec2 minimumSize;
+
     /// <summary>Higher orders draw on top and take the pointer first.</summary>
     public int sortingOrder;
 
@@ -38,7 +45,7 @@ public sealed class Canvas : Component
     /// <summary>Fits the canvas to the window; returns the canvas size in canvas units.</summary>
     internal Vec2 Fit(int screenW, int screenH, float userScale = 1f)
     {
-        scaleFactorValue = ScaleFor(referenceResolution, matchWidthOrHeight, screenW, screenH) * Math.Clamp(userScale, 0.5f, 3f);
+        scaleFactorValue = FitScale(ScaleFor(referenceResolution, matchWidthOrHeight, screenW, screenH) * Math.Clamp(userScale, 0.5f, 3f), minimumSize, screenW, screenH);
         Transform t = transform;
         Vec3 parentScale = t.parent?.lossyScale ?? Vec3.one;
         t.position = Vec3.zero;
@@ -46,6 +53,22 @@ public sealed class Canvas : Component
         t.localScale = new Vec3(Div(scaleFactorValue, parentScale.x), Div(scaleFactorValue, parentScale.y), Div(1f, parentScale.z));
         size = new Vec2(screenW / scaleFactorValue, screenH / scaleFactorValue);
         return size;
+    }
+
+    /// <summary>A scale held down so the window still spans <paramref name="minimum"/> canvas units each way.</summary>
+    internal static float FitScale(float scale, Vec2 minimum, float screenW, float screenH)
+    {
+        if (minimum.x > 0f && screenW > 0f)
+        {
+            scale = MathF.Min(scale, screenW / minimum.x);
+        }
+
+        if (minimum.y > 0f && screenH > 0f)
+        {
+            scale = MathF.Min(scale, screenH / minimum.y);
+        }
+
+        return scale;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

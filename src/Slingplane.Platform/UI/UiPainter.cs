@@ -15,9 +15,14 @@ internal sealed class UiPainter
     private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private int screenHeight;
 
+    // While the focus ring is drawn the keys or pad lead: a pointer resting on some other control does not
+    // light it as well, so only one control ever looks chosen.
+    private bool hoverShown = true;
+
     public void Draw(UiSystem ui, float dt)
     {
         screenHeight = Screen.height;
+        hoverShown = !ui.focus.shown;
         List<UiNode> nodes = ui.nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -49,9 +54,9 @@ internal sealed class UiPainter
         }
     }
 
-    private static void AnimateButton(Button b, float dt)
+    private void AnimateButton(Button b, float dt)
     {
-        float target = !b.interactable ? 1f : b.pressed ? 0.96f : b.hovered || b.focusShown ? b.hoverScale : 1f;
+        float target = !b.interactable ? 1f : b.pressed ? 0.96f : (b.hovered && hoverShown) || b.focusShown ? b.hoverScale : 1f;
         b.visualScale += (target - b.visualScale) * Math.Clamp(dt * 18f, 0f, 1f);
     }
 
@@ -119,7 +124,7 @@ internal sealed class UiPainter
             Rounded(Grow(r, ink + fw + 3f * px), radius + ink + fw + 3f * px, ToColor(UiStyle.Ink, n.alpha));
             Rounded(Grow(r, ink + fw), radius + ink + fw, ToColor(UiStyle.Focus, n.alpha));
         }
-        else if (n.button is { hovered: true, interactable: true } hb && n.interactable && hb.hoverOutlineWidth > 0f)
+        else if (hoverShown && n.button is { hovered: true, interactable: true } hb && n.interactable && hb.hoverOutlineWidth > 0f)
         {
             float hw = hb.hoverOutlineWidth * px;
             Rounded(Grow(r, ink + hw), radius + ink + hw, ToColor(hb.hoverOutlineColor, n.alpha));
@@ -230,7 +235,7 @@ internal sealed class UiPainter
         Rounded(track, trackH, ToColor(s.trackColor, n.alpha));
         Rounded(new Rectangle(track.X, track.Y, MathF.Max(trackH, track.Width * t), track.Height), trackH, ToColor(s.fillColor, n.alpha));
         var c = new Vector2(track.X + track.Width * t, r.Y + r.Height * 0.5f);
-        float grow = (s.hovered || s.dragging || s.focusShown) && s.interactable && n.interactable ? 1.12f : 1f;
+        float grow = ((s.hovered && hoverShown) || s.dragging || s.focusShown) && s.interactable && n.interactable ? 1.12f : 1f;
         float hr = handle * 0.5f * grow;
         Raylib.DrawCircleV(c + new Vector2(1.5f * px, 4f * px), hr + ink, ToColor(UiStyle.Shadow, n.alpha));
         Raylib.DrawCircleV(c, hr + ink, ToColor(UiStyle.Ink, n.alpha));

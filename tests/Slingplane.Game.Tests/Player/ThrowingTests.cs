@@ -14,6 +14,7 @@ public class ThrowingTests
     {
         using var f = new FrogFixture(p => p.reloadTime = reloadTime);
         PlaneLoad slot = f.frog.planeUIList[0].GetComponent<PlaneLoad>()!;
+        Image face = slot.GetComponent<Image>() ?? slot.entity.AddComponent<Image>();
 
         f.Release();
         f.host.RunFor(ThrowDelay + 0.02f);
@@ -21,6 +22,9 @@ public class ThrowingTests
         Assert.Equal(0, f.row.readyPlanes);
         Assert.True(slot.off && slot.reload);
         float spentAt = slot.startTime;
+
+        // Spent, the slot shows as a faint ghost of itself (never a solid block) and brightens as it refills.
+        Assert.InRange(face.color.a, PlaneLoad.Spent.a, 0.9f);
 
         Assert.True(f.host.RunUntil(() => slot.ready, 10f));
         float refill = f.host.time - spentAt;

@@ -73,7 +73,7 @@ public class ShopOfferTests
     }
 
     [Fact]
-    public void A_short_pool_leaves_slots_empty_with_their_buttons_hidden()
+    public void A_short_pool_leaves_slots_empty_with_their_buttons_hidden_and_no_reroll_with_nothing_to_swap_in()
     {
         using var f = new ShopFixture();
         f.shop.shopOptionsList.Add(ShopFixture.Card("Only"));
@@ -86,7 +86,7 @@ public class ShopOfferTests
         for (int i = 0; i < 3; i++)
         {
             bool filled = f.shop.SlotCard(i) is not null;
-            Assert.Equal(filled, f.shop.rerollList[i].GetComponent<Image>()!.enabled);
+            Assert.False(f.shop.rerollList[i].GetComponent<Image>()!.enabled);
             Assert.Equal(filled, f.shop.sellList[i].GetComponent<Image>()!.enabled);
         }
     }

@@ -24,6 +24,25 @@ public class PlacementTests
     }
 
     [Fact]
+    public void A_see_through_part_keeps_its_own_colour_on_good_ground_and_takes_the_warning_at_its_own_opacity()
+    {
+        using var f = new UpgradeFixture();
+        Entity copy = f.Place("Thing", new Vec3(10f, 2f, 3f));
+        var dome = new Entity("Dome");
+        dome.transform.SetParent(copy.transform, false);
+        Rgba own = new Rgba(0.2f, 0.4f, 0.2f).WithAlpha(0.3f);
+        MeshRenderer r = dome.AddComponent<MeshRenderer>();
+        r.sharedMaterial = new Material(own) { transparent = true };
+        f.host.Step(2);
+        Assert.Equal(UpgradeFixture.Red.WithAlpha(0.3f), r.sharedMaterial!.color);
+
+        copy.transform.position = new Vec3(0f, 2f, 3f);
+        f.host.Step(2);
+        Assert.Equal(own, r.sharedMaterial!.color);
+        Assert.Equal(Rgba.black, Tint(copy));
+    }
+
+    [Fact]
     public void With_nothing_under_it_a_copy_is_bad_ground_and_sinks_towards_zero()
     {
         using var f = new UpgradeFixture();

@@ -1,0 +1,208 @@
+using Slingplane.Content;
+using Slingplane.Content.Levels;
+using Slingplane.Game;
+using Slingplane.Platform;
+
+namespace Slingplane.Tests.Plays;
+
+/// <summary>
+/// Every screen the game offers, opened by a player and looked at in a table of window sizes (from the
+/// smallest window the game allows, 4:3 to 21:9, up to 4K) and UI sizes: no control or text leaves the
+/// window, no two controls on show overlap, every control on show can be pressed; and in a level, every
+/// belt from where luggage appears to the hole is in the camera's view and clear of the HUD's controls.
+/// </summary>
+public class LayoutPlay
+{
+    /// <summary>The smallest window the game allows at 16:9, 4:3 and 21:9, then common windows up to 4K.</summary>
+    public static readonly (int w, int h)[] Windows =
+    [
+        (WindowHost.MinWidth, WindowHost.MinHeight), (WindowHost.MinWidth, 600), (1050, WindowHost.MinHeight),
+        (1024, 768), (1280, 720), (1536, 864), (1920, 1080), (2560, 1080), (3840, 2160),
+    ];
+
+    public static readonly float[] UiSizes = [1f, 1.25f, 1.5f];
+
+    /// <summary>Looks at the screen as it is in every window and UI size, then goes back to the window the play started in.</summary>
+    internal static void Sweep(GamePlay game, string screen, List<string> faults, Action<List<string>>? more = null)
+    {
+        PlayerDriver player = game.player;
+        foreach ((int w, int h) in Windows)
+        {
+            foreach (float ui in UiSizes)
+            {
+                player.Resize(w, h, ui);
+                var found = player.LayoutFaults();
+                more?.Invoke(found);
+                foreach (string f in found)
+                {
+                    faults.Add($"{screen} at {w}x{h}, UI {ui * 100f:0} %: {f}");
+                }
+            }
+        }
+
+        player.Resize(1280, 720);
+    }
+
+    private static void NoFaults(List<string> faults) =>
+        Assert.True(faults.Count == 0, faults.Count + " layout faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
+
+    [Fact]
+    public void The_menu_and_every_panel_it_opens_fit_every_window_and_UI_size()
+    {
+        var faults = new List<string>();
+        using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.Fresh()));
+        PlayerDriver player = game.player;
+        Sweep(game, "menu", faults);
+
+        player.Tap("SETTINGS");
+        Sweep(game, "menu settings", faults);
+        Slider music = game.Find<Slider>("SettingsSoundMusic");
+        Assert.True(player.Shows(SliderFigure.Percent(music.normalizedValue) + "%"), "the music level's figure");
+        player.Tap("BACK");
+
+        player.Tap("ACHIEVEMENTS");
+        Sweep(game, "achievements", faults);
+        player.Tap("X");
+
+        player.Tap("PLAY A CODE");
+        Sweep(game, "play a code", faults);
+        player.Tap("CodeBackButton");
+
+        player.Tap("ERASE SAVE");
+        Sweep(game, "erase prompt", faults);
+        player.Tap("KEEP");
+
+        player.Tap("PLAY");
+        Sweep(game, "resume panel", faults);
+        player.Tap("NEW GAME");
+        Sweep(game, "start over", faults);
+        player.Tap("StartOverBackButton");
+        NoFaults(faults);
+    }
+
+    [Fact]
+    public void A_level_its_pause_settings_shop_placement_and_end_screen_fit_every_window_and_UI_size()
+    {
+        var faults = new List<string>();
+        GameSaveData run = SavedRuns.Offers(["Bramble"], cash: 1000f, round: 7, hearts: 1);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run));
+        PlayerDriver player = game.player;
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the saved run's shop");
+        Sweep(game, "shop", faults);
+
+        player.Tap("Bramble");
+
+        // Buying the bramble earns "Prickly": its pop-up names it, clear of the shop's title.
+        player.WaitUntil(() => player.Shows("Prickly"), 2f, "the achievement's pop-up");
+        UiRect popUp = game.Find<UiRect>("AchievementName").transform.parent!.GetComponent<UiRect>()!;
+        UiRect title = game.Find<UiRect>("ShopTitle");
+        Assert.True(popUp.screenMin.y >= title.screenMin.y + title.screenSize.y, $"the pop-up {popUp.screenMin} over the shop's title {title.screenMin}+{title.screenSize}");
+        player.WaitUntil(() => player.CanPress("PLACE"), 3f, "the placement controls");
+        Sweep(game, "placement", faults);
+
+        // The hint speaks of the device in use: the mouse clicks, the keys move the upgrade.
+        Assert.True(game.Readable("Click where your upgrade should go"));
+        player.Hold(Key.LeftArrow, 3);
+        Assert.True(game.Readable("Move it with the arrows, then PLACE"));
+        player.Tap("PLACE");
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 3f, "the shop again");
+
+        player.Tap("NEXT WAVE");
+        player.Wait(1f);
+        int level = game.level.levelInt;
+        Sweep(game, "level", faults, found => found.AddRange(BeltFaults(game, level)));
+
+        player.Tap("II");
+        Sweep(game, "pause", faults);
+        player.Tap("SETTINGS");
+        Sweep(game, "level settings", faults);
+        player.Tap("BACK");
+        player.Tap("MENU");
+        Sweep(game, "save prompt", faults);
+        player.Press(Key.Escape);
+        player.Tap("RESUME");
+
+        player.WaitUntil(() => game.frog.dead, 90f, "the last heart lost");
+        player.WaitUntil(() => player.CanPress("RETRY"), 6f, "the end screen");
+        Sweep(game, "end screen", faults);
+
+        // Escape on the end screen is its MENU, never the pause panel over it.
+        player.Press(Key.Escape);
+        Assert.False(player.Shows("PAUSED"));
+        player.WaitUntil(() => game.scene == GameScenes.MainMenu, 3f, "the menu");
+        NoFaults(faults);
+    }
+
+    [Fact]
+    public void A_watched_runs_bar_fits_every_window_and_UI_size()
+    {
+        byte[] replay = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Replays", "tutorial-short" + RunBook.Extension));
+        using var game = new GamePlay(prepareData: dir => File.WriteAllBytes(Path.Combine(dir, "level1-last" + RunBook.Extension), replay));
+        game.player.Tap("WATCH LAST");
+        game.player.WaitUntil(() => game.scene == 1, 5f, "the replay's level");
+        game.player.Wait(1.5f);
+        var faults = new List<string>();
+        Sweep(game, "watching", faults);
+        NoFaults(faults);
+    }
+
+    /// <summary>Level 1 is the tutorial: its panels are on show as it starts.</summary>
+    [Fact]
+    public void Every_levels_belts_stay_in_view_and_clear_of_the_HUD_at_every_aspect()
+    {
+        var faults = new List<string>();
+        for (int level = 1; level <= LevelLayout.All.Count; level++)
+        {
+            using var game = new GamePlay(startScene: GameScenes.LevelScene(level - 1));
+            int index = level;
+            if (level > 1)
+            {
+                Assert.True(game.player.Shows(LevelLayout.All[level - 1].theme.title), "the level's name as it starts");
+            }
+
+            Sweep(game, "level " + level, faults, found => found.AddRange(BeltFaults(game, index)));
+        }
+
+        NoFaults(faults);
+    }
+
+    /// <summary>
+    /// Every belt's path, from where luggage appears through its waypoints to the hole, sampled along each
+    /// stretch and seen through the level's camera: inside the window and under no control of the HUD.
+    /// </summary>
+    internal static List<string> BeltFaults(GamePlay game, int level)
+    {
+        var faults = new List<string>();
+        LevelLayout layout = LevelLayout.All[level - 1];
+        float w = Screen.width, h = Screen.height;
+        List<UiRect> controls = game.player.ShownControls();
+        for (int b = 0; b < layout.belts.Length; b++)
+        {
+            BeltLayout belt = layout.belts[b];
+            Vec3 from = belt.start;
+            for (int i = 0; i <= belt.waypoints.Length; i++)
+            {
+                Vec3 to = i < belt.waypoints.Length ? belt.waypoints[i] : from;
+                for (int k = 0; k < 4; k++)
+                {
+                    Vec3 p = Vec3.Lerp(from, to, k / 4f);
+                    Vec2 s = game.player.ScreenPoint(p);
+                    if (s.x < 0f || s.y < 0f || s.x > w || s.y > h)
+                    {
+                        faults.Add($"belt {b + 1} at {p} shows at {s}, outside the window");
+                    }
+                    else if (controls.Find(c => c.ContainsScreenPoint(s)) is UiRect over)
+                    {
+                        faults.Add($"belt {b + 1} at {p} runs under the control {over.entity.name}");
+                    }
+                }
+
+                from = to;
+            }
+        }
+
+        return faults;
+    }
+}
