@@ -416,7 +416,7 @@ public sealed class SimPlayer
         for (int i = 0; i < all.Count; i++)
         {
             Entity e = all[i];
-            Text? label = e.name == "Title" ? e.GetComponent<Text>() : null;
+            Text? label = e.name == ShopCards.TitleName ? e.GetComponent<Text>() : null;
             Transform? card = e.transform.parent;
             if (label is null || !label.isActiveAndEnabled || card is null || card.entity.GetComponent<Button>() is null)
             {

@@ -6,6 +6,9 @@ namespace Slingplane.Content.Shop;
 /// <summary>The card templates of the shop, one per distinct card of the catalogue.</summary>
 public static class ShopCards
 {
+    /// <summary>The name of a card's title text.</summary>
+    public const string TitleName = "Title";
+
     /// <summary>The name of a card's price tag.</summary>
     public const string PriceName = "Price";
 
@@ -47,7 +50,7 @@ public static class ShopCards
         card.AddComponent<ButtonHighlight>();
         card.AddComponent<ButtonSound>().buttonSFX = SoundBank.Get().UiHovers;
 
-        Entity title = Child(card, "Title", new Vec2(0.5f, 1f), new Vec2(0f, -26f), new Vec2(CardSize.x - 30f, 70f));
+        Entity title = Child(card, TitleName, new Vec2(0.5f, 1f), new Vec2(0f, -26f), new Vec2(CardSize.x - 30f, 70f));
         Text t = title.AddComponent<Text>();
         t.text = entry.title;
         t.fontSize = entry.title.Length > 13 ? 32f : 38f;

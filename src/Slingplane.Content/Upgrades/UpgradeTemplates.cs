@@ -5,8 +5,7 @@ using Slingplane.Platform;
 namespace Slingplane.Content.Upgrades;
 
 /// <summary>
-/// The templates of the placeable upgrades ("Cloud1Place", "SentryBase", "PlantPot", "Radio", "Bramble",
-/// "IceCube", "MysteryDice", "CommandTower"), the storm cloud that replaces the rain cloud, the companions,
+/// The templates of the placeable upgrades (named as <see cref="PlaceableNames"/> says), the storm cloud that replaces the rain cloud, the companions,
 /// the stool and the plane fixtures.
 /// </summary>
 public sealed class UpgradeTemplates
@@ -37,13 +36,13 @@ public sealed class UpgradeTemplates
     public static UpgradeTemplates Create(Entity smoke, float shieldReach)
     {
         var t = new UpgradeTemplates(smoke);
-        t.placeables.Add(t.RainCloud("Cloud1Place", stormy: false));
+        t.placeables.Add(t.RainCloud(PlaceableNames.RainCloud, stormy: false));
         t.placeables.Add(t.SentryTemplate());
         t.placeables.Add(t.PlantTemplate());
         t.placeables.Add(t.RadioTemplate());
-        t.placeables.Add(StatusPlaceable("Bramble", UpgradeArt.Bramble(), StatusKind.BramblePatch));
-        t.placeables.Add(StatusPlaceable("IceCube", UpgradeArt.Block(Palette.Ice, new Vec3(0.6f, 0.6f, 0.6f)), StatusKind.Ice));
-        t.placeables.Add(StatusPlaceable("MysteryDice", UpgradeArt.Block(Palette.Purple, new Vec3(0.55f, 0.55f, 0.55f)), StatusKind.Mystery));
+        t.placeables.Add(StatusPlaceable(PlaceableNames.Bramble, UpgradeArt.Bramble(), StatusKind.BramblePatch));
+        t.placeables.Add(StatusPlaceable(PlaceableNames.IceCube, UpgradeArt.Block(Palette.Ice, new Vec3(0.6f, 0.6f, 0.6f)), StatusKind.Ice));
+        t.placeables.Add(StatusPlaceable(PlaceableNames.MysteryDice, UpgradeArt.Block(Palette.Purple, new Vec3(0.55f, 0.55f, 0.55f)), StatusKind.Mystery));
         t.placeables.Add(TowerTemplate());
         foreach (Entity placeable in t.placeables)
         {
@@ -208,7 +207,7 @@ public sealed class UpgradeTemplates
 
     private Entity SentryTemplate()
     {
-        Entity root = Root("SentryBase", belts: false, facing: true, blockSize: new Vec3(0.9f, 0.3f, 0.9f));
+        Entity root = Root(PlaceableNames.Sentry, belts: false, facing: true, blockSize: new Vec3(0.9f, 0.3f, 0.9f));
         UpgradeArt.Part("Base", root.transform, UpgradeArt.SentryBase());
         Entity turret = Child(root, "Sentry", new Vec3(0f, 0.85f, 0f));
         turret.tag = "sentry";
@@ -236,7 +235,7 @@ public sealed class UpgradeTemplates
 
     private Entity PlantTemplate()
     {
-        Entity root = Root("PlantPot", belts: false, facing: false, blockSize: new Vec3(0.8f, 1.1f, 0.8f));
+        Entity root = Root(PlaceableNames.Plant, belts: false, facing: false, blockSize: new Vec3(0.8f, 1.1f, 0.8f));
         Entity head = Child(root, "Head", new Vec3(0f, 1.1f, 0f));
         UpgradeArt.Part("Flower", head.transform, UpgradeArt.PlantHead());
         head.AddComponent<ConstantSpin>().axisOfRotation = Vec3.up;
@@ -249,7 +248,7 @@ public sealed class UpgradeTemplates
 
     private Entity RadioTemplate()
     {
-        Entity root = Root("Radio", belts: false, facing: true, blockSize: new Vec3(1f, 0.6f, 0.5f));
+        Entity root = Root(PlaceableNames.Radio, belts: false, facing: true, blockSize: new Vec3(1f, 0.6f, 0.5f));
         Entity body = Child(root, "RadioBody", Vec3.zero);
         UpgradeArt.Part("RadioModel", body.transform, UpgradeArt.RadioBody());
         body.tag = "radio";
@@ -282,7 +281,7 @@ public sealed class UpgradeTemplates
 
     private static Entity TowerTemplate()
     {
-        Entity root = Root("CommandTower", belts: false, facing: false, blockSize: new Vec3(0.9f, 2.2f, 0.9f));
+        Entity root = Root(PlaceableNames.CommandTower, belts: false, facing: false, blockSize: new Vec3(0.9f, 2.2f, 0.9f));
         UpgradeArt.Part("TowerModel", root.transform, UpgradeArt.Tower());
         return root;
     }

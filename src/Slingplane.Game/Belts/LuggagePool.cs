@@ -264,12 +264,7 @@ public class LuggagePool : Component
         Rigidbody? model = template.GetComponent<Rigidbody>();
         if (body is not null && model is not null)
         {
-            body.isKinematic = model.isKinematic;
-            body.useGravity = model.useGravity;
-            body.mass = model.mass;
-            body.drag = model.drag;
-            body.angularDrag = model.angularDrag;
-            body.constraints = model.constraints;
+            EngineObject.CopyCarriedValues(model, body);
             body.velocity = Vec3.zero;
             body.angularVelocity = Vec3.zero;
         }
@@ -292,10 +287,12 @@ public class LuggagePool : Component
         if (look is not null && modelLook is not null)
         {
             look.enabled = modelLook.enabled;
-            look.mesh = modelLook.mesh;
-            look.castShadow = modelLook.castShadow;
-            look.shadowScale = modelLook.shadowScale;
-            look.receiveShadows = modelLook.receiveShadows;
+
+            // The mesh and its shadow settings as a copy would get them; the materials go back to the template's
+            // through the piece's own array, which keeps its own copies aside for the next flash.
+            Material[] drawn = look.sharedMaterials;
+            EngineObject.CopyCarriedValues(modelLook, look, shareCollections: true);
+            look.sharedMaterials = drawn;
             look.ShareMaterials(modelLook.sharedMaterials);
         }
     }

@@ -21,7 +21,7 @@ public partial class ShopOptionAction
                 if (heartCount <= 4)
                 {
                     ReportAchievement(23);
-                    FindShopAdd("ExtraHeart");
+                    FindShopAdd(CardNames.ExtraHeart);
                 }
 
                 if (heartCount == 5)
@@ -61,7 +61,7 @@ public partial class ShopOptionAction
 
                     if (slotCount == 1)
                     {
-                        FindShopAdd("ExtraPlane");
+                        FindShopAdd(CardNames.ExtraPlane);
                     }
                 }
 
@@ -75,7 +75,7 @@ public partial class ShopOptionAction
                 if (sizeCount <= 2)
                 {
                     sizeCount++;
-                    FindShopAdd("PlaneSizeUp");
+                    FindShopAdd(CardNames.PlaneSizeUp);
                 }
 
                 IconOnce(ref sizeIcon, icon);
@@ -98,7 +98,7 @@ public partial class ShopOptionAction
                 }
 
                 IconOnce(ref changeupIcon, icon);
-                FindShopAdd("FastBall");
+                FindShopAdd(CardNames.FastBall);
                 break;
 
             case "strong arms":
@@ -146,7 +146,7 @@ public partial class ShopOptionAction
 
                 if (reloadTime == 1)
                 {
-                    FindShopAdd("QuickReload 1");
+                    FindShopAdd(CardNames.QuickReload2);
                 }
 
                 SpawnIcon(icon);
@@ -160,11 +160,11 @@ public partial class ShopOptionAction
                     case 1:
                         ReportAchievement(42);
                         s?.SpawnAntenna();
-                        FindShopAdd("Homing 2");
+                        FindShopAdd(CardNames.Homing2);
                         break;
                     case 2:
                         ReportAchievement(43);
-                        FindShopAdd("Homing 3");
+                        FindShopAdd(CardNames.Homing3);
                         break;
                     case 3:
                         ReportAchievement(44);
@@ -181,13 +181,13 @@ public partial class ShopOptionAction
             case "phantom toss":
                 int phantom = f is null ? ++missingFrogPhantom : ++f.phantomToss;
                 SpawnIcon(icon);
-                Tiered(phantom, 15, ["PhantomToss2", "PhantomToss3"], "phantom");
+                Tiered(phantom, 15, [CardNames.PhantomToss2, CardNames.PhantomToss3], "phantom");
                 break;
 
             case "cell division":
                 int division = f is null ? ++missingFrogDivision : ++f.division;
                 SpawnIcon(icon);
-                Tiered(division, 26, ["CellDivision 2", "CellDivision 3", "CellDivision 4"], "division");
+                Tiered(division, 26, [CardNames.CellDivision2, CardNames.CellDivision3, CardNames.CellDivision4], "division");
                 break;
 
             case "pierce":
@@ -198,12 +198,12 @@ public partial class ShopOptionAction
                     case 1:
                         ReportAchievement(48);
                         SetPierce(f, 2);
-                        FindShopAdd("Piercing 2");
+                        FindShopAdd(CardNames.Piercing2);
                         break;
                     case 2:
                         ReportAchievement(49);
                         SetPierce(f, 4);
-                        FindShopAdd("Piercing 3");
+                        FindShopAdd(CardNames.Piercing3);
                         break;
                     case 3:
                         ReportAchievement(50);
@@ -231,7 +231,7 @@ public partial class ShopOptionAction
                     case 1:
                         ReportAchievement(9);
                         s?.SpawnBomb();
-                        FindShopAdd("Bomb 2");
+                        FindShopAdd(CardNames.Bomb2);
                         break;
                     case 2:
                         ReportAchievement(10);
@@ -248,12 +248,12 @@ public partial class ShopOptionAction
 
             case "plane buddy":
                 Buddy(33, 1, icon);
-                FindShopAdd("PlaneBuddy2");
+                FindShopAdd(CardNames.PlaneBuddy2);
                 break;
 
             case "plane buddy 2":
                 Buddy(34, 2, icon);
-                FindShopAdd("PlaneBuddy3");
+                FindShopAdd(CardNames.PlaneBuddy3);
                 break;
 
             case "plane buddy 3":
@@ -277,10 +277,10 @@ public partial class ShopOptionAction
                 break;
 
             case "plant":
-                return Placed(0, "PlantPot", "IceCube", icon);
+                return Placed(0, PlaceableNames.Plant, CardNames.IceCube, icon);
 
             case "ice cube":
-                return Placed(1, "IceCube", "Cloud1", icon);
+                return Placed(1, PlaceableNames.IceCube, CardNames.RainCloud, icon);
 
             case "cloud":
                 SpawnIcon(icon);
@@ -289,8 +289,8 @@ public partial class ShopOptionAction
                 if (cloud == 1)
                 {
                     ReportAchievement(2);
-                    placedCloud = Place("Cloud1Place");
-                    FindShopAdd("Cloud2");
+                    placedCloud = Place(PlaceableNames.RainCloud);
+                    FindShopAdd(CardNames.StormCloud);
                 }
                 else if (cloud == 2)
                 {
@@ -306,31 +306,31 @@ public partial class ShopOptionAction
             case "bramble":
                 ReportAchievement(5);
                 SpawnIcon(icon);
-                Entity? bramble = Place("Bramble");
+                Entity? bramble = Place(PlaceableNames.Bramble);
                 Rescale();
-                FindShopAdd("Radio");
+                FindShopAdd(CardNames.Radio);
                 return bramble;
 
             case "radio":
                 ReportAchievement(6);
                 SpawnIcon(icon);
-                Entity? radio = Place("Radio");
+                Entity? radio = Place(PlaceableNames.Radio);
                 Rescale();
-                FindShopAdd("Sentry");
+                FindShopAdd(CardNames.Sentry);
                 return radio;
 
             case "sentry":
                 ReportAchievement(7);
                 UltimateListTypeAdd("place2");
                 SpawnIcon(icon);
-                Entity? sentry = Place("SentryBase");
+                Entity? sentry = Place(PlaceableNames.Sentry);
                 Rescale();
                 return sentry;
 
             case "mystery dice":
                 ReportAchievement(4);
                 SpawnIcon(icon);
-                Entity? dice = Place("MysteryDice");
+                Entity? dice = Place(PlaceableNames.MysteryDice);
                 Rescale();
                 return dice;
 
@@ -338,7 +338,7 @@ public partial class ShopOptionAction
                 ReportAchievement(8);
                 SpawnIcon(icon);
                 s?.CommandTower();
-                Entity? tower = Place("CommandTower");
+                Entity? tower = Place(PlaceableNames.CommandTower);
                 Rescale();
                 return tower;
 
@@ -350,7 +350,7 @@ public partial class ShopOptionAction
                 }
 
                 SpawnIcon(icon);
-                FindShopAdd("Investments");
+                FindShopAdd(CardNames.Investments);
                 break;
 
             case "credit card":
@@ -361,7 +361,7 @@ public partial class ShopOptionAction
                 }
 
                 SpawnIcon(icon);
-                FindShopAdd("Bonus Coin");
+                FindShopAdd(CardNames.BonusCoin);
                 break;
 
             case "investments":

@@ -238,16 +238,16 @@ public class UpgradeSpawnerFunction : Component, IUpgradeSpawner
         placing = true;
         switch (copy.name)
         {
-            case "Cloud1Place":
+            case PlaceableNames.RainCloud:
                 spawnedCloud = copy;
                 break;
-            case "SentryBase":
+            case PlaceableNames.Sentry:
                 spawnedSentry = copy;
                 break;
-            case "PlantPot":
+            case PlaceableNames.Plant:
                 spawnedPlant = copy;
                 break;
-            case "Radio":
+            case PlaceableNames.Radio:
                 spawnedRadio = copy;
                 break;
         }

@@ -100,6 +100,14 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>
+    /// After <see cref="EngineObject.CopyCarriedValues{T}(T, T, bool)"/> has set this live component's carried
+    /// fields: a component whose settings act on something outside it (a simulated body) passes them on here.
+    /// </summary>
+    protected internal virtual void OnValuesCarried()
+    {
+    }
+
+    /// <summary>
     /// Another collider began touching one of this entity's colliders. The contact is lent for the call: it is
     /// reused for later contacts, so keep <see cref="Contact.Copy"/> to hold on to it.
     /// </summary>

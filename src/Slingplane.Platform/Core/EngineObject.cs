@@ -90,6 +90,8 @@ public abstract class EngineObject
             EntityCopier.shareCollections = was;
             map.Clear();
         }
+
+        to.OnValuesCarried();
     }
 
     [ThreadStatic]

@@ -262,6 +262,19 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisabled() => world.Physics.RemoveBody(this);
 
+    /// <summary>Carried settings (a reused body set back to its template's) take effect at once, as through their setters.</summary>
+    protected internal override void OnValuesCarried()
+    {
+        ApplyMotion();
+        if (body is not null)
+        {
+            body.jitter.AffectedByGravity = gravityValue;
+        }
+
+        ApplyMass();
+        ApplyDamping();
+    }
+
     internal void Configure(RigidBody j)
     {
         j.MotionType = kinematicValue ? MotionType.Kinematic : MotionType.Dynamic;

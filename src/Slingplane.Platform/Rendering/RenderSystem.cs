@@ -188,51 +188,32 @@ public sealed partial class RenderSystem
     private RenderTexture2D view;
 
     // Makes (or remakes) the picture a view of its own size draws into.
-    private bool EnsureView()
-    {
-        int w = Screen.width, h = Screen.height;
-        if (view.Id != 0 && view.Texture.Width == w && view.Texture.Height == h)
-        {
-            return true;
-        }
-
-        if (view.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(view);
-        }
-
-        view = Raylib.LoadRenderTexture(w, h);
-        if (view.Id == 0)
-        {
-            return false;
-        }
-
-        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
-        return true;
-    }
+    private bool EnsureView() => EnsurePicture(ref view, Screen.width, Screen.height);
 
     // Makes (or remakes, after a resize) the picture the world draws into at renderScale.
-    private bool EnsureTarget()
+    private bool EnsureTarget() => EnsurePicture(
+        ref target, Math.Max(1, (int)(Raylib.GetRenderWidth() * renderScale)), Math.Max(1, (int)(Raylib.GetRenderHeight() * renderScale)));
+
+    // A render texture of w x h, smoothly filtered: kept while its size is right, made again when it is not.
+    private static bool EnsurePicture(ref RenderTexture2D picture, int w, int h)
     {
-        int w = Math.Max(1, (int)(Raylib.GetRenderWidth() * renderScale));
-        int h = Math.Max(1, (int)(Raylib.GetRenderHeight() * renderScale));
-        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h)
+        if (picture.Id != 0 && picture.Texture.Width == w && picture.Texture.Height == h)
         {
             return true;
         }
 
-        if (target.Id != 0)
+        if (picture.Id != 0)
         {
-            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadRenderTexture(picture);
         }
 
-        target = Raylib.LoadRenderTexture(w, h);
-        if (target.Id == 0)
+        picture = Raylib.LoadRenderTexture(w, h);
+        if (picture.Id == 0)
         {
             return false;
         }
 
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         return true;
     }
 

@@ -3,20 +3,29 @@ namespace Slingplane.Platform;
 /// <summary>GLSL 330 sources of the lit pass (plain and instanced).</summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
+    // What both vertex stages read from a mesh, and what they hand the lit fragment stage.
+    private const string VertexIn = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
+        """;
+
+    private const string VertexOut = """
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        """;
+
+    public const string LitVertex = $$"""
+        {{VertexIn}}
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        {{VertexOut}}
         void main()
         {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -27,19 +36,12 @@ internal static class Shaders
         }
         """;
 
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string InstancedVertex = $$"""
+        {{VertexIn}}
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
-        out vec3 fragPos;
-        out vec2 fragUv;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        {{VertexOut}}
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);

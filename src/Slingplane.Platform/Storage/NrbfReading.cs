@@ -63,39 +63,23 @@ public static class NrbfReading
         return t.FullName == fullName && t.AssemblyName?.Name == library;
     }
 
-    public static bool TryGetInt32(ClassRecord record, string member, out int value)
+    public static bool TryGetInt32(ClassRecord record, string member, out int value) => TryGetPrimitive(record, member, out value);
+
+    public static bool TryGetSingle(ClassRecord record, string member, out float value) => TryGetPrimitive(record, member, out value);
+
+    public static bool TryGetBoolean(ClassRecord record, string member, out bool value) => TryGetPrimitive(record, member, out value);
+
+    // A member held as exactly this primitive; anything else (missing, another type, a reference) reads as the default.
+    private static bool TryGetPrimitive<T>(ClassRecord record, string member, out T value)
+        where T : struct
     {
-        if (record.HasMember(member) && record.GetRawValue(member) is int v)
+        if (record.HasMember(member) && record.GetRawValue(member) is T v)
         {
             value = v;
             return true;
         }
 
-        value = 0;
-        return false;
-    }
-
-    public static bool TryGetSingle(ClassRecord record, string member, out float value)
-    {
-        if (record.HasMember(member) && record.GetRawValue(member) is float v)
-        {
-            value = v;
-            return true;
-        }
-
-        value = 0f;
-        return false;
-    }
-
-    public static bool TryGetBoolean(ClassRecord record, string member, out bool value)
-    {
-        if (record.HasMember(member) && record.GetRawValue(member) is bool v)
-        {
-            value = v;
-            return true;
-        }
-
-        value = false;
+        value = default;
         return false;
     }
 

@@ -66,9 +66,12 @@ public class LuggagePoolTests
         level.Run(1f);
         Assert.True(Vec3.Distance(again.transform.position, again.currentDestination!.transform.position) < toGo || again.path > 0);
 
-        // ... is struck and pays its own value, with a fresh flash ...
+        // ... is struck and pays its own value, with a fresh flash on a look of its own, the template's left alone ...
+        Material templateLook = template.GetComponent<MeshRenderer>()!.sharedMaterial!;
         again.HandleContact(Touch("plane"));
         Assert.True(again.hit);
+        Assert.NotSame(templateLook, look.sharedMaterial);
+        Assert.Same(templateLook, template.GetComponent<MeshRenderer>()!.sharedMaterial);
         Assert.Equal(paid + again.cashValue, sc.cash);
         level.Run(0.5f);
         Assert.True(again.parked);

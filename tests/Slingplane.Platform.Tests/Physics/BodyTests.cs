@@ -28,6 +28,26 @@ public class BodyTests
         Assert.True(bag.velocity.magnitude < 0.05f, $"still moving at {bag.velocity}");
     }
 
+    // A parked, frozen body set back to another template's settings (as the luggage pool does) moves by them at
+    // once: free, falling, with the template's weight in the simulation, not only in its fields.
+    [Fact]
+    public void Carried_settings_take_effect_in_the_simulation_at_once()
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody model = PhysicsScene.Box("model", new Vec3(10f, 5f, 0f), Vec3.one);
+        model.mass = 4f;
+        model.angularDrag = 2f;
+        Rigidbody reused = PhysicsScene.Box("reused", new Vec3(0f, 5f, 0f), Vec3.one, frozen: true);
+        scene.Step();
+
+        EngineObject.CopyCarriedValues(model, reused);
+        Assert.Equal(4f, reused.body!.jitter.Mass, 3);
+        scene.host.RunFor(0.5f);
+
+        Assert.Equal(RigidbodyConstraints.None, reused.constraints);
+        Assert.True(reused.transform.position.y < 4f, $"still at {reused.transform.position}");
+    }
+
     [Theory]
     [InlineData(0f, 10f, 0f, 1f)] // at the centre with no lift: pushed straight up at full strength
     [InlineData(5f, 10f, 0f, 0.5f)] // half way out: half the push, sideways
