@@ -32,6 +32,15 @@ internal static class FrameAllocation
             level.beforeFrame = _ => LateGameYard.KeepPlanesFlying(level.controller, flying, planes);
         }
 
+        (int roomPieces, int roomBodies) = LevelRoom.Of(level.controller, 0);
+        if (Environment.GetEnvironmentVariable("FRAME_ALLOC_RESERVE") == "1")
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            level.world.Physics.Reserve(level.world.Physics.bodyCount + roomBodies + roomBodies);
+            Console.WriteLine($"room for {roomBodies} more bodies: {sw.Elapsed.TotalMilliseconds:F1} ms, {GC.GetAllocatedBytesForCurrentThread() - a} B");
+        }
+
         level.Run(20f);
         int madeBefore = LuggagePool.Instance.madeCount;
         var perFrame = new long[frames];
@@ -67,7 +76,7 @@ internal static class FrameAllocation
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"late yard, {planes} planes, {frames} frames after 20 s: {(double)total / frames:F1} B a frame on average, largest frame {largest} B (frame {largestAt}), {allocating} frames allocated, the luggage pool made {LuggagePool.Instance.madeCount - madeBefore} pieces, {level.controller.currentLuggage.Count} on the belts at the end"));
+            $"late yard, {planes} planes, {frames} frames after 20 s: {(double)total / frames:F1} B a frame on average, largest frame {largest} B (frame {largestAt}), {allocating} frames allocated, the luggage pool made {LuggagePool.Instance.madeCount - madeBefore} pieces, {level.controller.currentLuggage.Count} on the belts and {level.world.Physics.bodyCount} bodies at the end; the level made room for {roomPieces} pieces, {roomBodies} bodies beside its own"));
         return 0;
     }
 }
