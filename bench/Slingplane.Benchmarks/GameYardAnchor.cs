@@ -173,8 +173,13 @@ internal sealed class GameYardAnchor : IDisposable
         }
     }
 
-    /// <summary>One tick of the tape: locked bodies put where the game had them, free ones given its speeds.</summary>
-    public void Tick()
+    /// <summary>
+    /// One tick of the tape: locked bodies put where the game had them, free ones given its speeds. With
+    /// <paramref name="inPlace"/> an awake locked body's place is written straight into the engine's data as the
+    /// game writes its riders (the step refreshes its bounds), not set through the body (out of the broadphase
+    /// tree and back in).
+    /// </summary>
+    public void Tick(bool inPlace = false)
     {
         if (tape.Count == 0)
         {
@@ -220,8 +225,16 @@ internal sealed class GameYardAnchor : IDisposable
 
             if (b.MotionType != MotionType.Dynamic || b.AllowedMotion == MotionAxes.None)
             {
-                b.Position = poses[i].position;
-                b.Orientation = poses[i].orientation;
+                if (inPlace && b.IsActive)
+                {
+                    b.Data.Position = p.position;
+                    b.Data.Orientation = p.orientation;
+                }
+                else
+                {
+                    b.Position = p.position;
+                    b.Orientation = p.orientation;
+                }
             }
             else
             {

@@ -10,7 +10,8 @@ namespace Slingplane.Benchmarks;
 /// work. With no planes the belts are fed as in <see cref="LevelBenchmarks.LateGameFrame"/> and a striker knocks
 /// off what reaches the last stretch; with planes they are fed faster and that many planes are kept in the air,
 /// as in <see cref="PlaneBenchmarks"/>. The setup prints both worlds' bodies and contacts and throws if they
-/// drift apart. Each invocation steps 60 frames; Mean is per frame, Ratio is the game's over the anchor's.
+/// drift apart. Each invocation steps 60 frames; Mean is per frame, Ratio is each row's over the anchor's as the
+/// engine comes (riders placed through the body); the in-place row writes them as the game does, the floor.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(LevelBenchmarks.FramesPerSecondConfig))]
@@ -59,6 +60,16 @@ public class GameYardBenchmarks
         for (int i = 0; i < FramesPerInvoke; i++)
         {
             anchor.Tick();
+        }
+    }
+
+    /// <summary>The same, the riders' places written straight into the engine's data as the game writes them.</summary>
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void BareSameBodiesWrittenInPlace()
+    {
+        for (int i = 0; i < FramesPerInvoke; i++)
+        {
+            anchor.Tick(inPlace: true);
         }
     }
 }
