@@ -13,11 +13,14 @@ public static class LevelRoom
     /// <summary>Planes (splits included) a level makes room for.</summary>
     public const int Planes = 200;
 
+    /// <summary>The most pieces one belt is counted as holding, whatever its path's length (a broken level stays cheap).</summary>
+    public const int MostPerBelt = 500;
+
     /// <summary>The most pieces a level can have out at once, and the bodies of the whole level with its planes.</summary>
     public static (int pieces, int bodies) Of(SpawnController controller, int bodiesNow)
     {
         int pieces = 0;
-        for (int i = 0; i < controller.belts.Length; i++)
+        for (int i = 0; i < controller.belts.Length && i < 64; i++)
         {
             ObjectSpawner? belt = controller.belts[i] == null ? null : controller.Belt(i);
             if (belt is not null)
@@ -54,7 +57,7 @@ public static class LevelRoom
             return 0;
         }
 
-        return (int)MathF.Ceiling(length / MathF.Max(shortest, 0.1f));
+        return (int)MathF.Min(MathF.Ceiling(length / MathF.Max(shortest, 0.1f)), MostPerBelt);
     }
 
     private static float Shortest(Entity[] templates)
