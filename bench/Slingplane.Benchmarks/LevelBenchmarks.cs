@@ -103,7 +103,7 @@ public class LevelBenchmarks
     }
 
     /// <summary>Adds simulated frames per second next to the per-frame mean.</summary>
-    private sealed class FramesPerSecondConfig : ManualConfig
+    internal sealed class FramesPerSecondConfig : ManualConfig
     {
         public FramesPerSecondConfig() => AddColumn(new FramesPerSecondColumn());
     }

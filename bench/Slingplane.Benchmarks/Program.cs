@@ -21,6 +21,16 @@ if (args.Length >= 1 && args[0] == "--soak-levels")
     return Slingplane.Benchmarks.LevelSoak.Run(args);
 }
 
+if (args.Length >= 1 && args[0] == "--anchor-check")
+{
+    return Slingplane.Benchmarks.AnchorCheck.Run(args);
+}
+
+if (args.Length >= 1 && args[0] == "--frame-alloc")
+{
+    return Slingplane.Benchmarks.FrameAllocation.Run(args);
+}
+
 if (args.Length >= 1 && args[0] == "--bare-draw")
 {
     return Slingplane.Benchmarks.BareDraw.Run(args);

@@ -123,6 +123,10 @@ public partial class SpawnController : Component
     {
         FM = Entity.Find(FlyManager.EntityName);
         player = Entity.Find(PlayerFunction.EntityName);
+
+        // Room for the most the level can hold, made while it loads rather than frame by frame as the yard fills.
+        world.Physics.Reserve(LevelRoom.Of(this, world.Physics.bodyCount).bodies);
+        world.DebugLog.MakeFullRoom();
         if (shop is { loaded: true })
         {
             return;

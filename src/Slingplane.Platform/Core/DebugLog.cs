@@ -52,6 +52,24 @@ public sealed class DebugLog : IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives the kept lines their whole room now, the most characters and lines they are ever kept to, so a long
+    /// play never grows the buffer in a frame (it doubled to 64K, 128K and 256K characters, half a megabyte at the
+    /// last, as planes logged their throws). A level asks as it loads. The lines kept are the same.
+    /// </summary>
+    public void MakeFullRoom()
+    {
+        lock (lines)
+        {
+            if (text.Length < MaxChars)
+            {
+                Array.Resize(ref text, MaxChars);
+            }
+
+            lines.EnsureCapacity(Math.Min(keep, 1 << 16));
+        }
+    }
+
     public void Write(string line) => Add(line.AsSpan(), warning: false);
 
     /// <summary>Keeps one line (line breaks inside it become spaces) and echoes it.</summary>

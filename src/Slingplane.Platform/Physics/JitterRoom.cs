@@ -76,6 +76,42 @@ internal static class JitterRoom
         }
     }
 
+    /// <summary>
+    /// Fills the engine's pools up front for <paramref name="bodies"/> bodies at once: what <see cref="BeforeBody"/>
+    /// would add body by body as the world grows to that many, added now. Pooled islands and contact records are
+    /// empty and alike, so which of them a body or a contact is handed changes nothing in the simulation.
+    /// </summary>
+    public static void Reserve(JitterWorld world, int bodies)
+    {
+        if (broken)
+        {
+            return;
+        }
+
+        try
+        {
+            Stack<Island> islands = IslandPool(world);
+            islands.EnsureCapacity(bodies + 1);
+            while (islands.Count + world.Islands.Count <= bodies)
+            {
+                var island = new Island();
+                Bodies(island).EnsureCapacity(IslandBodies);
+                islands.Push(island);
+            }
+
+            Stack<Arbiter> arbiters = ArbiterPool(world);
+            arbiters.EnsureCapacity(ArbitersPerBody * (bodies + 1));
+            while (arbiters.Count < ArbitersPerBody * (bodies + 1))
+            {
+                arbiters.Push(new Arbiter());
+            }
+        }
+        catch (MissingMemberException)
+        {
+            broken = true;
+        }
+    }
+
     /// <summary>The islands (pooled and in use) and the contact records pooled in the engine; -1 when not found.</summary>
     public static (int islands, int arbiters) PoolSizes(JitterWorld world)
     {

@@ -20,6 +20,33 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Makes room now for <paramref name="bodies"/> bodies in the world at once: the islands and contact records
+    /// each new body would otherwise add to the engine's pools, and the contacts it would add to ours. A level asks
+    /// for the most it can hold as it loads, so a yard filling up takes them from the pools instead of allocating
+    /// them in play. Play is the same: pooled islands, records and contacts are empty and alike, and lists given room
+    /// keep their order.
+    /// </summary>
+    public void Reserve(int bodies)
+    {
+        if (disposed || bodies <= 0)
+        {
+            return;
+        }
+
+        JitterRoom.Reserve(jitter, bodies);
+        int contacts = ContactsPerBody * (bodies + 1);
+        contactPool.EnsureCapacity(contacts);
+        while (contactPool.Count < contacts)
+        {
+            contactPool.Push(new Contact());
+        }
+
+        // Our own lists of bodies and shapes too (a body has one or two shapes); they are looked up, never walked by key.
+        this.bodies.EnsureCapacity(bodies);
+        byShapeId.EnsureCapacity(2 * bodies);
+    }
+
     internal void AddBody(Rigidbody rb)
     {
         if (rb.body is not null || disposed)

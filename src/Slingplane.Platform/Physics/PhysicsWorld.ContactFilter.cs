@@ -24,9 +24,11 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
     private static bool CanMove(RigidBody body) => body.MotionType == MotionType.Dynamic && body.AllowedMotion != MotionAxes.None;
 
     // Contacts go to the collider's entity and to its body's entity (see Send).
-    private static bool Hears(Collider receiver, Collider other)
+    private static bool Hears(Collider receiver, Collider other) => HearsTag(receiver, other.entity.tag);
+
+    /// <summary>Whether a contact step on <paramref name="receiver"/>'s entity or its body's listens for <paramref name="tag"/>.</summary>
+    internal static bool HearsTag(Collider receiver, string tag)
     {
-        string tag = other.entity.tag;
         Entity own = receiver.entity;
         if (AnyListens(own, tag))
         {

@@ -103,6 +103,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the simulation, static ones included.</summary>
     public int bodyCount => bodies.Count;
 
+    /// <summary>The bodies in the simulation (the benchmarks copy the world's workload from them).</summary>
+    internal IReadOnlyList<PhysicsBody> allBodies => bodies;
+
+    /// <summary>The engine's world (the benchmarks count its contacts).</summary>
+    internal JitterWorld engine => jitter;
+
     internal void Step(float dt)
     {
         if (disposed)

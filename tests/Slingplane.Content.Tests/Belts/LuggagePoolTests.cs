@@ -109,4 +109,23 @@ public class LuggagePoolTests
         Assert.Same(stack.transform, top.transform.parent);
         Assert.True(Vec3.Distance(top.transform.position, stack.transform.position) < 1.5f);
     }
+
+    [Fact]
+    public void A_late_yard_filling_up_takes_its_islands_and_contact_records_from_the_room_made_as_the_level_loads()
+    {
+        using var level = new LevelScenario(LateGameYard.Rush(), 0, seed: 9, rethrow: true) { autoStrike = true, autoNextRound = false };
+        LateGameYard.LateGame(level.controller, 0.13f);
+        level.Frame();
+        PhysicsWorld physics = level.world.Physics;
+        int bodiesAtLoad = physics.bodyCount;
+        (int islands, int arbiters, int contacts) atLoad = physics.poolSizes;
+        (_, int room) = LevelRoom.Of(level.controller, 0);
+        Assert.True(atLoad.islands > room, $"{atLoad.islands} islands for room of {room} bodies");
+
+        // The belts fill: well over a hundred new bodies, and not one more island or contact made for them.
+        level.Run(20f);
+        Assert.True(physics.bodyCount > bodiesAtLoad + 100, $"{bodiesAtLoad} bodies at load, {physics.bodyCount} after 20 s");
+        Assert.Equal(atLoad.islands, physics.poolSizes.islands);
+        Assert.Equal(atLoad.contacts, physics.poolSizes.contacts);
+    }
 }

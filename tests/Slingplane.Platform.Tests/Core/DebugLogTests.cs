@@ -40,6 +40,31 @@ public class DebugLogTests
         Assert.Equal(DebugLog.MaxChars, log.capacity);
     }
 
+    [Fact]
+    public void A_log_given_its_whole_room_up_front_allocates_nothing_as_it_fills_and_keeps_the_same_lines()
+    {
+        using var grown = new DebugLog(null);
+        using var roomy = new DebugLog(null);
+        roomy.MakeFullRoom();
+        Assert.Equal(DebugLog.MaxChars, roomy.capacity);
+        Span<char> line = stackalloc char[100];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 25_000; i++)
+        {
+            Line(line, i);
+            roomy.Write(line);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 25_000; i++)
+        {
+            Line(line, i);
+            grown.Write(line);
+        }
+
+        Assert.Equal(grown.Lines, roomy.Lines);
+    }
+
     private static void Line(Span<char> line, int i)
     {
         line.Fill('.');
