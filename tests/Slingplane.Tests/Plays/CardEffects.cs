@@ -46,6 +46,12 @@ internal sealed record CardRow(string id, string card, string notice, Trial tria
 /// effect. Comparing pairs rather than the seeds' means keeps what the seed does to a run (a busier
 /// belt, a luckier spawn) out of the measure. A row that moves By is exact on every seed (hearts, slots,
 /// a fee, pay), and a row that stays Same must stay within the baseline's spread plus its floor.
+///
+/// A row whose card runs from a saved run (<see cref="CardRow.with"/>) pairs best when both runs' shops
+/// open alike: a shop whose pool is empty turns into the ultimate shop and draws its offers from the
+/// run's random numbers, and one draw more or less hands every later bag the speed the other run's next
+/// bag drew. So a run that has unlocked an ultimate and not bought it is saved with that ultimate on
+/// offer already (nothing to draw), and a run that owns an ultimate draws nothing either.
 /// </summary>
 internal static class CardEffects
 {
@@ -162,7 +168,7 @@ internal static class CardEffects
         new("IceCube", "IceCube", "bags freeze by the ice: fewer reach the hole in time", Early("idle early plant", [UpgradeType.Plant], [FarLawn]), "bags fallen in", o => o.heartsLost, Moves.Down, 1f),
         new("Cloud1", "Cloud1", "the rain knocks bags off", Idle("idle plant ice", [UpgradeType.Plant, IceCube], placed: [FarLawn, OnBelt with { x = 4f }]), "hits", o => o.hits, Moves.Up, 1f),
         new("Cloud2", "Cloud2", "the storm flings its rain sideways: bags beside the cloud are knocked off", Idle("idle rain beside", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1], placed: [FarLawn, OnBelt with { x = 4f }, BesideCorner]), "hits", o => o.hits, Moves.Up, 1f,
-            with: Idle("idle storm beside", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, BesideCorner])),
+            with: Idle("idle storm beside", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1, Cloud2], placed: [FarLawn, OnBelt with { x = 4f }, BesideCorner]) with { alsoOffered = [MysterDie] }),
         new("Bramble poisons", "Bramble", "some bags riding through the brambles are poisoned and knocked off", Idle("idle", []), "hits", o => o.hits, Moves.Up, 1f),
         new("Cloud2 strikes", "Cloud2", "lightning strikes from the storm", Idle("idle rain", [UpgradeType.Plant, IceCube, UpgradeType.Cloud1], placed: [FarLawn, OnBelt with { x = 4f }, OnBelt]), "lightning strikes", o => o.strikes, Moves.Up, 0f),
         new("Radio bolts", "Radio", "the radio sends out bolts", Idle("idle bramble", [Brambles], placed: [OnBelt with { x = 4f }]), "bolts", o => o.bolts, Moves.Up, 0f),
@@ -191,16 +197,16 @@ internal static class CardEffects
         new("AutoClicker", "AutoClicker", "planes launch by themselves", Idle("idle homing 3", [Homing1, Homing2, Homing3]), "hits", o => o.hits, Moves.Up, 1f),
         new("TripleShot", "TripleShot", "ghost planes fly a fan of three", Sharp("sharp phantom 3", [PhantomToss1, PhantomToss2, PhantomToss3]), "most planes in the air", o => o.mostPlanesInAir, Moves.Up, 0f),
         new("Evolution size", "Evolution", "split planes as big as the first and more", Sharp("sharp division 4", [CellDivision1, CellDivision2, CellDivision3, CellDivision4]), "biggest plane in the air", o => o.biggestPlane, Moves.Up, 0.05f),
-        new("Evolution", "Evolution", "split planes as strong as the first: more hits", Sharp("sharp division 4", [CellDivision1, CellDivision2, CellDivision3, CellDivision4]), "hits", o => o.hits, Moves.Up, 1f,
+        new("Evolution", "Evolution", "split planes as strong as the first: more hits", Sharp("sharp division 4 evolution offered", [CellDivision1, CellDivision2, CellDivision3, CellDivision4]) with { alsoOffered = [Evolution] }, "hits", o => o.hits, Moves.Up, 1f,
             with: Sharp("sharp evolution", [CellDivision1, CellDivision2, CellDivision3, CellDivision4, Evolution])),
         new("LazyPlane", "LazyPlane", "slow planes that drift for long", Sharp("sharp pierce 3", [Piercing1, Piercing2, Piercing3]), "seconds in the air per throw", o => PerThrow(o, o.planeSeconds), Moves.Up, 1f),
         new("Missle", "Missle", "the biggest bursts", Sharp("sharp bomb 2", [Bomb1, Bomb2]), "biggest burst", o => o.biggestBlast, Moves.Up, 0.1f),
         // Bought, the shield comes after the three buddies, and they knock off almost every bag before the hole:
-        // bags fallen in 0 2 0 against 1 0 0 over forty-five seconds, and with a piece every 0.6, 0.7 or 0.8
-        // seconds on each belt some seed always loses more with the shield than without. The bags that still
+        // bags fallen in 0 2 0 against 1 2 0 over forty-five seconds, and with a piece every 0.6, 0.7 or 0.8
+        // seconds on each belt some seed loses more with the shield than without. The bags that still
         // fall in are ones a buddy struck beside the hole (a struck bag is not turned away, and costs a heart
         // when it tumbles in); what the shield does there is turn away the bags the buddies miss.
-        new("Sheild", "Sheild", "bought with its three buddies, the shield turns away the bags that get past them", Idle("idle buddy 3", [PlaneBuddy1, PlaneBuddy2, PlaneBuddy3], 45f), "bags turned away by the shield", o => o.turnedAway, Moves.Up, 1f,
+        new("Sheild", "Sheild", "bought with its three buddies, the shield turns away the bags that get past them", Idle("idle buddy 3 shield offered", [PlaneBuddy1, PlaneBuddy2, PlaneBuddy3], 45f) with { alsoOffered = [UpgradeType.Sheild] }, "bags turned away by the shield", o => o.turnedAway, Moves.Up, 1f,
             with: Idle("idle buddy 3 shield", [PlaneBuddy1, PlaneBuddy2, PlaneBuddy3, UpgradeType.Sheild], 45f)),
         new("Sheild alone", "Sheild", "the shield alone turns the belts' luggage away from the hole", Idle("idle", []), "bags fallen in", o => o.heartsLost, Moves.Down, 2f,
             with: Idle("idle shield", [UpgradeType.Sheild])),
@@ -226,11 +232,13 @@ internal static class CardEffects
     /// gains (→ "PlaneSizeUp 1st size").
     /// "Piercing 3": the third pierce lets a plane through any number of bags where the second stops it at
     /// the fourth, and in no trial does a plane meet a fourth bag (the queue behind the ice cube included),
-    /// so the runs with and without it are the same to the bit; it needs four bags in one plane's line, and
+    /// so the runs with and without it are the same to the bit (from saved runs that differ by the card, at
+    /// the queue: hits 19 14 16 against 19 14 16); it needs four bags in one plane's line, and
     /// a count of its own: a plane of the third pierce keeps no count of the bags it went through, so
     /// "most bags one plane flew on through" reads 0 for it (→ "LazyPlane", which the third pierce unlocks).
-    /// "Evolution": hits 15 18 9 against 20 11 14: every plane splits when its flight ends, so the runs part
-    /// at the first split and the bigger splits' extra hits are lost in what follows (→ "Evolution size").
+    /// "Evolution": hits 15 18 9 against 17 20 11: with the ultimate, planes make fewer hits on every seed,
+    /// the opposite of its text; the bigger splits are there (→ "Evolution size"), but they do not knock
+    /// off more. What the ultimate should change in a split plane, beyond its size, is for the game to say.
     /// They stay in the table, as what is still to prove, but are not played.
     /// </summary>
     public static readonly HashSet<string> NotYetShown =
