@@ -131,6 +131,7 @@ internal sealed record Outcome
     public int strikes;
     public int bolts;
     public int shots;
+    public int turnedAway;
 
     public float lockedShare => planeSeconds <= 0f ? 0f : lockedSeconds / planeSeconds;
     public int offersAtNextShop = -1;
@@ -141,7 +142,7 @@ internal sealed record Outcome
 
     public override string ToString() =>
         $"hits {hits} throws {throws} cash {cashAfterShop:0.#}->{cash:0.#} hearts lost {heartsLost}/{heartsAtStart} regrown {heartsRegrown} slots {slots} waves {wavesCleared} dead {dead} "
-        + $"size {biggestPlane:0.##} reach {farthestThrow:0.#} from y {highestStart:0.##} locked {lockedShare:0.##} blast {biggestBlast:0.##} buddies {mostBuddies} strikes {strikes} bolts {bolts} shots {shots} "
+        + $"size {biggestPlane:0.##} reach {farthestThrow:0.#} from y {highestStart:0.##} locked {lockedShare:0.##} blast {biggestBlast:0.##} buddies {mostBuddies} strikes {strikes} bolts {bolts} shots {shots} turned away {turnedAway} "
         + $"offers {offersAtNextShop} t {secondsPlayed:0.#} first fall {secondsToFirstFall:0.#} air {mostPlanesInAir} plane-s {planeSeconds:0.#} pierced {mostPierced} seeds {seedsShot}";
 }
 
@@ -366,6 +367,9 @@ internal static class CardTrials
         public readonly HashSet<Entity> strikes = [];
         public readonly HashSet<Entity> bolts = [];
         public readonly HashSet<Entity> shots = [];
+
+        // Bags seen turned away and not yet back in play (a pooled bag rides again).
+        public readonly HashSet<ObjectToHit> turned = [];
         public readonly List<Component> parts = [];
     }
 
@@ -427,6 +431,12 @@ internal static class CardTrials
                         break;
                     case Shot:
                         seen.shots.Add(e);
+                        break;
+                    case ObjectToHit bag when bag.deflected:
+                        outcome.turnedAway += seen.turned.Add(bag) ? 1 : 0;
+                        break;
+                    case ObjectToHit bag:
+                        seen.turned.Remove(bag);
                         break;
                 }
             }
