@@ -68,6 +68,9 @@ public sealed class DataFolder : IDisposable
         return Apply(started is not null ? started.GetAwaiter().GetResult() : Attempt.Make(path));
     }
 
+    /// <summary>Test hook: the attempt begun on a worker, until a caller takes what it found.</summary>
+    internal Task? begun => pending;
+
     private Task<Attempt>? TakePending()
     {
         lock (gate)

@@ -17,7 +17,9 @@ public sealed class DataFolderTests : IDisposable
         var folder = new DataFolder(path, log);
         if (onWorker)
         {
+            // Done by the time it is asked, as a window's first save finds it.
             folder.BeginOwning();
+            folder.begun!.Wait();
         }
 
         return folder;
@@ -77,7 +79,9 @@ public sealed class DataFolderTests : IDisposable
     {
         string path = Path.Combine(root, "data");
         using var log = new DebugLog(null);
-        Taken(path, log, onWorker: true).Dispose();
+        var closed = new DataFolder(path, log);
+        closed.BeginOwning();
+        closed.Dispose();
         using var next = new DataFolder(path, log);
         Assert.True(next.TryOwn());
     }
