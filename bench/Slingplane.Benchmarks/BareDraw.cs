@@ -9,14 +9,15 @@ namespace Slingplane.Benchmarks;
 /// The drawing anchor (--bare-draw PLANES): the meshes --draw-check draws, in one frame of the late yard,
 /// drawn by a plain Raylib program: one mesh upload per geometry, one DrawMesh per mesh with a minimal lit
 /// shader (one directional light and a sky/ground fill), the game's camera, 1280×720, no multisampling and
-/// no vsync. No shadows, sprites, smoke, fog or UI. It times 600 frames after a warm-up twice: the meshes
+/// no vsync (--width W for another 16:9 size). No shadows, sprites, smoke, fog or UI. It times 600 frames after a warm-up twice: the meshes
 /// drawn straight into the window, and drawn into a picture at the game's software-renderer scale
 /// stretched over the window, as the game draws its world there.
 /// </summary>
 internal static class BareDraw
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    // The window's size: 1280×720 unless --width W (16:9) is given, as the draw check's --draw-width.
+    private static int Width = 1280;
+    private static int Height = 720;
     private const int WarmUpFrames = 120;
 
     /// <summary>The game's world scale on a software renderer (the window host's SoftwareRenderScale).</summary>
@@ -73,6 +74,11 @@ internal static class BareDraw
             if (args[i] == "--screenshot")
             {
                 screenshot = args[i + 1];
+            }
+            else if (args[i] == "--width" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) && w >= 320)
+            {
+                Width = w;
+                Height = w * 9 / 16;
             }
         }
 

@@ -10,10 +10,10 @@ if (args.Length == 3 && args[0] == "--loop")
     return Slingplane.Benchmarks.FrameLoop.Run(args[1], args[2]);
 }
 
-if (args.Length is 2 or 3 && args[0] == "--start-up")
+if (args.Length is 2 or 3 or 4 && args[0] == "--start-up")
 {
-    int runs = args.Length == 3 && int.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 7;
-    return Slingplane.Benchmarks.StartUpCheck.Run(Path.GetFullPath(args[1]), runs);
+    int runs = args.Length >= 3 && int.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 7;
+    return Slingplane.Benchmarks.StartUpCheck.Run(Path.GetFullPath(args[1]), runs, args.Length == 4 ? Path.GetFullPath(args[3]) : null);
 }
 
 if (args.Length >= 1 && args[0] == "--soak-levels")

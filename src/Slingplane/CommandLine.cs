@@ -41,6 +41,9 @@ internal sealed record CommandLine
     /// <summary>Measure the drawing of the late-game yard with this many planes in flight.</summary>
     public int? drawCheck { get; init; }
 
+    /// <summary>The draw check's window width (its height nine sixteenths of it); 1280 unless given.</summary>
+    public int drawWidth { get; init; } = 1280;
+
     public const string Usage = """
         Usage: Slingplane [options]
 
@@ -62,6 +65,7 @@ internal sealed record CommandLine
           --replay-check SEED  play the scripted late-game run headless; print a fingerprint a second
           --trace FILE         with --replay-check, write the run's fingerprint trace to FILE
           --draw-check N       time drawing the late-game yard with N planes in flight
+          --draw-width W       the draw check's window width, 16:9 (default 1280)
           --record-runs DIR    play the test suite's recorded runs again; write their replays to DIR
         """;
 
@@ -174,6 +178,15 @@ internal sealed record CommandLine
                     }
 
                     line = line with { drawCheck = planes };
+                    break;
+                case "--draw-width":
+                    if (!Number(args, ref i, out int width, out error) || width < 320 || width > 7680)
+                    {
+                        error = error.Length > 0 ? error : "--draw-width needs a width from 320 to 7680";
+                        return null;
+                    }
+
+                    line = line with { drawWidth = width };
                     break;
                 case "--screenshot-frame":
                     if (!Number(args, ref i, out int frame, out error) || frame < 1)

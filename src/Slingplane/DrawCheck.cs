@@ -17,7 +17,7 @@ internal static class DrawCheck
     private const int WarmUpFrames = DrawCheckYard.WarmUpFrames;
     private const int MeasuredFrames = DrawCheckYard.MeasuredFrames;
 
-    public static int Run(int planes, string? screenshot)
+    public static int Run(int planes, string? screenshot, int width = 1280, string? dataDir = null)
     {
         var yard = new DrawCheckYard(planes);
         var clock = new Stopwatch();
@@ -27,6 +27,11 @@ internal static class DrawCheck
             Seed = ReplayCheck.DefaultSeed,
             VSync = false,
             ExactWindow = true,
+            Width = width,
+            PersistentDataPath = dataDir,
+            SettingsPath = dataDir is null ? null : Path.Combine(dataDir, "settings.json"),
+            LogFolder = dataDir,
+            Height = width * 9 / 16,
             FullScreen = false,
             FixedFrameTime = true,
             RegisterScenes = DrawCheckYard.Register,

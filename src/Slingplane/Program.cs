@@ -72,7 +72,7 @@ if (line.recordRuns is string runsDir)
 
 if (line.drawCheck is int planes)
 {
-    return Slingplane.DrawCheck.Run(planes, line.screenshot);
+    return Slingplane.DrawCheck.Run(planes, line.screenshot, line.drawWidth, dataDir);
 }
 
 if (line.renderAudio is not null)

@@ -55,7 +55,7 @@ public sealed partial class SkinMenuManager
             }
         }
 
-        SaveData();
+        // Written with the rest of what the menu's start brought in, on its next frame.
     }
 
     /// <summary>Writes the progress file from the menu's fields.</summary>

@@ -263,7 +263,9 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
         {
             ShareAchievements(fm);
             flies += fm.flies;
-            SaveData();
+            // Written on the next frame, once the menu is on screen (the file and the disk's flush are not
+            // needed for the first picture); a new or damaged file above is written at once.
+            saveOnFrame = Time.frameCount + 1;
             fm.flies = 0f;
             if (fm.levelInt >= 1)
             {
@@ -284,5 +286,27 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
         SetLevel();
     }
 
-    protected override void OnUpdate() => HideNotice();
+    protected override void OnUpdate()
+    {
+        if (saveOnFrame > 0 && Time.frameCount >= saveOnFrame)
+        {
+            saveOnFrame = 0;
+            SaveData();
+        }
+
+        HideNotice();
+    }
+
+    // A menu left before its next frame still writes what its start brought in.
+    protected override void OnDestroyed()
+    {
+        if (saveOnFrame > 0)
+        {
+            saveOnFrame = 0;
+            SaveData();
+        }
+    }
+
+    // The frame whose update writes what the menu's start brought in (0: nothing waits).
+    private long saveOnFrame;
 }

@@ -330,6 +330,10 @@ public static class WindowHost
                     RethrowExceptions = false,
                 });
 
+                // The data folder's lock is taken on a worker while the scene builds and the window opens; the
+                // first save waits for it, the first frame does not.
+                world.DataFolder.BeginOwning();
+
                 // The scene sees the mode the window is about to take; the window takes it once it is open.
                 Screen.ChooseStartMode(options.FullScreen ?? Screen.State.fullScreen);
                 Screen.keepsPlayerWindow = true;

@@ -16,7 +16,10 @@ public sealed class DataFolder : IDisposable
     private const int SharingViolation = unchecked((int)0x80070020);
 
     private readonly DebugLog log;
+    private readonly Lock gate = new();
     private FileStream? lockFile;
+    private Task<Attempt>? pending;
+    private bool disposed;
     private bool heldElsewhere;
     private bool reported;
 
@@ -30,6 +33,22 @@ public sealed class DataFolder : IDisposable
 
     /// <summary>Why this game cannot write here, once it has tried; null while it can (or has not tried).</summary>
     public string? problem { get; private set; }
+
+    /// <summary>
+    /// Starts taking the folder on a worker, so that a window's first frame does not wait for the disk: the
+    /// next <see cref="TryOwn"/> waits for it and reports what it found, on the caller's thread, as it would
+    /// have; <see cref="refused"/> reports it as soon as it is known.
+    /// </summary>
+    public void BeginOwning()
+    {
+        lock (gate)
+        {
+            if (lockFile is null && !heldElsewhere && pending is null && !disposed)
+            {
+                pending = Task.Run(() => Attempt.Make(path));
+            }
+        }
+    }
 
     /// <summary>Whether this game owns the folder and may write in it; tries (again) to create and lock it.</summary>
     public bool TryOwn()
@@ -45,44 +64,78 @@ public sealed class DataFolder : IDisposable
             return false;
         }
 
-        try
+        Task<Attempt>? started = TakePending();
+        return Apply(started is not null ? started.GetAwaiter().GetResult() : Attempt.Make(path));
+    }
+
+    /// <summary>Test hook: the attempt begun on a worker, until a caller takes what it found.</summary>
+    internal Task? begun => pending;
+
+    private Task<Attempt>? TakePending()
+    {
+        lock (gate)
         {
-            Directory.CreateDirectory(path);
+            Task<Attempt>? started = pending;
+            pending = null;
+            return started;
         }
-        catch (Exception ex) when (SafeFile.IsFileProblem(ex))
+    }
+
+    private bool Apply(Attempt a)
+    {
+        switch (a.failure)
         {
-            Refuse($"the data folder {path} cannot be created, so progress is not saved: {ex.Message}");
-            return false;
+            case Failure.Uncreatable:
+                Refuse($"the data folder {path} cannot be created, so progress is not saved: {a.message}");
+                return false;
+            case Failure.HeldElsewhere:
+                heldElsewhere = true;
+                Refuse($"another Slingplane is running with the data folder {path}: this one does not save progress");
+                return false;
+            case Failure.Unwritable:
+                Refuse($"the data folder {path} cannot be written, so progress is not saved: {a.message}");
+                return false;
         }
 
-        string lockPath = Path.Combine(path, LockFileName);
-        try
-        {
-            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-        }
-        catch (IOException ex) when (ex.HResult is WouldBlock or MacWouldBlock or SharingViolation)
-        {
-            heldElsewhere = true;
-            Refuse($"another Slingplane is running with the data folder {path}: this one does not save progress");
-            return false;
-        }
-        catch (Exception ex) when (SafeFile.IsFileProblem(ex))
-        {
-            Refuse($"the data folder {path} cannot be written, so progress is not saved: {ex.Message}");
-            return false;
-        }
-
+        lockFile = a.lockFile;
         problem = null;
         reported = false;
-        RemoveLeftoverTemporaryFiles();
+        foreach (string f in a.removed)
+        {
+            log.Write($"removed {f}, left by a write that was cut short");
+        }
+
         return true;
     }
 
-    /// <summary>Whether the last attempt to own the folder failed (without trying again).</summary>
-    public bool refused => problem is not null;
+    /// <summary>
+    /// Whether the last attempt to own the folder failed (without trying again); an attempt begun on a worker
+    /// counts once it has finished.
+    /// </summary>
+    public bool refused
+    {
+        get
+        {
+            if (pending is { IsCompleted: true })
+            {
+                _ = TryOwn();
+            }
+
+            return problem is not null;
+        }
+    }
 
     public void Dispose()
     {
+        Task<Attempt>? started;
+        lock (gate)
+        {
+            disposed = true;
+            started = pending;
+            pending = null;
+        }
+
+        started?.GetAwaiter().GetResult().lockFile?.Dispose();
         lockFile?.Dispose();
         lockFile = null;
     }
@@ -97,21 +150,72 @@ public sealed class DataFolder : IDisposable
         }
     }
 
-    // A write cut short by a killed process leaves its temporary file; only the owner writes, so any left
-    // is stale: in the folder and in the folders the game keeps in it.
-    private void RemoveLeftoverTemporaryFiles()
+    private enum Failure
     {
-        try
+        None,
+        Uncreatable,
+        HeldElsewhere,
+        Unwritable,
+    }
+
+    /// <summary>One try at creating and locking the folder: only the disk, no log, so any thread may make it.</summary>
+    private sealed class Attempt
+    {
+        public Failure failure;
+        public string message = "";
+        public FileStream? lockFile;
+        public readonly List<string> removed = [];
+
+        public static Attempt Make(string path)
         {
-            var below = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 2, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
-            foreach (string f in Directory.EnumerateFiles(path, "*" + AtomicFile.TempSuffix, below))
+            var a = new Attempt();
+            try
             {
-                File.Delete(f);
-                log.Write($"removed {f}, left by a write that was cut short");
+                Directory.CreateDirectory(path);
             }
+            catch (Exception ex) when (SafeFile.IsFileProblem(ex))
+            {
+                a.failure = Failure.Uncreatable;
+                a.message = ex.Message;
+                return a;
+            }
+
+            try
+            {
+                a.lockFile = new FileStream(Path.Combine(path, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            }
+            catch (IOException ex) when (ex.HResult is WouldBlock or MacWouldBlock or SharingViolation)
+            {
+                a.failure = Failure.HeldElsewhere;
+                return a;
+            }
+            catch (Exception ex) when (SafeFile.IsFileProblem(ex))
+            {
+                a.failure = Failure.Unwritable;
+                a.message = ex.Message;
+                return a;
+            }
+
+            a.RemoveLeftoverTemporaryFiles(path);
+            return a;
         }
-        catch (Exception ex) when (SafeFile.IsFileProblem(ex))
+
+        // A write cut short by a killed process leaves its temporary file; only the owner writes, so any left
+        // is stale: in the folder and in the folders the game keeps in it.
+        private void RemoveLeftoverTemporaryFiles(string path)
         {
+            try
+            {
+                var below = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 2, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+                foreach (string f in Directory.EnumerateFiles(path, "*" + AtomicFile.TempSuffix, below))
+                {
+                    File.Delete(f);
+                    removed.Add(f);
+                }
+            }
+            catch (Exception ex) when (SafeFile.IsFileProblem(ex))
+            {
+            }
         }
     }
 }

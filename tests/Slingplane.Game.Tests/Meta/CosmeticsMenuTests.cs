@@ -45,7 +45,8 @@ public class CosmeticsMenuTests
     public void FirstStartWritesTheFileThenBanksTheCarriersFlies()
     {
         using HeadlessHost host = Host(carrier: fm => fm.flies = 7f);
-        host.Step();
+        // The new file is written in the first frame, what the carrier brought in on the next.
+        host.Step(2);
         SkinMenuManager m = Menu();
         Assert.Equal(7f, m.flies);
         Assert.Equal(0f, Entity.Find("FlyManager")!.GetComponent<FlyManager>()!.flies);

@@ -41,6 +41,10 @@ public class CosmeticsPlay
         player.Step(5);
         Text flies = game.Find<Text>("FlyText");
         Assert.Equal("100", flies.text);
+        // And in the progress file, with the level's stars, once the menu is on screen.
+        LockData written = SaveSystem.LoadData()!;
+        Assert.Equal(100f, written.starCoins);
+        Assert.Contains(3, written.list5);
         Assert.True(player.Shows("100"));
         Assert.True(player.Shows("BAGGAGE HALL"));
         Rgba menuRed = game.Find<SkinMenuManager>(SkinMenuManager.EntityName).redStarCol;
