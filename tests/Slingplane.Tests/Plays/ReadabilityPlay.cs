@@ -7,10 +7,6 @@ namespace Slingplane.Tests.Plays;
 /// <summary>Every screen a player reaches, read at 1280 x 720 and UI SIZE 100 %: text contrast and capital height.</summary>
 public class ReadabilityPlay
 {
-    // Still too small, and measured all the same: the menu's records panel has no room for its lines and its
-    // notice at 14 px capitals until the menu is laid out anew. Remove a name once its text is large enough.
-    private static readonly string[] NotYet = ["(RecordLines)", "(RecordStatus)"];
-
     [Fact]
     public void Every_text_on_every_screen_stands_out_from_what_is_behind_it_in_capitals_of_14_px_or_more()
     {
@@ -23,10 +19,7 @@ public class ReadabilityPlay
         {
             foreach (string p in TextAudit.Problems(game.world))
             {
-                if (!NotYet.Any(n => p.Contains(n, StringComparison.Ordinal) && p.Contains("capitals", StringComparison.Ordinal)))
-                {
-                    problems.Add(screen + ": " + p);
-                }
+                problems.Add(screen + ": " + p);
             }
         }
 
