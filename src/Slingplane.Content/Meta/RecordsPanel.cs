@@ -30,7 +30,7 @@ internal static class RecordsPanel
         lines.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(284f, 330f));
         view.lines = lines.GetComponent<Text>();
 
-        Entity status = ShellUi.Label("RecordStatus", panel.transform, "", TextSize, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity status = ShellUi.Label("RecordStatus", panel.transform, "", TextSize, TextAlign.MiddleCenter, UiStyle.Ink);
         status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 186f), new Vec2(290f, 70f));
         view.status = status.GetComponent<Text>();
 

@@ -152,6 +152,25 @@ public class LayoutPlay
     }
 
     [Fact]
+    public void The_books_pages_and_a_runs_details_fit_every_window_and_UI_size()
+    {
+        var faults = new List<string>();
+        using var game = new GamePlay(prepareData: BookPlays.WriteHistory);
+        PlayerDriver player = game.player;
+        player.Tap("BOOK");
+        player.Tap("BookEntry0");
+        Sweep(game, "the collection", faults);
+        player.Tap("HISTORY");
+        Sweep(game, "the history", faults);
+        player.Tap("BookRun0");
+        Sweep(game, "a run's details", faults);
+        player.Tap("BACK");
+        player.Tap("STATISTICS");
+        Sweep(game, "the statistics", faults);
+        NoFaults(faults);
+    }
+
+    [Fact]
     public void A_watched_runs_bar_fits_every_window_and_UI_size()
     {
         byte[] replay = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Replays", "tutorial-short" + RunBook.Extension));

@@ -52,6 +52,29 @@ public class ReadabilityPlay
     }
 
     [Fact]
+    public void The_books_pages_and_a_runs_details_read_as_well()
+    {
+        using var game = new GamePlay(prepareData: BookPlays.WriteHistory);
+        PlayerDriver player = game.player;
+        var problems = new List<string>();
+        void Read(string screen) => problems.AddRange(TextAudit.Problems(game.world).Select(p => screen + ": " + p));
+
+        player.Tap("BOOK");
+        Read("the collection");
+        player.Tap("BookEntry0");
+        Read("a card in full");
+        player.Tap("HISTORY");
+        Read("the history");
+        player.Tap("BookRun0");
+        Assert.StartsWith("DAILY RUN, OUT OF HEARTS", game.Find<Text>("BookRunFigures").text, StringComparison.Ordinal);
+        Read("a run's details");
+        player.Tap("BACK");
+        player.Tap("STATISTICS");
+        Read("the statistics");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void The_menu_panels_and_the_tutorial_read_as_well()
     {
         using var game = new GamePlay();
