@@ -60,7 +60,8 @@ public sealed class MenuReflow : Component
     /// <summary>Places every group for a canvas of <paramref name="size"/> canvas units.</summary>
     public void Reflow(Vec2 size)
     {
-        compact = size.x < WideSize.x || size.y < WideSize.y;
+        // A unit short of the wide size is float rounding (1024 / (1024 / 1920)), not a smaller canvas.
+        compact = size.x < WideSize.x - 1f || size.y < WideSize.y - 1f;
         if (compact)
         {
             Compact(size);
