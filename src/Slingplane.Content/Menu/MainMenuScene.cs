@@ -33,7 +33,8 @@ public static partial class GameScenes
         Transform frogStand = MenuDiorama.Build();
 
         var canvasEntity = new Entity("MenuCanvas");
-        canvasEntity.AddComponent<Canvas>().minimumSize = ShellUi.MenuLayoutSize;
+        Canvas canvas = canvasEntity.AddComponent<Canvas>();
+        canvas.minimumSize = ShellUi.MenuLayoutSize;
         Transform root = canvasEntity.transform;
 
         Entity title = ShellUi.Label("Title", root, "SLINGPLANE", 150f, TextAlign.MiddleCenter, UiStyle.Green);
@@ -71,13 +72,53 @@ public static partial class GameScenes
         // Last, so it opens over everything else on the menu.
         SettingsMenu settings = SettingsPanel.Build(root, switcher);
         settingsButton.onClick.AddListener(settings.Open);
+
+        Reflow(canvas, root, frogStand);
     }
+
+    /// <summary>The menu's groups, laid out anew for every canvas size (<see cref="MenuReflow"/>).</summary>
+    private static void Reflow(Canvas canvas, Transform root, Transform frogStand)
+    {
+        MenuReflow reflow = canvas.entity.AddComponent<MenuReflow>();
+        reflow.canvas = canvas;
+        reflow.frog = frogStand;
+        reflow.frogSize = MenuDiorama.FrogSize;
+        reflow.motion = Entity.Find("MenuDiorama")?.GetComponent<MenuDioramaMotion>();
+        UiRect? At(string path) => root.Find(path)?.GetComponent<UiRect>();
+        reflow.title = At("Title");
+        reflow.tagline = At("Tagline");
+        reflow.notice = At("SaveNotice");
+        reflow.mainPanel = At("MainPanel");
+        reflow.records = At("RecordsPanel");
+        reflow.cosmetics = At(SkinMenuManager.EntityName + "/CosmeticsPanel");
+        reflow.spin = At(SkinMenuManager.EntityName + "/SpinButton");
+        for (int i = 0; i < root.childCount; i++)
+        {
+            Transform child = root.GetChild(i);
+            AddBox(reflow, child);
+            for (int k = 0; k < child.childCount; k++)
+            {
+                AddBox(reflow, child.GetChild(k));
+            }
+        }
+    }
+
+    // Every modal's box (the modal's only child named after it) shrinks to fit the canvas.
+    private static void AddBox(MenuReflow reflow, Transform modal)
+    {
+        if (modal.Find(modal.entity.name + "Box")?.GetComponent<UiRect>() is UiRect box)
+        {
+            reflow.boxes.Add(box);
+        }
+    }
+
+    private const float MainPanelHeight = 600f;
 
     private static void MainPanel(Transform root, SceneSwitcher switcher, DeleteSaveDataPrompt prompt, out CanvasGroup group, out Button settingsButton, out Button codeButton, out Button bookButton)
     {
         Entity panel = ShellUi.Element("MainPanel", root);
-        // Taller than its buttons need: the row under PLAY A CODE and ERASE SAVE is kept free for one more.
-        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(170f, -120f), new Vec2(640f, 680f));
+        // As tall as its buttons need; MenuReflow places it.
+        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(110f, -80f), new Vec2(640f, MainPanelHeight));
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 48f, outline: 8f, shadow: 18f);
         group = panel.AddComponent<CanvasGroup>();
 

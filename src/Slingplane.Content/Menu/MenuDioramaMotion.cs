@@ -14,7 +14,8 @@ public sealed class MenuDioramaMotion : Component
     public float wrapAt = 5.6f;
     public float beltLength = 14f;
 
-    private Vec3 frogScale = Vec3.one;
+    /// <summary>The frog's size at rest, which it breathes around (the menu's layout sets it).</summary>
+    public Vec3 frogScale = Vec3.one;
 
     protected override void OnStart()
     {

@@ -35,8 +35,8 @@ public static class ShellUi
     // The smallest canvas, in canvas units, each kind of screen is laid out to fit (Canvas.minimumSize): the UI
     // grows with the player's UI size until the window holds no more than this, and shrinks below it in small windows.
 
-    /// <summary>The main menu: the title and main panel on the left, the records in the middle, the cosmetics panel on the right.</summary>
-    public static readonly Vec2 MenuLayoutSize = new(1920f, 1000f);
+    /// <summary>The main menu, in its compact layout (MenuReflow): the main panel at full size, the rest beside it.</summary>
+    public static readonly Vec2 MenuLayoutSize = new(1400f, 810f);
 
     /// <summary>
     /// Every canvas of a level (HUD, plane slots, shop, end screen, pause and settings, save prompt, tutorial, replay

@@ -15,6 +15,10 @@ internal static class BookPanel
     private static readonly Vec2 Size = new(1220f, 680f);
     private const float RowHeight = 58f;
     private const float PageTop = -120f;
+    private const float PlotHeight = 216f;
+
+    /// <summary>The book's smallest text (rows, details, captions): capitals of 14 px in a 1280 x 720 window at UI SIZE 100 %.</summary>
+    private const float SmallText = 30.5f;
 
     public static BookView Build(Transform root, SceneSwitcher switcher, string[] levelNames)
     {
@@ -50,12 +54,14 @@ internal static class BookPanel
         Entity prev = ShellUi.MakeButton("BookPrev", paging.transform, "PREV", UiStyle.Accent, 40f);
         prev.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), Vec2.zero, new Vec2(220f, 86f));
         prev.GetComponent<Button>()!.onClick.AddListener(view.PreviousPage);
+        view.prevButton = prev.GetComponent<Button>();
         Entity pageText = ShellUi.Label("BookPageText", paging.transform, "1 / 1", 38f, TextAlign.MiddleCenter, UiStyle.Ink);
         pageText.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(280f, 86f));
         view.pageText = pageText.GetComponent<Text>();
         Entity next = ShellUi.MakeButton("BookNext", paging.transform, "NEXT", UiStyle.Accent, 40f);
         next.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), Vec2.zero, new Vec2(220f, 86f));
         next.GetComponent<Button>()!.onClick.AddListener(view.NextPage);
+        view.nextButton = next.GetComponent<Button>();
 
         Entity back = ShellUi.MakeButton("BookBack", box.transform, "BACK", UiStyle.Green, 48f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-30f, 25f), new Vec2(330f, 90f));
@@ -116,7 +122,7 @@ internal static class BookPanel
         Entity title = ShellUi.Label("BookEntryTitle", detail.transform, "", 44f, TextAlign.MiddleLeft, UiStyle.Ink);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(150f, -20f), new Vec2(370f, 110f));
         view.entryTitle = title.GetComponent<Text>();
-        Entity body = ShellUi.Label("BookEntryText", detail.transform, "", 26f, TextAlign.UpperLeft, UiStyle.Ink);
+        Entity body = ShellUi.Label("BookEntryText", detail.transform, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);
         body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(20f, -145f), new Vec2(500f, 7 * RowHeight - 160f));
         view.entryBody = body.GetComponent<Text>();
         return page;
@@ -156,11 +162,12 @@ internal static class BookPanel
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, 0f), new Vec2(700f, 56f));
         ShellUi.Bold(title, 3f);
         view.runTitle = title.GetComponent<Text>();
-        Entity figures = ShellUi.Label("BookRunFigures", t, "", 28f, TextAlign.UpperLeft, UiStyle.Ink);
-        figures.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -62f), new Vec2(420f, 262f));
+        Entity figures = ShellUi.Label("BookRunFigures", t, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);
+        figures.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -60f), new Vec2(460f, 282f));
         view.runFigures = figures.GetComponent<Text>();
-        Entity cards = ShellUi.Label("BookRunCards", t, "", 22f, TextAlign.UpperLeft, UiStyle.Ink);
-        cards.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -330f), new Vec2(440f, 72f));
+        // The cards along the bottom, the whole width of the page.
+        Entity cards = ShellUi.Label("BookRunCards", t, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);
+        cards.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -346f), new Vec2(Size.x - 80f, 78f));
         view.runCards = cards.GetComponent<Text>();
 
         view.plot = Plot(t);
@@ -170,7 +177,7 @@ internal static class BookPanel
         watch.GetComponent<Image>()!.cornerRadius = 24f;
         watch.GetComponent<Button>()!.onClick.AddListener(view.Watch);
         view.watchButton = watch.GetComponent<Button>();
-        Entity status = ShellUi.Label("BookWatchStatus", t, "", 24f, TextAlign.MiddleRight, UiStyle.Danger);
+        Entity status = ShellUi.Label("BookWatchStatus", t, "", SmallText, TextAlign.MiddleRight, UiStyle.Ink);
         status.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-260f, 0f), new Vec2(400f, 70f));
         view.watchStatus = status.GetComponent<Text>();
     }
@@ -179,12 +186,12 @@ internal static class BookPanel
     private static RunPlot Plot(Transform parent)
     {
         Entity frame = ShellUi.Element("BookPlotFrame", parent);
-        frame.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, -85f), new Vec2(680f, 250f));
+        frame.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, -78f), new Vec2(680f, PlotHeight));
         frame.AddComponent<Image>().Panel(Rgba.white, radius: 16f, outline: 4f, shadow: 0f);
         Entity area = ShellUi.Element("BookPlot", frame.transform);
         area.GetComponent<UiRect>()!.Stretch(14f);
         RunPlot plot = area.AddComponent<RunPlot>();
-        plot.size = new Vec2(680f - 28f, 250f - 28f);
+        plot.size = new Vec2(680f - 28f, PlotHeight - 28f);
         plot.bars = new Image[RunHistory.MaxSamples];
         plot.dots = new Image[RunHistory.MaxSamples];
         for (int i = 0; i < RunHistory.MaxSamples; i++)
@@ -197,8 +204,8 @@ internal static class BookPanel
             plot.dots[i] = Mark(area.transform, "BookPlotHearts" + i, UiStyle.Danger, 6f);
         }
 
-        Entity caption = ShellUi.Label("BookPlotCaption", parent, "", 22f, TextAlign.MiddleRight, UiStyle.Ink);
-        caption.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, -338f), new Vec2(680f, 34f));
+        Entity caption = ShellUi.Label("BookPlotCaption", parent, "", SmallText, TextAlign.MiddleRight, UiStyle.Ink);
+        caption.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, -78f - PlotHeight - 4f), new Vec2(680f, 40f));
         plot.caption = caption.GetComponent<Text>();
         return plot;
     }
@@ -234,7 +241,7 @@ internal static class BookPanel
 
     private static Entity Row(Transform parent, string name, Vec2 at, float width, out Text text)
     {
-        Entity row = ShellUi.MakeButton(name, parent, "", UiStyle.Cream, 28f);
+        Entity row = ShellUi.MakeButton(name, parent, "", UiStyle.Cream, SmallText);
         row.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), at, new Vec2(width, RowHeight - 8f));
         Image image = row.GetComponent<Image>()!;
         image.cornerRadius = 16f;

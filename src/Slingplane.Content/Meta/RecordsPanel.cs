@@ -9,30 +9,34 @@ namespace Slingplane.Content.Meta;
 /// </summary>
 internal static class RecordsPanel
 {
+    /// <summary>The panel's lines and notice: capitals of 14 px in a 1280 x 720 window at UI SIZE 100 %.</summary>
+    private const float TextSize = 31f;
+
     public static RecordsView Build(Transform root, SkinMenuManager menu, SceneSwitcher switcher)
     {
+        // Its lines and its notice in capitals a player reads at 1280 x 720 (MenuReflow places the panel).
         Entity panel = ShellUi.Element("RecordsPanel", root);
-        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(8f, -212f), new Vec2(252f, 470f));
+        panel.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-45f, -240f), new Vec2(300f, 640f));
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 30f, outline: 6f, shadow: 12f);
         RecordsView view = panel.AddComponent<RecordsView>();
         view.menu = menu;
         view.switcher = switcher;
 
         Entity title = ShellUi.Label("RecordsTitle", panel.transform, "BEST", 40f, TextAlign.MiddleCenter, UiStyle.Green);
-        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -12f), new Vec2(240f, 50f));
+        title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(280f, 50f));
         ShellUi.Bold(title, 3f);
 
-        Entity lines = ShellUi.Label("RecordLines", panel.transform, "", 20f, TextAlign.UpperCenter, UiStyle.Ink);
-        lines.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -62f), new Vec2(240f, 220f));
+        Entity lines = ShellUi.Label("RecordLines", panel.transform, "", TextSize, TextAlign.UpperCenter, UiStyle.Ink);
+        lines.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(284f, 330f));
         view.lines = lines.GetComponent<Text>();
 
-        Entity status = ShellUi.Label("RecordStatus", panel.transform, "", 15f, TextAlign.MiddleCenter, UiStyle.Danger);
-        status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 176f), new Vec2(250f, 30f));
+        Entity status = ShellUi.Label("RecordStatus", panel.transform, "", TextSize, TextAlign.MiddleCenter, UiStyle.Ink);
+        status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 186f), new Vec2(290f, 70f));
         view.status = status.GetComponent<Text>();
 
-        Button(panel, "WatchBestButton", "WATCH BEST", UiStyle.Sky, 122f).onClick.AddListener(view.WatchBest);
-        Button(panel, "WatchLastButton", "WATCH LAST", UiStyle.Sky, 66f).onClick.AddListener(view.WatchLast);
-        Button(panel, "DailyButton", "DAILY RUN", UiStyle.Accent, 10f).onClick.AddListener(view.Daily);
+        Button(panel, "WatchBestButton", "WATCH BEST", UiStyle.Sky, 128f).onClick.AddListener(view.WatchBest);
+        Button(panel, "WatchLastButton", "WATCH LAST", UiStyle.Sky, 70f).onClick.AddListener(view.WatchLast);
+        Button(panel, "DailyButton", "DAILY RUN", UiStyle.Accent, 12f).onClick.AddListener(view.Daily);
         return view;
     }
 
@@ -50,7 +54,7 @@ internal static class RecordsPanel
     private static Button Button(Entity panel, string name, string caption, Rgba color, float y)
     {
         Entity b = ShellUi.MakeButton(name, panel.transform, caption, color, 30f);
-        b.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, y), new Vec2(230f, 50f));
+        b.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, y), new Vec2(260f, 50f));
         b.GetComponent<Image>()!.cornerRadius = 20f;
         return b.GetComponent<Button>()!;
     }

@@ -38,6 +38,10 @@ public sealed class BookView : Component
     [SceneRef]
     public CanvasGroup? paging;
     [SceneRef]
+    public Button? prevButton;
+    [SceneRef]
+    public Button? nextButton;
+    [SceneRef]
     public Text? pageText;
 
     // The collection: a page of rows and the picked entry.
@@ -244,7 +248,8 @@ public sealed class BookView : Component
             return;
         }
 
-        pageOf[tab] = (pageOf[tab] + by + Pages) % Pages;
+        // The ends stop: PREV on the first page and NEXT on the last are drawn disabled.
+        pageOf[tab] = Math.Clamp(pageOf[tab] + by, 0, Pages - 1);
         ShowTab(tab);
     }
 
@@ -254,6 +259,16 @@ public sealed class BookView : Component
         if (pageText != null)
         {
             pageText.text = string.Create(CultureInfo.InvariantCulture, $"{pageOf[tab] + 1} / {Pages}");
+        }
+
+        if (prevButton != null)
+        {
+            prevButton.interactable = pageOf[tab] > 0;
+        }
+
+        if (nextButton != null)
+        {
+            nextButton.interactable = pageOf[tab] < Pages - 1;
         }
     }
 

@@ -243,6 +243,26 @@ public sealed class PlayerDriver
         }
     }
 
+    /// <summary>The labels of the controls on show drawn outlined (by the focus ring or the hover outline), as the painter decides it.</summary>
+    public List<string> Outlined()
+    {
+        world.MakeCurrent();
+        UiSystem ui = world.Ui;
+        ui.Layout();
+        bool hoverShown = UiPainter.HoverShown(ui);
+        var list = new List<string>();
+        for (int i = 0; i < ui.nodes.Count; i++)
+        {
+            UiNode n = ui.nodes[i];
+            if (n.alpha > 0.001f && UiPainter.OutlineOf(n, hoverShown) != UiPainter.Outlining.None)
+            {
+                list.Add(LabelOf(n.entity));
+            }
+        }
+
+        return list;
+    }
+
     /// <summary>Whether the focus is on the control with this label (or entity name).</summary>
     public bool Focused(string label)
     {

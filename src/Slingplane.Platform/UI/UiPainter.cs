@@ -19,10 +19,29 @@ internal sealed class UiPainter
     // light it as well, so only one control ever looks chosen.
     private bool hoverShown = true;
 
+    internal enum Outlining
+    {
+        None,
+        FocusRing,
+        Hover,
+    }
+
+    /// <summary>
+    /// What a button is outlined with: the focus ring where the keys or pad put it, else the hover outline
+    /// under a pointer, but only while no ring is drawn.
+    /// </summary>
+    internal static Outlining OutlineOf(in UiNode n, bool hoverShown) =>
+        n.button is { focusShown: true } ? Outlining.FocusRing
+        : hoverShown && n.button is { hovered: true, interactable: true } hb && n.interactable && hb.hoverOutlineWidth > 0f ? Outlining.Hover
+        : Outlining.None;
+
+    /// <summary>Whether the pointer's hover outline is drawn this frame (not while the focus ring is).</summary>
+    internal static bool HoverShown(UiSystem ui) => !ui.focus.shown;
+
     public void Draw(UiSystem ui, float dt)
     {
         screenHeight = Screen.height;
-        hoverShown = !ui.focus.shown;
+        hoverShown = HoverShown(ui);
         List<UiNode> nodes = ui.nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -116,7 +135,8 @@ internal sealed class UiPainter
         }
 
         float outer = ink;
-        if (n.button is { focusShown: true } fb)
+        Outlining outlining = OutlineOf(n, hoverShown);
+        if (outlining == Outlining.FocusRing && n.button is { } fb)
         {
             // The focus ring: wider than the hover outline and in its own colour, with a thin dark edge so it
             // reads on light panels and dark scenery alike.
@@ -124,7 +144,7 @@ internal sealed class UiPainter
             Rounded(Grow(r, ink + fw + 3f * px), radius + ink + fw + 3f * px, ToColor(UiStyle.Ink, n.alpha));
             Rounded(Grow(r, ink + fw), radius + ink + fw, ToColor(UiStyle.Focus, n.alpha));
         }
-        else if (hoverShown && n.button is { hovered: true, interactable: true } hb && n.interactable && hb.hoverOutlineWidth > 0f)
+        else if (outlining == Outlining.Hover && n.button is { } hb)
         {
             float hw = hb.hoverOutlineWidth * px;
             Rounded(Grow(r, ink + hw), radius + ink + hw, ToColor(hb.hoverOutlineColor, n.alpha));

@@ -7,6 +7,50 @@ namespace Slingplane.Tests.Plays;
 /// <summary>The player's book as a player meets it: the collection marked by what the shops showed and sold, a finished run at the top of the history, the statistics moved by it.</summary>
 public class BookPlays
 {
+    /// <summary>
+    /// A history of nine finished runs (two pages of rows), the newest a daily run lost with five cards bought
+    /// over four waves: the longest lines the book's rows and details show.
+    /// </summary>
+    internal static void WriteHistory(string dir)
+    {
+        var runs = new List<string>();
+        for (int i = 0; i < 9; i++)
+        {
+            string kind = i == 0 ? "daily" : "level";
+            string cards = i == 0 ? "0, 1, 2, 3, 4" : "";
+            runs.Add($$"""
+                { "id": {{100 - i}}, "level": {{i % 3}}, "date": "2026-12-{{10 + i}}", "kind": "{{kind}}", "wave": {{12 - i}}, "cash": {{1234 - i}},
+                  "bags": {{88 - i}}, "combo": 7, "planes": 140, "seconds": 1234, "stars": 2, "end": "hearts", "cards": [ {{cards}} ],
+                  "waves": [ { "wave": 1, "cash": 100, "hearts": 3 }, { "wave": 2, "cash": 400, "hearts": 2 }, { "wave": 3, "cash": 900, "hearts": 1 }, { "wave": 4, "cash": 1234, "hearts": 0 } ] }
+                """);
+        }
+
+        File.WriteAllText(Path.Combine(dir, RunHistory.FileName), "{ \"version\": 1, \"runs\": [" + string.Join(",", runs) + "] }");
+    }
+
+    [Fact]
+    public void Prev_and_next_stop_at_the_ends_and_are_drawn_disabled_there()
+    {
+        using var game = new GamePlay(prepareData: WriteHistory);
+        PlayerDriver player = game.player;
+        player.Tap("BOOK");
+        Assert.False(player.CanPress("PREV"), "the first page has none before it");
+        Assert.True(player.CanPress("NEXT"));
+        Assert.False(game.Find<Button>("BookPrev").interactable);
+
+        player.Tap("HISTORY");
+        Assert.Equal("1 / 2", game.Find<Text>("BookPageText").text);
+        player.Tap("NEXT");
+        Assert.Equal("2 / 2", game.Find<Text>("BookPageText").text);
+        Assert.False(player.CanPress("NEXT"), "the last page has none after it");
+        player.Press(Key.E);
+        player.Press(Key.Q);
+        Assert.Equal("2 / 2", game.Find<Text>("BookPageText").text);
+        player.Tap("PREV");
+        Assert.Equal("1 / 2", game.Find<Text>("BookPageText").text);
+        Assert.False(player.CanPress("PREV"));
+    }
+
     [Fact]
     public void The_collection_marks_what_a_shop_offered_and_sold_and_every_page_opens_with_keys_pad_and_pointer()
     {

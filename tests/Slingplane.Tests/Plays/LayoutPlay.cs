@@ -43,6 +43,12 @@ public class LayoutPlay
         player.Resize(1280, 720);
     }
 
+    private static float PlayHeight(PlayerDriver player, int w, int h, float ui)
+    {
+        player.Resize(w, h, ui);
+        return player.ShownControls().Find(c => c.entity.name == "PlayButton")!.screenSize.y;
+    }
+
     private static void NoFaults(List<string> faults) =>
         Assert.True(faults.Count == 0, faults.Count + " layout faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
 
@@ -53,6 +59,16 @@ public class LayoutPlay
         using var game = new GamePlay(prepareData: SavedRuns.Write(SavedRuns.Fresh()));
         PlayerDriver player = game.player;
         Sweep(game, "menu", faults);
+
+        // A larger UI size really draws the menu larger, in a 16:9 window the menu already fills at 100 %.
+        foreach ((int w, int h) in new[] { (1280, 720), (1920, 1080) })
+        {
+            float play100 = PlayHeight(player, w, h, 1f);
+            Assert.True(PlayHeight(player, w, h, 1.25f) >= 1.15f * play100, $"PLAY at 125 % in {w}x{h}");
+            Assert.True(PlayHeight(player, w, h, 1.5f) >= 1.3f * play100, $"PLAY at 150 % in {w}x{h}: {PlayHeight(player, w, h, 1.5f)} px against {play100} px at 100 %");
+        }
+
+        player.Resize(1280, 720);
 
         player.Tap("SETTINGS");
         Sweep(game, "menu settings", faults);
@@ -132,6 +148,25 @@ public class LayoutPlay
         player.Press(Key.Escape);
         Assert.False(player.Shows("PAUSED"));
         player.WaitUntil(() => game.scene == GameScenes.MainMenu, 3f, "the menu");
+        NoFaults(faults);
+    }
+
+    [Fact]
+    public void The_books_pages_and_a_runs_details_fit_every_window_and_UI_size()
+    {
+        var faults = new List<string>();
+        using var game = new GamePlay(prepareData: BookPlays.WriteHistory);
+        PlayerDriver player = game.player;
+        player.Tap("BOOK");
+        player.Tap("BookEntry0");
+        Sweep(game, "the collection", faults);
+        player.Tap("HISTORY");
+        Sweep(game, "the history", faults);
+        player.Tap("BookRun0");
+        Sweep(game, "a run's details", faults);
+        player.Tap("BACK");
+        player.Tap("STATISTICS");
+        Sweep(game, "the statistics", faults);
         NoFaults(faults);
     }
 

@@ -7,10 +7,6 @@ namespace Slingplane.Tests.Plays;
 /// <summary>Every screen a player reaches, read at 1280 x 720 and UI SIZE 100 %: text contrast and capital height.</summary>
 public class ReadabilityPlay
 {
-    // Still too small, and measured all the same: the menu's records panel has no room for its lines and its
-    // notice at 14 px capitals until the menu is laid out anew. Remove a name once its text is large enough.
-    private static readonly string[] NotYet = ["(RecordLines)", "(RecordStatus)"];
-
     [Fact]
     public void Every_text_on_every_screen_stands_out_from_what_is_behind_it_in_capitals_of_14_px_or_more()
     {
@@ -23,10 +19,7 @@ public class ReadabilityPlay
         {
             foreach (string p in TextAudit.Problems(game.world))
             {
-                if (!NotYet.Any(n => p.Contains(n, StringComparison.Ordinal) && p.Contains("capitals", StringComparison.Ordinal)))
-                {
-                    problems.Add(screen + ": " + p);
-                }
+                problems.Add(screen + ": " + p);
             }
         }
 
@@ -55,6 +48,29 @@ public class ReadabilityPlay
         player.WaitUntil(() => game.frog.dead, 90f, "the last heart lost");
         player.WaitUntil(() => player.CanPress("RETRY"), 6f, "the end screen");
         Read("the end screen");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_books_pages_and_a_runs_details_read_as_well()
+    {
+        using var game = new GamePlay(prepareData: BookPlays.WriteHistory);
+        PlayerDriver player = game.player;
+        var problems = new List<string>();
+        void Read(string screen) => problems.AddRange(TextAudit.Problems(game.world).Select(p => screen + ": " + p));
+
+        player.Tap("BOOK");
+        Read("the collection");
+        player.Tap("BookEntry0");
+        Read("a card in full");
+        player.Tap("HISTORY");
+        Read("the history");
+        player.Tap("BookRun0");
+        Assert.StartsWith("DAILY RUN, OUT OF HEARTS", game.Find<Text>("BookRunFigures").text, StringComparison.Ordinal);
+        Read("a run's details");
+        player.Tap("BACK");
+        player.Tap("STATISTICS");
+        Read("the statistics");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
