@@ -1,0 +1,116 @@
+using Slingplane.Game;
+using Slingplane.Platform;
+using static Slingplane.Tests.Audio.AudioFixture;
+
+namespace Slingplane.Tests.Audio;
+
+/// <summary>
+/// A stinger ducks the layered song under it and lets it back up as it ends, and the song's level moves
+/// sample by sample, never in a step: heard through a song whose calm stem holds one value and silent
+/// stingers, so the mix is the level the calm stem plays at.
+/// </summary>
+public class StingerDuckTests
+{
+    private const int Rate = AudioSystem.OutputRate;
+    private const int Beat = Rate / 10;
+    private static readonly float Ducked = 0.5f * MathF.Pow(10f, -AudioManager.StingerDuckDb / 20f);
+
+    private static LayeredSong Song() => new(
+        "flat song",
+        [Flat(Rate * 8, 0.5f, name: "calm"), Flat(Rate * 8, 0f, name: "wave"), Flat(Rate * 2, 0f, name: "danger")],
+        Beat * 4,
+        Beat,
+        [1f, 0f, 0f, 0.5f, 0f, 0f, 0.5f, 0f, 0f]);
+
+    /// <summary>Runs the host for a while, keeping the left channel of what it mixed and where each stinger started.</summary>
+    private static void Record(HeadlessHost host, float seconds, List<float> into, List<int>? starts = null)
+    {
+        for (int frame = 0, frames = (int)MathF.Round(seconds * 60f); frame < frames; frame++)
+        {
+            AudioClip? before = AudioManager.Instance.lastStinger;
+            host.Step();
+            if (AudioManager.Instance.lastStinger != before)
+            {
+                starts?.Add(into.Count);
+            }
+
+            ReadOnlySpan<float> block = host.world.Audio.lastBlock;
+            Assert.Equal(1600, block.Length);
+            for (int i = 0; i < block.Length; i += 2)
+            {
+                into.Add(block[i]);
+            }
+        }
+    }
+
+    private static float LargestStep(List<float> mix)
+    {
+        float largest = 0f;
+        for (int i = 1; i < mix.Count; i++)
+        {
+            largest = MathF.Max(largest, MathF.Abs(mix[i] - mix[i - 1]));
+        }
+
+        return largest;
+    }
+
+    [Fact]
+    public void A_stinger_ducks_the_song_over_its_length_and_the_level_never_steps()
+    {
+        using HeadlessHost host = Host();
+        AudioManager audio = AudioManager.Instance;
+        audio.PlayLayered(Song(), 1f, 0.05f);
+        host.RunFor(0.2f);
+        var mix = new List<float>();
+        Record(host, 0.2f, mix);
+        Assert.Equal(0.5f, mix[^1], 4);
+
+        // A one-second stinger starts on the next beat, or the one after when the next is too near: the song is down by then.
+        audio.QueueStinger(Flat(Rate, 0f, name: "stinger"));
+        int queued = mix.Count;
+        var starts = new List<int>();
+        Record(host, 2f, mix, starts);
+        int start = Assert.Single(starts);
+        Assert.InRange(start - queued, 0, (2 * Beat) + 800);
+        Assert.Equal(Ducked, mix[start], 3);
+        Assert.Equal(Ducked, mix[start + (Rate / 2)], 3);
+        Assert.InRange(mix[start + (Rate * 3 / 4)], Ducked, 0.5f); // coming back up in the stinger's last 0.4 s
+        Assert.Equal(0.5f, mix[start + Rate + 800], 4);
+        Assert.Equal(0.5f, mix[start + Rate - 1600], 1); // almost back
+        Assert.Equal(1f, audio.stingerDuckGain);
+
+        // A change of layer (the calm stem down to half) moves as smoothly.
+        audio.QueueLayer(MusicLayer.Wave, onBeat: true);
+        Record(host, 0.5f, mix);
+        Assert.Equal(0.25f, mix[^1], 4);
+
+        // A frame's step of the duck would be 0.02 here, and of the change 0.04; spread over the buffer, a thousandth.
+        Assert.True(LargestStep(mix) < 0.001f, "the level steps by " + LargestStep(mix));
+    }
+
+    [Fact]
+    public void A_stinger_over_another_holds_the_duck_until_the_last_one_ends()
+    {
+        using HeadlessHost host = Host();
+        AudioManager audio = AudioManager.Instance;
+        audio.PlayLayered(Song(), 1f, 0.05f);
+        host.RunFor(0.2f);
+        var mix = new List<float>();
+        var starts = new List<int>();
+        audio.QueueStinger(Flat(Rate, 0f, name: "first"));
+        Record(host, 0.5f, mix, starts);
+        audio.QueueStinger(Flat(Rate, 0f, name: "second"));
+        Record(host, 2f, mix, starts);
+        Assert.Equal(2, starts.Count);
+        int end = mix.FindLastIndex(v => v < 0.4999f);
+
+        // Ducked all through the first stinger's end (when it would have come back) to the second's last 0.4 s.
+        for (int i = starts[0] + (Rate / 10); i < starts[1] + (Rate * 6 / 10); i++)
+        {
+            Assert.True(MathF.Abs(mix[i] - Ducked) < 0.001f, $"at {(i - starts[0]) / (float)Rate:F3} s the song plays at {mix[i]}");
+        }
+
+        Assert.InRange(end - starts[1], Rate - 800, Rate + 800);
+        Assert.True(LargestStep(mix) < 0.001f, "the level steps by " + LargestStep(mix));
+    }
+}
