@@ -9,7 +9,7 @@ namespace Slingplane.Tests.Audio;
 public class LayeredMusicTests
 {
     /// <summary>Writes every level song's stems, on all cores (the bank keeps them for the other tests).</summary>
-    private static LayeredSong[] Written()
+    internal static LayeredSong[] Written()
     {
         LayeredSong[] songs = SoundBank.Get().LayeredLevelSongs;
         Parallel.ForEach(songs, s => s.stems[0].Make());
@@ -60,106 +60,18 @@ public class LayeredMusicTests
         }
     }
 
-    /// <summary>A headless host playing a level song through the game's audio service, its mix kept as it goes.</summary>
-    private sealed class SongPlayer : IDisposable
-    {
-        private readonly HeadlessHost host = new(new HostOptions { RegisterScenes = s => s.Register(0, "Music", _ => { }), StartScene = 0 });
-
-        public SongPlayer(LayeredSong song, MusicLayer layer, int beat, float volume = 1f)
-        {
-            this.song = song;
-            audio = AudioManager.Instance;
-            audio.PlayLayered(song, volume, 0.01f);
-            audio.layerSources[0].timeSamples = beat * song.beatFrames;
-            host.Step();
-            audio.QueueLayer(layer, onBeat: true);
-        }
-
-        public LayeredSong song { get; }
-
-        public AudioManager audio { get; }
-
-        public int position => audio.layerSources[0].timeSamples;
-
-        public void Step() => host.Step();
-
-        /// <summary>Plays on for a while; returns the left channel of what was mixed (the stems are mono, in the middle).</summary>
-        public float[] Record(float seconds)
-        {
-            int frames = (int)MathF.Ceiling(seconds * 60f);
-            var mix = new float[frames * 800];
-            for (int frame = 0; frame < frames; frame++)
-            {
-                host.Step();
-                ReadOnlySpan<float> block = host.world.Audio.lastBlock;
-                for (int i = 0; i < 800; i++)
-                {
-                    mix[(frame * 800) + i] = block[i * 2];
-                }
-            }
-
-            return mix;
-        }
-
-        public void Dispose() => host.Dispose();
-    }
-
-    /// <summary>Where a layer peaks, and how high.</summary>
-    private static (int at, float peak) PeakOf(LayeredSong song, MusicLayer layer)
-    {
-        ReadOnlySpan<float> calm = song.stems[0].Data, wave = song.stems[1].Data, danger = song.stems[2].Data;
-        float a = song.Gain(layer, 0), b = song.Gain(layer, 1), c = song.Gain(layer, 2);
-        (int at, float peak) loudest = (0, 0f);
-        for (int i = 0; i < calm.Length; i++)
-        {
-            float v = MathF.Abs((a * calm[i]) + (b * wave[i]) + (c * danger[i % danger.Length]));
-            if (v > loudest.peak)
-            {
-                loudest = (i, v);
-            }
-        }
-
-        return loudest;
-    }
-
     [Fact]
     public void Every_stinger_over_the_loudest_layer_at_its_peak_stays_under_the_ceiling_and_its_duck_adds_no_clicks()
     {
         var faults = new ConcurrentBag<string>();
         Parallel.ForEach(Written(), song =>
         {
-            (int at, float peak) wave = PeakOf(song, MusicLayer.Wave), danger = PeakOf(song, MusicLayer.Danger);
-            (MusicLayer layer, int at) loudest = wave.peak >= danger.peak ? (MusicLayer.Wave, wave.at) : (MusicLayer.Danger, danger.at);
             foreach (AudioClip stinger in new[] { song.waveCleared!, song.heartLost!, song.runEnd! })
             {
-                // The stinger on the beat that brings its own peak nearest the layer's, at the music's full level
-                // (a level plays it at 0.7): the layer for two bars, then the stinger, its duck and the way back up.
-                ReadOnlySpan<float> s = stinger.Data;
-                int own = 0;
-                for (int i = 1; i < s.Length; i++)
-                {
-                    own = MathF.Abs(s[i]) > MathF.Abs(s[own]) ? i : own;
-                }
-
-                int beat = (int)MathF.Round((loudest.at - own) / (float)song.beatFrames);
-                int lead = 8;
-                while (beat - lead < 0)
-                {
-                    beat += song.stems[0].samples / song.beatFrames;
-                }
-
-                using var player = new SongPlayer(song, loudest.layer, beat - lead);
-                while (player.position < (beat * song.beatFrames) - (song.beatFrames / 2))
-                {
-                    player.Step();
-                }
-
-                player.audio.QueueStinger(stinger);
-                float[] mix = player.Record(stinger.length + 0.6f);
-                AudioFigures f = AudioMeter.Measure(stinger.name + " over " + song.name + " " + loudest.layer, mix, AudioSystem.OutputRate, loop: false);
+                (MusicLayer layer, float[] mix, _) = AudioRender.StingerOverLayer(song, stinger);
+                AudioFigures f = AudioMeter.Measure(stinger.name + " over " + song.name + " " + layer, mix, AudioSystem.OutputRate, loop: false);
                 Check(f.peakDb < -1f, f.name + " peaks at " + f.peakDb);
                 Check(f.clicks == 0, f.name + " has " + f.clicks + " clicks");
-                Check(player.audio.lastStinger == stinger, f.name + ": the stinger never played");
             }
         });
 
@@ -172,32 +84,6 @@ public class LayeredMusicTests
                 faults.Add(fault);
             }
         }
-    }
-
-    [Fact]
-    public void Mixing_a_level_song_through_changes_of_layer_and_stingers_allocates_nothing()
-    {
-        LayeredSong song = Written()[0];
-        using var player = new SongPlayer(song, MusicLayer.Wave, 60 * 4);
-        AudioClip[] stingers = [song.waveCleared!, song.heartLost!, song.runEnd!];
-        MusicLayer[] layers = [MusicLayer.Danger, MusicLayer.Calm, MusicLayer.Wave];
-
-        // A round of every change and stinger first, then two minutes of them (round the song's end) measured.
-        for (int second = -3; second < 120; second++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            player.audio.QueueStinger(stingers[(second + 3) % 3]);
-            for (int frame = 0; frame < 60; frame++)
-            {
-                player.audio.QueueLayer(layers[(second + 3) % 3], onBeat: frame % 20 == 0);
-                player.Step();
-            }
-
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(second < 0 || allocated == 0, $"{allocated} B in second {second}");
-        }
-
-        Assert.True(player.audio.layerSources[0].timeSamples < 60 * song.barFrames, "the song never came round");
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public class StingerDuckTests
         Record(host, 0.5f, mix);
         Assert.Equal(0.25f, mix[^1], 4);
 
-        // A frame's step of the duck would be 0.02 here, and of the change 0.04; spread over the buffer, a thousandth.
+        // Stepped once a frame, the duck would move by 0.04 here and the change as much; spread over the buffer, under a ten-thousandth.
         Assert.True(LargestStep(mix) < 0.001f, "the level steps by " + LargestStep(mix));
     }
 
