@@ -89,7 +89,7 @@ public class StingerDuckTests
     }
 
     [Fact]
-    public void A_stinger_over_another_holds_the_duck_until_the_last_one_ends()
+    public void A_stinger_over_another_holds_the_duck_until_the_later_end()
     {
         using HeadlessHost host = Host();
         AudioManager audio = AudioManager.Instance;
@@ -97,20 +97,29 @@ public class StingerDuckTests
         host.RunFor(0.2f);
         var mix = new List<float>();
         var starts = new List<int>();
-        audio.QueueStinger(Flat(Rate, 0f, name: "first"));
+        // A short stinger over a long one, then a long one over the end of a short one.
+        audio.QueueStinger(Flat(Rate * 2, 0f, name: "long"));
         Record(host, 0.5f, mix, starts);
-        audio.QueueStinger(Flat(Rate, 0f, name: "second"));
-        Record(host, 2f, mix, starts);
-        Assert.Equal(2, starts.Count);
-        int end = mix.FindLastIndex(v => v < 0.4999f);
+        audio.QueueStinger(Flat(Rate / 2, 0f, name: "short"));
+        Record(host, 2.5f, mix, starts);
+        audio.QueueStinger(Flat(Rate / 2, 0f, name: "short again"));
+        Record(host, 0.3f, mix, starts);
+        audio.QueueStinger(Flat(Rate, 0f, name: "after"));
+        Record(host, 1.5f, mix, starts);
+        Assert.Equal(4, starts.Count);
 
-        // Ducked all through the first stinger's end (when it would have come back) to the second's last 0.4 s.
-        for (int i = starts[0] + (Rate / 10); i < starts[1] + (Rate * 6 / 10); i++)
+        // Ducked from the long one's start to its last 0.4 s, the short one's end inside; and through the last one,
+        // which came down again from where the short one had let the song back up to.
+        foreach ((int from, int to) in new[] { (starts[0], starts[0] + (Rate * 2)), (starts[3], starts[3] + Rate) })
         {
-            Assert.True(MathF.Abs(mix[i] - Ducked) < 0.001f, $"at {(i - starts[0]) / (float)Rate:F3} s the song plays at {mix[i]}");
+            for (int i = from + (Rate / 10); i < to - (Rate * 4 / 10); i++)
+            {
+                Assert.True(MathF.Abs(mix[i] - Ducked) < 0.001f, $"at {(i - from) / (float)Rate:F3} s the song plays at {mix[i]}");
+            }
+
+            Assert.Equal(0.5f, mix[to + 800], 4);
         }
 
-        Assert.InRange(end - starts[1], Rate - 800, Rate + 800);
         Assert.True(LargestStep(mix) < 0.001f, "the level steps by " + LargestStep(mix));
     }
 }
