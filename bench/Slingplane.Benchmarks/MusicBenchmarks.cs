@@ -16,7 +16,7 @@ namespace Slingplane.Benchmarks;
 /// Each runs twice: as every other benchmark runs (the times), and with the just-in-time compiler's tiers off
 /// (the allocation). The allocated column counts every thread of the process, and with tiers on the compiler's
 /// own thread, promoting a method late, now and then puts a few hundred bytes into a measured iteration (a byte a
-/// second of audio, once, in the mixer's row); the mixer's thread allocates nothing either way (LayeredMusicTests).
+/// second of audio, once, in the mixer's row); the mixer's thread allocates nothing either way (LayeredMusicAllocationTests).
 /// </remarks>
 [MemoryDiagnoser]
 [Config(typeof(TimesAndAllocation))]
