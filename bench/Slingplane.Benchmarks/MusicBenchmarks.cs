@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Slingplane.Content;
 using Slingplane.Game;
 using Slingplane.Platform;
@@ -10,9 +12,25 @@ namespace Slingplane.Benchmarks;
 /// change of layer (all three stems sounding) with a stinger over it, mixed block by block as the sound card
 /// asks, the music's per-frame step included; and writing one level song's stems, as a level's first start does.
 /// </summary>
+/// <remarks>
+/// Each runs twice: as every other benchmark runs (the times), and with the just-in-time compiler's tiers off
+/// (the allocation). The allocated column counts every thread of the process, and with tiers on the compiler's
+/// own thread, promoting a method late, now and then puts a few hundred bytes into a measured iteration (a byte a
+/// second of audio, once, in the mixer's row); the mixer's thread allocates nothing either way (LayeredMusicAllocationTests).
+/// </remarks>
 [MemoryDiagnoser]
+[Config(typeof(TimesAndAllocation))]
 public class MusicBenchmarks
 {
+    private sealed class TimesAndAllocation : ManualConfig
+    {
+        public TimesAndAllocation()
+        {
+            AddJob(Job.Default.WithId("Times"));
+            AddJob(Job.Default.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0")).WithId("NoTiers"));
+        }
+    }
+
     private HeadlessHost host = null!;
     private AudioManager audio = null!;
     private LayeredSong song = null!;

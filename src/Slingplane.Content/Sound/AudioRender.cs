@@ -59,8 +59,24 @@ public static class AudioRender
         }
 
         var layers = new List<LayerFigures>();
+        var stingers = new List<AudioFigures>();
         foreach (LayeredSong song in SoundBank.Get().LayeredLevelSongs)
         {
+            foreach (AudioClip? stinger in new[] { song.waveCleared, song.heartLost, song.runEnd })
+            {
+                if (stinger is null)
+                {
+                    continue;
+                }
+
+                // The file holds the two bars before; the figures are of the stinger's part, from the duck's start.
+                (MusicLayer over, float[] stretch, int start) = StingerOverLayer(song, stinger);
+                string name = "Stingers-" + stinger.name.Replace(' ', '-') + "-over-" + over.ToString().ToLowerInvariant();
+                WriteWav(Path.Combine(folder, name + ".wav"), stretch, AudioSystem.OutputRate);
+                int from = Math.Max(0, start - (AudioSystem.OutputRate / 5));
+                stingers.Add(AudioMeter.Measure(name, stretch[from..], AudioSystem.OutputRate, loop: false));
+            }
+
             foreach (MusicLayer layer in Enum.GetValues<MusicLayer>())
             {
                 float[] mix = LayerMix(song, layer);
@@ -84,7 +100,7 @@ public static class AudioRender
         float[] menu = SoundBank.Get().MenuMusic.Data.ToArray();
         WriteSections(Path.Combine(folder, "MenuMusic-sections"), menu, SongWriter.StepFrames(Songs.Menu) * 16, SongWriter.Rate);
         (float menuRepeat, int menuLongest) = AudioMeter.Repetition(menu, SongWriter.Rate, SongWriter.StepFrames(Songs.Menu) * 16);
-        string table = Table(rows) + Environment.NewLine + LayerTable(layers)
+        string table = Table(rows) + Environment.NewLine + LayerTable(layers) + Environment.NewLine + Table(stingers)
             + Environment.NewLine + "MenuMusic repeats after " + F(menuRepeat, "0.0") + " s; its longest repeated run is " + menuLongest + " bars." + Environment.NewLine;
         File.WriteAllText(Path.Combine(folder, "figures.md"), table);
         return table;
@@ -130,7 +146,8 @@ public static class AudioRender
 
     /// <summary>
     /// Two bars before and two after a change of layer on the downbeat of <paramref name="bar"/>, the stem gains
-    /// moving over one beat in steps of a sixtieth of a second, as the game's music does frame by frame.
+    /// moving over one beat as the game's music moves them: set once a sixtieth of a second, each buffer drawn
+    /// from the last frame's gain to the new one.
     /// </summary>
     public static float[] Transition(LayeredSong song, MusicLayer from, MusicLayer to, int bar)
     {
@@ -147,9 +164,10 @@ public static class AudioRender
             int since = start + k - change;
             if (since >= 0)
             {
-                // The gain a frame sets holds until the next frame.
-                double frames = Math.Floor(since / frame) + 1;
-                t = (float)Math.Min(1.0, frames * frame / song.beatFrames);
+                // The frame's buffer moves from the last frame's gain to the one this frame sets.
+                double n = Math.Floor(since / frame);
+                double within = (since - (n * frame)) / (Math.Ceiling(frame) - 1);
+                t = (float)Math.Min(1.0, (n + Math.Min(1.0, within)) * frame / song.beatFrames);
             }
 
             float mix = 0f;
@@ -164,6 +182,84 @@ public static class AudioRender
         }
 
         return stretch;
+    }
+
+    /// <summary>
+    /// A stinger over the louder of a level song's busy layers (wave, danger), played by the game's audio service
+    /// in a headless world at the music's full level: the stinger is queued for the beat that brings its own peak
+    /// nearest the layer's, so the two peaks meet as nearly as the beat allows. Returns the layer and the mix
+    /// from two bars before the stinger to 0.6 s after it (the duck's way down and back up included), and where
+    /// in it the stinger starts.
+    /// </summary>
+    public static (MusicLayer layer, float[] mix, int start) StingerOverLayer(LayeredSong song, AudioClip stinger)
+    {
+        (int at, float peak) wave = PeakOf(song, MusicLayer.Wave), danger = PeakOf(song, MusicLayer.Danger);
+        (MusicLayer layer, int at) loudest = wave.peak >= danger.peak ? (MusicLayer.Wave, wave.at) : (MusicLayer.Danger, danger.at);
+        ReadOnlySpan<float> s = stinger.Data;
+        int own = 0;
+        for (int i = 1; i < s.Length; i++)
+        {
+            own = MathF.Abs(s[i]) > MathF.Abs(s[own]) ? i : own;
+        }
+
+        // Two bars of the layer first (its cross-fade in on the first beat), the stinger queued half a beat before its beat.
+        int beats = song.stems[0].samples / song.beatFrames;
+        int lead = 2 * song.barFrames / song.beatFrames;
+        int beat = (int)MathF.Round((loudest.at - own) / (float)song.beatFrames) - lead;
+        beat = ((beat % beats) + beats) % beats;
+        using var host = new HeadlessHost(new HostOptions { RegisterScenes = r => r.Register(0, "Music", _ => { }), StartScene = 0 });
+        AudioManager audio = AudioManager.Instance;
+        audio.PlayLayered(song, 1f, 0.01f);
+        audio.layerSources[0].timeSamples = beat * song.beatFrames;
+        audio.QueueLayer(loudest.layer, onBeat: true);
+        int frameFrames = AudioSystem.OutputRate / 60;
+        int queueAt = (int)(((lead * song.beatFrames) - (song.beatFrames / 2)) * (double)AudioSystem.OutputRate / song.stems[0].frequency / frameFrames);
+        var mix = new List<float>(AudioSystem.OutputRate * 8);
+        int start = -1;
+        for (int frame = 0; start < 0 || mix.Count - start < (stinger.length + 0.6f) * AudioSystem.OutputRate; frame++)
+        {
+            if (frame == queueAt)
+            {
+                audio.QueueStinger(stinger);
+            }
+
+            host.Step();
+            if (start < 0 && audio.lastStinger == stinger)
+            {
+                start = mix.Count;
+            }
+
+            ReadOnlySpan<float> block = host.world.Audio.lastBlock;
+            for (int i = 0; i < block.Length; i += 2)
+            {
+                mix.Add(block[i]);
+            }
+
+            if (frame > queueAt + 600)
+            {
+                throw new InvalidOperationException(stinger.name + " never played over " + song.name);
+            }
+        }
+
+        return (loudest.layer, mix.ToArray(), start);
+    }
+
+    /// <summary>Where a layer peaks, and how high.</summary>
+    private static (int at, float peak) PeakOf(LayeredSong song, MusicLayer layer)
+    {
+        ReadOnlySpan<float> calm = song.stems[0].Data, wave = song.stems[1].Data, danger = song.stems[2].Data;
+        float a = song.Gain(layer, 0), b = song.Gain(layer, 1), c = song.Gain(layer, 2);
+        (int at, float peak) loudest = (0, 0f);
+        for (int i = 0; i < calm.Length; i++)
+        {
+            float v = MathF.Abs((a * calm[i]) + (b * wave[i]) + (c * danger[i % danger.Length]));
+            if (v > loudest.peak)
+            {
+                loudest = (i, v);
+            }
+        }
+
+        return loudest;
     }
 
     /// <summary>A layer's figures: as a song's, and how long it plays before it repeats itself.</summary>

@@ -66,6 +66,20 @@ public sealed class AudioManager : Component
     private float fadeLength;
     private int lastPosition = -1;
 
+    // The duck under a stinger: how far in it is (0 none, 1 the whole depth) and how long the stinger has left.
+    private float duck;
+    private float stingerLeft;
+    private bool stingerWaited;
+
+    /// <summary>How far the layers go down under a stinger, in decibels.</summary>
+    public const float StingerDuckDb = 4f;
+
+    /// <summary>Seconds the duck takes to go down as a stinger starts.</summary>
+    public const float StingerDuckAttack = 0.08f;
+
+    /// <summary>Seconds the duck takes to come back up, ending with the stinger.</summary>
+    public const float StingerDuckRelease = 0.4f;
+
     /// <summary>The service: the stored one, else any in the loaded scenes, else a new "SpawnedAudioManager".</summary>
     public static AudioManager Instance
     {
@@ -122,6 +136,7 @@ public sealed class AudioManager : Component
         foreach (AudioSource l in layerSources)
         {
             l.loop = true;
+            l.smoothVolume = true;
         }
 
         musicSource.loop = true;
@@ -312,7 +327,10 @@ public sealed class AudioManager : Component
         queuedOnBeat = onBeat;
     }
 
-    /// <summary>Plays a stinger over the layered song on its next beat (at once without one).</summary>
+    /// <summary>
+    /// Plays a stinger over the layered song on its next beat, or the one after when the next is too near for the
+    /// song to duck under it first (at once without a layered song).
+    /// </summary>
     public void QueueStinger(AudioClip clip)
     {
         if (layered is null || !layerSources[0].isPlaying)
@@ -322,14 +340,25 @@ public sealed class AudioManager : Component
         }
 
         queuedStinger = clip;
+        stingerWaited = false;
     }
 
     /// <summary>The stinger played last, for meters and checks.</summary>
     public AudioClip? lastStinger { get; private set; }
 
+    /// <summary>The layers' gain under the stinger now: 1 with none, down to <see cref="StingerDuckDb"/> under one.</summary>
+    public float stingerDuckGain => 1f - (duck * (1f - DuckFloor));
+
+    private static readonly float DuckFloor = MathF.Pow(10f, -StingerDuckDb / 20f);
+
     private void PlayStinger(AudioClip clip)
     {
         lastStinger = clip;
+        if (layered is not null)
+        {
+            stingerLeft = MathF.Max(stingerLeft, clip.length);
+        }
+
         stingerSource.PlayOneShot(clip, musicVolumeMod * (layered is null ? 1f : layeredVolume));
     }
 
@@ -364,6 +393,8 @@ public sealed class AudioManager : Component
         layered = null;
         queuedLayer = null;
         queuedStinger = null;
+        duck = 0f;
+        stingerLeft = 0f;
     }
 
     protected override void OnUpdate()
@@ -401,10 +432,16 @@ public sealed class AudioManager : Component
                 StartLayerFade(next);
             }
 
+            // The duck goes down ahead of the beat; should the beat come too soon for it, the stinger waits one more.
             if (queuedStinger is not null && beat)
             {
-                PlayStinger(queuedStinger);
-                queuedStinger = null;
+                if (duck >= 1f || stingerWaited)
+                {
+                    PlayStinger(queuedStinger);
+                    queuedStinger = null;
+                }
+
+                stingerWaited = true;
             }
         }
 
@@ -432,6 +469,17 @@ public sealed class AudioManager : Component
             }
         }
 
+        // Under a stinger the layers go down, and come back up as it ends. A stinger waiting for its beat starts
+        // the duck ahead of it, so the layers are down by the stinger's first note (and the beat's drums). The
+        // stems' volumes move across each buffer (smoothVolume): the duck's and the cross-fade's frame-by-frame
+        // steps make no edge.
+        float real = Time.unscaledDeltaTime;
+        bool beatComing = queuedStinger is not null
+            && layered.beatFrames - (position % layered.beatFrames) <= (StingerDuckAttack + 0.05f) * layered.stems[0].frequency;
+        duck = stingerLeft > StingerDuckRelease || beatComing
+            ? MathF.Min(1f, duck + (real / StingerDuckAttack))
+            : MathF.Max(0f, duck - (real / StingerDuckRelease));
+        stingerLeft = MathF.Max(0f, stingerLeft - real);
         ApplyLayered();
     }
 
@@ -486,7 +534,7 @@ public sealed class AudioManager : Component
 
     private void ApplyLayered()
     {
-        float level = musicVolumeMod * layeredVolume * layeredLevel;
+        float level = musicVolumeMod * layeredVolume * layeredLevel * stingerDuckGain;
         for (int i = 0; i < 3; i++)
         {
             layerSources[i].volume = level * gainNow[i];

@@ -33,11 +33,19 @@ public sealed class AudioSource : Component
     /// <summary>Keeps playing, silently.</summary>
     public bool mute;
 
+    /// <summary>
+    /// Moves the clip's volume from where the last buffer left it to the new one across each buffer, sample by
+    /// sample, instead of in a step at the buffer's start: for music whose level moves frame by frame (a cross-fade,
+    /// a duck). One-shots keep the source's volume as it is.
+    /// </summary>
+    public bool smoothVolume;
+
     private OneShot[] oneShots = new OneShot[4];
     private int oneShotCount;
     private bool playingMain;
     private bool paused;
     private double position;
+    private float mixedGain = -1f;
     internal int mixSlot = -1;
     internal float peak;
 
@@ -96,6 +104,7 @@ public sealed class AudioSource : Component
         playingMain = false;
         paused = false;
         position = 0;
+        mixedGain = -1f;
         Array.Clear(oneShots, 0, oneShotCount);
         oneShotCount = 0;
     }
@@ -167,11 +176,17 @@ public sealed class AudioSource : Component
         {
             AudioClip? c = clip;
             float g = c is not null && !waitForClips && c.silentWhenHeadless && !c.isMade ? 0f : gain;
+            bool waiting = c is not null && c.samples > 0 && Waiting(c, waitForClips);
+
+            // A smoothed clip starts this buffer where the last one ended (the first buffer at its own volume).
+            float from = smoothVolume && mixedGain >= 0f && !waiting ? mixedGain : g;
             playingMain = c is not null && c.samples > 0
-                && (Waiting(c, waitForClips) || Voice(c, ref position, loop, rate * c.frequency / outputRate, g * left, g * right, stereo, ref peak));
+                && (waiting || Voice(c, ref position, loop, rate * c.frequency / outputRate, from * left, from * right, g * left, g * right, stereo, ref peak));
+            mixedGain = waiting ? mixedGain : g;
             if (!playingMain)
             {
                 position = 0;
+                mixedGain = -1f;
             }
         }
 
@@ -180,7 +195,7 @@ public sealed class AudioSource : Component
         {
             ref OneShot s = ref oneShots[i];
             float g = gain * s.scale;
-            if (s.clip.samples > 0 && (Waiting(s.clip, waitForClips) || Voice(s.clip, ref s.position, false, rate * s.clip.frequency / outputRate, g * left, g * right, stereo, ref peak)))
+            if (s.clip.samples > 0 && (Waiting(s.clip, waitForClips) || Voice(s.clip, ref s.position, false, rate * s.clip.frequency / outputRate, g * left, g * right, g * left, g * right, stereo, ref peak)))
             {
                 oneShots[w++] = s;
             }
@@ -193,14 +208,20 @@ public sealed class AudioSource : Component
 
     private static bool Waiting(AudioClip clip, bool waitForClips) => waitForClips && !clip.ReadyOrMakeInBackground();
 
-    /// <summary>Resamples one clip into the buffer by linear interpolation; returns whether it still sounds.</summary>
-    private static bool Voice(AudioClip clip, ref double position, bool loop, double step, float gainL, float gainR, Span<float> stereo, ref float peak)
+    /// <summary>
+    /// Resamples one clip into the buffer by linear interpolation, its gains moving in a straight line from
+    /// <paramref name="fromL"/>, <paramref name="fromR"/> at the buffer's first sample to <paramref name="gainL"/>,
+    /// <paramref name="gainR"/> at its last; returns whether it still sounds.
+    /// </summary>
+    private static bool Voice(AudioClip clip, ref double position, bool loop, double step, float fromL, float fromR, float gainL, float gainR, Span<float> stereo, ref float peak)
     {
         int frames = clip.samples;
         bool stereoClip = clip.channels == 2;
         int outFrames = stereo.Length / 2;
         double pos = position;
-        bool silent = gainL == 0f && gainR == 0f;
+        bool silent = gainL == 0f && gainR == 0f && fromL == 0f && fromR == 0f;
+        float dL = outFrames > 1 ? (gainL - fromL) / (outFrames - 1) : 0f;
+        float dR = outFrames > 1 ? (gainR - fromR) / (outFrames - 1) : 0f;
 
         // A silent sound only moves on: its samples are not needed (nor made) for that.
         float[] d = silent ? [] : clip.data;
@@ -235,8 +256,8 @@ public sealed class AudioSource : Component
                     l = r = d[i0] + ((d[i1] - d[i0]) * f);
                 }
 
-                l *= gainL;
-                r *= gainR;
+                l *= fromL + (dL * i);
+                r *= fromR + (dR * i);
                 stereo[i * 2] += l;
                 stereo[(i * 2) + 1] += r;
                 loudest = MathF.Max(loudest, MathF.Max(MathF.Abs(l), MathF.Abs(r)));

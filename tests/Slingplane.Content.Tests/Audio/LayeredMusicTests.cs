@@ -9,7 +9,7 @@ namespace Slingplane.Tests.Audio;
 public class LayeredMusicTests
 {
     /// <summary>Writes every level song's stems, on all cores (the bank keeps them for the other tests).</summary>
-    private static LayeredSong[] Written()
+    internal static LayeredSong[] Written()
     {
         LayeredSong[] songs = SoundBank.Get().LayeredLevelSongs;
         Parallel.ForEach(songs, s => s.stems[0].Make());
@@ -47,6 +47,32 @@ public class LayeredMusicTests
 
             // The danger loop's length divides the song's, so the stems stay in step round the loop.
             Check(song.stems[0].samples % song.stems[2].samples == 0 && song.stems[0].samples == song.stems[1].samples, song.name + " stems out of step");
+        });
+
+        Assert.True(faults.IsEmpty, string.Join("\n", faults));
+
+        void Check(bool ok, string fault)
+        {
+            if (!ok)
+            {
+                faults.Add(fault);
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_stinger_over_the_loudest_layer_at_its_peak_stays_under_the_ceiling_and_its_duck_adds_no_clicks()
+    {
+        var faults = new ConcurrentBag<string>();
+        Parallel.ForEach(Written(), song =>
+        {
+            foreach (AudioClip stinger in new[] { song.waveCleared!, song.heartLost!, song.runEnd! })
+            {
+                (MusicLayer layer, float[] mix, _) = AudioRender.StingerOverLayer(song, stinger);
+                AudioFigures f = AudioMeter.Measure(stinger.name + " over " + song.name + " " + layer, mix, AudioSystem.OutputRate, loop: false);
+                Check(f.peakDb < -1f, f.name + " peaks at " + f.peakDb);
+                Check(f.clicks == 0, f.name + " has " + f.clicks + " clicks");
+            }
         });
 
         Assert.True(faults.IsEmpty, string.Join("\n", faults));
