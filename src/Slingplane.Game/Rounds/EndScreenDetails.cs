@@ -21,6 +21,12 @@ public class EndScreenDetails : Component
     [SceneRef]
     public Entity? newBest;
 
+    /// <summary>The ribbon of an assisted run, naming its assists; hidden for a run without help.</summary>
+    [SceneRef]
+    public Entity? assisted;
+    [SceneRef]
+    public Text? assistedText;
+
     /// <summary>Icon slots for the upgrades bought, in order of purchase; the last says "+N" when there are more.</summary>
     [SceneRef]
     public Image[] upgradeIcons = [];
@@ -39,12 +45,19 @@ public class EndScreenDetails : Component
         Set(earnedText, sc.mil ? sc.cashText?.text ?? "" : GameMath.Round(stats?.cashEarned ?? 0f).ToString("0", CultureInfo.InvariantCulture));
         Set(nextStarText, NextStar(sc));
 
-        // The run's records were written when the frog went down; a watched replay beats nothing.
+        // The run's records were written when the frog went down, an assisted run's among the assisted
+        // records only: its new best is one of the runs with help. A watched replay beats nothing.
         isNewBest = RunBook.lastNewBests.wave;
+        bool helped = RunBook.assisted;
+        Set(assistedText, helped ? AssistedLine(RunBook.assistsUsed) : "");
+        assisted?.SetActive(helped);
 
         newBest?.SetActive(isNewBest && sc.round > 0);
         Icons(sc.shop?.ownedUpgrades);
     }
+
+    /// <summary>"ASSISTED RUN" and the assists it had by name ("SPEED 50 %, HARD"), when they are known.</summary>
+    public static string AssistedLine(Assists used) => used.any ? "ASSISTED RUN\n" + used.Named() : "ASSISTED RUN";
 
     /// <summary>"NEXT STAR AT WAVE 10", or a word of praise once all three are earned.</summary>
     public static string NextStar(SpawnController sc)
