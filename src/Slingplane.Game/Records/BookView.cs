@@ -364,9 +364,20 @@ public sealed class BookView : Component
         }
     }
 
-    /// <summary>A run's row: its level, day, wave and cash.</summary>
+    /// <summary>A run's row: its level, day, wave and cash, and ASSISTED for a run that had help.</summary>
     public string RunLine(HistoryRun r) => string.Create(CultureInfo.InvariantCulture,
-        $"{LevelName(r.level)}   {r.date}   WAVE {r.wave}   CASH {r.cash:0}   {StarText(r.stars)}");
+        $"{LevelName(r.level)}   {r.date}   WAVE {r.wave}   CASH {r.cash:0}   {StarText(r.stars)}{(r.assisted ? "   ASSISTED" : "")}");
+
+    /// <summary>What a run's details say of its help before its cards: "ASSISTED: SPEED 50 %, NO-FAIL. ", or nothing.</summary>
+    public static string AssistsLine(HistoryRun r)
+    {
+        if (!r.assisted)
+        {
+            return "";
+        }
+
+        return r.assists != 0 && Assists.TryUnpack(r.assists, out Assists used) && used.any ? "ASSISTED: " + used.Named() + ". " : "ASSISTED. ";
+    }
 
     private static string StarText(int stars) => stars <= 0 ? "" : new string('*', Math.Min(stars, RunHistory.MaxStars));
 
@@ -394,7 +405,7 @@ public sealed class BookView : Component
         runDetail?.Show(true);
         Set(runTitle, string.Create(CultureInfo.InvariantCulture, $"{LevelName(r.level)}   {r.date}"));
         Set(runFigures, Figures(r));
-        var cards = new StringBuilder("CARDS BOUGHT: ");
+        var cards = new StringBuilder(AssistsLine(r)).Append("CARDS BOUGHT: ");
         if (r.cards.Count == 0)
         {
             cards.Append("none");
@@ -453,14 +464,22 @@ public sealed class BookView : Component
         Set(statValues, StatLines(stats));
     }
 
-    /// <summary>The values beside the statistics' names, one per line.</summary>
+    /// <summary>
+    /// The values beside the statistics' names, one per line. The totals count every run; the bests are of
+    /// runs without help, with the assisted runs' best beside them in brackets once there is one.
+    /// </summary>
     public string StatLines(StatsData s)
     {
         int most = LifetimeStats.MostBought(s);
         string ratio = s.planes == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{100.0 * s.bags / s.planes:0}%");
         return string.Create(CultureInfo.InvariantCulture,
-            $"{s.runs}\n{s.planes}\n{s.bags}\n{ratio}\n{s.waves}\n{s.cash:0}\n{Clock(s.seconds)}\n{(most < 0 ? "-" : CardTitle(most))}\n{s.bestCombo}\n{s.bestWave}");
+            $"{s.runs}\n{s.planes}\n{s.bags}\n{ratio}\n{s.waves}\n{s.cash:0}\n{Clock(s.seconds)}\n{(most < 0 ? "-" : CardTitle(most))}\n{Best(s.bestCombo, s.assistedBestCombo)}\n{Best(s.bestWave, s.assistedBestWave)}");
     }
+
+    /// <summary>"12", or "12 (ASSISTED 15)" once an assisted run has a best of its own.</summary>
+    public static string Best(int plain, int assisted) => assisted <= 0
+        ? plain.ToString(CultureInfo.InvariantCulture)
+        : string.Create(CultureInfo.InvariantCulture, $"{plain} (ASSISTED {assisted})");
 
     /// <summary>Seconds as hours, minutes and seconds ("1:02:03", "4:05").</summary>
     public static string Clock(double seconds)

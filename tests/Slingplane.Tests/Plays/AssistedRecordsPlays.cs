@@ -57,14 +57,20 @@ public class AssistedRecordsPlays
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_assisted_run_says_so_on_its_end_screen_and_its_new_best_counts_among_the_assisted_runs_only(bool assisted)
+    public void An_assisted_run_says_so_on_its_end_screen_and_in_the_book_and_its_bests_count_among_the_assisted_runs_only(bool assisted)
     {
-        // Wave 7 beats the best with help (3) and falls short of the best without (9).
+        // Wave 7 beats the records' best with help (3) and falls short of their best without (9); the
+        // statistics' best wave so far is 3, of a run without help.
+        const string stats = """
+            { "version": 1, "runs": 1, "planes": 10, "bags": 5, "waves": 3, "cash": 100, "seconds": 60,
+              "bestCombo": 1, "bestWave": 3, "cards": [] }
+            """;
         Action<string> write = SavedRuns.Write(KeptRun());
         using var game = new GamePlay(prepareData: dir =>
         {
             write(dir);
             Records(plain: 9, helped: 3)(dir);
+            File.WriteAllText(Path.Combine(dir, LifetimeStats.FileName), stats);
         });
         PlayerDriver player = game.player;
         if (assisted)
@@ -77,5 +83,29 @@ public class AssistedRecordsPlays
         Assert.Equal(assisted, player.Reads("NEW BEST!"));
         Assert.Equal(assisted, player.Reads("ASSISTED RUN\nAIM ASSIST"));
         Assert.Empty(TextAudit.Problems(game.world));
+
+        game.Do("the run in the book's history", () =>
+        {
+            player.Tap("MENU");
+            player.WaitUntil(() => game.scene == 0 && player.Reads("BOOK"), 5f, "the menu, the fade gone");
+            player.Tap("BOOK");
+            player.Tap("HISTORY");
+            string row = game.Find<Text>("BookRun0Label").text;
+            Assert.True(player.Reads(row));
+            Assert.Equal(assisted, row.EndsWith("   ASSISTED", StringComparison.Ordinal));
+            player.Tap("BookRun0");
+            string cards = game.Find<Text>("BookRunCards").text;
+            Assert.True(player.Reads(cards));
+            Assert.StartsWith(assisted ? "ASSISTED: AIM ASSIST. CARDS BOUGHT: Extra Plane" : "CARDS BOUGHT: Extra Plane", cards, StringComparison.Ordinal);
+            player.Tap("BACK");
+        });
+
+        game.Do("the statistics' bests", () =>
+        {
+            player.Tap("STATISTICS");
+            string[] values = game.Find<Text>("BookStatValues").text.Split('\n');
+            Assert.Equal("2", values[0]);
+            Assert.Equal(assisted ? "3 (ASSISTED 7)" : "7", values[^1]);
+        });
     }
 }
