@@ -90,6 +90,8 @@ public sealed class BookView : Component
 
     public Rgba silhouette = UiStyle.Ink;
 
+    // The progress file's unlock lists as the menu holds them (true where an item is still locked).
+    private bool[] hatsLocked = Array.Empty<bool>(), planesLocked = Array.Empty<bool>(), skinsLocked = Array.Empty<bool>();
     private HistoryData history = new();
     private StatsData stats = new();
     private int tab;
@@ -117,6 +119,12 @@ public sealed class BookView : Component
     {
         history = RunHistory.Load();
         stats = LifetimeStats.Load();
+        Entity? shop = Entity.Find(SkinMenuManager.EntityName);
+        if (shop != null && shop.GetComponent<SkinMenuManager>() is SkinMenuManager cosmetics)
+        {
+            (hatsLocked, planesLocked, skinsLocked) = (cosmetics.hatUnlocks, cosmetics.planeUnlocks, cosmetics.skinUnlocks);
+        }
+
         isOpen = true;
         openRun = null;
         picked = -1;
@@ -318,7 +326,7 @@ public sealed class BookView : Component
             b.Append("   ").Append(e.price);
         }
 
-        b.Append('\n').Append(Mark(e)).Append("\n\n");
+        b.Append('\n').Append(e.card >= 0 ? Mark(e) : Owned(e) ? "OWNED" : "NOT OWNED YET").Append("\n\n");
         b.Append(known ? e.text : "Not offered in any shop yet.").Append("\n\n");
         b.Append(e.needs);
         Set(entryBody, b.ToString());
@@ -327,16 +335,40 @@ public sealed class BookView : Component
     /// <summary>A card is known once a shop offered it; what is not a card is always shown.</summary>
     public bool Known(BookEntry e) => e.card < 0 || Marked(e.card).seen > 0 || Marked(e.card).bought > 0;
 
-    /// <summary>What the entry's row says of it: BOUGHT (how often), SEEN, or NEVER SEEN; nothing for what is not a card.</summary>
+    /// <summary>
+    /// What the entry's row says of it: a card BOUGHT (how often), SEEN, or NEVER SEEN; a hat, plane, skin or
+    /// placeable OWNED, or what it costs while it is not.
+    /// </summary>
     public string Mark(BookEntry e)
     {
         if (e.card < 0)
         {
-            return "";
+            return Owned(e) ? "OWNED" : e.price;
         }
 
         CardMark m = Marked(e.card);
         return m.bought > 0 ? "BOUGHT x" + m.bought.ToString(CultureInfo.InvariantCulture) : m.seen > 0 ? "SEEN" : "NEVER SEEN";
+    }
+
+    /// <summary>
+    /// A cosmetic is owned when the progress file's unlock list does not lock it (past the list's end counts as
+    /// owned, as the menu has it); a placeable once its card was bought in some run.
+    /// </summary>
+    public bool Owned(BookEntry e)
+    {
+        if (e.placeCard >= 0)
+        {
+            return Marked(e.placeCard).bought > 0;
+        }
+
+        bool[] locked = e.cosmetic switch
+        {
+            BookEntry.Hats => hatsLocked,
+            BookEntry.Planes => planesLocked,
+            BookEntry.Skins => skinsLocked,
+            _ => Array.Empty<bool>(),
+        };
+        return e.cosmetic != 0 && !((uint)e.unlockIndex < (uint)locked.Length && locked[e.unlockIndex]);
     }
 
     private CardMark Marked(int card) => LifetimeStats.Mark(stats, card) ?? NoMark;
