@@ -83,6 +83,9 @@ public class AssistedRecordsPlays
         Assert.Equal(assisted, player.Reads("NEW BEST!"));
         Assert.Equal(assisted, player.Reads("ASSISTED RUN\nAIM ASSIST"));
         Assert.Empty(TextAudit.Problems(game.world));
+        var faults = new List<string>();
+        LayoutPlay.Sweep(game, "the end screen", faults);
+        Assert.Empty(faults);
 
         game.Do("the run in the book's history", () =>
         {
