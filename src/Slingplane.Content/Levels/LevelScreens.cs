@@ -233,7 +233,7 @@ internal static class LevelScreens
 
         // Under the code, a ribbon saying the run was assisted and by what: its records are kept apart.
         Entity assisted = ShellUi.Element("AssistedRun", panel.transform);
-        assisted.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-440f, -162f), new Vec2(340f, 148f));
+        assisted.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-440f, -170f), new Vec2(320f, 140f));
         assisted.AddComponent<Image>().Panel(UiStyle.Sky, radius: 30f, outline: 6f, shadow: 8f).raycastTarget = false;
         Entity assistedText = ShellUi.Label("AssistedRunText", assisted.transform, "", 30f, TextAlign.MiddleCenter, UiStyle.Ink);
         assistedText.GetComponent<UiRect>()!.Stretch(10f);

@@ -56,8 +56,23 @@ public class EndScreenDetails : Component
         Icons(sc.shop?.ownedUpgrades);
     }
 
-    /// <summary>"ASSISTED RUN" and the assists it had by name ("SPEED 50 %, HARD"), when they are known.</summary>
-    public static string AssistedLine(Assists used) => used.any ? "ASSISTED RUN\n" + used.Named() : "ASSISTED RUN";
+    /// <summary>"ASSISTED RUN" and the assists it had by name, two to a line ("SPEED 50 %, HARD\nAIM ASSIST"), when they are known.</summary>
+    public static string AssistedLine(Assists used)
+    {
+        if (!used.any)
+        {
+            return "ASSISTED RUN";
+        }
+
+        string[] named = used.Named().Split(", ");
+        var b = new System.Text.StringBuilder("ASSISTED RUN");
+        for (int i = 0; i < named.Length; i++)
+        {
+            b.Append(i % 2 == 0 ? "\n" : ", ").Append(named[i]);
+        }
+
+        return b.ToString();
+    }
 
     /// <summary>"NEXT STAR AT WAVE 10", or a word of praise once all three are earned.</summary>
     public static string NextStar(SpawnController sc)
