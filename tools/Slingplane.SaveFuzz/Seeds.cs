@@ -133,6 +133,8 @@ internal sealed class Seeds
                 seconds = 95.25f + n,
                 stars = n % 4,
                 end = RunHistory.Ends[n % 2],
+                assisted = n % 3 == 0,
+                assists = n % 6 == 0 ? new Assists(60, Difficulty.Relaxed, n % 4 == 0, true).Pack() : 0,
             };
             run.cards.AddRange([(int)UpgradeType.ExtraHeart, (int)UpgradeType.Homing1, n % (int)UpgradeType.None]);
             for (int w = 0; w <= run.wave; w++)

@@ -231,6 +231,16 @@ internal static class LevelScreens
         badge.endRibbon = code;
         badge.endText = codeText.GetComponent<Text>();
 
+        // Under the code, a ribbon saying the run was assisted and by what: its records are kept apart.
+        Entity assisted = ShellUi.Element("AssistedRun", panel.transform);
+        assisted.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-440f, -170f), new Vec2(320f, 140f));
+        assisted.AddComponent<Image>().Panel(UiStyle.Sky, radius: 30f, outline: 6f, shadow: 8f).raycastTarget = false;
+        Entity assistedText = ShellUi.Label("AssistedRunText", assisted.transform, "", 30f, TextAlign.MiddleCenter, UiStyle.Ink);
+        assistedText.GetComponent<UiRect>()!.Stretch(10f);
+        assisted.SetActive(false);
+        details.assisted = assisted;
+        details.assistedText = assistedText.GetComponent<Text>();
+
         Entity next = ShellUi.Label("NextStar", panel.transform, "", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
         next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -318f), new Vec2(900f, 48f));
         details.nextStarText = next.GetComponent<Text>();

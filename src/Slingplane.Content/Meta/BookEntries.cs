@@ -93,21 +93,23 @@ public static class BookEntries
                 {
                     group = "PLACEABLE",
                     title = card.title,
+                    price = card.price,
                     text = card.text,
                     needs = "Comes with the " + card.title + " card: set it down beside the belts where it helps.",
                     icon = card.icon,
+                    placeCard = card.card,
                 });
             }
         }
 
         for (int i = 1; i < CosmeticsCatalogue.HatNames.Length; i++)
         {
-            list.Add(Cosmetic("HAT", CosmeticsCatalogue.HatNames[i], "A hat for the frog.", CosmeticsCatalogue.HatCosts[i]));
+            list.Add(Cosmetic("HAT", CosmeticsCatalogue.HatNames[i], "A hat for the frog.", CosmeticsCatalogue.HatCosts[i], BookEntry.Hats, i));
         }
 
         for (int i = 0; i < CosmeticsCatalogue.PlaneNames.Length; i++)
         {
-            list.Add(Cosmetic("PLANE", CosmeticsCatalogue.PlaneNames[i], "A paper plane for the frog to throw.", CosmeticsCatalogue.PlaneCosts[i]));
+            list.Add(Cosmetic("PLANE", CosmeticsCatalogue.PlaneNames[i], "A paper plane for the frog to throw.", CosmeticsCatalogue.PlaneCosts[i], BookEntry.Planes, i));
         }
 
         string[] skins = CosmeticsCatalogue.SkinNames();
@@ -116,7 +118,7 @@ public static class BookEntries
         {
             if (skins[i].Length > 0)
             {
-                list.Add(Cosmetic("SKIN", skins[i], "A colour for the frog.", costs[i]));
+                list.Add(Cosmetic("SKIN", skins[i], "A colour for the frog.", costs[i], BookEntry.Skins, i));
             }
         }
 
@@ -134,8 +136,10 @@ public static class BookEntries
         card = (int)c.type,
     };
 
-    private static BookEntry Cosmetic(string group, string name, string text, float flies) => new()
+    private static BookEntry Cosmetic(string group, string name, string text, float flies, int list, int index) => new()
     {
+        cosmetic = list,
+        unlockIndex = index,
         group = group,
         title = name,
         price = flies <= 0f ? "FREE" : flies.ToString("0", CultureInfo.InvariantCulture) + " FLIES",

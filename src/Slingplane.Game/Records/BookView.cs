@@ -94,6 +94,8 @@ public sealed class BookView : Component
 
     public Rgba silhouette = UiStyle.Ink;
 
+    // The progress file's unlock lists as the menu holds them (true where an item is still locked).
+    private bool[] hatsLocked = Array.Empty<bool>(), planesLocked = Array.Empty<bool>(), skinsLocked = Array.Empty<bool>();
     private HistoryData history = new();
     private StatsData stats = new();
     private int tab;
@@ -121,6 +123,12 @@ public sealed class BookView : Component
     {
         history = RunHistory.Load();
         stats = LifetimeStats.Load();
+        Entity? shop = Entity.Find(SkinMenuManager.EntityName);
+        if (shop != null && shop.GetComponent<SkinMenuManager>() is SkinMenuManager cosmetics)
+        {
+            (hatsLocked, planesLocked, skinsLocked) = (cosmetics.hatUnlocks, cosmetics.planeUnlocks, cosmetics.skinUnlocks);
+        }
+
         isOpen = true;
         openRun = null;
         picked = -1;
@@ -333,7 +341,7 @@ public sealed class BookView : Component
             b.Append("   ").Append(e.price);
         }
 
-        b.Append('\n').Append(Mark(e)).Append("\n\n");
+        b.Append('\n').Append(e.card >= 0 ? Mark(e) : Owned(e) ? "OWNED" : "NOT OWNED YET").Append("\n\n");
         b.Append(known ? e.text : "Not offered in any shop yet.").Append("\n\n");
         b.Append(e.needs);
         Set(entryBody, b.ToString());
@@ -342,16 +350,40 @@ public sealed class BookView : Component
     /// <summary>A card is known once a shop offered it; what is not a card is always shown.</summary>
     public bool Known(BookEntry e) => e.card < 0 || Marked(e.card).seen > 0 || Marked(e.card).bought > 0;
 
-    /// <summary>What the entry's row says of it: BOUGHT (how often), SEEN, or NEVER SEEN; nothing for what is not a card.</summary>
+    /// <summary>
+    /// What the entry's row says of it: a card BOUGHT (how often), SEEN, or NEVER SEEN; a hat, plane, skin or
+    /// placeable OWNED, or what it costs while it is not.
+    /// </summary>
     public string Mark(BookEntry e)
     {
         if (e.card < 0)
         {
-            return "";
+            return Owned(e) ? "OWNED" : e.price;
         }
 
         CardMark m = Marked(e.card);
         return m.bought > 0 ? "BOUGHT x" + m.bought.ToString(CultureInfo.InvariantCulture) : m.seen > 0 ? "SEEN" : "NEVER SEEN";
+    }
+
+    /// <summary>
+    /// A cosmetic is owned when the progress file's unlock list does not lock it (past the list's end counts as
+    /// owned, as the menu has it); a placeable once its card was bought in some run.
+    /// </summary>
+    public bool Owned(BookEntry e)
+    {
+        if (e.placeCard >= 0)
+        {
+            return Marked(e.placeCard).bought > 0;
+        }
+
+        bool[] locked = e.cosmetic switch
+        {
+            BookEntry.Hats => hatsLocked,
+            BookEntry.Planes => planesLocked,
+            BookEntry.Skins => skinsLocked,
+            _ => Array.Empty<bool>(),
+        };
+        return e.cosmetic != 0 && !((uint)e.unlockIndex < (uint)locked.Length && locked[e.unlockIndex]);
     }
 
     private CardMark Marked(int card) => LifetimeStats.Mark(stats, card) ?? NoMark;
@@ -379,9 +411,20 @@ public sealed class BookView : Component
         }
     }
 
-    /// <summary>A run's row: its level, day, wave and cash.</summary>
+    /// <summary>A run's row: its level, day, wave and cash, and ASSISTED for a run that had help.</summary>
     public string RunLine(HistoryRun r) => string.Create(CultureInfo.InvariantCulture,
-        $"{LevelName(r.level)}   {r.date}   WAVE {r.wave}   CASH {r.cash:0}   {StarText(r.stars)}");
+        $"{LevelName(r.level)}   {r.date}   WAVE {r.wave}   CASH {r.cash:0}   {StarText(r.stars)}{(r.assisted ? "   ASSISTED" : "")}");
+
+    /// <summary>What a run's details say of its help before its cards: "ASSISTED: SPEED 50 %, NO-FAIL. ", or nothing.</summary>
+    public static string AssistsLine(HistoryRun r)
+    {
+        if (!r.assisted)
+        {
+            return "";
+        }
+
+        return r.assists != 0 && Assists.TryUnpack(r.assists, out Assists used) && used.any ? "ASSISTED: " + used.Named() + ". " : "ASSISTED. ";
+    }
 
     private static string StarText(int stars) => stars <= 0 ? "" : new string('*', Math.Min(stars, RunHistory.MaxStars));
 
@@ -409,7 +452,7 @@ public sealed class BookView : Component
         runDetail?.Show(true);
         Set(runTitle, string.Create(CultureInfo.InvariantCulture, $"{LevelName(r.level)}   {r.date}"));
         Set(runFigures, Figures(r));
-        var cards = new StringBuilder("CARDS BOUGHT: ");
+        var cards = new StringBuilder(AssistsLine(r)).Append("CARDS BOUGHT: ");
         if (r.cards.Count == 0)
         {
             cards.Append("none");
@@ -468,14 +511,22 @@ public sealed class BookView : Component
         Set(statValues, StatLines(stats));
     }
 
-    /// <summary>The values beside the statistics' names, one per line.</summary>
+    /// <summary>
+    /// The values beside the statistics' names, one per line. The totals count every run; the bests are of
+    /// runs without help, with the assisted runs' best beside them in brackets once there is one.
+    /// </summary>
     public string StatLines(StatsData s)
     {
         int most = LifetimeStats.MostBought(s);
         string ratio = s.planes == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{100.0 * s.bags / s.planes:0}%");
         return string.Create(CultureInfo.InvariantCulture,
-            $"{s.runs}\n{s.planes}\n{s.bags}\n{ratio}\n{s.waves}\n{s.cash:0}\n{Clock(s.seconds)}\n{(most < 0 ? "-" : CardTitle(most))}\n{s.bestCombo}\n{s.bestWave}");
+            $"{s.runs}\n{s.planes}\n{s.bags}\n{ratio}\n{s.waves}\n{s.cash:0}\n{Clock(s.seconds)}\n{(most < 0 ? "-" : CardTitle(most))}\n{Best(s.bestCombo, s.assistedBestCombo)}\n{Best(s.bestWave, s.assistedBestWave)}");
     }
+
+    /// <summary>"12", or "12 (ASSISTED 15)" once an assisted run has a best of its own.</summary>
+    public static string Best(int plain, int assisted) => assisted <= 0
+        ? plain.ToString(CultureInfo.InvariantCulture)
+        : string.Create(CultureInfo.InvariantCulture, $"{plain} (ASSISTED {assisted})");
 
     /// <summary>Seconds as hours, minutes and seconds ("1:02:03", "4:05").</summary>
     public static string Clock(double seconds)

@@ -23,8 +23,11 @@ public sealed class StatsData
     public long waves { get; set; }
     public double cash { get; set; }
     public double seconds { get; set; }
+    /// <summary>The best combo and wave of runs without help; those of assisted runs are kept below, apart.</summary>
     public int bestCombo { get; set; }
     public int bestWave { get; set; }
+    public int assistedBestCombo { get; set; }
+    public int assistedBestWave { get; set; }
 
     /// <summary>Seen and bought marks, one per card that was ever offered, in card order.</summary>
     public List<CardMark> cards { get; set; } = new();
@@ -99,6 +102,10 @@ public static class LifetimeStats
             data.seconds = BookFile.Number(root, "seconds", MaxTotal, where, problems);
             data.bestCombo = (int)BookFile.Whole(root, "bestCombo", RecordLimits.MaxCombo, where, problems);
             data.bestWave = (int)BookFile.Whole(root, "bestWave", RecordLimits.MaxWave, where, problems);
+
+            // Statistics written before the assisted bests were kept apart have none.
+            data.assistedBestCombo = root.TryGetProperty("assistedBestCombo", out _) ? (int)BookFile.Whole(root, "assistedBestCombo", RecordLimits.MaxCombo, where, problems) : 0;
+            data.assistedBestWave = root.TryGetProperty("assistedBestWave", out _) ? (int)BookFile.Whole(root, "assistedBestWave", RecordLimits.MaxWave, where, problems) : 0;
             if (BookFile.List(root, "cards", problems) is not JsonElement cards)
             {
                 return;
@@ -176,7 +183,11 @@ public static class LifetimeStats
         data.cards.Sort((a, b) => a.card.CompareTo(b.card));
     }
 
-    /// <summary>Folds a finished run into the totals.</summary>
+    /// <summary>
+    /// Folds a finished run into the totals. Every run counts in the lifetime's totals (runs, planes, bags,
+    /// waves, cash, time); an assisted run's combo and wave count only among the assisted bests, so the
+    /// bests shown first are all of runs without help.
+    /// </summary>
     public static void AddRun(StatsData data, HistoryRun run, float cashEarned)
     {
         data.runs = Math.Min(MaxCount, data.runs + 1);
@@ -185,8 +196,17 @@ public static class LifetimeStats
         data.waves = Math.Min(MaxCount, data.waves + Math.Max(0, Cleared(run)));
         data.cash = Math.Min(MaxTotal, data.cash + (float.IsFinite(cashEarned) ? Math.Max(0f, cashEarned) : 0f));
         data.seconds = Math.Min(MaxTotal, data.seconds + (float.IsFinite(run.seconds) ? Math.Max(0f, run.seconds) : 0f));
-        data.bestCombo = Math.Max(data.bestCombo, Math.Clamp(run.combo, 0, RecordLimits.MaxCombo));
-        data.bestWave = Math.Max(data.bestWave, Math.Clamp(run.wave, 0, RecordLimits.MaxWave));
+        int combo = Math.Clamp(run.combo, 0, RecordLimits.MaxCombo), wave = Math.Clamp(run.wave, 0, RecordLimits.MaxWave);
+        if (run.assisted)
+        {
+            data.assistedBestCombo = Math.Max(data.assistedBestCombo, combo);
+            data.assistedBestWave = Math.Max(data.assistedBestWave, wave);
+        }
+        else
+        {
+            data.bestCombo = Math.Max(data.bestCombo, combo);
+            data.bestWave = Math.Max(data.bestWave, wave);
+        }
     }
 
     /// <summary>The waves a run got through: the round counter counts the waves cleared (it goes up as the shop opens).</summary>
@@ -214,7 +234,8 @@ public static class LifetimeStats
     {
         if (data.runs < 0 || data.runs > MaxCount || data.planes < 0 || data.planes > MaxCount || data.bags < 0 || data.bags > MaxCount
             || data.waves < 0 || data.waves > MaxCount || !(data.cash >= 0 && data.cash <= MaxTotal) || !(data.seconds >= 0 && data.seconds <= MaxTotal)
-            || !RecordLimits.Combo(data.bestCombo) || !RecordLimits.Wave(data.bestWave))
+            || !RecordLimits.Combo(data.bestCombo) || !RecordLimits.Wave(data.bestWave)
+            || !RecordLimits.Combo(data.assistedBestCombo) || !RecordLimits.Wave(data.assistedBestWave))
         {
             return "a total out of range";
         }

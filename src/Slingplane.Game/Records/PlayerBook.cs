@@ -48,6 +48,8 @@ public static class PlayerBook
             seconds = tally is null ? 0f : Math.Clamp(tally.secondsPlayed, 0f, RunHistory.MaxSeconds),
             stars = Math.Clamp(controller.StarsFor(controller.round), 0, RunHistory.MaxStars),
             end = tally is { gaveUp: true } ? RunHistory.Ends[1] : RunHistory.Ends[0],
+            assisted = RunBook.assisted,
+            assists = RunBook.assisted && RunBook.assistsUsed.any ? RunBook.assistsUsed.Pack() : 0,
         };
 
         ShopOptionAction? shop = controller.shop;

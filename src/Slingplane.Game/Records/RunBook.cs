@@ -65,6 +65,12 @@ public static class RunBook
     /// <summary>Whether the open level's run has had an assist at any moment: its records are kept apart.</summary>
     public static bool assisted => state.assisted;
 
+    /// <summary>
+    /// Every assist the open level's run has had at some moment (a resumed run: since it resumed), so that its
+    /// end screen and its line in the history name them; normal for a run without help.
+    /// </summary>
+    public static Assists assistsUsed => state.used;
+
     /// <summary>A level is open (a run, a resumed run or a replay), so a change of assists reaches it at once.</summary>
     public static bool inLevel => state.inLevel;
 
@@ -82,6 +88,7 @@ public static class RunBook
 
         s.assists = chosen with { difficulty = s.assists.difficulty };
         s.assisted |= s.assists.any;
+        s.used = s.used.With(s.assists);
         World.Current.Time.speed = s.assists.speed;
         World.Current.DebugLog.Write("Assists now " + (s.assists.any ? s.assists.Describe() : "none"));
     }
@@ -92,6 +99,7 @@ public static class RunBook
         s.inLevel = true;
         s.assists = a;
         s.startAssists = a;
+        s.used = a;
         s.assisted = wasAssisted || a.any;
         World.Current.Time.speed = a.speed;
     }
@@ -420,6 +428,7 @@ public static class RunBook
         s.code = "";
         s.inLevel = false;
         s.assists = Assists.None;
+        s.used = Assists.None;
         s.assisted = false;
         world.Time.speed = 1f;
     }
@@ -481,6 +490,7 @@ public static class RunBook
         public bool inLevel;
         public Assists assists = Assists.None;
         public Assists startAssists = Assists.None;
+        public Assists used = Assists.None;
         public bool assisted;
         public (float flies, int levelInt, int starInt, bool shouldLoad, bool[] achievements)? carried;
         public bool reducedMotion;

@@ -34,6 +34,12 @@ public sealed class HistoryRun
     /// <summary>One of <see cref="RunHistory.Ends"/>.</summary>
     public string end { get; set; } = RunHistory.Ends[0];
 
+    /// <summary>The run had an assist at some moment (its records are kept apart).</summary>
+    public bool assisted { get; set; }
+
+    /// <summary>Every assist it had, packed (<see cref="Assists.Pack"/>); 0 when none is known (a run resumed with its assists off).</summary>
+    public int assists { get; set; }
+
     /// <summary>The cards bought, in the order they were bought (their <see cref="UpgradeType"/> numbers).</summary>
     public List<int> cards { get; set; } = new();
 
@@ -177,6 +183,31 @@ public static class RunHistory
             end = BookFile.OneOf(e, "end", Ends, where, problems),
         };
 
+        // A history written before assists were kept has neither: its runs read as runs without help.
+        if (e.TryGetProperty("assisted", out JsonElement helped))
+        {
+            if (helped.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                r.assisted = helped.GetBoolean();
+            }
+            else
+            {
+                problems.Add(where + ": assisted is not true or false, and reads as false");
+            }
+        }
+
+        if (e.TryGetProperty("assists", out JsonElement packed) && !(packed.ValueKind == JsonValueKind.Number && packed.TryGetInt32(out int p) && p == 0))
+        {
+            if (r.assisted && packed.ValueKind == JsonValueKind.Number && packed.TryGetInt32(out int a) && Assists.TryUnpack(a, out Assists used) && used.any)
+            {
+                r.assists = a;
+            }
+            else
+            {
+                problems.Add(where + ": assists are none the game offers, or of a run without help, and read as unknown");
+            }
+        }
+
         if (BookFile.List(e, "cards", problems) is JsonElement cards)
         {
             foreach (JsonElement c in cards.EnumerateArray())
@@ -314,6 +345,11 @@ public static class RunHistory
                 || r.stars < 0 || r.stars > MaxStars || Array.IndexOf(Kinds, r.kind) < 0 || Array.IndexOf(Ends, r.end) < 0)
             {
                 return where + " has a figure no run reaches";
+            }
+
+            if (r.assists != 0 && (!r.assisted || !Assists.TryUnpack(r.assists, out Assists used) || !used.any))
+            {
+                return where + " has assists no run had";
             }
 
             if (r.cards.Count > MaxCards || r.cards.Exists(c => !LifetimeStats.Card(c)) || r.waves.Count > MaxSamples)

@@ -21,6 +21,12 @@ public class EndScreenDetails : Component
     [SceneRef]
     public Entity? newBest;
 
+    /// <summary>The ribbon of an assisted run, naming its assists; hidden for a run without help.</summary>
+    [SceneRef]
+    public Entity? assisted;
+    [SceneRef]
+    public Text? assistedText;
+
     /// <summary>Icon slots for the upgrades bought, in order of purchase; the last says "+N" when there are more.</summary>
     [SceneRef]
     public Image[] upgradeIcons = [];
@@ -39,11 +45,33 @@ public class EndScreenDetails : Component
         Set(earnedText, sc.mil ? sc.cashText?.text ?? "" : GameMath.Round(stats?.cashEarned ?? 0f).ToString("0", CultureInfo.InvariantCulture));
         Set(nextStarText, NextStar(sc));
 
-        // The run's records were written when the frog went down; a watched replay beats nothing.
+        // The run's records were written when the frog went down, an assisted run's among the assisted
+        // records only: its new best is one of the runs with help. A watched replay beats nothing.
         isNewBest = RunBook.lastNewBests.wave;
+        bool helped = RunBook.assisted;
+        Set(assistedText, helped ? AssistedLine(RunBook.assistsUsed) : "");
+        assisted?.SetActive(helped);
 
         newBest?.SetActive(isNewBest && sc.round > 0);
         Icons(sc.shop?.ownedUpgrades);
+    }
+
+    /// <summary>"ASSISTED RUN" and the assists it had by name, two to a line ("SPEED 50 %, HARD\nAIM ASSIST"), when they are known.</summary>
+    public static string AssistedLine(Assists used)
+    {
+        if (!used.any)
+        {
+            return "ASSISTED RUN";
+        }
+
+        string[] named = used.Named().Split(", ");
+        var b = new System.Text.StringBuilder("ASSISTED RUN");
+        for (int i = 0; i < named.Length; i++)
+        {
+            b.Append(i % 2 == 0 ? "\n" : ", ").Append(named[i]);
+        }
+
+        return b.ToString();
     }
 
     /// <summary>"NEXT STAR AT WAVE 10", or a word of praise once all three are earned.</summary>

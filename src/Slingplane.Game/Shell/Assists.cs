@@ -80,37 +80,42 @@ public readonly record struct Assists(int speedPercent, Difficulty difficulty, b
     public static string SpeedText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";
 
     /// <summary>What a replay or an end screen says about the run: "" when it had none.</summary>
-    public string Describe()
-    {
-        if (!any)
-        {
-            return "";
-        }
+    public string Describe() => any ? "ASSISTS: " + Named() : "";
 
-        var sb = new StringBuilder("ASSISTS:");
+    /// <summary>The assists away from normal by name, "SPEED 50 %, HARD, NO-FAIL"; "" when there are none.</summary>
+    public string Named()
+    {
+        var sb = new StringBuilder();
         if (speedPercent != MaxSpeed)
         {
-            sb.Append(" SPEED ").Append(SpeedText(speedPercent)).Append(',');
+            sb.Append("SPEED ").Append(SpeedText(speedPercent)).Append(", ");
         }
 
         if (difficulty != Difficulty.Normal)
         {
-            sb.Append(' ').Append(Name(difficulty)).Append(',');
+            sb.Append(Name(difficulty)).Append(", ");
         }
 
         if (noFail)
         {
-            sb.Append(" NO-FAIL,");
+            sb.Append("NO-FAIL, ");
         }
 
         if (aimAssist)
         {
-            sb.Append(" AIM ASSIST,");
+            sb.Append("AIM ASSIST, ");
         }
 
-        sb.Length--;
+        sb.Length = Math.Max(0, sb.Length - 2);
         return sb.ToString();
     }
+
+    /// <summary>Every assist either had at some moment: the slower speed, the difficulty away from normal, either switch on.</summary>
+    public Assists With(Assists other) => new(
+        Math.Min(speedPercent, other.speedPercent),
+        difficulty != Difficulty.Normal ? difficulty : other.difficulty,
+        noFail || other.noFail,
+        aimAssist || other.aimAssist);
 
     /// <summary>Packed in one number for a replay's header: the speed, the difficulty and two bits.</summary>
     public int Pack() => speedPercent | ((int)difficulty << 8) | (noFail ? 1 << 12 : 0) | (aimAssist ? 1 << 13 : 0);

@@ -93,11 +93,34 @@ public sealed class BookFileTests : IDisposable
         Assert.Equal(JsonSerializer.Serialize(read), JsonSerializer.Serialize(again));
     }
 
+    /// <summary>Whether a run had help, as a file holds it: old files have neither member, a bad one reads as no help (or unknown assists).</summary>
+    [Theory]
+    [InlineData("", false, false, false)]
+    [InlineData(", \"assisted\": true, \"assists\": AIM", false, true, true)]
+    [InlineData(", \"assisted\": true, \"assists\": 0", false, true, false)]
+    [InlineData(", \"assisted\": \"yes\"", true, false, false)]
+    [InlineData(", \"assisted\": true, \"assists\": 99999999", true, true, false)]
+    [InlineData(", \"assisted\": false, \"assists\": AIM", true, false, false)]
+    public void A_runs_assists_read_back_as_written_and_a_bad_mark_never_makes_a_run_assisted_by_what_it_was_not(string members, bool damaged, bool assisted, bool named)
+    {
+        int aim = new Assists(Assists.MaxSpeed, Difficulty.Normal, false, true).Pack();
+        File.WriteAllText(RunHistory.path, History(("end", "\"gave up\"" + members.Replace("AIM", aim.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))));
+        HistoryData read = RunHistory.Read(out RecordsFileState state);
+        host.log.Clear();
+
+        Assert.Equal(damaged ? RecordsFileState.Damaged : RecordsFileState.Clean, state);
+        Assert.Null(RunHistory.Problem(read, 4, Today));
+        HistoryRun second = read.runs[1];
+        Assert.Equal((assisted, named ? aim : 0), (second.assisted, second.assists));
+        Assert.False(read.runs[0].assisted);
+    }
+
     [Theory]
     [InlineData("a count below zero", "\"planes\": -1", 0L, 2)]
     [InlineData("a mark of no card", "\"planes\": 8, \"cards\": [ { \"card\": 99, \"seen\": 1, \"bought\": 1 }, { \"card\": 13, \"seen\": 4, \"bought\": 2 } ]", 8L, 1)]
     [InlineData("a card marked twice", "\"planes\": 8, \"cards\": [ { \"card\": 13, \"seen\": 4, \"bought\": 2 }, { \"card\": 13, \"seen\": 9, \"bought\": 1 }, { \"card\": 2, \"seen\": 1, \"bought\": 0 } ]", 8L, 2)]
     [InlineData("time past any lifetime", "\"planes\": 8, \"seconds\": 1e300", 8L, 2)]
+    [InlineData("an assisted best past any wave", "\"planes\": 8, \"assistedBestWave\": 1e9", 8L, 2)]
     [InlineData("not JSON at all", "\"planes\": ", 0L, 0)]
     public void A_bad_statistics_value_drops_that_value_only(string kind, string member, long planes, int marks)
     {

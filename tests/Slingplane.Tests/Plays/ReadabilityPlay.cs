@@ -29,6 +29,19 @@ public class ReadabilityPlay
         player.Tap("MOTION");
         Read("motion");
         player.Tap("MotionBack");
+        player.Tap("Assists");
+        Read("assists");
+        player.Tap("AssistsBack");
+        player.Tap("CONTROLS");
+        Read("controls");
+        player.Tap("ControlThrowKey1");
+        Read("controls waiting for a key");
+        player.Press(Key.Escape);
+        player.Tap("ControlTurnLeftKey1");
+        player.Press(Key.Space);
+        Read("controls with a shared key");
+        player.Tap("ControlsDefaults");
+        player.Tap("ControlsBack");
         player.Tap("BACK");
 
         player.Tap("PLAY");
@@ -41,6 +54,9 @@ public class ReadabilityPlay
         Read("the level");
         player.Press(Key.Escape);
         Read("the pause panel");
+        player.Tap("PauseAssists");
+        Read("the assists over the pause panel");
+        player.Tap("AssistsBack");
         player.Press(Key.Escape);
 
         game.PlayUntil(() => game.level.stats!.bagsHit > 0, 60f, "a hit");
