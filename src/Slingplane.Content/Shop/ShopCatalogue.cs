@@ -61,7 +61,7 @@ public static class ShopCatalogue
         new(CardNames.CellDivision3, UpgradeType.CellDivision3, "cell division", 60, "Cell Division III", "Even more planes from every hit.", ShopIcon.Division),
         new(CardNames.CellDivision4, UpgradeType.CellDivision4, "cell division", 80, "Cell Division IV", "A paper blizzard from every hit.", ShopIcon.Division),
         new(CardNames.Piercing2, UpgradeType.Piercing2, "pierce", 40, "Piercing II", "Planes fly on through four pieces.", ShopIcon.Pierce),
-        new(CardNames.Piercing3, UpgradeType.Piercing3, "pierce", 60, "Piercing III", "Planes fly on through five pieces.", ShopIcon.Pierce),
+        new(CardNames.Piercing3, UpgradeType.Piercing3, "pierce", 60, "Piercing III", "No luggage stops a plane: it flies on through every piece.", ShopIcon.Pierce),
         new(CardNames.Bomb2, UpgradeType.Bomb2, "bomb", 60, "Big Bomb", "Bigger bursts from the bomb plane.", ShopIcon.Bomb, needsSpawner: true),
         new(CardNames.PlaneBuddy2, UpgradeType.PlaneBuddy2, "plane buddy 2", 50, "Plane Buddy II", "A second buddy joins the first.", ShopIcon.Buddy, needsSpawner: true),
         new(CardNames.PlaneBuddy3, UpgradeType.PlaneBuddy3, "plane buddy 3", 70, "Plane Buddy III", "A third buddy completes the squadron.", ShopIcon.Buddy, needsSpawner: true),

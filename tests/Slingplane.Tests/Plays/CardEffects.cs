@@ -146,7 +146,15 @@ internal static class CardEffects
         new("Piercing 1", "Piercing 1", "a plane flies on through a bag", Sharp("sharp", []), "most bags one plane went through", o => o.mostPierced, Moves.Up, 0.5f),
         new("Piercing 1 stops", "Piercing 1", "a plane flies on through one bag and stops at the second", Queue("queue", []), "most bags one plane flew on through", o => o.mostPierced, Moves.By, 1f),
         new("Piercing 2", "Piercing 2", "planes fly on through more bags of a queue", Queue("queue pierce 1", [Piercing1]), "most bags one plane flew on through", o => o.mostPierced, Moves.Up, 0.9f),
-        new("Piercing 3", "Piercing 3", "planes fly on through five bags", Sharp("sharp pierce 2", [Piercing1, Piercing2]), "hits", o => o.hits, Moves.Up, 1f),
+        // The third pierce lets a plane through any number of bags where the second stops it at the fourth, and a
+        // plane only meets a fourth bag in a long queue: bags every half second on each belt, bunched up behind
+        // the ice cube. There it knocks off more of them: hits 50 55 45 against 44 49 39 (and 35 44 39 against
+        // 35 43 31 with a bag every 0.6 seconds, 34 36 27 against 33 34 24 every 0.8). A plane of the third
+        // pierce keeps no count of the bags it went through, so "most bags one plane flew on through" reads 0
+        // for it: hits are what shows it. The run that owns it is saved with the slow-plane ultimate it unlocks on
+        // offer, so both shops open alike.
+        new("Piercing 3", "Piercing 3", "no bag stops a plane: more of a long queue knocked off", Queue("queue pierce 2", [Piercing1, Piercing2]) with { every = 0.5f, bags = 100 }, "hits", o => o.hits, Moves.Up, 2f,
+            with: Queue("queue pierce 3", [Piercing1, Piercing2, Piercing3]) with { every = 0.5f, bags = 100, alsoOffered = [LazyPlane] }),
 
         new("Bomb 1", "Bomb 1", "the hand plane's bomb knocks off bags around it", Sharp("sharp", []), "hits", o => o.hits, Moves.Up, 1f),
         new("Bomb 2", "Bomb 2", "bigger bursts", Sharp("sharp bomb 1", [Bomb1]), "biggest burst", o => o.biggestBlast, Moves.Up, 0.1f),
@@ -230,12 +238,6 @@ internal static class CardEffects
     /// three plane slots and both reloads (about 170 shaky throws a seed): once a bigger plane hits a bag
     /// the smaller one missed, the two runs part and later hits go either way by more than the size-up
     /// gains (→ "PlaneSizeUp 1st size").
-    /// "Piercing 3": the third pierce lets a plane through any number of bags where the second stops it at
-    /// the fourth, and in no trial does a plane meet a fourth bag (the queue behind the ice cube included),
-    /// so the runs with and without it are the same to the bit (from saved runs that differ by the card, at
-    /// the queue: hits 19 14 16 against 19 14 16); it needs four bags in one plane's line, and
-    /// a count of its own: a plane of the third pierce keeps no count of the bags it went through, so
-    /// "most bags one plane flew on through" reads 0 for it (→ "LazyPlane", which the third pierce unlocks).
     /// "Evolution": hits 15 18 9 against 17 20 11: with the ultimate, planes make fewer hits on every seed,
     /// the opposite of its text; the bigger splits are there (→ "Evolution size"), but they do not knock
     /// off more. What the ultimate should change in a split plane, beyond its size, is for the game to say.
@@ -243,7 +245,7 @@ internal static class CardEffects
     /// </summary>
     public static readonly HashSet<string> NotYetShown =
     [
-        "PlaneSizeUp 1st", "Piercing 3", "Evolution",
+        "PlaneSizeUp 1st", "Evolution",
     ];
 
     /// <summary>

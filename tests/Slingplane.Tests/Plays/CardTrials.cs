@@ -81,6 +81,7 @@ internal sealed class TrialPlayer(Hand hand, int seed)
 /// A card trial's set-up: the saved run the game resumes at a shop (level, owned cards, hearts, where the
 /// owned placeables stand), the hand that plays it, and how long: <paramref name="waves"/> waves, each
 /// cut at <paramref name="seconds"/>, or until the frog is out of hearts when <paramref name="untilDead"/>.
+/// <paramref name="every"/> is the seconds between two bags on each busy belt (two unless told).
 /// </summary>
 internal sealed record Trial(
     string name,
@@ -101,7 +102,8 @@ internal sealed record Trial(
     UpgradeType[]? alsoPool = null,
     UpgradeType[]? removed = null,
     string[]? thenTap = null,
-    float warmup = 28f);
+    float warmup = 28f,
+    float? every = null);
 
 /// <summary>What a trial measured, as a player would see it over the run.</summary>
 internal sealed record Outcome
@@ -192,9 +194,10 @@ internal static class CardTrials
         if (trial.busy)
         {
             // Both belts of the level busy from the start: a piece every two seconds each, riding twice the first wave's speed.
+            float every = trial.every ?? BusySpawn;
             for (int i = 0; i < 2; i++)
             {
-                run.beltData.Add(new BeltData(0.5f, BusySpawn, BusySpawn, 0f, BusySpeed, 0.075f * BusySpeed / 0.5f, 1f));
+                run.beltData.Add(new BeltData(0.5f, every, every, 0f, BusySpeed, 0.075f * BusySpeed / 0.5f, 1f));
             }
         }
 
