@@ -9,14 +9,8 @@ namespace Slingplane.Game;
 /// once (and make it an assisted run), the difficulty waits for the next run. While a replay plays, its
 /// presses change the replay's run only, never the player's own choices.
 /// </summary>
-public sealed class AssistsMenu : Component
+public sealed class AssistsMenu : MenuPage
 {
-    [SceneRef]
-    public CanvasGroup? panel;
-    [SceneRef]
-    public AudioClip? pressSFX;
-    [SceneRef]
-    public AudioClip? backSFX;
 
     // The value shown beside each caption.
     [SceneRef]
@@ -34,33 +28,6 @@ public sealed class AssistsMenu : Component
 
     /// <summary>What the player sees on the settings panel's button, refreshed with the page.</summary>
     public Text? summaryText;
-
-    private bool isOpen;
-
-    public bool open => isOpen;
-
-    protected override void OnStart()
-    {
-        panel?.Show(false);
-        Refresh();
-    }
-
-    [ControlHandler]
-    public void Open()
-    {
-        ShellSound.PlayUI(pressSFX);
-        isOpen = true;
-        Refresh();
-        panel?.Show(true);
-    }
-
-    [ControlHandler]
-    public void Close()
-    {
-        ShellSound.PlayUI(backSFX);
-        isOpen = false;
-        panel?.Show(false);
-    }
 
     [ControlHandler]
     public void NextSpeed() => Change(a => a with { speedPercent = Assists.NextSpeed(a.speedPercent) });
@@ -97,7 +64,7 @@ public sealed class AssistsMenu : Component
         Refresh();
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         Assists a = shown;
         Set(speedText, Assists.SpeedText(a.speedPercent));

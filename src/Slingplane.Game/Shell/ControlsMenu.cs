@@ -10,7 +10,7 @@ namespace Slingplane.Game;
 /// <see cref="WaitSeconds"/> it gives up); a key or button two actions share where both are live is marked
 /// with a "!" on both and named in the note. DEFAULTS puts every control back. The store keeps each change.
 /// </summary>
-public sealed class ControlsMenu : Component
+public sealed class ControlsMenu : MenuPage
 {
     /// <summary>A slot waits this long (real time) for its key or button.</summary>
     public const float WaitSeconds = 6f;
@@ -18,12 +18,6 @@ public sealed class ControlsMenu : Component
     /// <summary>Key and pad slots per action: the first key, the second key, the pad button.</summary>
     public const int SlotsPerAction = 3;
 
-    [SceneRef]
-    public CanvasGroup? panel;
-    [SceneRef]
-    public AudioClip? pressSFX;
-    [SceneRef]
-    public AudioClip? backSFX;
 
     /// <summary>The label of every slot, action by action: key 1, key 2, pad.</summary>
     public Text?[] slotTexts = new Text?[ControlProfile.ActionCount * SlotsPerAction];
@@ -49,37 +43,10 @@ public sealed class ControlsMenu : Component
     private int waiting = -1;
     private long waitFrame;
     private float waitUntil;
-    private bool isOpen;
-
-    public bool open => isOpen;
-
     /// <summary>The slot waiting for its key or button (action × 3 + slot), or −1.</summary>
     public int waitingSlot => waiting;
 
-    protected override void OnStart()
-    {
-        panel?.Show(false);
-        Refresh();
-    }
-
-    [ControlHandler]
-    public void Open()
-    {
-        ShellSound.PlayUI(pressSFX);
-        isOpen = true;
-        waiting = -1;
-        Refresh();
-        panel?.Show(true);
-    }
-
-    [ControlHandler]
-    public void Close()
-    {
-        ShellSound.PlayUI(backSFX);
-        isOpen = false;
-        waiting = -1;
-        panel?.Show(false);
-    }
+    protected override void OnOpenOrClose() => waiting = -1;
 
     /// <summary>Waits for the key (slot 0 or 1) or pad button (slot 2) of an action; pressed again, stops waiting.</summary>
     [ControlHandler]
@@ -120,7 +87,7 @@ public sealed class ControlsMenu : Component
             return;
         }
 
-        if (!isOpen || Time.unscaledTime > waitUntil)
+        if (!open || Time.unscaledTime > waitUntil)
         {
             waiting = -1;
             Refresh();
@@ -192,7 +159,7 @@ public sealed class ControlsMenu : Component
     }
 
     /// <summary>What every slot and value reads for the controls as saved, and the note.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         ControlProfile p = ControlSettings.saved;
         var clashes = new StringBuilder();

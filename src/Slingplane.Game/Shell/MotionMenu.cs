@@ -8,41 +8,10 @@ namespace Slingplane.Game;
 /// choice it started with for the hit-stop, the frog and the camera (they change how the run plays out);
 /// the rest follows the setting at once.
 /// </summary>
-public sealed class MotionMenu : Component
+public sealed class MotionMenu : MenuPage
 {
     [SceneRef]
-    public CanvasGroup? panel;
-    [SceneRef]
     public Text? reducedMotionText;
-    [SceneRef]
-    public AudioClip? pressSFX;
-    [SceneRef]
-    public AudioClip? backSFX;
-
-    public bool open { get; private set; }
-
-    protected override void OnStart()
-    {
-        panel?.Show(false);
-        Refresh();
-    }
-
-    [ControlHandler]
-    public void Open()
-    {
-        ShellSound.PlayUI(pressSFX);
-        open = true;
-        Refresh();
-        panel?.Show(true);
-    }
-
-    [ControlHandler]
-    public void Close()
-    {
-        ShellSound.PlayUI(backSFX);
-        open = false;
-        panel?.Show(false);
-    }
 
     [ControlHandler]
     public void ToggleReducedMotion()
@@ -52,7 +21,7 @@ public sealed class MotionMenu : Component
         Refresh();
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         if (reducedMotionText is not null)
         {

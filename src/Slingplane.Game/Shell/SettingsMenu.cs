@@ -8,16 +8,10 @@ namespace Slingplane.Game;
 /// slowing down in the background, screen shake, flashes and the UI size. Each press changes the setting
 /// at once and the settings store keeps it; DEFAULTS puts every one back.
 /// </summary>
-public sealed class SettingsMenu : Component
+public sealed class SettingsMenu : MenuPage
 {
     [SceneRef]
-    public CanvasGroup? panel;
-    [SceneRef]
     public SoundSettings? sound;
-    [SceneRef]
-    public AudioClip? pressSFX;
-    [SceneRef]
-    public AudioClip? backSFX;
 
     // The value shown beside each caption.
     [SceneRef]
@@ -39,37 +33,6 @@ public sealed class SettingsMenu : Component
 
     /// <summary>The assists page, opened from this panel.</summary>
     public AssistsMenu? assists;
-
-    private bool isOpen;
-
-    public bool open => isOpen;
-
-    protected override void OnStart()
-    {
-        if (panel is not null)
-        {
-            panel.Show(false);
-        }
-
-        Refresh();
-    }
-
-    [ControlHandler]
-    public void Open()
-    {
-        ShellSound.PlayUI(pressSFX);
-        isOpen = true;
-        Refresh();
-        panel?.Show(true);
-    }
-
-    [ControlHandler]
-    public void Close()
-    {
-        ShellSound.PlayUI(backSFX);
-        isOpen = false;
-        panel?.Show(false);
-    }
 
     [ControlHandler]
     public void ToggleVSync() => Change(() => Display.settings.vSync = !Display.settings.vSync);
@@ -102,7 +65,7 @@ public sealed class SettingsMenu : Component
     });
 
     /// <summary>What each value label reads for the settings as they stand (full screen is flipped by the scene switcher, which calls this after).</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         DisplaySettings d = Display.settings;
         Set(displayModeText, Screen.fullScreen ? "FULL SCREEN" : "WINDOWED");
