@@ -122,7 +122,8 @@ public static class BookFile
         }
     }
 
-    private static bool MoveAside(string path, string what, string suffix, string problem)
+    /// <summary>Moves the file the game will not write over to its first free aside name; false (and kept) when it cannot.</summary>
+    public static bool MoveAside(string path, string what, string suffix, string problem)
     {
         for (int n = 0; n < AsideNamesPerDay; n++)
         {

@@ -96,9 +96,6 @@ public static class RecordsBook
 
     internal const int MaxFileBytes = 256 * 1024;
 
-    /// <summary>Copies of one day's damage told apart by a count; past this the file is kept where it is.</summary>
-    private const int AsideNamesPerDay = 1000;
-
     private static readonly JsonDocumentOptions Reading = new() { MaxDepth = 16 };
 
     public static string path => Path.Combine(App.persistentDataPath, FileName);
@@ -208,10 +205,7 @@ public static class RecordsBook
 
     /// <summary>Where a file the game will not write over goes: its name, what it is, the day, and a count when the day has one already.</summary>
     public static string AsidePath(string what, int n)
-    {
-        string day = DateTime.Now.ToString(RecordLimits.DayFormat, CultureInfo.InvariantCulture);
-        return n == 0 ? $"{path}{what}{day}" : string.Create(CultureInfo.InvariantCulture, $"{path}{what}{day}-{n + 1}");
-    }
+        => BookFile.AsidePath(path, what, n);
 
     /// <summary>
     /// Whether records.json may be replaced now: there is none, or it is a good file of this version, or
@@ -244,35 +238,7 @@ public static class RecordsBook
     }
 
     private static bool MoveAside(string what, string problem)
-    {
-        for (int n = 0; n < AsideNamesPerDay; n++)
-        {
-            string aside = AsidePath(what, n);
-            if (File.Exists(aside) || Directory.Exists(aside))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                Log.Warning($"records in {path} were moved to {aside} before new ones were written ({problem})");
-                return true;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Taken in the meantime: the next name.
-            }
-            catch (Exception ex) when (SafeFile.IsFileProblem(ex))
-            {
-                Log.Warning($"records not written to {path}: the file there could not be moved aside ({ex.Message}), so it is kept");
-                return false;
-            }
-        }
-
-        Log.Warning($"records not written to {path}: too many damaged copies today, so it is kept");
-        return false;
-    }
+        => BookFile.MoveAside(path, "records", what, problem);
 
     private static void ReadRoot(JsonElement root, RecordsData data, int levelCount, string today, List<string> problems, ref int version)
     {
