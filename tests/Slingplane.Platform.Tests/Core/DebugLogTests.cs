@@ -48,6 +48,19 @@ public class DebugLogTests
         roomy.MakeFullRoom();
         Assert.Equal(DebugLog.MaxChars, roomy.capacity);
         Span<char> line = stackalloc char[100];
+
+        // The first number formatted on a thread builds the culture's tables, and that is not the log's cost:
+        // a throwaway log takes the same lines first, whichever test of this class runs first.
+        using (var warm = new DebugLog(null))
+        {
+            warm.MakeFullRoom();
+            for (int i = 0; i < 25_000; i++)
+            {
+                Line(line, i);
+                warm.Write(line);
+            }
+        }
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 25_000; i++)
         {
