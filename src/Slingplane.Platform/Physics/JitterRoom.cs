@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using JitterWorld = Jitter2.World;
 
@@ -30,6 +31,9 @@ internal static class JitterRoom
 
     /// <summary>Contacts a static body (the lawn, a belt stretch) has room for: everything resting on it.</summary>
     public const int StaticContacts = 256;
+
+    /// <summary>Shapes a body is given room for in the broadphase (a piece has its box, a stack's base its top's too).</summary>
+    public const int ShapesPerBody = 2;
 
     /// <summary>Contact records each new body puts in the engine's pool of them.</summary>
     public const int ArbitersPerBody = 4;
@@ -105,10 +109,59 @@ internal static class JitterRoom
             {
                 arbiters.Push(new Arbiter());
             }
+
+            ReserveTree(world, bodies);
         }
         catch (MissingMemberException)
         {
             broken = true;
+        }
+    }
+
+    /// <summary>
+    /// Room in the broadphase for <paramref name="bodies"/> bodies of up to <see cref="ShapesPerBody"/> shapes each,
+    /// and in the engine's sets of bodies, islands and proxies. The tree's nodes live in one array that doubles when
+    /// full (131 KB at once as a yard passes 512 bodies), and each set keeps its elements in an array that doubles
+    /// the same way. Each is swapped here for a longer copy of itself: the same entries at the same places, so which
+    /// node or slot is handed out next is unchanged and so is the simulation, only without the doubling in play.
+    /// </summary>
+    private static void ReserveTree(JitterWorld world, int bodies)
+    {
+        DynamicTree tree = world.DynamicTree;
+        int shapes = ShapesPerBody * bodies;
+        Grow(ref Nodes(tree), (2 * shapes) + 1);
+        FreeNodes(tree).EnsureCapacity(2 * shapes);
+        Grow(ref Set<IDynamicTreeProxy>.Elements(Proxies(tree)), shapes);
+        Grow(ref Set<RigidBody>.Elements(BodySet(world)), bodies + 1);
+        Grow(ref Set<Island>.Elements(IslandSet(world)), bodies + 1);
+    }
+
+    private static void Grow<T>(ref T[] array, int length)
+    {
+        if (array.Length < length)
+        {
+            var longer = new T[length];
+            Array.Copy(array, longer, array.Length);
+            array = longer;
+        }
+    }
+
+    /// <summary>The broadphase's nodes and free slots, and the proxies in it (for tests); -1 when not found.</summary>
+    public static (int nodes, int proxies) TreeRoom(JitterWorld world)
+    {
+        if (broken)
+        {
+            return (-1, -1);
+        }
+
+        try
+        {
+            return (Nodes(world.DynamicTree).Length, Set<IDynamicTreeProxy>.Elements(Proxies(world.DynamicTree)).Length);
+        }
+        catch (MissingMemberException)
+        {
+            broken = true;
+            return (-1, -1);
         }
     }
 
@@ -150,6 +203,21 @@ internal static class JitterRoom
         }
     }
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
+    private static extern ref DynamicTree.Node[] Nodes(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "proxies")]
+    private static extern ref PartitionedSet<IDynamicTreeProxy> Proxies(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "bodies")]
+    private static extern ref PartitionedSet<RigidBody> BodySet(JitterWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islands")]
+    private static extern ref PartitionedSet<Island> IslandSet(JitterWorld world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(JitterWorld world);
 
@@ -164,4 +232,11 @@ internal static class JitterRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+
+    private static class Set<T>
+        where T : class, IPartitionedSetIndex
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "elements")]
+        public static extern ref T[] Elements(PartitionedSet<T> set);
+    }
 }

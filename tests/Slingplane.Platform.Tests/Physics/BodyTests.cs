@@ -264,4 +264,53 @@ public class BodyTests
         Assert.True(JitterRoom.works);
         Assert.Equal(afterTwo, scene.host.world.Physics.poolSizes);
     }
+
+    [Fact]
+    public void Room_made_for_a_full_yard_keeps_the_broadphase_from_doubling_as_bodies_join_and_plays_the_same()
+    {
+        // The broadphase keeps its nodes in one array that doubled (131 KB in one frame) as a yard passed 512
+        // bodies; a level makes room for all it can hold as it loads, and a pile falls the same with it.
+        using var roomy = new PhysicsScene();
+        roomy.host.world.Physics.Reserve(700);
+        (int nodes, int proxies) room = JitterRoom.TreeRoom(roomy.host.world.Physics.engine);
+        long largest = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PhysicsScene.Box("bag" + i, new Vec3((i % 30) * 3f, 50f, (i / 30) * 3f), Vec3.one, frozen: true);
+            roomy.Step();
+            largest = Math.Max(largest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(JitterRoom.works);
+        Assert.InRange(largest, 0, 32 * 1024);
+        Assert.True(room.nodes >= 1400, $"room for {room.nodes} nodes");
+        Assert.Equal(room, JitterRoom.TreeRoom(roomy.host.world.Physics.engine));
+
+        Assert.Equal(Pile(reserve: 0), Pile(reserve: 700));
+    }
+
+    // Where twenty boxes dropped in a heap are after a second.
+    private static float[] Pile(int reserve)
+    {
+        using var scene = new PhysicsScene();
+        scene.host.world.Physics.Reserve(reserve);
+        PhysicsScene.Ground();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 20; i++)
+        {
+            boxes.Add(PhysicsScene.Box("bag" + i, new Vec3((i % 3) * 0.7f, 1f + (i * 0.9f), (i % 2) * 0.4f), Vec3.one));
+        }
+
+        scene.Step(60);
+        var where = new List<float>();
+        foreach (Rigidbody rb in boxes)
+        {
+            Vec3 p = rb.transform.position;
+            Quat q = rb.transform.rotation;
+            where.AddRange([p.x, p.y, p.z, q.x, q.y, q.z, q.w]);
+        }
+
+        return where.ToArray();
+    }
 }
