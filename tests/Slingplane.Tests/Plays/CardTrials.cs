@@ -374,11 +374,21 @@ internal static class CardTrials
         // Bags seen turned away and not yet back in play (a pooled bag rides again).
         public readonly HashSet<ObjectToHit> turned = [];
         public readonly List<Component> parts = [];
+        public readonly List<Entity> all = [];
     }
 
     private static void Measure(GamePlay game, Outcome outcome, Seen seen, float start, ref int full)
     {
-        int now = game.heartsFull;
+        // One walk of the scene a frame: the hearts first, then everything the row may count.
+        List<Entity> all = seen.all;
+        game.world.AllEntities(all, includeInactive: false);
+        int now = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Heart? h = all[i].GetComponent<Heart>();
+            now += h is not null && h.alive ? 1 : 0;
+        }
+
         if (now < full)
         {
             outcome.heartsLost += full - now;
@@ -397,7 +407,6 @@ internal static class CardTrials
         int inAir = 0;
         int locked = 0;
         int buddies = 0;
-        List<Entity> all = game.world.AllEntities(includeInactive: false);
         List<Component> parts = seen.parts;
         for (int i = 0; i < all.Count; i++)
         {
