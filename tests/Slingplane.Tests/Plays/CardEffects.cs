@@ -249,10 +249,11 @@ internal static class CardEffects
     ];
 
     /// <summary>
-    /// The rows to play; with <paramref name="half"/> 0 or 1, every other one of them, so that a long family
-    /// plays as two classes side by side.
+    /// The rows to play; with <paramref name="part"/> 0 to <paramref name="parts"/> - 1, every
+    /// <paramref name="parts"/>-th of them, so that a long family plays as several classes side by side
+    /// (xunit runs the rows of one class one after another, and classes side by side).
     /// </summary>
-    public static TheoryData<string> Ids(CardRow[] rows, int half = -1)
+    public static TheoryData<string> Ids(CardRow[] rows, int part = 0, int parts = 1)
     {
         var data = new TheoryData<string>();
         int n = 0;
@@ -263,7 +264,7 @@ internal static class CardEffects
                 continue;
             }
 
-            if (half < 0 || n % 2 == half)
+            if (n % parts == part)
             {
                 data.Add(r.id);
             }
@@ -356,17 +357,27 @@ internal static class CardEffects
 /// <summary>The cards of the frog's throw: hearts, slots, size, arc, reach, reload, homing, ghosts, splitting, piercing, bombs, the stool.</summary>
 public class ThrowCardEffects
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Throwing, 0);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Throwing, 0, 3);
 
     [Theory]
     [MemberData(nameof(Rows))]
     public void A_throw_card_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
 }
 
-/// <summary>The other half of the throw cards' rows, played beside the first.</summary>
+/// <summary>A second third of the throw cards' rows, played beside the others.</summary>
 public class ThrowCardEffectsMore
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Throwing, 1);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Throwing, 1, 3);
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_throw_card_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
+}
+
+/// <summary>The last third of the family's rows, played beside the other two.</summary>
+public class ThrowCardEffectsThird
+{
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Throwing, 2, 3);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -376,17 +387,27 @@ public class ThrowCardEffectsMore
 /// <summary>Companions and placed upgrades: hits that no thrown plane made, luggage slowed on the belts.</summary>
 public class CompanionCardEffects
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Companions, 0);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Companions, 0, 3);
 
     [Theory]
     [MemberData(nameof(Rows))]
     public void A_companion_or_placed_card_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
 }
 
-/// <summary>The other half of the companions' and placed upgrades' rows, played beside the first.</summary>
+/// <summary>A second third of the companions' and placed upgrades' rows, played beside the others.</summary>
 public class CompanionCardEffectsMore
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Companions, 1);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Companions, 1, 3);
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_companion_or_placed_card_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
+}
+
+/// <summary>The last third of the family's rows, played beside the other two.</summary>
+public class CompanionCardEffectsThird
+{
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Companions, 2, 3);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -406,7 +427,7 @@ public class EconomyCardEffects
 /// <summary>The ultimates, each bought in the ultimate shop its line unlocked.</summary>
 public class UltimateCardEffects
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Ultimates, 0);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Ultimates, 0, 3);
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -438,10 +459,20 @@ public class UltimateCardEffects
     }
 }
 
-/// <summary>The other half of the ultimates' rows, played beside the first.</summary>
+/// <summary>A second third of the ultimates' rows, played beside the others.</summary>
 public class UltimateCardEffectsMore
 {
-    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Ultimates, 1);
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Ultimates, 1, 3);
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void An_ultimate_changes_the_run_the_way_it_says(string row) => CardEffects.Check(row);
+}
+
+/// <summary>The last third of the family's rows, played beside the other two.</summary>
+public class UltimateCardEffectsThird
+{
+    public static TheoryData<string> Rows() => CardEffects.Ids(CardEffects.Ultimates, 2, 3);
 
     [Theory]
     [MemberData(nameof(Rows))]
