@@ -141,4 +141,45 @@ public class PlaneHitTests
             Assert.True(hit == queue.Length && downAfter == -1, seen);
         }
     }
+
+    private static List<Airplane> Flying(LevelScenario level, Airplane except) =>
+        level.world.AllEntities(includeInactive: false).Select(e => e.GetComponent<Airplane>()).OfType<Airplane>().Where(a => a != except && !a.parked && !a.grounded).ToList();
+
+    /// <summary>
+    /// A splitting plane that comes down splits into four that fly out from where it came down: on the ground
+    /// they start clear of it (the bigger splits of the ultimate too), and after a piece they start at the piece,
+    /// not wherever the blow flung the plane.
+    /// </summary>
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void A_split_plane_splits_into_four_that_fly_out_from_where_it_came_down(int division, bool atPiece)
+    {
+        using var level = new LevelScenario(0) { autoNextRound = false };
+        level.controller.StartWave(false);
+        level.Frame();
+        var at = new Vec3(0f, 0.9f, 4f);
+        ObjectToHit? piece = atPiece ? level.StandingLuggage(at) : null;
+        level.Frame();
+
+        Airplane plane = Throw(level, new Vec3(0f, 1.1f, 0f), atPiece ? at : new Vec3(0f, 0f, 4f));
+        plane.division = division;
+        Assert.True(level.host.RunUntil(() => plane.grounded, 2f));
+        Vec3 down = plane.hitPos;
+        Assert.True(level.host.RunUntil(() => plane.parked || plane.entity.isDestroyed, 1f));
+
+        List<Airplane> splits = Flying(level, plane);
+        Assert.Equal(4, splits.Count);
+        Assert.All(splits, a => Assert.True(Vec3.Distance(a.startPos, down) < 0.5f, $"a split starts at {a.startPos}, the plane came down at {down}"));
+        if (piece is not null)
+        {
+            Assert.True(piece.hit);
+        }
+
+        // A tenth of a second on, every split is still in the air.
+        level.host.RunFor(0.1f);
+        Assert.Equal(4, Flying(level, plane).Count);
+    }
 }
