@@ -17,6 +17,9 @@ internal enum Hand
 
     /// <summary>Aims like <see cref="Sharp"/> but each throw lands off by a random step to the side and along.</summary>
     Shaky,
+
+    /// <summary>Aims like <see cref="Sharp"/> but lets the ring go a little to the side of the bag, the same on every throw.</summary>
+    Wide,
 }
 
 /// <summary>
@@ -28,6 +31,9 @@ internal sealed class TrialPlayer(Hand hand, int seed)
 {
     private readonly Sling sling = new();
     private readonly Random shake = new(seed * 7919 + 17);
+
+    /// <summary>How far to the side of the bag the wide hand lets the ring go, in metres.</summary>
+    public const float WideBy = 0.3f;
 
     public int throws { get; private set; }
 
@@ -51,7 +57,7 @@ internal sealed class TrialPlayer(Hand hand, int seed)
     {
         World world = game.world;
         world.MakeCurrent();
-        if (hand == Hand.Idle || !sling.Aim(world, game.level, game.frog, game.host.frameTime, out Vec2 press, out Vec2 back))
+        if (hand == Hand.Idle || !sling.Aim(world, game.level, game.frog, game.host.frameTime, out Vec2 press, out Vec2 back, hand == Hand.Wide ? WideBy : 0f))
         {
             if (hand != Hand.Idle)
             {
