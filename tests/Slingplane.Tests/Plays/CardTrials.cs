@@ -306,7 +306,9 @@ internal static class CardTrials
             }
 
             float cut = world.Time.unscaledTime + trial.seconds + (wave == 0 && !warm ? trial.warmup : 0f);
-            while (world.Time.unscaledTime < cut && !game.frog.dead && !player.CanPress("NEXT WAVE"))
+            // The shop on show first: NEXT WAVE is only there with it, and the shop is cheaper to see than a control.
+            SpawnController level = game.level;
+            while (world.Time.unscaledTime < cut && !game.frog.dead && !(level.shopShowing && player.CanPress("NEXT WAVE")))
             {
                 hand.Act(game);
                 watch?.Invoke(game);
