@@ -248,7 +248,9 @@ internal static class CardEffects
     /// that passes (named after the arrow). What keeps each one out:
     /// "Evolution": hits over thirty seconds of a long queue, seeds 1 to 9, 48 40 35 46 45 38 36 34 44 against
     /// 42 43 27 41 41 38 37 22 42: up by 3.6 on average, but two seeds of nine go the other way (and in open
-    /// play with a sharp aim, 20 20 14 21 17 20 against 21 21 14 20 16 20). Its bigger splits once made fewer
+    /// play with a sharp aim, 20 20 14 21 17 20 against 21 21 14 20 16 20; with a bag every 0.35 s, 55 29 44 61 50
+    /// 51 50 38 51 against 59 26 35 45 45 39 42 30 53; thrown 0.3 m wide of the bags so that the splits do the
+    /// work, 44 38 28 52 37 35 32 36 42 against 43 33 32 41 37 34 27 32 35). Its bigger splits once made fewer
     /// hits on every seed (15 18 9 against 17 20 11): they were made where the struck plane lay, on the ground,
     /// and 58 % of them came down in the frame they were made. Splits now start just clear of where their
     /// plane came down; the bigger splits are there (→ "Evolution size").
