@@ -71,7 +71,8 @@ public sealed class SimPlayer
                 WriteOpenLevels(dir);
             }
         });
-        return new SimPlayer(run, game.player).PlayFromMenu(clock);
+        SimResult result = new SimPlayer(run, game.player).PlayFromMenu(clock);
+        return result with { warnings = game.Warnings() };
     }
 
     /// <summary>A player's progress with every level open, as the menu writes it after the stars are earned.</summary>

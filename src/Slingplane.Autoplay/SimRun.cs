@@ -52,6 +52,9 @@ public sealed record SimResult(
     /// <summary>Of <see cref="hitsSeen"/>, the bags that rode a raised belt when they were hit.</summary>
     public int raisedHitsSeen { get; init; }
 
+    /// <summary>The warning and error lines the game logged during the run: a run of the shipped game logs none.</summary>
+    public IReadOnlyList<string> warnings { get; init; } = [];
+
     /// <summary>Stars this run earns against marks (waves for one, two and three stars).</summary>
     public int Stars(IReadOnlyList<int> marks)
     {

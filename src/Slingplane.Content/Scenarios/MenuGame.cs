@@ -10,12 +10,15 @@ namespace Slingplane.Content.Scenarios;
 public sealed class MenuGame : IDisposable
 {
     private readonly bool ownsData;
+    private readonly StringWriter warningText = new();
+    private readonly TextWriter warningEcho;
 
     /// <param name="dataFolder">A folder an earlier game used; kept when this game ends. Null for a fresh one.</param>
     /// <param name="prepare">Fills the data folder before the game starts (a replay, progress, settings).</param>
     public MenuGame(string scratchName, int seed = 12345, int width = 1280, int height = 720, string? dataFolder = null, Action<string>? prepare = null)
     {
         ownsData = dataFolder is null;
+        warningEcho = TextWriter.Synchronized(warningText);
         this.dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), scratchName, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(this.dataFolder);
         try
@@ -31,6 +34,7 @@ public sealed class MenuGame : IDisposable
                 RethrowExceptions = true,
                 Width = width,
                 Height = height,
+                WarningEcho = warningEcho,
             });
         }
         catch
@@ -47,6 +51,15 @@ public sealed class MenuGame : IDisposable
     public HeadlessHost host { get; }
 
     public PlayerDriver player { get; }
+
+    /// <summary>Every warning and error line the game has logged so far.</summary>
+    public IReadOnlyList<string> Warnings()
+    {
+        lock (warningEcho)
+        {
+            return warningText.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+    }
 
     public void Dispose()
     {

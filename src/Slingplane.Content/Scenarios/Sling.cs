@@ -12,8 +12,12 @@ public sealed class Sling
 {
     private readonly Dictionary<Entity, (Vec3 at, long frame)> lastSeen = new();
 
-    /// <summary>Where to press and where to let go, or false when nothing is in range or no plane is ready.</summary>
-    public bool Aim(World world, SpawnController sc, PlayerFunction frog, float frameTime, out Vec2 press, out Vec2 back)
+    /// <summary>
+    /// Where to press and where to let go, or false when nothing is in range or no plane is ready. With
+    /// <paramref name="aside"/> the ring is let go that many metres to the right of where it should land (to
+    /// the left when negative), across the throw.
+    /// </summary>
+    public bool Aim(World world, SpawnController sc, PlayerFunction frog, float frameTime, out Vec2 press, out Vec2 back, float aside = 0f)
     {
         press = back = Vec2.zero;
         Camera? cam = Camera.main;
@@ -31,6 +35,12 @@ public sealed class Sling
             // The plane leaves 0.17 s after the release and crosses the ground at its arc's speed.
             float flight = 0.25f + (Flat(aim - from).magnitude / frog.GetSpeed(frog.arcType));
             aim = target.transform.position + (velocity * flight);
+        }
+
+        if (aside != 0f)
+        {
+            Vec3 along = Flat(aim - from).normalized;
+            aim += new Vec3(along.z, 0f, -along.x) * aside;
         }
 
         float planeY = from.y - frog.GetComponent<MousePosition>()!.offset;

@@ -5,8 +5,9 @@ namespace Slingplane.Content;
 
 /// <summary>
 /// Plays a level by itself for the README's pictures: throws at the bag nearest the frog, leading it by the
-/// flight time, whenever a plane is ready; buys the first card it can afford and starts the next wave; and,
-/// when asked, ends the run after a while so the end screen shows.
+/// flight time, whenever a plane is ready; buys the first card it can afford and starts the next wave with a
+/// press on NEXT WAVE, as a player's click; and, when asked, ends the run after a while so the end screen shows.
+/// Its throws, purchases and the end are calls: it stages the README's pictures in a window and proves nothing.
 /// </summary>
 public sealed class DemoPilot : Component
 {
@@ -20,6 +21,7 @@ public sealed class DemoPilot : Component
 
     private float shopSince = -1f;
     private int bought;
+    private PlayerDriver? driver;
 
     /// <summary>How many cards the pilot buys in the shop it stays in.</summary>
     public int cardsToBuy = 2;
@@ -90,7 +92,13 @@ public sealed class DemoPilot : Component
         {
             if (!stayInShop && (!quickShop || bought >= cardsToBuy))
             {
-                sc.StartNewRound();
+                // NEXT WAVE pressed where a player would click it, on the window's next frame.
+                driver ??= PlayerDriver.Beside(world);
+                if (world.Input.Script.pending == 0 && driver.CanPress(Scenarios.LevelScenario.NextWave))
+                {
+                    world.Input.Script.Tap(driver.Control(Scenarios.LevelScenario.NextWave).screenCenter);
+                }
+
                 shopSince = -1f;
             }
             else if (shopSince < 0f)

@@ -35,6 +35,9 @@ public class Airplane : Component
     public int arcType;
     public int division;
     public Quat hitRot;
+
+    /// <summary>Where the flight ended: the piece or the ground the plane came down on.</summary>
+    public Vec3 hitPos;
     public float lifespan = 5f;
     public int homing;
     public Entity? antenna;
@@ -328,7 +331,12 @@ public class Airplane : Component
         }
     }
 
-    /// <summary>Splits the plane into up to four copies of itself around where it is.</summary>
+    /// <summary>
+    /// Splits the plane into up to four copies of itself, which fly out from where it came down: a plane that
+    /// struck a piece splits at the piece, not where the blow left it lying 0.35 s later, and just above what
+    /// it struck (a split made touching the ground would be down again in the frame it was made, and more
+    /// often the bigger it is). One that ran out of time in the air splits where it is.
+    /// </summary>
     public void DivisionFunction(int divMode)
     {
         if (divMode <= 0)
@@ -337,10 +345,19 @@ public class Airplane : Component
         }
 
         float s = divMode == 5 ? 1.35f : 0.75f;
-        Vec3 here = transform.position;
+        Vec3 scale = transform.localScale * s;
+        Vec3 here = grounded ? hitPos : transform.position;
+
+        // Lifted by half its longest side, so that a split, whichever way it is turned, starts clear of the
+        // ground its plane came down on.
+        BoxCollider? box = GetComponent<BoxCollider>();
+        if (grounded && box is not null)
+        {
+            here.y += 0.5f * MathF.Max(box.size.x, MathF.Max(box.size.y, box.size.z)) * MathF.Abs(scale.y);
+        }
+
         Vec3 right = transform.right.normalized * throwRange * 0.25f;
         Vec3 forward = transform.forward.normalized * throwRange * 0.25f;
-        Vec3 scale = transform.localScale * s;
         for (int k = 1; k <= 4 && divMode >= k; k++)
         {
             Vec3 offsetFromPlane = k switch
@@ -401,6 +418,11 @@ public class Airplane : Component
 
     private void HitObject(Contact contact)
     {
+        if (!grounded)
+        {
+            hitPos = lastframPos;
+        }
+
         ObjectToHit? obj = contact.other.GetComponent<ObjectToHit>();
         if (pierceNum >= 1 && pierceNum <= 4 && obj != null && !obj.pierced)
         {
@@ -429,9 +451,13 @@ public class Airplane : Component
 
     private void HitGround(Contact contact)
     {
-        if (!grounded && puffHit is not null)
+        if (!grounded)
         {
-            AudioManager.Instance.PlayConstant2(puffHit, 0.7f, 1.15f);
+            hitPos = lastframPos;
+            if (puffHit is not null)
+            {
+                AudioManager.Instance.PlayConstant2(puffHit, 0.7f, 1.15f);
+            }
         }
 
         LogNumber(Time.time, "");

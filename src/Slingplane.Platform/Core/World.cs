@@ -720,31 +720,40 @@ public sealed class World : IDisposable
     public List<Entity> AllEntities(bool includeInactive = true)
     {
         var all = new List<Entity>();
-        void Walk(Entity e)
-        {
-            if (e.destroyed || (!includeInactive && !e.activeInHierarchy))
-            {
-                return;
-            }
-
-            all.Add(e);
-            foreach (Transform c in e.transform.children)
-            {
-                Walk(c.entity);
-            }
-        }
-
-        foreach (Entity r in Scenes.active.roots)
-        {
-            Walk(r);
-        }
-
-        foreach (Entity r in Scenes.persistent.roots)
-        {
-            Walk(r);
-        }
-
+        AllEntities(all, includeInactive);
         return all;
+    }
+
+    /// <summary>Every live entity of the loaded scenes, into a list the caller keeps (cleared first): a play that reads the scene every frame.</summary>
+    public void AllEntities(List<Entity> into, bool includeInactive = true)
+    {
+        into.Clear();
+        List<Entity> roots = Scenes.active.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Gather(roots[i], into, includeInactive);
+        }
+
+        roots = Scenes.persistent.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Gather(roots[i], into, includeInactive);
+        }
+    }
+
+    private static void Gather(Entity e, List<Entity> into, bool includeInactive)
+    {
+        if (e.destroyed || (!includeInactive && !e.activeInHierarchy))
+        {
+            return;
+        }
+
+        into.Add(e);
+        List<Transform> kids = e.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            Gather(kids[i].entity, into, includeInactive);
+        }
     }
 
     public void Dispose()

@@ -14,11 +14,26 @@ public sealed class PlayerDriver
     /// <summary>Frames a finger rests on a control before it lifts, and after, for the click to land.</summary>
     private const int HoldFrames = 2;
 
-    public PlayerDriver(HeadlessHost host) => this.host = host;
+    private readonly HeadlessHost? stepped;
 
-    public HeadlessHost host { get; }
+    public PlayerDriver(HeadlessHost host)
+    {
+        stepped = host;
+        world = host.world;
+    }
 
-    public World world => host.world;
+    private PlayerDriver(World world) => this.world = world;
+
+    /// <summary>
+    /// A driver for a world that runs itself (the window's own frame loop): it finds controls and queues
+    /// presses on <see cref="InputSystem.Script"/>, which the window plays before it reads its own mouse,
+    /// but it cannot run frames.
+    /// </summary>
+    public static PlayerDriver Beside(World world) => new(world);
+
+    public HeadlessHost host => stepped ?? throw new InvalidOperationException("this driver rides a world that runs itself; it has no host to step");
+
+    public World world { get; }
 
     private InputScript script => world.Input.Script;
 

@@ -309,7 +309,8 @@ public sealed class InputSystem
 
     private void ReadDevice()
     {
-        if (world.isHeadless)
+        // A window plays queued frames first (a showcase pilot's taps), then goes back to its devices.
+        if (world.isHeadless || Script.pending > 0)
         {
             Script.PlayNext(this);
         }

@@ -5,6 +5,14 @@ using Slingplane.Platform;
 
 namespace Slingplane.Tests.Autoplay;
 
+/// <summary>What every simulated run of these tests must show besides its own check.</summary>
+internal static class SimRuns
+{
+    /// <summary>No run logged a warning or an error line.</summary>
+    public static void Clean(params SimResult[] runs) =>
+        Assert.All(runs, r => Assert.True(r.warnings.Count == 0, $"the game logged on {r.run.skill.name} seed {r.run.seed}:\n" + string.Join("\n", r.warnings)));
+}
+
 /// <summary>
 /// The simulated player on short runs: a run is a pure function of what it is (seed, player seed, skill,
 /// policy), a better hand lasts longer, a policy buys what it says, and everything it did reached the game as
@@ -21,6 +29,7 @@ public class SimPlayerDeterminismTests
         SimResult[] twins = runs[..2];
         SimResult other = runs[2];
 
+        SimRuns.Clean(runs);
         Assert.Equal(SimEnd.WaveCap, twins[0].end);
         Assert.Equal(twins[0].trace, twins[1].trace);
         Assert.Equal(twins[0].waves, twins[1].waves);
@@ -40,13 +49,15 @@ public class SimPlayerSkillTests
         int[] seeds = [1, 2];
         var novice = new int[seeds.Length];
         var expert = new int[seeds.Length];
+        var runs = new SimResult[seeds.Length * 2];
         Parallel.For(0, seeds.Length * 2, i =>
         {
             int s = i / 2;
             Skill skill = i % 2 == 0 ? Skill.Novice : Skill.Expert;
-            SimResult r = SimPlayer.Play(new SimRun(1, seeds[s], seeds[s], skill, ShopPolicy.None, maxWaves: 3));
+            SimResult r = runs[i] = SimPlayer.Play(new SimRun(1, seeds[s], seeds[s], skill, ShopPolicy.None, maxWaves: 3));
             (i % 2 == 0 ? novice : expert)[s] = r.wavesCleared;
         });
+        SimRuns.Clean(runs);
 
         // The expert lasts to the cap on every seed; the novice, missing wide and late, goes down before it.
         Assert.All(expert, w => Assert.Equal(3, w));
@@ -65,6 +76,7 @@ public class SimPlayerShopTests
         var both = new SimResult[2];
         Parallel.For(0, 2, i => both[i] = SimPlayer.Play(new SimRun(1, 3, 3, Skill.Expert, i == 0 ? ShopPolicy.Wish(wishes) : ShopPolicy.None, maxWaves: 3)));
         (SimResult wished, SimResult none) = (both[0], both[1]);
+        SimRuns.Clean(both);
 
         Assert.NotEmpty(wished.bought);
         Assert.All(wished.bought, t => Assert.Contains(t, wishes));
@@ -87,6 +99,7 @@ public class SimPlayerDifficultyTests
         Parallel.For(0, each.Length, i => runs[i] = SimPlayer.Play(new SimRun(1, 2, 2, Skill.Expert, ShopPolicy.None, maxWaves: 1, difficulty: each[i])));
 
         // An expert loses few bags in the first wave: the hearts at the first shop are those it started with, or a little under.
+        SimRuns.Clean(runs);
         Assert.All(runs, r => Assert.Equal(SimEnd.WaveCap, r.end));
         int[] hearts = [.. runs.Select(r => r.waves[0].hearts)];
         Assert.True(hearts[0] > hearts[1] && hearts[1] > hearts[2], "hearts at the first shop, relaxed, normal, hard: " + string.Join(", ", hearts));
@@ -106,8 +119,10 @@ public class SimPlayerInputOnlyTests
         {
             SimResult r = SimPlayer.Play(new SimRun(1, 4, 4, Skill.Novice, ShopPolicy.None, maxWaves: 30, dataFolder: dir));
             Assert.Equal(SimEnd.Died, r.end);
+            SimRuns.Clean(r);
 
-            using var host = new HeadlessHost(new HostOptions { Seed = 77, PersistentDataPath = dir, SettingsPath = Path.Combine(dir, "settings.json"), RegisterScenes = GameScenes.Register, StartScene = GameScenes.MainMenu });
+            var logged = new StringWriter();
+            using var host = new HeadlessHost(new HostOptions { Seed = 77, PersistentDataPath = dir, SettingsPath = Path.Combine(dir, "settings.json"), RegisterScenes = GameScenes.Register, StartScene = GameScenes.MainMenu, WarningEcho = TextWriter.Synchronized(logged) });
             var player = new PlayerDriver(host);
             player.Step(5);
             string name = Slingplane.Content.Meta.CosmeticsCatalogue.LevelName(1);
@@ -121,6 +136,7 @@ public class SimPlayerInputOnlyTests
             Assert.Equal("REPLAY ENDED", RunBook.watchOutcome);
             SpawnController level = Entity.Find(SpawnController.EntityName)!.GetComponent<SpawnController>()!;
             Assert.Equal((r.wavesCleared, r.finalCash, r.bagsHit), (level.round, (int)level.cash, level.stats!.bagsHit));
+            Assert.True(logged.ToString().Length == 0, "the watched run logged:\n" + logged);
         }
         finally
         {
@@ -142,6 +158,7 @@ public class SimPlayerRaisedBeltTests
     {
         SimResult r = SimPlayer.Play(new SimRun(level, 1, 1, Skill.Expert, ShopPolicy.None, maxWaves: 2));
 
+        SimRuns.Clean(r);
         Assert.Equal(SimEnd.WaveCap, r.end);
         Assert.True(r.hitsSeen >= 15, $"{r.hitsSeen} hits seen in {r.throws} throws");
 

@@ -17,6 +17,9 @@ internal enum Hand
 
     /// <summary>Aims like <see cref="Sharp"/> but each throw lands off by a random step to the side and along.</summary>
     Shaky,
+
+    /// <summary>Aims like <see cref="Sharp"/> but lets the ring go a little to the side of the bag, the same on every throw.</summary>
+    Wide,
 }
 
 /// <summary>
@@ -28,6 +31,9 @@ internal sealed class TrialPlayer(Hand hand, int seed)
 {
     private readonly Sling sling = new();
     private readonly Random shake = new(seed * 7919 + 17);
+
+    /// <summary>How far to the side of the bag the wide hand lets the ring go, in metres.</summary>
+    public const float WideBy = 0.3f;
 
     public int throws { get; private set; }
 
@@ -51,7 +57,7 @@ internal sealed class TrialPlayer(Hand hand, int seed)
     {
         World world = game.world;
         world.MakeCurrent();
-        if (hand == Hand.Idle || !sling.Aim(world, game.level, game.frog, game.host.frameTime, out Vec2 press, out Vec2 back))
+        if (hand == Hand.Idle || !sling.Aim(world, game.level, game.frog, game.host.frameTime, out Vec2 press, out Vec2 back, hand == Hand.Wide ? WideBy : 0f))
         {
             if (hand != Hand.Idle)
             {
@@ -300,7 +306,9 @@ internal static class CardTrials
             }
 
             float cut = world.Time.unscaledTime + trial.seconds + (wave == 0 && !warm ? trial.warmup : 0f);
-            while (world.Time.unscaledTime < cut && !game.frog.dead && !player.CanPress("NEXT WAVE"))
+            // The shop on show first: NEXT WAVE is only there with it, and the shop is cheaper to see than a control.
+            SpawnController level = game.level;
+            while (world.Time.unscaledTime < cut && !game.frog.dead && !(level.shopShowing && player.CanPress("NEXT WAVE")))
             {
                 hand.Act(game);
                 watch?.Invoke(game);
@@ -374,11 +382,21 @@ internal static class CardTrials
         // Bags seen turned away and not yet back in play (a pooled bag rides again).
         public readonly HashSet<ObjectToHit> turned = [];
         public readonly List<Component> parts = [];
+        public readonly List<Entity> all = [];
     }
 
     private static void Measure(GamePlay game, Outcome outcome, Seen seen, float start, ref int full)
     {
-        int now = game.heartsFull;
+        // One walk of the scene a frame: the hearts first, then everything the row may count.
+        List<Entity> all = seen.all;
+        game.world.AllEntities(all, includeInactive: false);
+        int now = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Heart? h = all[i].GetComponent<Heart>();
+            now += h is not null && h.alive ? 1 : 0;
+        }
+
         if (now < full)
         {
             outcome.heartsLost += full - now;
@@ -397,7 +415,6 @@ internal static class CardTrials
         int inAir = 0;
         int locked = 0;
         int buddies = 0;
-        List<Entity> all = game.world.AllEntities(includeInactive: false);
         List<Component> parts = seen.parts;
         for (int i = 0; i < all.Count; i++)
         {

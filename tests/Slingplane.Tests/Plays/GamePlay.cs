@@ -21,6 +21,9 @@ internal sealed class GamePlay : IDisposable
     private readonly Sling sling = new();
     private readonly WarningWatch warnings = new();
     private readonly List<string> expected = new();
+    private readonly List<Entity> scratch = new();
+    private SpawnController? keptLevel;
+    private PlayerFunction? keptFrog;
     private int steps;
     private bool stepFailed;
 
@@ -72,9 +75,9 @@ internal sealed class GamePlay : IDisposable
     public int scene => world.Scenes.active.buildIndex;
 
     /// <summary>The level's round controller, read to see what the HUD shows.</summary>
-    public SpawnController level => Find<SpawnController>("SpawnController");
+    public SpawnController level => Kept(ref keptLevel, "SpawnController");
 
-    public PlayerFunction frog => Find<PlayerFunction>("frog");
+    public PlayerFunction frog => Kept(ref keptFrog, "frog");
 
     /// <summary>Hearts on show that are still full.</summary>
     public int heartsFull
@@ -82,7 +85,8 @@ internal sealed class GamePlay : IDisposable
         get
         {
             int n = 0;
-            List<Entity> all = world.AllEntities(includeInactive: false);
+            List<Entity> all = scratch;
+            world.AllEntities(all, includeInactive: false);
             for (int i = 0; i < all.Count; i++)
             {
                 Heart? h = all[i].GetComponent<Heart>();
@@ -94,6 +98,18 @@ internal sealed class GamePlay : IDisposable
 
             return n;
         }
+    }
+
+    // The level's controller and the frog, found once per scene: plays read them every frame.
+    private T Kept<T>(ref T? kept, string entity)
+        where T : Component
+    {
+        if (!EngineObject.Alive(kept) || !kept!.entity.activeInHierarchy)
+        {
+            kept = Find<T>(entity);
+        }
+
+        return kept;
     }
 
     public T Find<T>(string entity)

@@ -18,7 +18,7 @@ public class ReplayPlay
     /// <c>dotnet run -c Release --project src/Slingplane -- --replay-check 21 --trace tests/Slingplane.Tests/Replays/replay-check.trace</c>
     /// (the last line printed), and say in the commit what in the rules changed.
     /// </summary>
-    private const string Pinned = "92c4f745dde5927a";
+    private const string Pinned = "f2c7482192e20717";
 
     [Fact]
     public void The_scripted_late_game_run_plays_the_same_in_two_processes_and_ends_as_pinned()
