@@ -192,6 +192,7 @@ internal static class LevelScreens
         // Tall enough that the buttons sit clear below the last line; between the pause button and a watched
         // replay's bar.
         Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -20f), new Vec2(1300f, 840f));
+        panel.AddComponent<CanvasFit>().margin = 20f;
         Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, TitleRed);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -25f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);

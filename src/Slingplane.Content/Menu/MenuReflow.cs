@@ -74,6 +74,11 @@ public sealed class MenuReflow : Component
         for (int i = 0; i < boxes.Count; i++)
         {
             UiRect box = boxes[i];
+            if (box.GetComponent<CanvasFit>() is not null)
+            {
+                continue;
+            }
+
             Vec2 natural = box.sizeDelta;
             float fit = MathF.Min(1f, MathF.Min((size.x - 2f * Margin) / natural.x, (size.y - 2f * Margin) / natural.y));
             Scale(box, fit);

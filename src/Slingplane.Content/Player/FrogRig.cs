@@ -160,6 +160,7 @@ public static class FrogRig
         // The plane slots hang down the left edge under the wave and cash, a column of the HUD with room for
         // eleven before the bottom of the screen.
         Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(36f, 780f), Vec2.zero);
+        row.AddComponent<SlotColumnFit>();
         PlaneLoadManager manager = row.AddComponent<PlaneLoadManager>();
         manager.player = player.entity;
         player.planeLoader = row;

@@ -49,6 +49,33 @@ public class LayoutPlay
         return player.ShownControls().Find(c => c.entity.name == "PlayButton")!.screenSize.y;
     }
 
+    /// <summary>
+    /// A larger UI size really draws these parts larger, in 16:9 windows the screen already fills at 100 %:
+    /// at least 1.15 times as tall at 125 % and 1.3 times at 150 %.
+    /// </summary>
+    private static void Grows(GamePlay game, string screen, string[] parts)
+    {
+        foreach ((int w, int h) in new[] { (1280, 720), (1920, 1080) })
+        {
+            foreach (string part in parts)
+            {
+                float at100 = HeightOf(game, part, w, h, 1f);
+                float at125 = HeightOf(game, part, w, h, 1.25f);
+                float at150 = HeightOf(game, part, w, h, 1.5f);
+                Assert.True(at125 >= 1.15f * at100 && at150 >= 1.3f * at100, $"{screen}: {part} in {w}x{h} is {at100:0} px tall at 100 %, {at125:0} px at 125 %, {at150:0} px at 150 %");
+            }
+        }
+
+        game.player.Resize(1280, 720);
+    }
+
+    private static float HeightOf(GamePlay game, string entity, int w, int h, float ui)
+    {
+        game.player.Resize(w, h, ui);
+        UiRect? heart = entity == "Heart" ? game.world.AllEntities(includeInactive: false).Find(e => e.GetComponent<Heart>() is not null)?.GetComponent<UiRect>() : null;
+        return (heart ?? game.Find<UiRect>(entity)).screenSize.y;
+    }
+
     private static void NoFaults(List<string> faults) =>
         Assert.True(faults.Count == 0, faults.Count + " layout faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
 
@@ -107,6 +134,7 @@ public class LayoutPlay
         player.Tap("RESUME");
         player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the saved run's shop");
         Sweep(game, "shop", faults);
+        Grows(game, "the shop and the HUD", ["Bramble", "NextRound", LevelBuilder.CashTextName, "WaveCaption", "Heart"]);
 
         player.Tap("Bramble");
 
@@ -128,7 +156,11 @@ public class LayoutPlay
         player.Tap("NEXT WAVE");
         player.Wait(1f);
         int level = game.level.levelInt;
-        Sweep(game, "level", faults, found => found.AddRange(BeltFaults(game, level)));
+        Sweep(game, "level", faults, found =>
+        {
+            found.AddRange(BeltFaults(game, level));
+            found.AddRange(HudFaults(game));
+        });
 
         player.Tap("II");
         Sweep(game, "pause", faults);
@@ -148,6 +180,27 @@ public class LayoutPlay
         player.Press(Key.Escape);
         Assert.False(player.Shows("PAUSED"));
         player.WaitUntil(() => game.scene == GameScenes.MainMenu, 3f, "the menu");
+        NoFaults(faults);
+    }
+
+    /// <summary>The shop slides in after a wave to where the UI size lays it out, not where a 100 % shop would stand.</summary>
+    [Fact]
+    public void The_shop_slides_in_to_its_folded_place_at_a_large_UI_size()
+    {
+        // No bag costs a heart, so the idle frog sees the wave through.
+        using var game = new GamePlay(
+            prepareData: SavedRuns.Write(SavedRuns.Offers(["Bramble"], round: 1)),
+            prepareSettings: file => File.WriteAllText(file, "{ \"ints\": { \"NoFail\": 1 }, \"floats\": {} }"));
+        PlayerDriver player = game.player;
+        player.Resize(1920, 1080, 1.5f);
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the saved run's shop");
+        player.Tap("NEXT WAVE");
+        player.WaitUntil(() => !player.CanPress("NEXT WAVE"), 3f, "the wave");
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 120f, "the shop after the wave");
+        player.Wait(1f);
+        List<string> faults = player.LayoutFaults();
         NoFaults(faults);
     }
 
@@ -201,6 +254,26 @@ public class LayoutPlay
         }
 
         NoFaults(faults);
+    }
+
+    /// <summary>The HUD's pictures that are neither controls nor texts, the hearts and the plane slots: each inside the window.</summary>
+    internal static List<string> HudFaults(GamePlay game)
+    {
+        var faults = new List<string>();
+        float w = Screen.width, h = Screen.height;
+        foreach (Entity e in game.world.AllEntities(includeInactive: false))
+        {
+            if ((e.GetComponent<Heart>() is not null || e.GetComponent<PlaneLoad>() is not null) && e.GetComponent<UiRect>() is UiRect r)
+            {
+                Vec2 a = r.screenMin, b = r.screenMin + r.screenSize;
+                if (a.x < -0.5f || a.y < -0.5f || b.x > w + 0.5f || b.y > h + 0.5f)
+                {
+                    faults.Add($"{e.name} shows at {a}+{r.screenSize}, outside the window");
+                }
+            }
+        }
+
+        return faults;
     }
 
     /// <summary>
