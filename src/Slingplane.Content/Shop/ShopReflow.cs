@@ -5,7 +5,7 @@ namespace Slingplane.Content.Shop;
 
 /// <summary>
 /// Lays the shop panel out anew whenever its canvas changes size. A canvas of at least <see cref="WideSize"/>
-/// holds the panel as it was drawn: the title and the reroll price over the three cards, the description line
+/// holds the panel as it was drawn, hung from under the HUD's figures: the title and the reroll price over the three cards, the description line
 /// and NEXT WAVE under them. A smaller canvas (a large UI size, or a small window) folds it so the cards and
 /// NEXT WAVE stay large: the panel rises from the bottom of the screen to just under the HUD's figures, the
 /// cards and their REROLL and SELL fill it, the reroll price (its caption over the die), the description line
@@ -14,8 +14,8 @@ namespace Slingplane.Content.Shop;
 /// </summary>
 public sealed class ShopReflow : Component
 {
-    /// <summary>The smallest canvas the panel fits at its own size and layout.</summary>
-    public static readonly Vec2 WideSize = new(1560f, 1010f);
+    /// <summary>The smallest canvas the panel fits at its own size and layout, under the HUD's figures.</summary>
+    public static readonly Vec2 WideSize = new(1560f, HudBand + 880f + 10f);
 
     /// <summary>Canvas units at the top of a level kept for the pause button and the wave and cash figures.</summary>
     public const float HudBand = 170f;
@@ -53,9 +53,8 @@ public sealed class ShopReflow : Component
     public List<UiRect> sells = new();
     public List<UiRect> stamps = new();
 
-    /// <summary>The wide layout's panel size and place and its offers' height, as the panel was built.</summary>
+    /// <summary>The wide layout's panel size and its offers' height, as the panel was built.</summary>
     public Vec2 panelSize;
-    public float panelDrop;
     public float offerY;
 
     private Vec2 laidOutFor = new(-1f, -1f);
@@ -100,7 +99,8 @@ public sealed class ShopReflow : Component
 
     private void Wide()
     {
-        Place(panel, new Vec2(0.5f, 0.5f), new Vec2(0f, panelDrop), panelSize, 1f);
+        // Hung from under the wave and cash, which a panel in the middle of the screen would cover.
+        Place(panel, new Vec2(0.5f, 1f), new Vec2(0f, -HudBand), panelSize, 1f);
         Place(title, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f), 1f);
         Font(title, 84f);
         Place(fee, new Vec2(1f, 1f), new Vec2(-50f, -45f), new Vec2(FeeWidth, 70f), 1f);

@@ -15,7 +15,6 @@ public static class ShopScreen
 
     private static readonly Vec2 PanelSize = new(1460f, 880f);
     private const float OfferY = 85f;
-    private const float PanelDrop = -50f;
 
     public static void Build(SpawnController controller, Transform canvas, Entity shopOptions)
     {
@@ -30,8 +29,8 @@ public static class ShopScreen
         shop.buyCreditSFX = sounds.BuyCredit;
         shop.UltimateSFX = sounds.Ultimate;
 
-        // A little below the middle, so its top edge clears the pause button at the top of the screen.
-        Entity panel = ShellUi.Element("ShopPanel", canvas, new Vec2(0.5f, 0.5f), new Vec2(0f, PanelDrop), PanelSize);
+        // Under the pause button and the HUD's figures at the top of the screen (ShopReflow places it).
+        Entity panel = ShellUi.Element("ShopPanel", canvas, new Vec2(0.5f, 1f), new Vec2(0f, -ShopReflow.HudBand), PanelSize);
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 44f, outline: 8f, shadow: 18f);
         CanvasGroup group = panel.AddComponent<CanvasGroup>();
         group.alpha = 0f;
@@ -42,7 +41,6 @@ public static class ShopScreen
         reflow.panel = panel.GetComponent<UiRect>();
         reflow.shop = shop;
         reflow.panelSize = PanelSize;
-        reflow.panelDrop = PanelDrop;
         reflow.offerY = OfferY;
 
         Entity title = ShellUi.Label("ShopTitle", panel.transform, "SHOP", 84f, UiStyle.Green, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f));

@@ -133,7 +133,7 @@ public class LayoutPlay
         player.Tap("PLAY");
         player.Tap("RESUME");
         player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the saved run's shop");
-        Sweep(game, "shop", faults);
+        Sweep(game, "shop", faults, found => found.AddRange(Uncovered(game, "ShopPanel", LevelBuilder.CashTextName, "RoundText", "WaveCaption")));
         Grows(game, "the shop and the HUD", ["Bramble", "NextRound", LevelBuilder.CashTextName, "WaveCaption", "Heart"]);
 
         player.Tap("Bramble");
@@ -254,6 +254,26 @@ public class LayoutPlay
         }
 
         NoFaults(faults);
+    }
+
+    /// <summary>Texts a panel drawn over them would hide: none of them meets it.</summary>
+    internal static List<string> Uncovered(GamePlay game, string panel, params string[] texts)
+    {
+        var faults = new List<string>();
+        UiRect over = game.Find<UiRect>(panel);
+        foreach (string name in texts)
+        {
+            UiRect t = game.Find<UiRect>(name);
+            Vec2 tEnd = t.screenMin + t.screenSize, oEnd = over.screenMin + over.screenSize;
+            float w = MathF.Min(tEnd.x, oEnd.x) - MathF.Max(t.screenMin.x, over.screenMin.x);
+            float h = MathF.Min(tEnd.y, oEnd.y) - MathF.Max(t.screenMin.y, over.screenMin.y);
+            if (w > 0.5f && h > 0.5f)
+            {
+                faults.Add($"{panel} covers {name}: {t.screenMin}+{t.screenSize} under {over.screenMin}+{over.screenSize}");
+            }
+        }
+
+        return faults;
     }
 
     /// <summary>The HUD's pictures that are neither controls nor texts, the hearts and the plane slots: each inside the window.</summary>
