@@ -48,6 +48,9 @@ public sealed class ShopReflow : Component
     public UiRect? notice;
     public UiRect? next;
     public ShopOptionAction? shop;
+
+    /// <summary>The strip of owned upgrades in the bottom left corner: over the wide panel's corner, under the folded one's bottom row.</summary>
+    public Transform? ownedIcons;
     public List<UiRect> offers = new();
     public List<UiRect> rerolls = new();
     public List<UiRect> sells = new();
@@ -95,6 +98,19 @@ public sealed class ShopReflow : Component
         }
 
         KeepCardsOnSlots();
+        if (ownedIcons is not null && panel is not null)
+        {
+            int at = panel.transform.GetSiblingIndex();
+            int icons = ownedIcons.GetSiblingIndex();
+            if (compact && icons > at)
+            {
+                ownedIcons.SetSiblingIndex(at);
+            }
+            else if (!compact && icons < at)
+            {
+                ownedIcons.SetSiblingIndex(at);
+            }
+        }
     }
 
     private void Wide()

@@ -121,9 +121,7 @@ public static class ShopScreen
         reflow.next = next.GetComponent<UiRect>();
 
         Entity icons = ShellUi.Element("OwnedUpgrades", canvas, Vec2.zero, new Vec2(20f, 60f), new Vec2(10f, 10f));
-
-        // Under the panel, which the folded shop spreads along the bottom of the screen.
-        icons.transform.SetSiblingIndex(panel.transform.GetSiblingIndex());
+        reflow.ownedIcons = icons.transform;
         shop.iconUI = icons;
         shop.iconXOffset = ShopCards.IconSize * ShopOptionAction.IconScale + 8f;
         shop.iconYOffset = shop.iconXOffset;
