@@ -79,6 +79,31 @@ public class LayoutPlay
     private static void NoFaults(List<string> faults) =>
         Assert.True(faults.Count == 0, faults.Count + " layout faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
 
+    /// <summary>The height of the records' title and of the cosmetics' FLIES; folded records are opened with BEST to be measured, and closed again.</summary>
+    private static (float records, float cosmetics) SideTexts(PlayerDriver player, int w, int h, float ui)
+    {
+        player.Resize(w, h, ui);
+        float cosmetics = TextHeight(player, "FliesCaption");
+        if (!player.CanPress("RecordsFoldButton"))
+        {
+            return (TextHeight(player, "RecordsTitle"), cosmetics);
+        }
+
+        player.Tap("RecordsFoldButton");
+        Assert.False(player.Shows("FLIES"), "the cosmetics, with the folded records on show");
+        float records = TextHeight(player, "RecordsTitle");
+        player.Tap("RecordsFoldButton");
+        Assert.True(player.Shows("FLIES"), "the cosmetics again after BACK");
+        return (records, cosmetics);
+    }
+
+    private static float TextHeight(PlayerDriver player, string entity)
+    {
+        Text text = Entity.Find(entity)?.GetComponent<Text>() ?? throw new InvalidOperationException("no text " + entity);
+        Assert.True(player.Shows(text.text), $"{entity} (\"{text.text}\") on show");
+        return text.GetComponent<UiRect>()!.screenSize.y;
+    }
+
     [Fact]
     public void The_menu_and_every_panel_it_opens_fit_every_window_and_UI_size()
     {
@@ -95,7 +120,20 @@ public class LayoutPlay
             Assert.True(PlayHeight(player, w, h, 1.5f) >= 1.3f * play100, $"PLAY at 150 % in {w}x{h}: {PlayHeight(player, w, h, 1.5f)} px against {play100} px at 100 %");
         }
 
+        // Nor does it shrink the records and the cosmetics beside the main panel: folded behind BEST, the records
+        // show at full size in place of the cosmetics.
+        foreach ((int w, int h) in Windows)
+        {
+            (float records, float cosmetics) at100 = SideTexts(player, w, h, 1f);
+            foreach (float ui in new[] { 1.25f, 1.5f })
+            {
+                (float records, float cosmetics) larger = SideTexts(player, w, h, ui);
+                Assert.True(larger.records >= at100.records - 0.5f && larger.cosmetics >= at100.cosmetics - 0.5f, $"in {w}x{h} at {ui * 100f:0} %, the records' title is {larger.records:0.0} px and FLIES {larger.cosmetics:0.0} px tall; at 100 % {at100.records:0.0} and {at100.cosmetics:0.0}");
+            }
+        }
+
         player.Resize(1280, 720);
+        Assert.False(player.CanPress("RecordsFoldButton"), "BEST, with the records beside the cosmetics");
 
         player.Tap("SETTINGS");
         Sweep(game, "menu settings", faults);
