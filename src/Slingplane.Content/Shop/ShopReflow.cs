@@ -33,8 +33,11 @@ public sealed class ShopReflow : Component
     /// <summary>Canvas units along the left edge the plane slots hang in, which the folded panel keeps its cards and texts out of.</summary>
     public const float SlotColumn = 120f;
 
-    /// <summary>The folded panel's cards stand closer: each card's REROLL and SELL take no more than its width.</summary>
-    private const float CompactSpacing = 400f;
+    /// <summary>
+    /// The folded panel's cards stand closer, their REROLL and SELL touching: each pair no wider than its card,
+    /// with room between pairs for the die that tumbles left of each REROLL.
+    /// </summary>
+    private const float CompactSpacing = 410f;
 
     /// <summary>The least width of the folded panel: the three cards side by side.</summary>
     private const float CompactWidth = 1300f;
@@ -130,7 +133,7 @@ public sealed class ShopReflow : Component
         Place(description, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f), 1f);
         Place(notice, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f), 1f);
         Place(next, new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(NextWidth, Row), 1f);
-        Slots(offerY, offerY - 272f, ShopScreen.SlotSpacing);
+        Slots(offerY, offerY - 272f, ShopScreen.SlotSpacing, 85f);
     }
 
     private void Compact(Vec2 size)
@@ -165,10 +168,11 @@ public sealed class ShopReflow : Component
         float middle = CompactHeight * 0.5f;
         float buttons = Margin + Row + 4f + (Buttons * 0.5f) - middle;
         float cards = Margin + Row + 4f + Buttons + 2f + 210f - middle;
-        Slots(cards, buttons, CompactSpacing);
+        Slots(cards, buttons, CompactSpacing, 80f);
     }
 
-    private void Slots(float cardY, float buttonY, float spacing)
+    // REROLL and SELL stand side by side under their card, each half of a pair's width from its middle.
+    private void Slots(float cardY, float buttonY, float spacing, float buttonOffset)
     {
         for (int i = 0; i < offers.Count; i++)
         {
@@ -176,12 +180,12 @@ public sealed class ShopReflow : Component
             Move(offers[i], new Vec2(x, cardY));
             if (i < rerolls.Count)
             {
-                Move(rerolls[i], new Vec2(x - 85f, buttonY));
+                Move(rerolls[i], new Vec2(x - buttonOffset, buttonY));
             }
 
             if (i < sells.Count)
             {
-                Move(sells[i], new Vec2(x + 85f, buttonY));
+                Move(sells[i], new Vec2(x + buttonOffset, buttonY));
             }
 
             if (i < stamps.Count)
