@@ -8,11 +8,17 @@ internal static class LevelScreens
 {
     private static readonly Rgba StarUnearned = new(0.78f, 0.8f, 0.86f);
 
+    /// <summary>The level's canvas (HUD figures, shop, end screen): over the hearts and plane slots, under a replay's bar.</summary>
+    public const int SortingOrder = 2;
+
+    /// <summary>The hearts and plane slots.</summary>
+    public const int HudSortingOrder = 1;
+
     public static void Build(SpawnController controller, Entity shopOptions)
     {
         var canvasEntity = new Entity("LevelCanvas");
         Canvas levelCanvas = canvasEntity.AddComponent<Canvas>();
-        levelCanvas.sortingOrder = 1;
+        levelCanvas.sortingOrder = SortingOrder;
         levelCanvas.minimumSize = ShellUi.LevelLayoutSize;
         Transform canvas = canvasEntity.transform;
 

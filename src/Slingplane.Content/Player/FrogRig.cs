@@ -155,7 +155,10 @@ public static class FrogRig
         var canvasEntity = new Entity("PlayerHud");
         Canvas canvas = canvasEntity.AddComponent<Canvas>();
         canvas.minimumSize = ShellUi.LevelLayoutSize;
-        canvas.sortingOrder = 5;
+
+        // Over the feel canvas's vignette, under the level's canvas: the shop and the end screen, which at a large
+        // UI size reach the corners the hearts and the plane slots stand in, cover them.
+        canvas.sortingOrder = LevelScreens.HudSortingOrder;
 
         // The plane slots hang down the left edge under the wave and cash, a column of the HUD with room for
         // eleven before the bottom of the screen.
