@@ -119,8 +119,10 @@ public static class AchievementUi
         notif.notifImg.raycastTarget = false;
 
         Entity label = ShellUi.Label("Caption", t.transform, "ACHIEVEMENT UNLOCKED!", 34f, TextAlign.MiddleCenter, UiStyle.Green);
-        label.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-20f, -10f), new Vec2(440f, 56f));
+        // On one line over the name, right of the badge: wrapped, its second line ran into the name.
+        label.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-16f, -10f), new Vec2(460f, 56f));
         ShellUi.Bold(label, 3f);
+        label.GetComponent<Text>()!.wrap = false;
         Entity name = ShellUi.Label("AchievementName", t.transform, "", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
         name.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-20f, 12f), new Vec2(440f, 60f));
         notif.nameText = name.GetComponent<Text>();
