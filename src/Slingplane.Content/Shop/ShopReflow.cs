@@ -15,10 +15,19 @@ namespace Slingplane.Content.Shop;
 public sealed class ShopReflow : Component
 {
     /// <summary>The smallest canvas the panel fits at its own size and layout, under the HUD's figures.</summary>
-    public static readonly Vec2 WideSize = new(1560f, HudBand + 880f + 10f);
+    public static readonly Vec2 WideSize = new(1560f, HudBand + WidePanelHeight + 10f);
+
+    private const float WidePanelHeight = 880f;
 
     /// <summary>Canvas units at the top of a level kept for the pause button and the wave and cash figures.</summary>
     public const float HudBand = 170f;
+
+    /// <summary>The band with the interest to come on show under the cash (the investments card).</summary>
+    public const float TallHudBand = 222f;
+
+    /// <summary>The HUD's line under the cash, shown only with the investments card: the panel keeps clear of it too.</summary>
+    public Text? underCash;
+    private bool underCashShown;
 
     private const float Margin = 6f;
     private const float Side = 24f;
@@ -76,9 +85,11 @@ public sealed class ShopReflow : Component
         }
 
         Vec2 size = canvas.size;
-        if (size.x > 0f && size.y > 0f && size != laidOutFor)
+        bool under = underCash is not null && underCash.isActiveAndEnabled;
+        if (size.x > 0f && size.y > 0f && (size != laidOutFor || under != underCashShown))
         {
             laidOutFor = size;
+            underCashShown = under;
             Reflow(size);
         }
 
@@ -90,14 +101,15 @@ public sealed class ShopReflow : Component
     public void Reflow(Vec2 size)
     {
         // A unit short of the wide size is float rounding, not a smaller canvas.
-        compact = size.x < WideSize.x - 1f || size.y < WideSize.y - 1f;
+        float band = underCash is not null && underCash.isActiveAndEnabled ? TallHudBand : HudBand;
+        compact = size.x < WideSize.x - 1f || size.y < band + WidePanelHeight + 10f - 1f;
         if (compact)
         {
-            Compact(size);
+            Compact(size, band);
         }
         else
         {
-            Wide();
+            Wide(band);
         }
 
         KeepCardsOnSlots();
@@ -116,10 +128,10 @@ public sealed class ShopReflow : Component
         }
     }
 
-    private void Wide()
+    private void Wide(float band)
     {
         // Hung from under the wave and cash, which a panel in the middle of the screen would cover.
-        Place(panel, new Vec2(0.5f, 1f), new Vec2(0f, -HudBand), panelSize, 1f);
+        Place(panel, new Vec2(0.5f, 1f), new Vec2(0f, -band), panelSize, 1f);
         Place(title, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f), 1f);
         Font(title, 84f);
         Place(fee, new Vec2(1f, 1f), new Vec2(-50f, -45f), new Vec2(FeeWidth, 70f), 1f);
@@ -136,9 +148,9 @@ public sealed class ShopReflow : Component
         Slots(offerY, offerY - 272f, ShopScreen.SlotSpacing, 85f);
     }
 
-    private void Compact(Vec2 size)
+    private void Compact(Vec2 size, float band)
     {
-        float f = MathF.Min(1f, MathF.Min((size.y - Margin - HudBand) / CompactHeight, (size.x - 2f * Margin) / CompactWidth));
+        float f = MathF.Min(1f, MathF.Min((size.y - Margin - band) / CompactHeight, (size.x - 2f * Margin) / CompactWidth));
         float width = Math.Clamp((size.x - 2f * Margin) / f, CompactWidth, panelSize.x);
         Place(panel, new Vec2(0.5f, 0f), new Vec2(0f, Margin), new Vec2(width, CompactHeight), f);
 

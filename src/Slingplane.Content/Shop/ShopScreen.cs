@@ -40,6 +40,7 @@ public static class ShopScreen
         reflow.canvas = canvas.GetComponent<Canvas>();
         reflow.panel = panel.GetComponent<UiRect>();
         reflow.shop = shop;
+        reflow.underCash = controller.investAmount;
         reflow.panelSize = PanelSize;
         reflow.offerY = OfferY;
 

@@ -221,24 +221,32 @@ public class LayoutPlay
         NoFaults(faults);
     }
 
-    /// <summary>The shop slides in after a wave to where the UI size lays it out, not where a 100 % shop would stand.</summary>
+    /// <summary>
+    /// The shop slides in after a wave to where the UI size lays it out, not where a 100 % shop would stand; with
+    /// the investments card its panel keeps clear of the interest to come under the cash too.
+    /// </summary>
     [Fact]
     public void The_shop_slides_in_to_its_folded_place_at_a_large_UI_size()
     {
         // No bag costs a heart, so the idle frog sees the wave through.
         using var game = new GamePlay(
-            prepareData: SavedRuns.Write(SavedRuns.Offers(["Bramble"], round: 1)),
+            prepareData: SavedRuns.Write(SavedRuns.Offers(["Investments"], round: 1)),
             prepareSettings: file => File.WriteAllText(file, "{ \"ints\": { \"NoFail\": 1 }, \"floats\": {} }"));
         PlayerDriver player = game.player;
-        player.Resize(1920, 1080, 1.5f);
+        var faults = new List<string>();
         player.Tap("PLAY");
         player.Tap("RESUME");
         player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the saved run's shop");
+        player.Tap("Investments");
+        Assert.True(game.Find<Text>("InvestAmount").isActiveAndEnabled, "the interest to come under the cash");
+        Sweep(game, "shop with interest", faults, found => found.AddRange(Uncovered(game, "ShopPanel", LevelBuilder.CashTextName, "InvestAmount")));
+
+        player.Resize(1920, 1080, 1.5f);
         player.Tap("NEXT WAVE");
         player.WaitUntil(() => !player.CanPress("NEXT WAVE"), 3f, "the wave");
         player.WaitUntil(() => player.CanPress("NEXT WAVE"), 120f, "the shop after the wave");
         player.Wait(1f);
-        List<string> faults = player.LayoutFaults();
+        faults.AddRange(player.LayoutFaults());
         NoFaults(faults);
     }
 
