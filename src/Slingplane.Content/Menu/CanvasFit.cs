@@ -15,6 +15,9 @@ public sealed class CanvasFit : Component
     /// <summary>Canvas units kept free above the panel, besides the margin (and below it: the panel stays where it is anchored).</summary>
     public float top;
 
+    /// <summary>Canvas units kept free left and right of the panel, besides the margin.</summary>
+    public float sides;
+
     private Canvas? canvas;
     private Vec2 fittedFor = new(-1f, -1f);
 
@@ -34,18 +37,18 @@ public sealed class CanvasFit : Component
         }
 
         fittedFor = size;
-        float fit = Fit(rect.sizeDelta, size, margin, top);
+        float fit = Fit(rect.sizeDelta, size, margin, top, sides);
         rect.transform.localScale = new Vec3(fit, fit, 1f);
     }
 
     /// <summary>The scale (at most 1) at which a panel of <paramref name="natural"/> units fits a canvas of <paramref name="room"/>.</summary>
-    public static float Fit(Vec2 natural, Vec2 room, float margin, float top = 0f)
+    public static float Fit(Vec2 natural, Vec2 room, float margin, float top = 0f, float sides = 0f)
     {
         if (natural.x <= 0f || natural.y <= 0f)
         {
             return 1f;
         }
 
-        return Math.Clamp(MathF.Min((room.x - 2f * margin) / natural.x, (room.y - 2f * (margin + top)) / natural.y), 0.1f, 1f);
+        return Math.Clamp(MathF.Min((room.x - 2f * (margin + sides)) / natural.x, (room.y - 2f * (margin + top)) / natural.y), 0.1f, 1f);
     }
 }

@@ -71,6 +71,14 @@ public static class AchievementUi
         Entity spawn = ShellUi.Element(AchievementNotifManager.SpawnPointName, canvasEntity.transform);
         Vec2 at = corner ? new Vec2(1f, 1f) : new Vec2(0.5f, 1f);
         spawn.GetComponent<UiRect>()!.Anchor(at, new Vec2(corner ? -20f : 0f, -fromTop), new Vec2(620f, 124f));
+        if (!corner)
+        {
+            // Between the HUD's corners: narrower than the room the hearts leave in the middle, it shrinks to fit it.
+            CanvasFit fit = spawn.AddComponent<CanvasFit>();
+            fit.margin = 0f;
+            fit.sides = Player.FrogRig.HeartsFromRight + 10f;
+        }
+
         return spawn;
     }
 

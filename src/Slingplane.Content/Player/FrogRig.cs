@@ -150,6 +150,9 @@ public static class FrogRig
         return plane;
     }
 
+    /// <summary>How far from the right edge the row of hearts starts, in canvas units.</summary>
+    public const float HeartsFromRight = 420f;
+
     private static void Hud(PlayerFunction player, MousePosition mouse)
     {
         var canvasEntity = new Entity("PlayerHud");
@@ -171,7 +174,7 @@ public static class FrogRig
         player.planeUI = SlotTemplate();
 
         // Hearts grow to the right from the top right corner.
-        Entity hearts = UiNode(canvasEntity, "Hearts", new Vec2(1f, 1f), new Vec2(-420f, -100f), Vec2.zero);
+        Entity hearts = UiNode(canvasEntity, "Hearts", new Vec2(1f, 1f), new Vec2(-HeartsFromRight, -100f), Vec2.zero);
         player.heartUIPos = hearts.transform;
         player.heartUIoffset = 66f;
         player.heartUI = HeartTemplate();

@@ -181,6 +181,17 @@ public class LayoutPlay
         UiRect popUp = game.Find<UiRect>("AchievementName").transform.parent!.GetComponent<UiRect>()!;
         UiRect title = game.Find<UiRect>("ShopTitle");
         Assert.True(popUp.screenMin.y >= title.screenMin.y + title.screenSize.y, $"the pop-up {popUp.screenMin} over the shop's title {title.screenMin}+{title.screenSize}");
+        Sweep(game, "achievement pop-up", faults, found =>
+        {
+            foreach (Entity heart in game.world.AllEntities(includeInactive: false).Where(e => e.GetComponent<Heart>() is not null))
+            {
+                UiRect h = heart.GetComponent<UiRect>()!;
+                if (Meets(popUp, h))
+                {
+                    found.Add($"the pop-up {popUp.screenMin}+{popUp.screenSize} covers a heart at {h.screenMin}+{h.screenSize}");
+                }
+            }
+        });
         player.WaitUntil(() => player.CanPress("PLACE"), 3f, "the placement controls");
         Sweep(game, "placement", faults);
 
@@ -310,16 +321,21 @@ public class LayoutPlay
         foreach (string name in texts)
         {
             UiRect t = game.Find<UiRect>(name);
-            Vec2 tEnd = t.screenMin + t.screenSize, oEnd = over.screenMin + over.screenSize;
-            float w = MathF.Min(tEnd.x, oEnd.x) - MathF.Max(t.screenMin.x, over.screenMin.x);
-            float h = MathF.Min(tEnd.y, oEnd.y) - MathF.Max(t.screenMin.y, over.screenMin.y);
-            if (w > 0.5f && h > 0.5f)
+            if (Meets(t, over))
             {
                 faults.Add($"{panel} covers {name}: {t.screenMin}+{t.screenSize} under {over.screenMin}+{over.screenSize}");
             }
         }
 
         return faults;
+    }
+
+    private static bool Meets(UiRect a, UiRect b)
+    {
+        Vec2 aEnd = a.screenMin + a.screenSize, bEnd = b.screenMin + b.screenSize;
+        float w = MathF.Min(aEnd.x, bEnd.x) - MathF.Max(a.screenMin.x, b.screenMin.x);
+        float h = MathF.Min(aEnd.y, bEnd.y) - MathF.Max(a.screenMin.y, b.screenMin.y);
+        return w > 0.5f && h > 0.5f;
     }
 
     /// <summary>The HUD's pictures that are neither controls nor texts, the hearts and the plane slots: each inside the window.</summary>
