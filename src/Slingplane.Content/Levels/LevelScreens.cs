@@ -8,11 +8,17 @@ internal static class LevelScreens
 {
     private static readonly Rgba StarUnearned = new(0.78f, 0.8f, 0.86f);
 
+    /// <summary>The level's canvas (HUD figures, shop, end screen): over the hearts and plane slots, under a replay's bar.</summary>
+    public const int SortingOrder = 2;
+
+    /// <summary>The hearts and plane slots.</summary>
+    public const int HudSortingOrder = 1;
+
     public static void Build(SpawnController controller, Entity shopOptions)
     {
         var canvasEntity = new Entity("LevelCanvas");
         Canvas levelCanvas = canvasEntity.AddComponent<Canvas>();
-        levelCanvas.sortingOrder = 1;
+        levelCanvas.sortingOrder = SortingOrder;
         levelCanvas.minimumSize = ShellUi.LevelLayoutSize;
         Transform canvas = canvasEntity.transform;
 
@@ -192,6 +198,7 @@ internal static class LevelScreens
         // Tall enough that the buttons sit clear below the last line; between the pause button and a watched
         // replay's bar.
         Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -20f), new Vec2(1300f, 840f));
+        panel.AddComponent<CanvasFit>().margin = 20f;
         Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, TitleRed);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -25f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);

@@ -92,6 +92,22 @@ public static partial class GameScenes
         reflow.records = At("RecordsPanel");
         reflow.cosmetics = At(SkinMenuManager.EntityName + "/CosmeticsPanel");
         reflow.spin = At(SkinMenuManager.EntityName + "/SpinButton");
+        reflow.recordsGroup = reflow.records?.entity.AddComponent<CanvasGroup>();
+        reflow.cosmeticsGroup = reflow.cosmetics?.entity.AddComponent<CanvasGroup>();
+
+        // BEST: the records, folded away at a large UI size, in place of the cosmetics; BACK brings them back.
+        Entity fold = ShellUi.MakeButton("RecordsFoldButton", root, reflow.showRecords, UiStyle.Green, 40f);
+        fold.GetComponent<UiRect>()!.Anchor(Vec2.zero, Vec2.zero, new Vec2(170f, 84f));
+        fold.GetComponent<Button>()!.onClick.AddListener(reflow.ToggleRecords);
+        if (reflow.records is not null)
+        {
+            fold.transform.SetSiblingIndex(reflow.records.transform.GetSiblingIndex() + 1);
+        }
+
+        reflow.fold = fold.GetComponent<UiRect>();
+        reflow.foldGroup = fold.AddComponent<CanvasGroup>();
+        reflow.foldGroup.Show(false);
+        reflow.foldLabel = fold.GetComponentInChildren<Text>();
         for (int i = 0; i < root.childCount; i++)
         {
             Transform child = root.GetChild(i);

@@ -7,8 +7,11 @@ namespace Slingplane.Content;
 /// <see cref="WideSize"/> holds the menu side by side at full size: title and main panel on the left, the
 /// records in the middle, the cosmetics on the right. A smaller canvas (a narrow window, or a large UI size
 /// that makes the canvas small) keeps the main panel at full size, so a bigger UI size really means bigger
-/// buttons, and shrinks the title, the records and the cosmetics beside it to the room that is left.
-/// Modal boxes larger than the canvas shrink to fit it.
+/// buttons, and shrinks the title, the records and the cosmetics beside it to the room that is left. Where
+/// that would shrink them far (a large UI size), the records fold away behind a BEST button under the
+/// cosmetics, which then take the whole room beside the main panel; BEST shows the records in their place
+/// (at full size), and the button, now BACK, brings the cosmetics back. Modal boxes larger than the canvas
+/// shrink to fit it.
 /// </summary>
 public sealed class MenuReflow : Component
 {
@@ -27,6 +30,20 @@ public sealed class MenuReflow : Component
     public UiRect? notice;
     public UiRect? spin;
 
+    /// <summary>The records and the cosmetics panel, shown and hidden while the records are folded.</summary>
+    public CanvasGroup? recordsGroup;
+    public CanvasGroup? cosmeticsGroup;
+
+    /// <summary>BEST (or BACK while the folded records show), under the cosmetics while the records are folded.</summary>
+    public UiRect? fold;
+    public CanvasGroup? foldGroup;
+    public Text? foldLabel;
+    public string showRecords = "BEST";
+    public string showCosmetics = "BACK";
+
+    /// <summary>The least scale the records and the cosmetics are shown at side by side; below it the records fold.</summary>
+    public const float LeastSideBySide = 0.8f;
+
     /// <summary>The frog's stand in the yard, moved to wherever the layout leaves lawn, and its largest size.</summary>
     public Transform? frog;
     public float frogSize = 1f;
@@ -39,6 +56,22 @@ public sealed class MenuReflow : Component
 
     /// <summary>Whether the last layout was the compact one.</summary>
     public bool compact { get; private set; }
+
+    /// <summary>Whether the last layout folded the records behind BEST.</summary>
+    public bool folded { get; private set; }
+
+    /// <summary>Whether the folded records are the ones on show (BEST was pressed), in place of the cosmetics.</summary>
+    public bool recordsOpen { get; private set; }
+
+    /// <summary>BEST and BACK: the folded records in place of the cosmetics, or the cosmetics back.</summary>
+    public void ToggleRecords()
+    {
+        recordsOpen = !recordsOpen;
+        if (canvas is not null && canvas.size.x > 0f && canvas.size.y > 0f)
+        {
+            Reflow(canvas.size);
+        }
+    }
 
     protected override void OnLateUpdate()
     {
@@ -62,6 +95,7 @@ public sealed class MenuReflow : Component
     {
         // A unit short of the wide size is float rounding (1024 / (1024 / 1920)), not a smaller canvas.
         compact = size.x < WideSize.x - 1f || size.y < WideSize.y - 1f;
+        folded = false;
         if (compact)
         {
             Compact(size);
@@ -71,9 +105,22 @@ public sealed class MenuReflow : Component
             Wide();
         }
 
+        recordsGroup?.Show(!folded || recordsOpen);
+        cosmeticsGroup?.Show(!folded || !recordsOpen);
+        foldGroup?.Show(folded);
+        if (foldLabel is not null)
+        {
+            foldLabel.text = folded && recordsOpen ? showCosmetics : showRecords;
+        }
+
         for (int i = 0; i < boxes.Count; i++)
         {
             UiRect box = boxes[i];
+            if (box.GetComponent<CanvasFit>() is not null)
+            {
+                continue;
+            }
+
             Vec2 natural = box.sizeDelta;
             float fit = MathF.Min(1f, MathF.Min((size.x - 2f * Margin) / natural.x, (size.y - 2f * Margin) / natural.y));
             Scale(box, fit);
@@ -114,6 +161,11 @@ public sealed class MenuReflow : Component
         float s = MathF.Min(1f, (room - Gap) / (recordsW + cosmeticsW));
         s = MathF.Min(s, (size.y - 2f * Margin - LeastLawn) / cosmeticsH);
         s = MathF.Min(s, (size.y - panelTop - Margin) / recordsH);
+        if (s < LeastSideBySide && fold is not null)
+        {
+            Folded(size, left, room, cosmeticsW, cosmeticsH, noticeH);
+            return;
+        }
 
         Place(notice, new Vec2(1f, 1f), new Vec2(-Margin, -Margin * 0.5f), s);
         Place(cosmetics, new Vec2(1f, 1f), new Vec2(-Margin, -Margin * 0.5f - noticeH * s), s);
@@ -121,6 +173,33 @@ public sealed class MenuReflow : Component
         Place(records, new Vec2(0f, 1f), new Vec2(cosmeticsLeft - Gap - recordsW * s, -panelTop), s);
         Lawn(cosmeticsLeft, 10f, size.x - Margin, size.y - Margin * 0.5f - cosmeticsH * s - 10f);
     }
+
+    /// <summary>
+    /// The records folded: the cosmetics (or, after BEST, the records) alone beside the main panel, as large as
+    /// the room takes above a lawn of <see cref="FoldedLawn"/> for BEST, the frog and SPIN.
+    /// </summary>
+    private void Folded(Vec2 size, float left, float room, float cosmeticsW, float cosmeticsH, float noticeH)
+    {
+        folded = true;
+        float top = Margin * 0.5f;
+        float s = MathF.Min(1f, MathF.Min(room / cosmeticsW, (size.y - top - FoldedLawn) / cosmeticsH));
+        float right = size.x - Margin;
+        float cosmeticsLeft = right - cosmeticsW * s;
+        Place(notice, new Vec2(1f, 1f), new Vec2(-Margin, -top), s);
+        Place(cosmetics, new Vec2(1f, 1f), new Vec2(-Margin, -top - noticeH * s), s);
+
+        // The records, when shown, where the cosmetics stand, under the same notice.
+        float recordsW = Width(records), recordsH = Height(records);
+        float r = MathF.Min(1f, MathF.Min(room / recordsW, (size.y - top - noticeH * s - FoldedLawn) / recordsH));
+        Place(records, new Vec2(1f, 1f), new Vec2(-Margin - (cosmeticsW * s - recordsW * r) * 0.5f, -top - noticeH * s), r);
+        float lawnTop = size.y - top - cosmeticsH * s - 10f;
+        float foldW = Width(fold), foldH = Height(fold);
+        Place(fold, new Vec2(0f, 0f), new Vec2(MathF.Max(left, cosmeticsLeft), 10f + MathF.Max(0f, (lawnTop - 10f - foldH) * 0.5f)), 1f);
+        Lawn(MathF.Max(left, cosmeticsLeft) + foldW + Gap, 10f, right, lawnTop);
+    }
+
+    /// <summary>The height left under the cosmetics for BEST, the frog and SPIN while the records are folded.</summary>
+    private const float FoldedLawn = 100f;
 
     /// <summary>The least height left for the frog and SPIN.</summary>
     private const float LeastLawn = 110f;

@@ -43,7 +43,7 @@ public static class ShellUi
     /// bar, achievement pop-ups): one size for all, so they scale together, the HUD's figures stay beside the pause
     /// button and a pop-up above the shop's title.
     /// </summary>
-    public static readonly Vec2 LevelLayoutSize = new(1560f, 1010f);
+    public static readonly Vec2 LevelLayoutSize = new(1280f, 720f);
 
     private static readonly Rgba FadeColor = UiStyle.Ink;
 
@@ -225,6 +225,7 @@ public static class ShellUi
         panel = Element(name + "Box", root.transform);
         panel.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), Vec2.zero, size);
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 44f, outline: 8f, shadow: 18f);
+        panel.AddComponent<CanvasFit>();
         return root;
     }
 

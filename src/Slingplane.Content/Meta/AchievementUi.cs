@@ -71,6 +71,14 @@ public static class AchievementUi
         Entity spawn = ShellUi.Element(AchievementNotifManager.SpawnPointName, canvasEntity.transform);
         Vec2 at = corner ? new Vec2(1f, 1f) : new Vec2(0.5f, 1f);
         spawn.GetComponent<UiRect>()!.Anchor(at, new Vec2(corner ? -20f : 0f, -fromTop), new Vec2(620f, 124f));
+        if (!corner)
+        {
+            // Between the HUD's corners: narrower than the room the hearts leave in the middle, it shrinks to fit it.
+            CanvasFit fit = spawn.AddComponent<CanvasFit>();
+            fit.margin = 0f;
+            fit.sides = Player.FrogRig.HeartsFromRight + 10f;
+        }
+
         return spawn;
     }
 
@@ -119,8 +127,10 @@ public static class AchievementUi
         notif.notifImg.raycastTarget = false;
 
         Entity label = ShellUi.Label("Caption", t.transform, "ACHIEVEMENT UNLOCKED!", 34f, TextAlign.MiddleCenter, UiStyle.Green);
-        label.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-20f, -10f), new Vec2(440f, 56f));
+        // On one line over the name, right of the badge: wrapped, its second line ran into the name.
+        label.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-16f, -10f), new Vec2(460f, 56f));
         ShellUi.Bold(label, 3f);
+        label.GetComponent<Text>()!.wrap = false;
         Entity name = ShellUi.Label("AchievementName", t.transform, "", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
         name.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-20f, 12f), new Vec2(440f, 60f));
         notif.nameText = name.GetComponent<Text>();

@@ -150,16 +150,23 @@ public static class FrogRig
         return plane;
     }
 
+    /// <summary>How far from the right edge the row of hearts starts, in canvas units.</summary>
+    public const float HeartsFromRight = 420f;
+
     private static void Hud(PlayerFunction player, MousePosition mouse)
     {
         var canvasEntity = new Entity("PlayerHud");
         Canvas canvas = canvasEntity.AddComponent<Canvas>();
         canvas.minimumSize = ShellUi.LevelLayoutSize;
-        canvas.sortingOrder = 5;
+
+        // Over the feel canvas's vignette, under the level's canvas: the shop and the end screen, which at a large
+        // UI size reach the corners the hearts and the plane slots stand in, cover them.
+        canvas.sortingOrder = LevelScreens.HudSortingOrder;
 
         // The plane slots hang down the left edge under the wave and cash, a column of the HUD with room for
         // eleven before the bottom of the screen.
         Entity row = UiNode(canvasEntity, "PlaneSlots", new Vec2(0f, 0f), new Vec2(36f, 780f), Vec2.zero);
+        row.AddComponent<SlotColumnFit>();
         PlaneLoadManager manager = row.AddComponent<PlaneLoadManager>();
         manager.player = player.entity;
         player.planeLoader = row;
@@ -167,7 +174,7 @@ public static class FrogRig
         player.planeUI = SlotTemplate();
 
         // Hearts grow to the right from the top right corner.
-        Entity hearts = UiNode(canvasEntity, "Hearts", new Vec2(1f, 1f), new Vec2(-420f, -100f), Vec2.zero);
+        Entity hearts = UiNode(canvasEntity, "Hearts", new Vec2(1f, 1f), new Vec2(-HeartsFromRight, -100f), Vec2.zero);
         player.heartUIPos = hearts.transform;
         player.heartUIoffset = 66f;
         player.heartUI = HeartTemplate();

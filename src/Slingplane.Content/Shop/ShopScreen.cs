@@ -15,7 +15,6 @@ public static class ShopScreen
 
     private static readonly Vec2 PanelSize = new(1460f, 880f);
     private const float OfferY = 85f;
-    private const float PanelDrop = -50f;
 
     public static void Build(SpawnController controller, Transform canvas, Entity shopOptions)
     {
@@ -30,16 +29,24 @@ public static class ShopScreen
         shop.buyCreditSFX = sounds.BuyCredit;
         shop.UltimateSFX = sounds.Ultimate;
 
-        // A little below the middle, so its top edge clears the pause button at the top of the screen.
-        Entity panel = ShellUi.Element("ShopPanel", canvas, new Vec2(0.5f, 0.5f), new Vec2(0f, PanelDrop), PanelSize);
+        // Under the pause button and the HUD's figures at the top of the screen (ShopReflow places it).
+        Entity panel = ShellUi.Element("ShopPanel", canvas, new Vec2(0.5f, 1f), new Vec2(0f, -ShopReflow.HudBand), PanelSize);
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 44f, outline: 8f, shadow: 18f);
         CanvasGroup group = panel.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
         controller.shopUI = group;
+        ShopReflow reflow = panel.AddComponent<ShopReflow>();
+        reflow.canvas = canvas.GetComponent<Canvas>();
+        reflow.panel = panel.GetComponent<UiRect>();
+        reflow.shop = shop;
+        reflow.underCash = controller.investAmount;
+        reflow.panelSize = PanelSize;
+        reflow.offerY = OfferY;
 
         Entity title = ShellUi.Label("ShopTitle", panel.transform, "SHOP", 84f, UiStyle.Green, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f));
         ShellUi.Bold(title, 4f, drop: 4f);
+        reflow.title = title.GetComponent<UiRect>();
         Entity fee = ShellUi.Element("RerollFee", panel.transform, new Vec2(1f, 1f), new Vec2(-50f, -45f), new Vec2(250f, 70f));
         Entity die = ShellUi.Element("RerollDie", fee.transform, new Vec2(0f, 0.5f), new Vec2(0f, 0f), new Vec2(70f, 70f));
         Image dieImage = die.AddComponent<Image>();
@@ -53,6 +60,8 @@ public static class ShopScreen
         Entity feeCaption = ShellUi.Label("RerollCaption", fee.transform, "REROLL COSTS", 30f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(-10f, 0f), new Vec2(230f, 50f));
         feeCaption.GetComponent<UiRect>()!.pivot = new Vec2(1f, 0.5f);
         feeCaption.GetComponent<Text>()!.alignment = TextAlign.MiddleRight;
+        reflow.fee = fee.GetComponent<UiRect>();
+        reflow.feeCaption = feeCaption.GetComponent<UiRect>();
 
         // The shop entity spans the panel; the cards it spawns are its children and sit on the anchors.
         shopOptions.transform.SetParent(panel.transform, false);
@@ -63,6 +72,7 @@ public static class ShopScreen
             float x = (i - 1) * SlotSpacing;
             Entity anchor = ShellUi.Element("Offer" + i, panel.transform, new Vec2(0.5f, 0.5f), new Vec2(x, OfferY), ShopCards.CardSize);
             shop.spawnPositions.Add(anchor.transform);
+            reflow.offers.Add(anchor.GetComponent<UiRect>()!);
 
             int slot = i;
             Entity reroll = SmallButton("Reroll" + i, panel.transform, "REROLL", UiStyle.Accent, new Vec2(x - 85f, OfferY - 272f));
@@ -70,10 +80,12 @@ public static class ShopScreen
             TumblingDie(reroll.transform);
             Explained(reroll, shop, slot, sell: false);
             shop.rerollList.Add(reroll);
+            reflow.rerolls.Add(reroll.GetComponent<UiRect>()!);
             Entity sell = SmallButton("Sell" + i, panel.transform, "SELL", UiStyle.Danger, new Vec2(x + 85f, OfferY - 272f));
             sell.GetComponent<Button>()!.onClick.AddListener(() => shop.SellOption(slot));
             Explained(sell, shop, slot, sell: true);
             shop.sellList.Add(sell);
+            reflow.sells.Add(sell.GetComponent<UiRect>()!);
         }
 
         // Stamps come after the shop entity so they draw over the cards.
@@ -88,15 +100,18 @@ public static class ShopScreen
             ShellUi.Bold(word, 4f, drop: 4f);
             word.GetComponent<Text>()!.enabled = false;
             shop.soldList.Add(stamp);
+            reflow.stamps.Add(stamp.GetComponent<UiRect>()!);
         }
 
         // Clear of the key hint over NEXT WAVE, which shows while the keyboard or pad is in use.
         Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f));
         shop.descText = desc.GetComponent<Text>();
+        reflow.description = desc.GetComponent<UiRect>();
         Entity notice = ShellUi.Label("ShopNotice", panel.transform, ShopOptionAction.NotEnoughCash, 40f, UiStyle.Danger, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f));
         ShellUi.Bold(notice, 3f);
         shop.noticeText = notice.GetComponent<Text>();
         shop.noticeText!.enabled = false;
+        reflow.notice = notice.GetComponent<UiRect>();
 
         Entity next = SmallButton("NextRound", panel.transform, "NEXT WAVE", UiStyle.Green, Vec2.zero);
         next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(400f, 110f));
@@ -104,8 +119,10 @@ public static class ShopScreen
         next.GetComponent<Button>()!.onClick.AddListener(controller.StartNewRound);
         next.GetComponent<Button>()!.autoFocus = true;
         ShellUi.AddHint(next, ControlAction.NextWave);
+        reflow.next = next.GetComponent<UiRect>();
 
         Entity icons = ShellUi.Element("OwnedUpgrades", canvas, Vec2.zero, new Vec2(20f, 60f), new Vec2(10f, 10f));
+        reflow.ownedIcons = icons.transform;
         shop.iconUI = icons;
         shop.iconXOffset = ShopCards.IconSize * ShopOptionAction.IconScale + 8f;
         shop.iconYOffset = shop.iconXOffset;

@@ -90,6 +90,8 @@ public class WaveBanner : Component
                 frog?.Hop();
                 if (shopPanel != null && !sc.shopShowing)
                 {
+                    // From wherever the panel is laid out now: a large UI size folds it elsewhere.
+                    shopRest = shopPanel.anchoredPosition;
                     slideAge = -Math.Max(0f, sc.shopDelay - slideSeconds - 0.05f);
                 }
             }

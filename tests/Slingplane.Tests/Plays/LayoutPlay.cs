@@ -49,8 +49,60 @@ public class LayoutPlay
         return player.ShownControls().Find(c => c.entity.name == "PlayButton")!.screenSize.y;
     }
 
+    /// <summary>
+    /// A larger UI size really draws these parts larger, in 16:9 windows the screen already fills at 100 %:
+    /// at least 1.15 times as tall at 125 % and 1.3 times at 150 %.
+    /// </summary>
+    private static void Grows(GamePlay game, string screen, string[] parts)
+    {
+        foreach ((int w, int h) in new[] { (1280, 720), (1920, 1080) })
+        {
+            foreach (string part in parts)
+            {
+                float at100 = HeightOf(game, part, w, h, 1f);
+                float at125 = HeightOf(game, part, w, h, 1.25f);
+                float at150 = HeightOf(game, part, w, h, 1.5f);
+                Assert.True(at125 >= 1.15f * at100 && at150 >= 1.3f * at100, $"{screen}: {part} in {w}x{h} is {at100:0} px tall at 100 %, {at125:0} px at 125 %, {at150:0} px at 150 %");
+            }
+        }
+
+        game.player.Resize(1280, 720);
+    }
+
+    private static float HeightOf(GamePlay game, string entity, int w, int h, float ui)
+    {
+        game.player.Resize(w, h, ui);
+        UiRect? heart = entity == "Heart" ? game.world.AllEntities(includeInactive: false).Find(e => e.GetComponent<Heart>() is not null)?.GetComponent<UiRect>() : null;
+        return (heart ?? game.Find<UiRect>(entity)).screenSize.y;
+    }
+
     private static void NoFaults(List<string> faults) =>
         Assert.True(faults.Count == 0, faults.Count + " layout faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
+
+    /// <summary>The height of the records' title and of the cosmetics' FLIES; folded records are opened with BEST to be measured, and closed again.</summary>
+    private static (float records, float cosmetics) SideTexts(PlayerDriver player, int w, int h, float ui)
+    {
+        player.Resize(w, h, ui);
+        float cosmetics = TextHeight(player, "FliesCaption");
+        if (!player.CanPress("RecordsFoldButton"))
+        {
+            return (TextHeight(player, "RecordsTitle"), cosmetics);
+        }
+
+        player.Tap("RecordsFoldButton");
+        Assert.False(player.Shows("FLIES"), "the cosmetics, with the folded records on show");
+        float records = TextHeight(player, "RecordsTitle");
+        player.Tap("RecordsFoldButton");
+        Assert.True(player.Shows("FLIES"), "the cosmetics again after BACK");
+        return (records, cosmetics);
+    }
+
+    private static float TextHeight(PlayerDriver player, string entity)
+    {
+        Text text = Entity.Find(entity)?.GetComponent<Text>() ?? throw new InvalidOperationException("no text " + entity);
+        Assert.True(player.Shows(text.text), $"{entity} (\"{text.text}\") on show");
+        return text.GetComponent<UiRect>()!.screenSize.y;
+    }
 
     [Fact]
     public void The_menu_and_every_panel_it_opens_fit_every_window_and_UI_size()
@@ -68,7 +120,20 @@ public class LayoutPlay
             Assert.True(PlayHeight(player, w, h, 1.5f) >= 1.3f * play100, $"PLAY at 150 % in {w}x{h}: {PlayHeight(player, w, h, 1.5f)} px against {play100} px at 100 %");
         }
 
+        // Nor does it shrink the records and the cosmetics beside the main panel: folded behind BEST, the records
+        // show at full size in place of the cosmetics.
+        foreach ((int w, int h) in Windows)
+        {
+            (float records, float cosmetics) at100 = SideTexts(player, w, h, 1f);
+            foreach (float ui in new[] { 1.25f, 1.5f })
+            {
+                (float records, float cosmetics) larger = SideTexts(player, w, h, ui);
+                Assert.True(larger.records >= at100.records - 0.5f && larger.cosmetics >= at100.cosmetics - 0.5f, $"in {w}x{h} at {ui * 100f:0} %, the records' title is {larger.records:0.0} px and FLIES {larger.cosmetics:0.0} px tall; at 100 % {at100.records:0.0} and {at100.cosmetics:0.0}");
+            }
+        }
+
         player.Resize(1280, 720);
+        Assert.False(player.CanPress("RecordsFoldButton"), "BEST, with the records beside the cosmetics");
 
         player.Tap("SETTINGS");
         Sweep(game, "menu settings", faults);
@@ -106,7 +171,8 @@ public class LayoutPlay
         player.Tap("PLAY");
         player.Tap("RESUME");
         player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the saved run's shop");
-        Sweep(game, "shop", faults);
+        Sweep(game, "shop", faults, found => found.AddRange(Uncovered(game, "ShopPanel", LevelBuilder.CashTextName, "RoundText", "WaveCaption")));
+        Grows(game, "the shop and the HUD", ["Bramble", "NextRound", LevelBuilder.CashTextName, "WaveCaption", "Heart"]);
 
         player.Tap("Bramble");
 
@@ -115,6 +181,17 @@ public class LayoutPlay
         UiRect popUp = game.Find<UiRect>("AchievementName").transform.parent!.GetComponent<UiRect>()!;
         UiRect title = game.Find<UiRect>("ShopTitle");
         Assert.True(popUp.screenMin.y >= title.screenMin.y + title.screenSize.y, $"the pop-up {popUp.screenMin} over the shop's title {title.screenMin}+{title.screenSize}");
+        Sweep(game, "achievement pop-up", faults, found =>
+        {
+            foreach (Entity heart in game.world.AllEntities(includeInactive: false).Where(e => e.GetComponent<Heart>() is not null))
+            {
+                UiRect h = heart.GetComponent<UiRect>()!;
+                if (Meets(popUp, h))
+                {
+                    found.Add($"the pop-up {popUp.screenMin}+{popUp.screenSize} covers a heart at {h.screenMin}+{h.screenSize}");
+                }
+            }
+        });
         player.WaitUntil(() => player.CanPress("PLACE"), 3f, "the placement controls");
         Sweep(game, "placement", faults);
 
@@ -128,7 +205,11 @@ public class LayoutPlay
         player.Tap("NEXT WAVE");
         player.Wait(1f);
         int level = game.level.levelInt;
-        Sweep(game, "level", faults, found => found.AddRange(BeltFaults(game, level)));
+        Sweep(game, "level", faults, found =>
+        {
+            found.AddRange(BeltFaults(game, level));
+            found.AddRange(HudFaults(game));
+        });
 
         player.Tap("II");
         Sweep(game, "pause", faults);
@@ -148,6 +229,35 @@ public class LayoutPlay
         player.Press(Key.Escape);
         Assert.False(player.Shows("PAUSED"));
         player.WaitUntil(() => game.scene == GameScenes.MainMenu, 3f, "the menu");
+        NoFaults(faults);
+    }
+
+    /// <summary>
+    /// The shop slides in after a wave to where the UI size lays it out, not where a 100 % shop would stand; with
+    /// the investments card its panel keeps clear of the interest to come under the cash too.
+    /// </summary>
+    [Fact]
+    public void The_shop_slides_in_to_its_folded_place_at_a_large_UI_size()
+    {
+        // No bag costs a heart, so the idle frog sees the wave through.
+        using var game = new GamePlay(
+            prepareData: SavedRuns.Write(SavedRuns.Offers(["Investments"], round: 1)),
+            prepareSettings: file => File.WriteAllText(file, "{ \"ints\": { \"NoFail\": 1 }, \"floats\": {} }"));
+        PlayerDriver player = game.player;
+        var faults = new List<string>();
+        player.Tap("PLAY");
+        player.Tap("RESUME");
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 8f, "the saved run's shop");
+        player.Tap("Investments");
+        Assert.True(game.Find<Text>("InvestAmount").isActiveAndEnabled, "the interest to come under the cash");
+        Sweep(game, "shop with interest", faults, found => found.AddRange(Uncovered(game, "ShopPanel", LevelBuilder.CashTextName, "InvestAmount")));
+
+        player.Resize(1920, 1080, 1.5f);
+        player.Tap("NEXT WAVE");
+        player.WaitUntil(() => !player.CanPress("NEXT WAVE"), 3f, "the wave");
+        player.WaitUntil(() => player.CanPress("NEXT WAVE"), 120f, "the shop after the wave");
+        player.Wait(1f);
+        faults.AddRange(player.LayoutFaults());
         NoFaults(faults);
     }
 
@@ -201,6 +311,51 @@ public class LayoutPlay
         }
 
         NoFaults(faults);
+    }
+
+    /// <summary>Texts a panel drawn over them would hide: none of them meets it.</summary>
+    internal static List<string> Uncovered(GamePlay game, string panel, params string[] texts)
+    {
+        var faults = new List<string>();
+        UiRect over = game.Find<UiRect>(panel);
+        foreach (string name in texts)
+        {
+            UiRect t = game.Find<UiRect>(name);
+            if (Meets(t, over))
+            {
+                faults.Add($"{panel} covers {name}: {t.screenMin}+{t.screenSize} under {over.screenMin}+{over.screenSize}");
+            }
+        }
+
+        return faults;
+    }
+
+    private static bool Meets(UiRect a, UiRect b)
+    {
+        Vec2 aEnd = a.screenMin + a.screenSize, bEnd = b.screenMin + b.screenSize;
+        float w = MathF.Min(aEnd.x, bEnd.x) - MathF.Max(a.screenMin.x, b.screenMin.x);
+        float h = MathF.Min(aEnd.y, bEnd.y) - MathF.Max(a.screenMin.y, b.screenMin.y);
+        return w > 0.5f && h > 0.5f;
+    }
+
+    /// <summary>The HUD's pictures that are neither controls nor texts, the hearts and the plane slots: each inside the window.</summary>
+    internal static List<string> HudFaults(GamePlay game)
+    {
+        var faults = new List<string>();
+        float w = Screen.width, h = Screen.height;
+        foreach (Entity e in game.world.AllEntities(includeInactive: false))
+        {
+            if ((e.GetComponent<Heart>() is not null || e.GetComponent<PlaneLoad>() is not null) && e.GetComponent<UiRect>() is UiRect r)
+            {
+                Vec2 a = r.screenMin, b = r.screenMin + r.screenSize;
+                if (a.x < -0.5f || a.y < -0.5f || b.x > w + 0.5f || b.y > h + 0.5f)
+                {
+                    faults.Add($"{e.name} shows at {a}+{r.screenSize}, outside the window");
+                }
+            }
+        }
+
+        return faults;
     }
 
     /// <summary>
