@@ -23,6 +23,11 @@ public class LuggagePool : Component
     private readonly List<Component> modelParts = new(8);
     private int parkedSlots;
 
+    // Copies of the level's luggage made as it loaded, held out of play, one list per template: the pool's next
+    // new piece of a template is placed from here (the same as copying the template then), so a yard reaching a
+    // new crowd makes only the pieces' engine bodies in play. Luggage templates are not changed once built.
+    private static readonly HostLocal<Dictionary<Entity, List<Entity>>> spares = new();
+
     /// <summary>The pool of the current scene; made on first use.</summary>
     public static LuggagePool Instance
     {
@@ -33,6 +38,11 @@ public class LuggagePool : Component
             {
                 pool = new Entity("LuggagePool").AddComponent<LuggagePool>();
                 instance.Value = pool;
+
+                // Every copy made ahead may come to wait here.
+                int room = spareCount;
+                pool.parked.EnsureCapacity(room);
+                pool.transform.ReserveChildren(room);
             }
 
             return pool!;
@@ -45,6 +55,117 @@ public class LuggagePool : Component
     /// <summary>Pieces (stack tops included) this pool has had to make because none was waiting.</summary>
     public int madeCount { get; private set; }
 
+    /// <summary>Copies of the level's luggage still waiting to be placed (for tests and diagnostics).</summary>
+    public static int spareCount
+    {
+        get
+        {
+            int n = 0;
+            if (spares.Value is { } held)
+            {
+                foreach (List<Entity> list in held.Values)
+                {
+                    n += list.Count;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>New pieces that had no copy made ahead and were copied in play.</summary>
+    public int copiedInPlay { get; private set; }
+
+    /// <summary>
+    /// Copies <paramref name="count"/> of <paramref name="template"/> (and of a stack's top) ahead of play for the
+    /// pool's next new pieces, as the level loads. <see cref="DropCopiesAhead"/> forgets them.
+    /// </summary>
+    public static void CopyAhead(Entity template, int count)
+    {
+        if (template == null || count <= 0 || template.GetComponent<ObjectToHit>() is null || !Poolable(template))
+        {
+            return;
+        }
+
+        Dictionary<Entity, List<Entity>> held = spares.Value ??= new Dictionary<Entity, List<Entity>>();
+        int components = Fill(held, template, count);
+        Entity? top = TopTemplate(template);
+        if (top is not null)
+        {
+            components += Fill(held, top, count);
+        }
+
+        World.Current.ReserveComponents(components);
+    }
+
+    /// <summary>Forgets the copies made ahead (a level ending).</summary>
+    public static void DropCopiesAhead() => spares.Value = null;
+
+    // Copies count of the template into its list; returns the components they hold.
+    private static int Fill(Dictionary<Entity, List<Entity>> held, Entity template, int count)
+    {
+        int components = 0;
+        if (!held.TryGetValue(template, out List<Entity>? list))
+        {
+            list = new List<Entity>(count);
+            held[template] = list;
+        }
+
+        list.EnsureCapacity(list.Count + count);
+        for (int i = 0; i < count; i++)
+        {
+            Entity copy = CopyAhead(template);
+            Prepare(copy);
+            if (copy.transform.childCount == 1)
+            {
+                Prepare(copy.transform.GetChild(0).entity);
+            }
+
+            list.Add(copy);
+            components += ComponentsIn(copy);
+        }
+
+        return components;
+    }
+
+    private static int ComponentsIn(Entity e)
+    {
+        int n = e.componentCount;
+        for (int i = 0; i < e.transform.childCount; i++)
+        {
+            n += ComponentsIn(e.transform.GetChild(i).entity);
+        }
+
+        return n;
+    }
+
+    // A new piece of the template: placed from the copies made ahead while there are any, copied now after.
+    private Entity Fresh(Entity template, Vec3 position, Quat rotation, Transform? parent)
+    {
+        if (spares.Value is { } held && held.TryGetValue(template, out List<Entity>? list) && list.Count > 0)
+        {
+            Entity ready = list[^1];
+            list.RemoveAt(list.Count - 1);
+            return PlaceCopy(ready, template, position, rotation, parent);
+        }
+
+        copiedInPlay++;
+        return Instantiate(template, position, rotation, parent);
+    }
+
+    private Entity FreshTop(Entity topTemplate)
+    {
+        if (spares.Value is { } held && held.TryGetValue(topTemplate, out List<Entity>? list) && list.Count > 0)
+        {
+            Entity ready = list[^1];
+            list.RemoveAt(list.Count - 1);
+            return PlaceCopy(ready, topTemplate);
+        }
+
+        copiedInPlay++;
+        return Instantiate(topTemplate);
+    }
+
     /// <summary>
     /// A piece of <paramref name="template"/> at a pose under <paramref name="parent"/>: a parked one set back to the
     /// template (a stack with a parked or new top of its own), or a new copy.
@@ -55,7 +176,7 @@ public class LuggagePool : Component
         ObjectToHit? piece = source is null || !Poolable(template) ? null : Pop(template);
         if (piece is null || source is null)
         {
-            Entity copy = Instantiate(template, position, rotation, parent);
+            Entity copy = Fresh(template, position, rotation, parent);
             madeCount += 1 + copy.transform.childCount;
             Lend(copy, template);
             return copy;
@@ -80,7 +201,7 @@ public class LuggagePool : Component
             ObjectToHit? top = Pop(topTemplate);
             if (top is null)
             {
-                Entity made = Instantiate(topTemplate);
+                Entity made = FreshTop(topTemplate);
                 madeCount++;
                 made.name = topTemplate.name;
                 top = made.GetComponent<ObjectToHit>()!;

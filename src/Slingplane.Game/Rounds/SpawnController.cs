@@ -127,6 +127,7 @@ public partial class SpawnController : Component
         // Room for the most the level can hold, made while it loads rather than frame by frame as the yard fills.
         world.Physics.Reserve(LevelRoom.Of(this, world.Physics.bodyCount).bodies);
         world.DebugLog.MakeFullRoom();
+        LevelRoom.CopyLuggageAhead(this);
         if (shop is { loaded: true })
         {
             return;

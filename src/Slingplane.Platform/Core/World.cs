@@ -390,6 +390,23 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Room in the per-frame lists for <paramref name="components"/> more components in play at once, so copies
+    /// made ahead and placed later do not grow them in a frame.
+    /// </summary>
+    public void ReserveComponents(int components)
+    {
+        if (components <= 0)
+        {
+            return;
+        }
+
+        updaters.EnsureCapacity(updaters.Count + components);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + components);
+        pendingStart.EnsureCapacity(pendingStart.Count + components);
+        deferredAwake.EnsureCapacity(deferredAwake.Count + components);
+    }
+
     internal void BeginDeferredCreation() => deferDepth++;
 
     internal void EndDeferredCreation()
