@@ -43,7 +43,7 @@ public sealed class World : IDisposable
         Time = new TimeState();
         persistentDataPath = options.PersistentDataPath ?? StoragePaths.DefaultDataDirectory();
         DataFolder = new DataFolder(persistentDataPath, DebugLog);
-        Settings = new SettingsStore(options.SettingsPath ?? StoragePaths.DefaultSettingsFile(), DebugLog);
+        Settings = new SettingsStore(options.SettingsPath ?? StoragePaths.DefaultSettingsFile(), DebugLog) { writeBehind = !options.Headless };
         current = this;
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
