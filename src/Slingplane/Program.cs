@@ -82,9 +82,14 @@ if (line.renderAudio is not null)
 }
 
 // What the last start compiled is compiled again on a spare core from here on (see StartProfile).
-StartProfile.Begin(dataDir ?? StoragePaths.DefaultStateDirectory(), line.scene ?? GameScenes.MainMenu);
+string startFolder = dataDir ?? StoragePaths.DefaultStateDirectory();
+StartProfile.Begin(startFolder, line.scene ?? GameScenes.MainMenu);
 
-return WindowHost.Run(new HostOptions
+// The font sizes the last start drew first, rasterised on a worker while the window opens.
+string fontSizes = Path.Combine(startFolder, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"start-{line.scene ?? GameScenes.MainMenu}.fonts"));
+UiFont.RasteriseAhead(fontSizes);
+
+int exitCode = WindowHost.Run(new HostOptions
 {
     Seed = Environment.TickCount,
     RegisterScenes = GameScenes.Register,
@@ -106,3 +111,5 @@ return WindowHost.Run(new HostOptions
     WindowOpened = PictureWarmUp.PaintInBackground,
     FirstFrameShown = static () => SoundBank.Get().PrepareInBackground(),
 });
+UiFont.KeepFirstSizes(fontSizes);
+return exitCode;
