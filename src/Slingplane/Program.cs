@@ -85,9 +85,9 @@ if (line.renderAudio is not null)
 string startFolder = dataDir ?? StoragePaths.DefaultStateDirectory();
 StartProfile.Begin(startFolder, line.scene ?? GameScenes.MainMenu);
 
-// The font sizes the last start drew first, rasterised on a worker while the window opens.
+// The font sizes the last start drew first, rasterised on a worker once the window is open (workers busy
+// while it opens slow it down), well before the first draw reaches the UI.
 string fontSizes = Path.Combine(startFolder, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"start-{line.scene ?? GameScenes.MainMenu}.fonts"));
-UiFont.RasteriseAhead(fontSizes);
 
 int exitCode = WindowHost.Run(new HostOptions
 {
@@ -108,7 +108,11 @@ int exitCode = WindowHost.Run(new HostOptions
     // so the first frame finds its own painted; the sounds once it is shown (a song the first scene plays
     // before then is written as it starts, and plays as soon as it is ready). The sound bank is first made by
     // the first scene's build, off this thread, rather than here before the window starts opening.
-    WindowOpened = PictureWarmUp.PaintInBackground,
+    WindowOpened = () =>
+    {
+        PictureWarmUp.PaintInBackground();
+        UiFont.RasteriseAhead(fontSizes);
+    },
     FirstFrameShown = static () => SoundBank.Get().PrepareInBackground(),
 });
 UiFont.KeepFirstSizes(fontSizes);

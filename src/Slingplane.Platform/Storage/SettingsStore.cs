@@ -81,14 +81,19 @@ public sealed class SettingsStore
                 return;
             }
 
-            byte[] bytes = Serialize();
-            Task before = writing;
-            writing = Task.Run(() =>
-            {
-                Settle(before);
-                Write(bytes);
-            });
+            WriteBehind(Serialize());
         }
+    }
+
+    // Kept out of FlushIfDirty, which runs every frame: the worker's closure is made only when there is a write.
+    private void WriteBehind(byte[] bytes)
+    {
+        Task before = writing;
+        writing = Task.Run(() =>
+        {
+            Settle(before);
+            Write(bytes);
+        });
     }
 
     /// <summary>Writes pending changes now (after any write still going to disk).</summary>
