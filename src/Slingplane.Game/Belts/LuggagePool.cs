@@ -26,7 +26,17 @@ public class LuggagePool : Component
     // Copies of the level's luggage made as it loaded, held out of play, one list per template: the pool's next
     // new piece of a template is placed from here (the same as copying the template then), so a yard reaching a
     // new crowd makes only the pieces' engine bodies in play. Luggage templates are not changed once built.
-    private static readonly HostLocal<Dictionary<Entity, List<Entity>>> spares = new();
+    private static readonly HostLocal<CopiesAhead> spares = new();
+
+    // The copies, published whole once made (a window's world makes them on a worker while the level's first frames
+    // run; until they are in, new pieces are copied as they come, which plays the same).
+    private sealed class CopiesAhead
+    {
+        public Dictionary<Entity, List<Entity>>? ready;
+        public int planned;
+
+        public Dictionary<Entity, List<Entity>>? Ready => Volatile.Read(ref ready);
+    }
 
     /// <summary>The pool of the current scene; made on first use.</summary>
     public static LuggagePool Instance
@@ -40,7 +50,7 @@ public class LuggagePool : Component
                 instance.Value = pool;
 
                 // Every copy made ahead may come to wait here.
-                int room = spareCount;
+                int room = spares.Value?.planned ?? 0;
                 pool.parked.EnsureCapacity(room);
                 pool.transform.ReserveChildren(room);
             }
@@ -61,7 +71,7 @@ public class LuggagePool : Component
         get
         {
             int n = 0;
-            if (spares.Value is { } held)
+            if (spares.Value?.Ready is { } held)
             {
                 foreach (List<Entity> list in held.Values)
                 {
@@ -77,55 +87,89 @@ public class LuggagePool : Component
     public int copiedInPlay { get; private set; }
 
     /// <summary>
-    /// Copies <paramref name="count"/> of <paramref name="template"/> (and of a stack's top) ahead of play for the
-    /// pool's next new pieces, as the level loads. <see cref="DropCopiesAhead"/> forgets them.
+    /// Copies each template (and a stack's top) the given number of times ahead of play for the pool's next new
+    /// pieces, as the level loads, on a worker when <paramref name="onWorker"/> (the per-frame lists are given their
+    /// room here at once). Replaces the copies of a level before. Returns how many trees are being copied.
     /// </summary>
-    public static void CopyAhead(Entity template, int count)
+    public static int CopyAhead(List<(Entity template, int count)> wanted, bool onWorker)
     {
-        if (template == null || count <= 0 || template.GetComponent<ObjectToHit>() is null || !Poolable(template))
+        var plan = new List<(Entity template, int count)>(wanted.Count * 2);
+        int components = 0, copies = 0;
+        for (int i = 0; i < wanted.Count; i++)
         {
-            return;
-        }
-
-        Dictionary<Entity, List<Entity>> held = spares.Value ??= new Dictionary<Entity, List<Entity>>();
-        int components = Fill(held, template, count);
-        Entity? top = TopTemplate(template);
-        if (top is not null)
-        {
-            components += Fill(held, top, count);
-        }
-
-        World.Current.ReserveComponents(components);
-    }
-
-    /// <summary>Forgets the copies made ahead (a level ending).</summary>
-    public static void DropCopiesAhead() => spares.Value = null;
-
-    // Copies count of the template into its list; returns the components they hold.
-    private static int Fill(Dictionary<Entity, List<Entity>> held, Entity template, int count)
-    {
-        int components = 0;
-        if (!held.TryGetValue(template, out List<Entity>? list))
-        {
-            list = new List<Entity>(count);
-            held[template] = list;
-        }
-
-        list.EnsureCapacity(list.Count + count);
-        for (int i = 0; i < count; i++)
-        {
-            Entity copy = CopyAhead(template);
-            Prepare(copy);
-            if (copy.transform.childCount == 1)
+            (Entity template, int count) = wanted[i];
+            if (template == null || count <= 0 || template.GetComponent<ObjectToHit>() is null || !Poolable(template))
             {
-                Prepare(copy.transform.GetChild(0).entity);
+                continue;
             }
 
-            list.Add(copy);
-            components += ComponentsIn(copy);
+            plan.Add((template, count));
+            components += ComponentsIn(template) * count;
+            copies += count;
+            Entity? top = TopTemplate(template);
+            if (top is not null)
+            {
+                plan.Add((top, count));
+                components += ComponentsIn(top) * count;
+                copies += count;
+            }
         }
 
-        return components;
+        var held = new CopiesAhead { planned = copies };
+        spares.Value = held;
+        World world = World.Current;
+        world.ReserveComponents(components);
+        if (!onWorker)
+        {
+            held.ready = Fill(plan);
+            return copies;
+        }
+
+        DebugLog log = world.DebugLog;
+        Task.Run(() =>
+        {
+            try
+            {
+                Volatile.Write(ref held.ready, Fill(plan));
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
+            {
+                log.Warn($"luggage could not be copied ahead, it is copied as it comes: {ex.Message}");
+            }
+        });
+        return copies;
+    }
+
+    /// <summary>Forgets the copies made ahead.</summary>
+    public static void DropCopiesAhead() => spares.Value = null;
+
+    private static Dictionary<Entity, List<Entity>> Fill(List<(Entity template, int count)> plan)
+    {
+        var held = new Dictionary<Entity, List<Entity>>(plan.Count);
+        for (int i = 0; i < plan.Count; i++)
+        {
+            (Entity template, int count) = plan[i];
+            if (!held.TryGetValue(template, out List<Entity>? list))
+            {
+                list = new List<Entity>(count);
+                held[template] = list;
+            }
+
+            list.EnsureCapacity(list.Count + count);
+            for (int k = 0; k < count; k++)
+            {
+                Entity copy = CopyAhead(template);
+                Prepare(copy);
+                if (copy.transform.childCount == 1)
+                {
+                    Prepare(copy.transform.GetChild(0).entity);
+                }
+
+                list.Add(copy);
+            }
+        }
+
+        return held;
     }
 
     private static int ComponentsIn(Entity e)
@@ -142,7 +186,7 @@ public class LuggagePool : Component
     // A new piece of the template: placed from the copies made ahead while there are any, copied now after.
     private Entity Fresh(Entity template, Vec3 position, Quat rotation, Transform? parent)
     {
-        if (spares.Value is { } held && held.TryGetValue(template, out List<Entity>? list) && list.Count > 0)
+        if (spares.Value?.Ready is { } held && held.TryGetValue(template, out List<Entity>? list) && list.Count > 0)
         {
             Entity ready = list[^1];
             list.RemoveAt(list.Count - 1);
@@ -155,7 +199,7 @@ public class LuggagePool : Component
 
     private Entity FreshTop(Entity topTemplate)
     {
-        if (spares.Value is { } held && held.TryGetValue(topTemplate, out List<Entity>? list) && list.Count > 0)
+        if (spares.Value?.Ready is { } held && held.TryGetValue(topTemplate, out List<Entity>? list) && list.Count > 0)
         {
             Entity ready = list[^1];
             list.RemoveAt(list.Count - 1);

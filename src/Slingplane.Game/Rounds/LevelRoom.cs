@@ -41,8 +41,7 @@ public static class LevelRoom
     /// </summary>
     public static int CopyLuggageAhead(SpawnController controller)
     {
-        LuggagePool.DropCopiesAhead();
-        int copied = 0;
+        int copied;
         var counts = new Dictionary<Entity, float>();
         var order = new List<Entity>();
         for (int i = 0; i < controller.belts.Length && i < 64; i++)
@@ -58,12 +57,14 @@ public static class LevelRoom
             Share(belt.stackObjects, belt.objects.Length == 0 ? holds : holds * MostStacks, counts, order);
         }
 
+        var wanted = new List<(Entity, int)>(order.Count);
         for (int i = 0; i < order.Count; i++)
         {
-            int n = (int)MathF.Min(MathF.Ceiling(counts[order[i]] * 1.5f), MostPerBelt);
-            LuggagePool.CopyAhead(order[i], n);
-            copied += n;
+            wanted.Add((order[i], (int)MathF.Min(MathF.Ceiling(counts[order[i]] * 1.5f), MostPerBelt)));
         }
+
+        // A window's level copies them on a worker beside its first frames; a headless one at once.
+        copied = LuggagePool.CopyAhead(wanted, onWorker: !controller.world.isHeadless);
 
         // And room where the new pieces go: under the belts' luggage and in the round's list of it.
         for (int i = 0; i < controller.belts.Length && i < 64; i++)

@@ -29,15 +29,15 @@ internal static class EntityCopier
         Copy(source, parent, setPose, position, rotation, out _);
 
     public static Entity Copy(Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation, out Dictionary<object, object> map) =>
-        Place(CopyAhead(source, out map), source, parent, setPose, position, rotation);
+        Place(CopyAhead(source, World.Current, out map), source, parent, setPose, position, rotation);
 
     /// <summary>
     /// The first half of a copy: the tree and its carried values, held out of play (not in any scene, its
     /// components not created), so the copy's allocation is made now; <see cref="Place"/> is the second half.
+    /// Touches nothing of the world but the new tree, so it may run on a worker while the source is left alone.
     /// </summary>
-    public static Entity CopyAhead(Entity source, out Dictionary<object, object> map)
+    public static Entity CopyAhead(Entity source, World world, out Dictionary<object, object> map)
     {
-        World world = World.Current;
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component from, Component to)>();
         Entity root = CloneTree(source, world, map, pairs);

@@ -20,7 +20,7 @@ public sealed class UiFont
     private const int GlyphPadding = 4;
 
     /// <summary>Sizes kept for the next start: the first ones drawn.</summary>
-    private const int KeptSizes = 8;
+    private const int KeptSizes = 16;
 
     private readonly byte[] data;
     private readonly Dictionary<int, Font> sizes = new();

@@ -10,7 +10,7 @@ public class UiFontSizesTests
         { "120\n34\n90", [120, 34, 90] },
         { " 40 \r\n\n26\n40\n", [40, 26] },
         { "5\n401\n-12\n3.5\n1e3\nbig\n24", [24] },
-        { "6\n7\n8\n9\n10\n11\n12\n13\n14\n15", [6, 7, 8, 9, 10, 11, 12, 13] },
+        { string.Join('\n', Enumerable.Range(6, 20)), [.. Enumerable.Range(6, 16)] },
         { new string('9', 300), [] },
     };
 
