@@ -110,8 +110,8 @@ int exitCode = WindowHost.Run(new HostOptions
     // the first scene's build, off this thread, rather than here before the window starts opening.
     WindowOpened = () =>
     {
-        PictureWarmUp.PaintInBackground();
         UiFont.RasteriseAhead(fontSizes);
+        PictureWarmUp.PaintInBackground();
     },
     FirstFrameShown = static () => SoundBank.Get().PrepareInBackground(),
 });

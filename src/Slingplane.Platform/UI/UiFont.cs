@@ -78,7 +78,12 @@ public sealed class UiFont
             sizes.Clear();
         }
 
-        if (ahead.Remove(px, out Task<Rasterised?>? early) && early.Result is { } r)
+        // A size not yet rasterised ahead is rasterised here as without it; the worker's copy is then let go.
+        if (ahead.Remove(px, out Task<Rasterised?>? early) && !early.IsCompleted)
+        {
+            early.ContinueWith(static t => t.Result?.Free(), TaskScheduler.Default);
+        }
+        else if (early?.Result is { } r)
         {
             f = r.Upload(px);
             sizes[px] = f;
@@ -104,15 +109,28 @@ public sealed class UiFont
             return;
         }
 
+        // One after another on a thread of its own (the pool is busy painting pictures as the window opens), in
+        // the order they were first drawn.
         int[] wanted = ReadSizes(sizesFile);
+        var made = new TaskCompletionSource<Rasterised?>[wanted.Length];
         for (int i = 0; i < wanted.Length; i++)
         {
-            int px = wanted[i];
-            if (!font.ahead.ContainsKey(px))
-            {
-                font.ahead[px] = Task.Run(() => Rasterised.Make(font.data, px));
-            }
+            made[i] = new TaskCompletionSource<Rasterised?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            font.ahead.TryAdd(wanted[i], made[i].Task);
         }
+
+        var worker = new Thread(() =>
+        {
+            for (int i = 0; i < wanted.Length; i++)
+            {
+                made[i].SetResult(Rasterised.Make(font.data, wanted[i]));
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "font sizes",
+        };
+        worker.Start();
     }
 
     /// <summary>Writes the first sizes the default font was drawn at, for the next start's <see cref="RasteriseAhead"/>.</summary>
@@ -187,6 +205,14 @@ public sealed class UiFont
             }
 
             return r;
+        }
+
+        /// <summary>Lets go of a size that was not used.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(glyphs, Glyphs);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
         }
 
         /// <summary>The font, its atlas uploaded (window thread only); the glyphs and their boxes pass to it.</summary>
