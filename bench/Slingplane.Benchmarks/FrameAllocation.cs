@@ -76,7 +76,7 @@ internal static class FrameAllocation
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"late yard, {planes} planes, {frames} frames after 20 s: {(double)total / frames:F1} B a frame on average, largest frame {largest} B (frame {largestAt}), {allocating} frames allocated, the luggage pool made {LuggagePool.Instance.madeCount - madeBefore} pieces, {level.controller.currentLuggage.Count} on the belts and {level.world.Physics.bodyCount} bodies at the end; the level made room for {roomPieces} pieces, {roomBodies} bodies beside its own"));
+            $"late yard, {planes} planes, {frames} frames after 20 s: {(double)total / frames:F1} B a frame on average, largest frame {largest} B (frame {largestAt}), {allocating} frames allocated, the luggage pool made {LuggagePool.Instance.madeCount - madeBefore} pieces ({LuggagePool.Instance.copiedInPlay} copied in play, {LuggagePool.spareCount} copies made ahead left), {level.controller.currentLuggage.Count} on the belts and {level.world.Physics.bodyCount} bodies at the end; the level made room for {roomPieces} pieces, {roomBodies} bodies beside its own"));
         return 0;
     }
 }

@@ -82,9 +82,14 @@ if (line.renderAudio is not null)
 }
 
 // What the last start compiled is compiled again on a spare core from here on (see StartProfile).
-StartProfile.Begin(dataDir ?? StoragePaths.DefaultStateDirectory(), line.scene ?? GameScenes.MainMenu);
+string startFolder = dataDir ?? StoragePaths.DefaultStateDirectory();
+StartProfile.Begin(startFolder, line.scene ?? GameScenes.MainMenu);
 
-return WindowHost.Run(new HostOptions
+// The font sizes the last start drew first, rasterised on a worker once the window is open (workers busy
+// while it opens slow it down), well before the first draw reaches the UI.
+string fontSizes = Path.Combine(startFolder, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"start-{line.scene ?? GameScenes.MainMenu}.fonts"));
+
+int exitCode = WindowHost.Run(new HostOptions
 {
     Seed = Environment.TickCount,
     RegisterScenes = GameScenes.Register,
@@ -103,6 +108,12 @@ return WindowHost.Run(new HostOptions
     // so the first frame finds its own painted; the sounds once it is shown (a song the first scene plays
     // before then is written as it starts, and plays as soon as it is ready). The sound bank is first made by
     // the first scene's build, off this thread, rather than here before the window starts opening.
-    WindowOpened = PictureWarmUp.PaintInBackground,
+    WindowOpened = () =>
+    {
+        UiFont.RasteriseAhead(fontSizes);
+        PictureWarmUp.PaintInBackground();
+    },
     FirstFrameShown = static () => SoundBank.Get().PrepareInBackground(),
 });
+UiFont.KeepFirstSizes(fontSizes);
+return exitCode;

@@ -23,6 +23,21 @@ public class LuggagePool : Component
     private readonly List<Component> modelParts = new(8);
     private int parkedSlots;
 
+    // Copies of the level's luggage made as it loaded, held out of play, one list per template: the pool's next
+    // new piece of a template is placed from here (the same as copying the template then), so a yard reaching a
+    // new crowd makes only the pieces' engine bodies in play. Luggage templates are not changed once built.
+    private static readonly HostLocal<CopiesAhead> spares = new();
+
+    // The copies, published whole once made (a window's world makes them on a worker while the level's first frames
+    // run; until they are in, new pieces are copied as they come, which plays the same).
+    private sealed class CopiesAhead
+    {
+        public Dictionary<Entity, List<Entity>>? ready;
+        public int planned;
+
+        public Dictionary<Entity, List<Entity>>? Ready => Volatile.Read(ref ready);
+    }
+
     /// <summary>The pool of the current scene; made on first use.</summary>
     public static LuggagePool Instance
     {
@@ -33,6 +48,11 @@ public class LuggagePool : Component
             {
                 pool = new Entity("LuggagePool").AddComponent<LuggagePool>();
                 instance.Value = pool;
+
+                // Every copy made ahead may come to wait here.
+                int room = spares.Value?.planned ?? 0;
+                pool.parked.EnsureCapacity(room);
+                pool.transform.ReserveChildren(room);
             }
 
             return pool!;
@@ -45,6 +65,151 @@ public class LuggagePool : Component
     /// <summary>Pieces (stack tops included) this pool has had to make because none was waiting.</summary>
     public int madeCount { get; private set; }
 
+    /// <summary>Copies of the level's luggage still waiting to be placed (for tests and diagnostics).</summary>
+    public static int spareCount
+    {
+        get
+        {
+            int n = 0;
+            if (spares.Value?.Ready is { } held)
+            {
+                foreach (List<Entity> list in held.Values)
+                {
+                    n += list.Count;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>New pieces that had no copy made ahead and were copied in play.</summary>
+    public int copiedInPlay { get; private set; }
+
+    /// <summary>
+    /// Copies each template (and a stack's top) the given number of times ahead of play for the pool's next new
+    /// pieces, as the level loads, on a worker when <paramref name="onWorker"/> (the per-frame lists are given their
+    /// room here at once). Replaces the copies of a level before. Returns how many trees are being copied.
+    /// </summary>
+    public static int CopyAhead(List<(Entity template, int count)> wanted, bool onWorker)
+    {
+        var plan = new List<(Entity template, int count)>(wanted.Count * 2);
+        int components = 0, copies = 0;
+        for (int i = 0; i < wanted.Count; i++)
+        {
+            (Entity template, int count) = wanted[i];
+            if (template == null || count <= 0 || template.GetComponent<ObjectToHit>() is null || !Poolable(template))
+            {
+                continue;
+            }
+
+            plan.Add((template, count));
+            components += ComponentsIn(template) * count;
+            copies += count;
+            Entity? top = TopTemplate(template);
+            if (top is not null)
+            {
+                plan.Add((top, count));
+                components += ComponentsIn(top) * count;
+                copies += count;
+            }
+        }
+
+        var held = new CopiesAhead { planned = copies };
+        spares.Value = held;
+        World world = World.Current;
+        world.ReserveComponents(components);
+        if (!onWorker)
+        {
+            held.ready = Fill(plan);
+            return copies;
+        }
+
+        DebugLog log = world.DebugLog;
+        Task.Run(() =>
+        {
+            try
+            {
+                Volatile.Write(ref held.ready, Fill(plan));
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
+            {
+                log.Warn($"luggage could not be copied ahead, it is copied as it comes: {ex.Message}");
+            }
+        });
+        return copies;
+    }
+
+    /// <summary>Forgets the copies made ahead.</summary>
+    public static void DropCopiesAhead() => spares.Value = null;
+
+    private static Dictionary<Entity, List<Entity>> Fill(List<(Entity template, int count)> plan)
+    {
+        var held = new Dictionary<Entity, List<Entity>>(plan.Count);
+        for (int i = 0; i < plan.Count; i++)
+        {
+            (Entity template, int count) = plan[i];
+            if (!held.TryGetValue(template, out List<Entity>? list))
+            {
+                list = new List<Entity>(count);
+                held[template] = list;
+            }
+
+            list.EnsureCapacity(list.Count + count);
+            for (int k = 0; k < count; k++)
+            {
+                Entity copy = CopyAhead(template);
+                Prepare(copy);
+                if (copy.transform.childCount == 1)
+                {
+                    Prepare(copy.transform.GetChild(0).entity);
+                }
+
+                list.Add(copy);
+            }
+        }
+
+        return held;
+    }
+
+    private static int ComponentsIn(Entity e)
+    {
+        int n = e.componentCount;
+        for (int i = 0; i < e.transform.childCount; i++)
+        {
+            n += ComponentsIn(e.transform.GetChild(i).entity);
+        }
+
+        return n;
+    }
+
+    // A new piece of the template: placed from the copies made ahead while there are any, copied now after.
+    private Entity Fresh(Entity template, Vec3 position, Quat rotation, Transform? parent)
+    {
+        if (spares.Value?.Ready is { } held && held.TryGetValue(template, out List<Entity>? list) && list.Count > 0)
+        {
+            Entity ready = list[^1];
+            list.RemoveAt(list.Count - 1);
+            return PlaceCopy(ready, template, position, rotation, parent);
+        }
+
+        copiedInPlay++;
+        return Instantiate(template, position, rotation, parent);
+    }
+
+    private Entity FreshTop(Entity topTemplate)
+    {
+        if (spares.Value?.Ready is { } held && held.TryGetValue(topTemplate, out List<Entity>? list) && list.Count > 0)
+        {
+            Entity ready = list[^1];
+            list.RemoveAt(list.Count - 1);
+            return PlaceCopy(ready, topTemplate);
+        }
+
+        copiedInPlay++;
+        return Instantiate(topTemplate);
+    }
+
     /// <summary>
     /// A piece of <paramref name="template"/> at a pose under <paramref name="parent"/>: a parked one set back to the
     /// template (a stack with a parked or new top of its own), or a new copy.
@@ -55,7 +220,7 @@ public class LuggagePool : Component
         ObjectToHit? piece = source is null || !Poolable(template) ? null : Pop(template);
         if (piece is null || source is null)
         {
-            Entity copy = Instantiate(template, position, rotation, parent);
+            Entity copy = Fresh(template, position, rotation, parent);
             madeCount += 1 + copy.transform.childCount;
             Lend(copy, template);
             return copy;
@@ -80,7 +245,7 @@ public class LuggagePool : Component
             ObjectToHit? top = Pop(topTemplate);
             if (top is null)
             {
-                Entity made = Instantiate(topTemplate);
+                Entity made = FreshTop(topTemplate);
                 madeCount++;
                 made.name = topTemplate.name;
                 top = made.GetComponent<ObjectToHit>()!;

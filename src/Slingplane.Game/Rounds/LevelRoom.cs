@@ -33,6 +33,81 @@ public static class LevelRoom
         return (pieces, bodiesNow + (pieces * 2) + Planes);
     }
 
+    /// <summary>
+    /// Copies of each belt's luggage made ahead for the luggage pool's new pieces: for each template, its share of
+    /// the pieces the belt holds were the belt to make only plain pieces, or stacks as often as it ever may (the
+    /// chance of a stack rises with the rounds), and half as many again for the luck of the draw. Returns how many
+    /// were copied.
+    /// </summary>
+    public static int CopyLuggageAhead(SpawnController controller)
+    {
+        int copied;
+        var counts = new Dictionary<Entity, float>();
+        var order = new List<Entity>();
+        for (int i = 0; i < controller.belts.Length && i < 64; i++)
+        {
+            ObjectSpawner? belt = controller.belts[i] == null ? null : controller.Belt(i);
+            if (belt is null)
+            {
+                continue;
+            }
+
+            int holds = BeltHolds(belt);
+            Share(belt.objects, holds, counts, order);
+            Share(belt.stackObjects, belt.objects.Length == 0 ? holds : holds * MostStacks, counts, order);
+        }
+
+        var wanted = new List<(Entity, int)>(order.Count);
+        for (int i = 0; i < order.Count; i++)
+        {
+            wanted.Add((order[i], (int)MathF.Min(MathF.Ceiling(counts[order[i]] * 1.5f), MostPerBelt)));
+        }
+
+        // A window's level copies them on a worker beside its first frames; a headless one at once.
+        copied = LuggagePool.CopyAhead(wanted, onWorker: !controller.world.isHeadless);
+
+        // And room where the new pieces go: under the belts' luggage and in the round's list of it.
+        for (int i = 0; i < controller.belts.Length && i < 64; i++)
+        {
+            Entity? parent = controller.belts[i] == null ? null : controller.Belt(i)?.parent;
+            if (parent != null)
+            {
+                parent.transform.ReserveChildren(parent.transform.childCount + copied);
+            }
+        }
+
+        controller.currentLuggage.EnsureCapacity(controller.currentLuggage.Count + copied);
+        return copied;
+    }
+
+    // The most of a belt's pieces that are stacks (its stack chance is held to 50 %).
+    private const float MostStacks = 0.5f;
+
+    private static void Share(Entity[] templates, float pieces, Dictionary<Entity, float> counts, List<Entity> order)
+    {
+        int n = 0;
+        for (int i = 0; i < templates.Length; i++)
+        {
+            n += templates[i] == null ? 0 : 1;
+        }
+
+        for (int i = 0; i < templates.Length && n > 0; i++)
+        {
+            Entity t = templates[i];
+            if (t == null)
+            {
+                continue;
+            }
+
+            if (!counts.TryGetValue(t, out float had))
+            {
+                order.Add(t);
+            }
+
+            counts[t] = had + (pieces / n);
+        }
+    }
+
     // Pieces standing end to end along the belt's path, the shortest piece the belt makes.
     private static int BeltHolds(ObjectSpawner belt)
     {

@@ -127,6 +127,9 @@ public partial class SpawnController : Component
         // Room for the most the level can hold, made while it loads rather than frame by frame as the yard fills.
         world.Physics.Reserve(LevelRoom.Of(this, world.Physics.bodyCount).bodies);
         world.DebugLog.MakeFullRoom();
+        long copyStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        int copied = LevelRoom.CopyLuggageAhead(this);
+        world.DebugLog.Write(string.Create(CultureInfo.InvariantCulture, $"luggage copied ahead: {copied} in {System.Diagnostics.Stopwatch.GetElapsedTime(copyStart).TotalMilliseconds:F1} ms"));
         if (shop is { loaded: true })
         {
             return;

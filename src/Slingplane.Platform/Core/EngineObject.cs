@@ -48,6 +48,21 @@ public abstract class EngineObject
     public static Entity Instantiate(Entity source, Vec3 position, Quat rotation, Transform? parent = null) =>
         EntityCopier.Copy(source, parent, true, position, rotation);
 
+    /// <summary>
+    /// Copies a template ahead of play: the copy's whole tree and its values are made now and held out of play
+    /// (in no scene, nothing of it created or stepped) until <see cref="PlaceCopy"/> puts it in. Placing it is
+    /// the same as copying the source then, provided the source has not changed meanwhile; only the allocation
+    /// moves to now. It may be made on a worker while nothing changes the source.
+    /// </summary>
+    public static Entity CopyAhead(Entity source) => EntityCopier.CopyAhead(source, source.world, out _);
+
+    /// <summary>Puts a copy made by <see cref="CopyAhead"/> of <paramref name="source"/> in play, as <see cref="Instantiate(Entity, Vec3, Quat, Transform?)"/> would.</summary>
+    public static Entity PlaceCopy(Entity held, Entity source, Vec3 position, Quat rotation, Transform? parent = null) =>
+        EntityCopier.Place(held, source, parent, true, position, rotation);
+
+    /// <summary>Puts a copy made by <see cref="CopyAhead"/> of <paramref name="source"/> in play at the source's own pose, as <see cref="Instantiate(Entity)"/> would.</summary>
+    public static Entity PlaceCopy(Entity held, Entity source) => EntityCopier.Place(held, source, null, false, default, default);
+
     /// <summary>Copies the entity that carries a component and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T source, Vec3 position, Quat rotation, Transform? parent = null)
         where T : Component

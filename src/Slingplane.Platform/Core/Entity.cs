@@ -11,6 +11,9 @@ public sealed class Entity : EngineObject
     internal bool activeSelfValue = true;
     internal bool activeInHierarchyValue;
     internal bool isTemplate;
+
+    // Made by a copy ahead of play and not yet put in it.
+    internal bool heldCopy;
     internal Scene? sceneValue;
 
     public string name;
@@ -57,6 +60,9 @@ public sealed class Entity : EngineObject
     }
 
     public bool activeSelf => activeSelfValue;
+
+    /// <summary>Components on this entity, its transform included.</summary>
+    public int componentCount => components.Count;
 
     public bool activeInHierarchy => activeInHierarchyValue;
 

@@ -28,21 +28,45 @@ internal static class EntityCopier
     public static Entity Copy(Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation) =>
         Copy(source, parent, setPose, position, rotation, out _);
 
-    public static Entity Copy(Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation, out Dictionary<object, object> map)
+    public static Entity Copy(Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation, out Dictionary<object, object> map) =>
+        Place(CopyAhead(source, World.Current, out map), source, parent, setPose, position, rotation);
+
+    /// <summary>
+    /// The first half of a copy: the tree and its carried values, held out of play (not in any scene, its
+    /// components not created), so the copy's allocation is made now; <see cref="Place"/> is the second half.
+    /// Touches nothing of the world but the new tree, so it may run on a worker while the source is left alone.
+    /// </summary>
+    public static Entity CopyAhead(Entity source, World world, out Dictionary<object, object> map)
     {
-        World world = World.Current;
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component from, Component to)>();
+        Entity root = CloneTree(source, world, map, pairs);
+        root.name = source.name + " (Clone)";
+        foreach (var (from, to) in pairs)
+        {
+            CopyFields(from, to, map);
+        }
+
+        root.heldCopy = true;
+        return root;
+    }
+
+    /// <summary>
+    /// The second half of a copy: a tree made by <see cref="CopyAhead"/> from <paramref name="source"/> is posed
+    /// and put in play, its components created in the same order and at the same moment a copy made now would be.
+    /// </summary>
+    public static Entity Place(Entity root, Entity source, Transform? parent, bool setPose, Vec3 position, Quat rotation)
+    {
+        if (!root.heldCopy || root.transform.parent is not null)
+        {
+            throw new ArgumentException("Only a copy made ahead and not yet placed can be placed.", nameof(root));
+        }
+
+        root.heldCopy = false;
+        World world = root.world;
         world.BeginDeferredCreation();
         try
         {
-            Entity root = CloneTree(source, world, map, pairs);
-            root.name = source.name + " (Clone)";
-            foreach (var (from, to) in pairs)
-            {
-                CopyFields(from, to, map);
-            }
-
             if (parent is not null)
             {
                 root.transform.SetParent(parent, false);

@@ -43,7 +43,7 @@ public sealed class World : IDisposable
         Time = new TimeState();
         persistentDataPath = options.PersistentDataPath ?? StoragePaths.DefaultDataDirectory();
         DataFolder = new DataFolder(persistentDataPath, DebugLog);
-        Settings = new SettingsStore(options.SettingsPath ?? StoragePaths.DefaultSettingsFile(), DebugLog);
+        Settings = new SettingsStore(options.SettingsPath ?? StoragePaths.DefaultSettingsFile(), DebugLog) { writeBehind = !options.Headless };
         current = this;
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -388,6 +388,23 @@ public sealed class World : IDisposable
         {
             DebugLog.Warn($"{c}: {ex.GetType().Name}: {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// Room in the per-frame lists for <paramref name="components"/> more components in play at once, so copies
+    /// made ahead and placed later do not grow them in a frame.
+    /// </summary>
+    public void ReserveComponents(int components)
+    {
+        if (components <= 0)
+        {
+            return;
+        }
+
+        updaters.EnsureCapacity(updaters.Count + components);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + components);
+        pendingStart.EnsureCapacity(pendingStart.Count + components);
+        deferredAwake.EnsureCapacity(deferredAwake.Count + components);
     }
 
     internal void BeginDeferredCreation() => deferDepth++;

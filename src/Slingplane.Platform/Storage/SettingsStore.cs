@@ -7,7 +7,9 @@ namespace Slingplane.Platform;
 
 /// <summary>
 /// Integers and floats by key, kept in a small JSON file. Changes are written (atomically) at the end of
-/// the frame in which they were made, at most twice a second, and when the world closes.
+/// the frame in which they were made, at most twice a second, and when the world closes. With
+/// <see cref="writeBehind"/> a frame's write goes to disk on a worker (one write after another, in order), so
+/// the frame does not wait for the disk; closing waits for it and writes what is left.
 /// A damaged value reads as not set, with a log line; the rest of the file still loads.
 /// </summary>
 public sealed class SettingsStore
@@ -18,6 +20,10 @@ public sealed class SettingsStore
     private readonly DebugLog log;
     private bool dirty;
     private double lastWrite = double.NegativeInfinity;
+    private Task writing = Task.CompletedTask;
+
+    /// <summary>Frames' writes go to disk on a worker (a window's world); a headless one writes on the spot.</summary>
+    public bool writeBehind { get; set; }
 
     public SettingsStore(string path, DebugLog log)
     {
@@ -69,44 +75,85 @@ public sealed class SettingsStore
         if (dirty && now - lastWrite >= 0.5)
         {
             lastWrite = now;
-            Flush();
+            if (!writeBehind)
+            {
+                Flush();
+                return;
+            }
+
+            WriteBehind(Serialize());
         }
     }
 
-    /// <summary>Writes pending changes now.</summary>
+    // Kept out of FlushIfDirty, which runs every frame: the worker's closure is made only when there is a write.
+    private void WriteBehind(byte[] bytes)
+    {
+        Task before = writing;
+        writing = Task.Run(() =>
+        {
+            Settle(before);
+            Write(bytes);
+        });
+    }
+
+    /// <summary>Writes pending changes now (after any write still going to disk).</summary>
     public void Flush()
     {
+        Settle(writing);
         if (!dirty)
         {
             return;
         }
 
+        Write(Serialize());
+    }
+
+    // The file's bytes as the values stand now; they count as written from here.
+    private byte[] Serialize()
+    {
         dirty = false;
-        try
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
-            using var ms = new MemoryStream();
-            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in ints)
             {
-                w.WriteStartObject();
-                w.WriteStartObject("ints");
-                foreach (var (k, v) in ints)
-                {
-                    w.WriteNumber(k, v);
-                }
-
-                w.WriteEndObject();
-                w.WriteStartObject("floats");
-                foreach (var (k, v) in floats)
-                {
-                    // Round-trip text keeps every bit of the value.
-                    w.WriteString(k, v.ToString("R", CultureInfo.InvariantCulture));
-                }
-
-                w.WriteEndObject();
-                w.WriteEndObject();
+                w.WriteNumber(k, v);
             }
 
-            AtomicFile.WriteAllBytes(path, ms.ToArray());
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var (k, v) in floats)
+            {
+                // Round-trip text keeps every bit of the value.
+                w.WriteString(k, v.ToString("R", CultureInfo.InvariantCulture));
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        return ms.ToArray();
+    }
+
+    private void Settle(Task write)
+    {
+        try
+        {
+            write.Wait();
+        }
+        catch (AggregateException ex)
+        {
+            log.Warn($"settings could not be written to {path}: {ex.InnerException?.Message}");
+        }
+    }
+
+    private void Write(byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
         }
         catch (Exception ex) when (SafeFile.IsFileProblem(ex))
         {

@@ -128,4 +128,37 @@ public class LuggagePoolTests
         Assert.Equal(atLoad.islands, physics.poolSizes.islands);
         Assert.Equal(atLoad.contacts, physics.poolSizes.contacts);
     }
+
+    [Fact]
+    public void New_pieces_of_a_filling_late_yard_are_placed_from_copies_made_as_the_level_loads()
+    {
+        using var level = new LevelScenario(LateGameYard.Rush(), 0, seed: 9, rethrow: true) { autoStrike = true, autoNextRound = false };
+        LateGameYard.LateGame(level.controller, 0.13f);
+        level.Frame();
+        int ahead = LuggagePool.spareCount;
+        Assert.True(ahead > 200, $"{ahead} copies made ahead");
+
+        // Past the level's first seconds (first uses), a frame that makes one piece allocates its engine body
+        // (about 2 KB), not a copied tree as well (another 2.5 KB); other growth now and then joins a frame.
+        level.Run(5f);
+        var onePiece = new List<long>();
+        for (int i = 0; i < 1200; i++)
+        {
+            int made = LuggagePool.Instance.madeCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            level.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (LuggagePool.Instance.madeCount - made == 1)
+            {
+                onePiece.Add(bytes);
+            }
+        }
+
+        onePiece.Sort();
+        Assert.True(onePiece.Count > 5, $"{onePiece.Count} frames made one piece");
+        Assert.Equal(0, LuggagePool.Instance.copiedInPlay);
+        Assert.True(LuggagePool.spareCount < ahead, "no copy made ahead was placed");
+        long median = onePiece[onePiece.Count / 2];
+        Assert.True(median < 3200, $"{median} B a new piece");
+    }
 }

@@ -162,4 +162,27 @@ public class SettingsStoreTests : IDisposable
 
         Assert.Equal(2, new SettingsStore(file, new DebugLog(null)).GetInt("HatIndex"));
     }
+
+    [Fact]
+    public void Writes_behind_the_frame_land_in_order_and_closing_waits_for_them()
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "behind.json");
+        var store = new SettingsStore(file, new DebugLog(null)) { writeBehind = true };
+        for (int i = 1; i <= 20; i++)
+        {
+            store.SetInt("HatIndex", i);
+            store.SetFloat("MusicMod", i / 20f);
+            store.FlushIfDirty(i);
+        }
+
+        store.SetInt("PlaneIndex", 3);
+        store.Flush();
+
+        var read = new SettingsStore(file, new DebugLog(null));
+        Assert.Equal(20, read.GetInt("HatIndex"));
+        Assert.Equal(1f, read.GetFloat("MusicMod"));
+        Assert.Equal(3, read.GetInt("PlaneIndex"));
+        Assert.Empty(Directory.GetFiles(dir, "*" + AtomicFile.TempSuffix));
+    }
 }

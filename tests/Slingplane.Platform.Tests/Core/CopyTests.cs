@@ -116,6 +116,42 @@ public class CopyTests
         Assert.False(template.activeInHierarchy);
     }
 
+    [Fact]
+    public void A_copy_made_ahead_stays_out_of_play_until_placed_and_joins_it_as_a_copy_made_then_would()
+    {
+        using var host = new HeadlessHost(new HostOptions { RegisterScenes = s => s.Register(0, "T", _ => { }), StartScene = 0 });
+        Entity template = Entity.CreateTemplate("suitcase");
+        template.AddComponent<Part>().hits = 4;
+        template.AddComponent<Rigidbody>();
+        template.AddComponent<BoxCollider>();
+        var parent = new Entity("belt");
+
+        Entity held = EngineObject.CopyAhead(template);
+        host.Step();
+        Assert.False(held.activeInHierarchy);
+        Assert.Equal(0, held.GetComponent<Part>()!.createdCount);
+        Assert.Null(held.GetComponent<Rigidbody>()!.body);
+        Assert.Null(Entity.Find("suitcase (Clone)"));
+
+        // A body made meanwhile comes first in the engine's order, as it would had the copy been made at placing.
+        Entity between = EngineObject.Instantiate(template, Vec3.zero, Quat.identity);
+        Entity placed = EngineObject.PlaceCopy(held, template, new Vec3(2f, 1f, 0f), Quat.Euler(0f, 90f, 0f), parent.transform);
+        host.Step();
+
+        Assert.Same(held, placed);
+        Assert.True(placed.activeInHierarchy);
+        Assert.Same(parent.transform, placed.transform.parent);
+        Assert.True(Vec3.Distance(placed.transform.position, new Vec3(2f, 1f, 0f)) < 1e-5f, placed.transform.position.ToString());
+        Assert.Equal(4, placed.GetComponent<Part>()!.hits);
+        Assert.Equal(1, placed.GetComponent<Part>()!.createdCount);
+        Assert.True(
+            between.GetComponent<Rigidbody>()!.body!.jitter.RigidBodyId < placed.GetComponent<Rigidbody>()!.body!.jitter.RigidBodyId,
+            "the placed copy's body was made before the one copied after it");
+
+        // A copy is placed once.
+        Assert.Throws<ArgumentException>(() => EngineObject.PlaceCopy(placed, template));
+    }
+
     private sealed class Counter : Component
     {
         public int clicks;
