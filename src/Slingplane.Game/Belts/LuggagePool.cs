@@ -28,14 +28,14 @@ public class LuggagePool : Component
     // new crowd makes only the pieces' engine bodies in play. Luggage templates are not changed once built.
     private static readonly HostLocal<CopiesAhead> spares = new();
 
-    // The copies, published whole once made (a window's world makes them on a worker while the level's first frames
-    // run; until they are in, new pieces are copied as they come, which plays the same).
+    // The copies of the level loaded, by template; once they are used up, new pieces are copied as they come,
+    // which plays the same.
     private sealed class CopiesAhead
     {
         public Dictionary<Entity, List<Entity>>? ready;
         public int planned;
 
-        public Dictionary<Entity, List<Entity>>? Ready => Volatile.Read(ref ready);
+        public Dictionary<Entity, List<Entity>>? Ready => ready;
     }
 
     /// <summary>The pool of the current scene; made on first use.</summary>
@@ -88,10 +88,11 @@ public class LuggagePool : Component
 
     /// <summary>
     /// Copies each template (and a stack's top) the given number of times ahead of play for the pool's next new
-    /// pieces, as the level loads, on a worker when <paramref name="onWorker"/> (the per-frame lists are given their
-    /// room here at once). Replaces the copies of a level before. Returns how many trees are being copied.
+    /// pieces, as the level loads, on the level's own thread (the engine makes components on the world's thread
+    /// only, so no worker copies beside the running frames). Replaces the copies of a level before. Returns how many
+    /// trees were copied.
     /// </summary>
-    public static int CopyAhead(List<(Entity template, int count)> wanted, bool onWorker)
+    public static int CopyAhead(List<(Entity template, int count)> wanted)
     {
         var plan = new List<(Entity template, int count)>(wanted.Count * 2);
         int components = 0, copies = 0;
@@ -119,24 +120,7 @@ public class LuggagePool : Component
         spares.Value = held;
         World world = World.Current;
         world.ReserveComponents(components);
-        if (!onWorker)
-        {
-            held.ready = Fill(plan);
-            return copies;
-        }
-
-        DebugLog log = world.DebugLog;
-        Task.Run(() =>
-        {
-            try
-            {
-                Volatile.Write(ref held.ready, Fill(plan));
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
-            {
-                log.Warn($"luggage could not be copied ahead, it is copied as it comes: {ex.Message}");
-            }
-        });
+        held.ready = Fill(plan);
         return copies;
     }
 

@@ -63,8 +63,7 @@ public static class LevelRoom
             wanted.Add((order[i], (int)MathF.Min(MathF.Ceiling(counts[order[i]] * 1.5f), MostPerBelt)));
         }
 
-        // A window's level copies them on a worker beside its first frames; a headless one at once.
-        copied = LuggagePool.CopyAhead(wanted, onWorker: !controller.world.isHeadless);
+        copied = LuggagePool.CopyAhead(wanted);
 
         // And room where the new pieces go: under the belts' luggage and in the round's list of it.
         for (int i = 0; i < controller.belts.Length && i < 64; i++)
