@@ -32,7 +32,7 @@ public static class ControlsPanel
         menu.pressSFX = sounds.UiPress;
         menu.backSFX = sounds.UiBack;
 
-        Entity title = ShellUi.Label("ControlsTitle", box.transform, "CONTROLS", 64f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("ControlsTitle", box.transform, "controls.title", 64f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -14f), new Vec2(700f, 84f));
         ShellUi.Bold(title);
 
@@ -68,11 +68,11 @@ public static class ControlsPanel
         note.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(SideLeft, -318f), new Vec2(SideWidth, 150f));
         menu.noteText = note.GetComponent<Text>();
 
-        Entity defaults = ShellUi.MakeButton("ControlsDefaults", box.transform, "DEFAULTS", UiStyle.Accent, 40f);
+        Entity defaults = ShellUi.MakeButton("ControlsDefaults", box.transform, "common.defaults", UiStyle.Accent, 40f);
         defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(SideLeft, -478f), new Vec2(SideWidth - 10f, 82f));
         defaults.GetComponent<Button>()!.onClick.AddListener(menu.Defaults);
 
-        Entity back = ShellUi.MakeButton("ControlsBack", box.transform, "BACK", UiStyle.Green, 44f);
+        Entity back = ShellUi.MakeButton("ControlsBack", box.transform, "common.back", UiStyle.Green, 44f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(SideLeft, -574f), new Vec2(SideWidth - 10f, 82f));
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(menu.Close);

@@ -19,7 +19,7 @@ internal static class ReplayBarUi
         ReplayBar view = bar.AddComponent<ReplayBar>();
         view.group = bar.AddComponent<CanvasGroup>();
 
-        Entity progress = ShellUi.Label("ReplayProgress", bar.transform, "REPLAY", 32f, TextAlign.MiddleLeft, UiStyle.Ink);
+        Entity progress = ShellUi.Label("ReplayProgress", bar.transform, "replay.title", 32f, TextAlign.MiddleLeft, UiStyle.Ink);
         progress.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(30f, 0f), new Vec2(440f, 60f));
         view.progress = progress.GetComponent<Text>();
 

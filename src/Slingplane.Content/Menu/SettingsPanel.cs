@@ -34,7 +34,7 @@ public static class SettingsPanel
         menu.pressSFX = sounds.UiPress;
         menu.backSFX = sounds.UiBack;
 
-        Entity title = ShellUi.Label("SettingsTitle", box.transform, "SETTINGS", 76f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("SettingsTitle", box.transform, "common.settings", 76f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -22f), new Vec2(700f, 96f));
         ShellUi.Bold(title);
 
@@ -54,11 +54,11 @@ public static class SettingsPanel
         menu.flashesText = Row(right, "Flashes", "FLASHES", -3 * RowHeight, menu.ToggleFlashes);
         menu.uiScaleText = Row(right, "UiScale", "UI SIZE", -4 * RowHeight, menu.NextUiScale);
 
-        Entity defaults = ShellUi.MakeButton("Defaults", box.transform, "DEFAULTS", UiStyle.Accent, 36f);
+        Entity defaults = ShellUi.MakeButton("Defaults", box.transform, "common.defaults", UiStyle.Accent, 36f);
         defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(3), 34f), BottomButton);
         defaults.GetComponent<Button>()!.onClick.AddListener(menu.Defaults);
 
-        Entity back = ShellUi.MakeButton("SettingsBack", box.transform, "BACK", UiStyle.Green, 44f);
+        Entity back = ShellUi.MakeButton("SettingsBack", box.transform, "common.back", UiStyle.Green, 44f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(4), 34f), BottomButton);
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(menu.Close);
@@ -67,7 +67,7 @@ public static class SettingsPanel
 
         // Pages of their own, each opened by a button on the bottom row beside DEFAULTS and BACK, over this panel.
         ControlsMenu controls = ControlsPanel.Build(canvas);
-        Entity openControls = ShellUi.MakeButton("OpenControls", box.transform, "CONTROLS", UiStyle.Sky, 32f);
+        Entity openControls = ShellUi.MakeButton("OpenControls", box.transform, "controls.title", UiStyle.Sky, 32f);
         openControls.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(0), 34f), BottomButton);
         openControls.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         openControls.GetComponentInChildren<Outline>()!.enabled = false;

@@ -118,7 +118,7 @@ public static class AchievementUi
         notif.notifImg = icon.AddComponent<Image>();
         notif.notifImg.raycastTarget = false;
 
-        Entity label = ShellUi.Label("Caption", t.transform, "ACHIEVEMENT UNLOCKED!", 34f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity label = ShellUi.Label("Caption", t.transform, "achievements.unlocked", 34f, TextAlign.MiddleCenter, UiStyle.Green);
         label.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-20f, -10f), new Vec2(440f, 56f));
         ShellUi.Bold(label, 3f);
         Entity name = ShellUi.Label("AchievementName", t.transform, "", 40f, TextAlign.MiddleCenter, UiStyle.Ink);

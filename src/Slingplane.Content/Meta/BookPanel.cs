@@ -51,19 +51,19 @@ internal static class BookPanel
         paging.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(30f, 25f), new Vec2(760f, 90f));
         paging.AddComponent<CanvasGroup>();
         view.paging = paging.GetComponent<CanvasGroup>();
-        Entity prev = ShellUi.MakeButton("BookPrev", paging.transform, "PREV", UiStyle.Accent, 40f);
+        Entity prev = ShellUi.MakeButton("BookPrev", paging.transform, "book.prev", UiStyle.Accent, 40f);
         prev.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), Vec2.zero, new Vec2(220f, 86f));
         prev.GetComponent<Button>()!.onClick.AddListener(view.PreviousPage);
         view.prevButton = prev.GetComponent<Button>();
         Entity pageText = ShellUi.Label("BookPageText", paging.transform, "1 / 1", 38f, TextAlign.MiddleCenter, UiStyle.Ink);
         pageText.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(280f, 86f));
         view.pageText = pageText.GetComponent<Text>();
-        Entity next = ShellUi.MakeButton("BookNext", paging.transform, "NEXT", UiStyle.Accent, 40f);
+        Entity next = ShellUi.MakeButton("BookNext", paging.transform, "book.next", UiStyle.Accent, 40f);
         next.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), Vec2.zero, new Vec2(220f, 86f));
         next.GetComponent<Button>()!.onClick.AddListener(view.NextPage);
         view.nextButton = next.GetComponent<Button>();
 
-        Entity back = ShellUi.MakeButton("BookBack", box.transform, "BACK", UiStyle.Green, 48f);
+        Entity back = ShellUi.MakeButton("BookBack", box.transform, "common.back", UiStyle.Green, 48f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-30f, 25f), new Vec2(330f, 90f));
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(view.Back);
@@ -144,7 +144,7 @@ internal static class BookPanel
             view.runTexts[r] = text;
         }
 
-        Entity none = ShellUi.Label("BookNoRuns", t, "No finished runs yet", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        Entity none = ShellUi.Label("BookNoRuns", t, "book.noRuns", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
         none.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -120f), new Vec2(900f, 100f));
         view.noRunsText = none.GetComponent<Text>();
         return page;
@@ -172,7 +172,7 @@ internal static class BookPanel
 
         view.plot = Plot(t);
 
-        Entity watch = ShellUi.MakeButton("BookWatch", t, "WATCH", UiStyle.Sky, 40f);
+        Entity watch = ShellUi.MakeButton("BookWatch", t, "book.watch", UiStyle.Sky, 40f);
         watch.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, 0f), new Vec2(240f, 70f));
         watch.GetComponent<Image>()!.cornerRadius = 24f;
         watch.GetComponent<Button>()!.onClick.AddListener(view.Watch);

@@ -22,7 +22,7 @@ internal static class RecordsPanel
         view.menu = menu;
         view.switcher = switcher;
 
-        Entity title = ShellUi.Label("RecordsTitle", panel.transform, "BEST", 40f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("RecordsTitle", panel.transform, "records.title", 40f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(280f, 50f));
         ShellUi.Bold(title, 3f);
 
@@ -43,7 +43,7 @@ internal static class RecordsPanel
     /// <summary>"NEW BEST!" on the end screen's panel, shown when the run beat a record of its level.</summary>
     public static void EndScreenMarker(Entity endPanel, RunRecorder recorder)
     {
-        Entity marker = ShellUi.Label("NewBest", endPanel.transform, "NEW BEST!", 44f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity marker = ShellUi.Label("NewBest", endPanel.transform, "end.newBest", 44f, TextAlign.MiddleCenter, UiStyle.Green);
         marker.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(300f, -150f), new Vec2(300f, 60f));
         ShellUi.Bold(marker, 3f);
         Text text = marker.GetComponent<Text>()!;

@@ -133,7 +133,7 @@ public static class TutorialPanels
         steps.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(430f, 52f), new Vec2(200f, 80f));
 
         bool last = index == count - 1;
-        Entity confirm = ShellUi.MakeButton(page.name + "Confirm", box.transform, last ? "LET'S GO!" : "GOT IT", last ? UiStyle.Green : UiStyle.Accent, 52f);
+        Entity confirm = ShellUi.MakeButton(page.name + "Confirm", box.transform, last ? "tutorial.go" : "tutorial.gotIt", last ? UiStyle.Green : UiStyle.Accent, 52f);
         confirm.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-50f, 44f), new Vec2(360f, 110f));
         confirm.GetComponent<Button>()!.autoFocus = true;
         return root;

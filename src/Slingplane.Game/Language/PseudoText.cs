@@ -1,0 +1,74 @@
+using System.Text;
+
+namespace Slingplane.Game;
+
+/// <summary>
+/// The test language's version of an English text: letters swapped for accented ones, about 40 % longer,
+/// in brackets ("PLAY" reads "[ÞĿÅÝ~~]"), so a text too long for its box, a glyph the font lacks or a text
+/// that never came from the tables shows at once. Placeholders ("{0}", "{1:N0}") and line breaks stay as they are.
+/// </summary>
+public static class PseudoText
+{
+    public const char Open = '[';
+    public const char Close = ']';
+
+    private const string Plain = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
+    private const string Accented = "ÅƁÇĎÉƑĜĤÎĴĶĿṀÑÖÞǪŔŠŢÜṼŴẊÝŽåƀçďéƒĝĥîĵķľɱñöþǫŕšţüṽŵẋýž";
+
+    public static string From(string english)
+    {
+        var sb = new StringBuilder(english.Length * 3 / 2 + 4);
+        int letters = 0;
+        sb.Append(Open);
+        for (int i = 0; i < english.Length; i++)
+        {
+            char c = english[i];
+            if (c == '{')
+            {
+                int end = english.IndexOf('}', i);
+                if (end > i)
+                {
+                    sb.Append(english, i, end - i + 1);
+                    i = end;
+                    continue;
+                }
+            }
+
+            int at = Plain.IndexOf(c);
+            sb.Append(at >= 0 ? Accented[at] : c);
+            if (!char.IsWhiteSpace(c))
+            {
+                letters++;
+            }
+        }
+
+        // Two of the 40 % are the brackets; a short word still grows by at least two.
+        int pad = Math.Max(2, (int)MathF.Round(letters * 0.4f) - 2);
+        sb.Append('~', pad);
+        sb.Append(Close);
+        return sb.ToString();
+    }
+
+    /// <summary>Whether a text shown in the test language holds letters outside its brackets: words that did not come from the tables.</summary>
+    public static bool HasPlainWords(ReadOnlySpan<char> shown)
+    {
+        int depth = 0;
+        foreach (char c in shown)
+        {
+            if (c == Open)
+            {
+                depth++;
+            }
+            else if (c == Close)
+            {
+                depth = Math.Max(0, depth - 1);
+            }
+            else if (depth == 0 && char.IsLetter(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
