@@ -73,6 +73,9 @@ public static class Texts
         offered = [.. found];
     }
 
+    /// <summary>How many times the running world's language has changed: a label that watches it writes its words again when it moves.</summary>
+    public static int version => World.CurrentOrNull is null ? 0 : StateOf().version;
+
     /// <summary>The language of the running world.</summary>
     public static string language => Table().language;
 
@@ -107,6 +110,12 @@ public static class Texts
     /// </summary>
     public static bool IsKey(string text) =>
         text.Length > 2 && char.IsAsciiLetterLower(text[0]) && text.Contains('.') && !text.AsSpan().ContainsAny(" \n\t") && text[^1] != '.';
+
+    /// <summary>"ON" or "OFF" in the current language.</summary>
+    public static string OnOff(bool on) => Get(on ? "common.on" : "common.off");
+
+    /// <summary>A key's English text, for what stays English whatever the player reads (log lines).</summary>
+    public static string InEnglish(string key) => TableFor(English).texts.TryGetValue(key, out string? text) ? text : key;
 
     /// <summary>Whether any table has the key.</summary>
     public static bool Has(string key) => TableFor(English).texts.ContainsKey(key);
@@ -147,6 +156,7 @@ public static class Texts
         }
 
         s.table = TableFor(code);
+        s.version++;
         s.Announce();
     }
 
@@ -319,6 +329,7 @@ public static class Texts
     private sealed class State(StringTable table)
     {
         public StringTable table = table;
+        public int version;
         public readonly HashSet<LocalText> labels = new(ReferenceEqualityComparer.Instance);
         public readonly List<Action> changed = new();
 

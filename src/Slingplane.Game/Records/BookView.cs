@@ -423,7 +423,7 @@ public sealed class BookView : Component
             return "";
         }
 
-        return r.assists != 0 && Assists.TryUnpack(r.assists, out Assists used) && used.any ? "ASSISTED: " + used.Named() + ". " : "ASSISTED. ";
+        return r.assists != 0 && Assists.TryUnpack(r.assists, out Assists used) && used.any ? Texts.Format("book.assistedNamed", used.Named()) : Texts.Get("book.assisted");
     }
 
     private static string StarText(int stars) => stars <= 0 ? "" : new string('*', Math.Min(stars, RunHistory.MaxStars));

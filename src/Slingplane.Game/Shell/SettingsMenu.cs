@@ -68,14 +68,14 @@ public sealed class SettingsMenu : MenuPage
     public override void Refresh()
     {
         DisplaySettings d = Display.settings;
-        Set(displayModeText, Screen.fullScreen ? "FULL SCREEN" : "WINDOWED");
+        Set(displayModeText, Texts.Get(Screen.fullScreen ? "settings.fullScreen" : "settings.windowed"));
         Set(vSyncText, OnOff(d.vSync));
-        Set(frameCapText, d.frameCap == 0 ? "UNLIMITED" : d.frameCap.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Set(frameCapText, d.frameCap == 0 ? Texts.Get("settings.unlimited") : Texts.Number(d.frameCap));
         Set(pauseUnfocusedText, OnOff(ComfortSettings.pauseWhenUnfocused));
         Set(backgroundText, OnOff(d.slowInBackground));
         Set(shakeText, OnOff(ComfortSettings.screenShake));
         Set(flashesText, OnOff(ComfortSettings.flashes));
-        Set(uiScaleText, d.uiScalePercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
+        Set(uiScaleText, Texts.Format("assists.percent", d.uiScalePercent));
     }
 
     private void Change(Action change)
@@ -85,7 +85,7 @@ public sealed class SettingsMenu : MenuPage
         Refresh();
     }
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    private static string OnOff(bool on) => Texts.OnOff(on);
 
     private static void Set(Text? label, string value)
     {
