@@ -26,7 +26,7 @@ public static partial class GameScenes
         prompt.levelNames = new string[Math.Max(1, LevelLayout.All.Count)];
         for (int i = 0; i < prompt.levelNames.Length; i++)
         {
-            prompt.levelNames[i] = CosmeticsCatalogue.LevelName(i);
+            prompt.levelNames[i] = CosmeticsCatalogue.LevelKey(i);
         }
         switcherEntity.AddComponent<AdjustWindow>();
 
@@ -274,7 +274,7 @@ public static partial class GameScenes
         levelImage.sprite = prompt.levelImages[0];
         prompt.levelImage = levelImage;
 
-        Entity level = ShellUi.Label("LevelText", box.transform, DeleteSaveDataPrompt.LevelName(0), 80f, TextAlign.MiddleLeft, UiStyle.Accent);
+        Entity level = ShellUi.Label("LevelText", box.transform, "level.0", 80f, TextAlign.MiddleLeft, UiStyle.Accent);
         level.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), new Vec2(-40f, 100f), new Vec2(400f, 110f));
         ShellUi.Bold(level);
         prompt.levelText = level.GetComponent<Text>();

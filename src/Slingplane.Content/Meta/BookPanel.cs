@@ -28,13 +28,15 @@ internal static class BookPanel
         view.switcher = switcher;
         view.levelNames = levelNames;
         view.entries = BookEntries.All();
+        view.entrySource = BookEntries.All;
 
         string[] names = ["COLLECTION", "HISTORY", "STATISTICS"];
+        string[] captions = ["book.collection", "book.history", "book.statistics"];
         Action[] opens = [view.ShowCollection, view.ShowHistory, view.ShowStatistics];
         view.tabs = new Image[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            Entity tab = ShellUi.MakeButton("Book" + names[i] + "Tab", box.transform, names[i], UiStyle.Sky, 40f);
+            Entity tab = ShellUi.MakeButton("Book" + names[i] + "Tab", box.transform, captions[i], UiStyle.Sky, 40f);
             tab.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2((i - 1) * 340f, -22f), new Vec2(320f, 84f));
             tab.GetComponent<Button>()!.onClick.AddListener(opens[i]);
             tab.GetComponent<Button>()!.autoFocus = i == 0;

@@ -125,14 +125,14 @@ public static class CosmeticsMenu
     private static void Catalogue(SkinMenuManager menu)
     {
         menu.hats = CosmeticModels.Hats();
-        menu.hatNames = CosmeticsCatalogue.HatNames;
+        menu.hatNames = CosmeticsCatalogue.HatKeys;
         menu.hatCosts = CosmeticsCatalogue.HatCosts;
         menu.hatUnlocks = CosmeticsCatalogue.StartingUnlocks(menu.hats.Length);
         menu.handPlanes = CosmeticModels.HandPlanes();
-        menu.planeNames = CosmeticsCatalogue.PlaneNames;
+        menu.planeNames = CosmeticsCatalogue.PlaneKeys;
         menu.planeCosts = CosmeticsCatalogue.PlaneCosts;
         menu.planeUnlocks = CosmeticsCatalogue.StartingUnlocks(menu.handPlanes.Length);
-        menu.skinNames = CosmeticsCatalogue.SkinNames();
+        menu.skinNames = CosmeticsCatalogue.SkinKeys();
         menu.skinCosts = CosmeticsCatalogue.SkinCosts();
         menu.skinUnlocks = CosmeticsCatalogue.StartingSkinUnlocks();
 
@@ -140,7 +140,7 @@ public static class CosmeticsMenu
         menu.levelNames = new string[levels];
         for (int i = 0; i < levels; i++)
         {
-            menu.levelNames[i] = CosmeticsCatalogue.LevelName(i);
+            menu.levelNames[i] = CosmeticsCatalogue.LevelKey(i);
         }
 
         menu.levelUnlocks = CosmeticsCatalogue.StartingLevelUnlocks(levels);

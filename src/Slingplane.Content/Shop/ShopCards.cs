@@ -35,7 +35,7 @@ public static class ShopCards
         click.upgradeType = entry.type;
         click.function = entry.function;
         click.cost = entry.cost;
-        click.description = entry.title + ": " + entry.description;
+        (click.titleKey, click.descriptionKey) = (entry.titleKey, entry.descriptionKey);
         click.noSFX = SoundBank.Get().Refuse;
         Button buy = card.AddComponent<Button>();
         buy.onClick.AddListener(click.Buy);
@@ -52,7 +52,7 @@ public static class ShopCards
 
         Entity title = Child(card, TitleName, new Vec2(0.5f, 1f), new Vec2(0f, -26f), new Vec2(CardSize.x - 30f, 70f));
         Text t = title.AddComponent<Text>();
-        t.text = entry.title;
+        LocalText.Bind(title, entry.titleKey);
         t.fontSize = entry.title.Length > 13 ? 32f : 38f;
         t.color = UiStyle.Ink;
 

@@ -114,7 +114,7 @@ public class WaveBanner : Component
         banner.text = text;
         if (levelText != null)
         {
-            levelText.text = shown == 0 ? levelName : string.Empty;
+            levelText.text = shown == 0 ? Texts.Show(levelName) : string.Empty;
         }
 
         age = 0f;

@@ -27,8 +27,11 @@ public static class Texts
     /// <summary>The key of a language's own name, the way the LANGUAGE choice shows it.</summary>
     public const string LanguageNameKey = "language.name";
 
-    /// <summary>How a day (the daily run's) is written: the culture's short date.</summary>
+    /// <summary>How a day (the daily run's) is written where a table gives no pattern: the culture's short date.</summary>
     public const string DayPattern = "d";
+
+    /// <summary>Keys of patterns rather than words ("format.day"): the test language keeps them as English has them.</summary>
+    public const string FormatPrefix = "format.";
 
     /// <summary>The languages the game knows, in the order the LANGUAGE choice steps through them.</summary>
     public static readonly string[] Known = [English, "de", "fr", "es", "pt-BR", "ru", "zh-Hans", "ja"];
@@ -111,6 +114,9 @@ public static class Texts
     public static bool IsKey(string text) =>
         text.Length > 2 && char.IsAsciiLetterLower(text[0]) && text.Contains('.') && !text.AsSpan().ContainsAny(" \n\t") && text[^1] != '.';
 
+    /// <summary>A text that may be a key (<see cref="IsKey"/>) as the player reads it: a key looked up, anything else as it is.</summary>
+    public static string Show(string keyOrText) => IsKey(keyOrText) ? Get(keyOrText) : keyOrText;
+
     /// <summary>"ON" or "OFF" in the current language.</summary>
     public static string OnOff(bool on) => Get(on ? "common.on" : "common.off");
 
@@ -133,9 +139,28 @@ public static class Texts
     /// <summary>Writes a whole number the language's way into a span, without making a string (for labels that change every hit).</summary>
     public static bool TryNumber(long n, Span<char> into, out int written) => n.TryFormat(into, out written, "N0", culture);
 
-    /// <summary>A day kept as "yyyy-MM-dd" written the language's way; anything else is shown as it is.</summary>
-    public static string Day(string day) =>
-        DateTime.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime d) ? d.ToString(DayPattern, culture) : day;
+    /// <summary>
+    /// A day kept as "yyyy-MM-dd" written the language's way (its table's "format.day", else the culture's short
+    /// date), or without the year ("format.dayShort"); anything else is shown as it is.
+    /// </summary>
+    public static string Day(string day, bool withoutYear = false)
+    {
+        if (!DateTime.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime d))
+        {
+            return day;
+        }
+
+        string key = withoutYear ? "format.dayShort" : "format.day";
+        string pattern = Table().texts.TryGetValue(key, out string? p) ? p : withoutYear ? culture.DateTimeFormat.MonthDayPattern : DayPattern;
+        try
+        {
+            return d.ToString(pattern, culture);
+        }
+        catch (FormatException)
+        {
+            return d.ToString(DayPattern, culture);
+        }
+    }
 
     /// <summary>
     /// Switches the running world to a language (kept in settings.json), and every bound label and listener
@@ -249,7 +274,7 @@ public static class Texts
         {
             foreach (var (k, v) in TableFor(English).texts)
             {
-                texts[k] = k == LanguageNameKey ? "[Þšéüðö]" : PseudoText.From(v);
+                texts[k] = k == LanguageNameKey ? "[Þšéüðö]" : k.StartsWith(FormatPrefix, StringComparison.Ordinal) ? v : PseudoText.From(v);
             }
 
             return new StringTable(code, culture, texts);

@@ -167,7 +167,7 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
     public Text? noticeText;
 
     /// <summary>What the menu says when a purchase asks for more flies than the player holds.</summary>
-    public const string NotEnoughFlies = "NOT ENOUGH FLIES";
+    public static string NotEnoughFlies => Texts.Get("cosmetics.notEnoughFlies");
 
     /// <summary>The shade a locked item shows in: its own look, a little dimmed, so the player sees what they would buy.</summary>
     public static readonly Rgba LockedLook = new(0.62f, 0.62f, 0.68f);

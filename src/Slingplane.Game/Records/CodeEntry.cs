@@ -90,7 +90,7 @@ public sealed class CodeEntry : Component
         }
         else if (RunBook.TryReadCode(shownFor, out int level, out _))
         {
-            Say(level < levelNames.Length ? levelNames[level] : DeleteSaveDataPrompt.LevelName(level));
+            Say(level < levelNames.Length ? Texts.Show(levelNames[level]) : DeleteSaveDataPrompt.LevelName(level));
         }
         else
         {

@@ -126,7 +126,7 @@ public sealed class RecordsView : Component
         for (int i = 0; i < records.daily.Count && i < DailiesShown; i++)
         {
             DailyRecord d = records.daily[i];
-            string day = d.day is null ? "" : d.day.Length == 10 ? Texts.Day(d.day) : Clip(d.day, 10);
+            string day = d.day is null ? "" : d.day.Length == 10 ? Texts.Day(d.day, withoutYear: true) : Clip(d.day, 10);
             b.Append(Texts.Format("records.dailyLine", day, d.wave)).Append('\n');
         }
 
