@@ -248,12 +248,12 @@ internal static class LevelScreens
         controller.waveEndText = EndLine(panel, "WaveEnd", -368f, "Wave 0", UiStyle.Ink);
 
         // The cash reached and the run's other figures, each a caption on the left and its figure on the right.
-        controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "CASH", "CoinEnd", -445f, UiStyle.Accent, 48f);
-        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -505f, UiStyle.Sky, 44f);
-        details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "BEST COMBO", "ComboEnd", -565f, Palette.Coral, 44f);
-        Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "FLIES", "StartCoinEnd", -445f, UiStyle.Green, 48f);
+        controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "end.cash", "CoinEnd", -445f, UiStyle.Accent, 48f);
+        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "end.bagsHit", "BagsEnd", -505f, UiStyle.Sky, 44f);
+        details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "end.bestCombo", "ComboEnd", -565f, Palette.Coral, 44f);
+        Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "end.flies", "StartCoinEnd", -445f, UiStyle.Green, 48f);
         controller.startCoinEndText = flies;
-        details.earnedText = CaptionedLine(panel, RightColumn, "EarnedCaption", "EARNED", "EarnedEnd", -505f, UiStyle.Accent, 44f);
+        details.earnedText = CaptionedLine(panel, RightColumn, "EarnedCaption", "end.earned", "EarnedEnd", -505f, UiStyle.Accent, 44f);
         UpgradeIcons(panel, details);
 
         Entity retry = ButtonElement("Retry", panel.transform, "end.retry", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-200f, 40f), new Vec2(340f, 110f));

@@ -34,10 +34,10 @@ public static class AssistsPanel
 
         Entity column = ShellUi.Element("AssistsChoices", box.transform);
         column.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -125f), new Vec2(ColumnWidth, 4 * RowHeight));
-        menu.speedText = Row(column, "GameSpeed", "GAME SPEED", 0f, menu.NextSpeed);
-        menu.difficultyText = Row(column, "Difficulty", "DIFFICULTY", -RowHeight, menu.NextDifficulty);
-        menu.noFailText = Row(column, "NoFail", "NO-FAIL", -2 * RowHeight, menu.ToggleNoFail);
-        menu.aimAssistText = Row(column, "AimAssist", "AIM ASSIST", -3 * RowHeight, menu.ToggleAimAssist);
+        menu.speedText = Row(column, "GameSpeed", "assists.speed", 0f, menu.NextSpeed);
+        menu.difficultyText = Row(column, "Difficulty", "assists.difficulty", -RowHeight, menu.NextDifficulty);
+        menu.noFailText = Row(column, "NoFail", "assists.noFail", -2 * RowHeight, menu.ToggleNoFail);
+        menu.aimAssistText = Row(column, "AimAssist", "assists.aimAssist", -3 * RowHeight, menu.ToggleAimAssist);
 
         Entity note = ShellUi.Label("AssistsNote", box.transform, "", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
         note.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -125f - (4 * RowHeight)), new Vec2(ColumnWidth + 60f, 96f));

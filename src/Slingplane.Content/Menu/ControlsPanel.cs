@@ -36,7 +36,7 @@ public static class ControlsPanel
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -14f), new Vec2(700f, 84f));
         ShellUi.Bold(title);
 
-        string[] heads = ["KEY", "KEY", "PAD"];
+        string[] heads = ["controls.headKey", "controls.headKey", "controls.headPad"];
         for (int s = 0; s < heads.Length; s++)
         {
             ShellUi.Label("ControlsHead" + s, box.transform, heads[s], 30f, UiStyle.Ink, new Vec2(0f, 1f), new Vec2(SlotLeft + (s * SlotStep), -94f), new Vec2(SlotSize.x, 36f));
@@ -60,9 +60,9 @@ public static class ControlsPanel
             }
         }
 
-        menu.ringSpeedText = SideRow(box, "RingSpeed", "RING SPEED", -112f, menu.NextRingSpeed);
-        menu.turnSpeedText = SideRow(box, "TurnSpeed", "TURN SPEED", -178f, menu.NextTurnSpeed);
-        menu.clickToAimText = SideRow(box, "ClickToAim", "CLICK TO AIM", -244f, menu.ToggleClickToAim);
+        menu.ringSpeedText = SideRow(box, "RingSpeed", "controls.ringSpeed", -112f, menu.NextRingSpeed);
+        menu.turnSpeedText = SideRow(box, "TurnSpeed", "controls.turnSpeed", -178f, menu.NextTurnSpeed);
+        menu.clickToAimText = SideRow(box, "ClickToAim", "controls.clickToAim", -244f, menu.ToggleClickToAim);
 
         Entity note = ShellUi.Label("ControlsNote", box.transform, "", 30f, TextAlign.UpperLeft, UiStyle.Ink);
         note.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(SideLeft, -318f), new Vec2(SideWidth, 150f));

@@ -43,7 +43,7 @@ public static partial class GameScenes
         Entity tagline = ShellUi.Label("Tagline", root, "menu.tagline", 42f, TextAlign.MiddleCenter, Rgba.white);
         tagline.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -225f), new Vec2(860f, 60f));
         ShellUi.Bold(tagline, 3f);
-        Entity notice = ShellUi.Label("SaveNotice", root, SaveNotice.NoticeText, 36f, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity notice = ShellUi.Label("SaveNotice", root, "menu.cannotSave", 36f, TextAlign.MiddleCenter, UiStyle.Danger);
         // Above the cosmetics panel, where no panel covers it.
         notice.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-60f, -40f), new Vec2(760f, 50f));
         ShellUi.Bold(notice, 3f);
@@ -170,7 +170,7 @@ public static partial class GameScenes
     {
         Entity modal = ShellUi.Modal("StartOverPrompt", root, new Vec2(900f, 460f), out Entity box);
         prompt.ignoreCg = modal.GetComponent<CanvasGroup>();
-        Question(box, "StartOver", "START OVER?", "The saved run will be lost.");
+        Question(box, "StartOver", "startOver.title", "startOver.body");
 
         Entity yes = ShellUi.MakeButton("StartOverButton", box.transform, "menu.startOver", UiStyle.Danger, 50f);
         yes.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-200f, 50f), new Vec2(360f, 115f));
@@ -209,7 +209,7 @@ public static partial class GameScenes
         field.onSubmit.AddListener(entry.Play);
         entry.field = field;
 
-        Entity status = ShellUi.Label("CodeStatus", box.transform, CodeEntry.Hint, 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        Entity status = ShellUi.Label("CodeStatus", box.transform, "code.hint", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
         status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -265f), new Vec2(860f, 70f));
         entry.status = status.GetComponent<Text>();
 
@@ -229,7 +229,7 @@ public static partial class GameScenes
     {
         Entity modal = ShellUi.Modal("ErasePrompt", root, new Vec2(1000f, 500f), out Entity box);
         prompt.cg = modal.GetComponent<CanvasGroup>();
-        Question(box, "Erase", "ERASE EVERYTHING?", "Flies, stars, unlocked levels, skins, hats, planes, achievements and the saved run go for good.");
+        Question(box, "Erase", "erase.title", "erase.body");
 
         Entity erase = ShellUi.MakeButton("EraseButton", box.transform, "erase.erase", UiStyle.Danger, 54f);
         erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-210f, 50f), new Vec2(360f, 115f));

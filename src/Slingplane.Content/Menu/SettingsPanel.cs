@@ -42,17 +42,17 @@ public static class SettingsPanel
         menu.sound = SoundSliders.Build("SettingsSound", left.transform);
         menu.sound.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(0f, 0f), new Vec2(ColumnWidth, SoundSliders.Size.y));
         float top = -SoundSliders.Size.y - 10f;
-        menu.displayModeText = Row(left, "DisplayMode", "DISPLAY", top, switcher.FullscreenToggle);
+        menu.displayModeText = Row(left, "DisplayMode", "settings.display", top, switcher.FullscreenToggle);
         menu.displayModeText.GetComponentInParent<Button>()!.onClick.AddListener(menu.Refresh);
-        menu.vSyncText = Row(left, "VSync", "VSYNC", top - RowHeight, menu.ToggleVSync);
-        menu.frameCapText = Row(left, "FrameCap", "FRAME CAP", top - (2 * RowHeight), menu.NextFrameCap);
+        menu.vSyncText = Row(left, "VSync", "settings.vsync", top - RowHeight, menu.ToggleVSync);
+        menu.frameCapText = Row(left, "FrameCap", "settings.frameCap", top - (2 * RowHeight), menu.NextFrameCap);
 
         Entity right = Column("SettingsComfort", box.transform, 1);
-        menu.pauseUnfocusedText = Row(right, "PauseUnfocused", "PAUSE IN BACKGROUND", 0f, menu.TogglePauseUnfocused);
-        menu.backgroundText = Row(right, "BackgroundRate", "SLOW IN BACKGROUND", -RowHeight, menu.ToggleBackgroundRate);
-        menu.shakeText = Row(right, "ScreenShake", "SCREEN SHAKE", -2 * RowHeight, menu.ToggleScreenShake);
-        menu.flashesText = Row(right, "Flashes", "FLASHES", -3 * RowHeight, menu.ToggleFlashes);
-        menu.uiScaleText = Row(right, "UiScale", "UI SIZE", -4 * RowHeight, menu.NextUiScale);
+        menu.pauseUnfocusedText = Row(right, "PauseUnfocused", "settings.pauseUnfocused", 0f, menu.TogglePauseUnfocused);
+        menu.backgroundText = Row(right, "BackgroundRate", "settings.slowInBackground", -RowHeight, menu.ToggleBackgroundRate);
+        menu.shakeText = Row(right, "ScreenShake", "settings.screenShake", -2 * RowHeight, menu.ToggleScreenShake);
+        menu.flashesText = Row(right, "Flashes", "settings.flashes", -3 * RowHeight, menu.ToggleFlashes);
+        menu.uiScaleText = Row(right, "UiScale", "settings.uiSize", -4 * RowHeight, menu.NextUiScale);
 
         Entity defaults = ShellUi.MakeButton("Defaults", box.transform, "common.defaults", UiStyle.Accent, 36f);
         defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(3), 34f), BottomButton);

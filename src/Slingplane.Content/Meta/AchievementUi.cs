@@ -43,7 +43,7 @@ public static class AchievementUi
         service.achievementImages = [.. Badges()];
         foreach (AchievementTexts.Entry entry in AchievementTexts.All)
         {
-            service.achievementNames.Add(entry.title);
+            service.achievementNames.Add(entry.titleKey);
         }
 
         return service;

@@ -54,7 +54,7 @@ public static class CosmeticsMenu
         menu.flyText = flies.GetComponent<Text>();
         Entity fliesCaption = ShellUi.Label("FliesCaption", panel.transform, "cosmetics.flies", 44f, TextAlign.MiddleLeft, UiStyle.Ink);
         fliesCaption.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(40f, -30f), new Vec2(300f, 80f));
-        Entity notice = ShellUi.Label("FliesNotice", panel.transform, SkinMenuManager.NotEnoughFlies, 30f, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity notice = ShellUi.Label("FliesNotice", panel.transform, "cosmetics.notEnoughFlies", 30f, TextAlign.MiddleCenter, UiStyle.Danger);
         notice.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -98f), new Vec2(440f, 36f));
         ShellUi.Bold(notice, 3f);
         menu.noticeText = notice.GetComponent<Text>();
@@ -288,8 +288,8 @@ public static class CosmeticsMenu
             Achievement entry = cell.AddComponent<Achievement>();
             entry.achievementImage = cell.AddComponent<Image>();
             entry.images = [AchievementUi.LockedBadge(), AchievementUi.Badge(n)];
-            entry.name = text.title;
-            entry.flavaText = [text.locked, text.unlocked];
+            entry.name = text.titleKey;
+            entry.flavaText = [text.lockedKey, text.unlockedKey];
             entry.clickSound = click;
             entry.UpdateAchievement(false);
             cell.AddComponent<Button>().onClick.AddListener(entry.OnClick);

@@ -34,9 +34,9 @@ internal static class RecordsPanel
         status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 186f), new Vec2(290f, 70f));
         view.status = status.GetComponent<Text>();
 
-        Button(panel, "WatchBestButton", "WATCH BEST", UiStyle.Sky, 128f).onClick.AddListener(view.WatchBest);
-        Button(panel, "WatchLastButton", "WATCH LAST", UiStyle.Sky, 70f).onClick.AddListener(view.WatchLast);
-        Button(panel, "DailyButton", "DAILY RUN", UiStyle.Accent, 12f).onClick.AddListener(view.Daily);
+        Button(panel, "WatchBestButton", "records.watchBest", UiStyle.Sky, 128f).onClick.AddListener(view.WatchBest);
+        Button(panel, "WatchLastButton", "records.watchLast", UiStyle.Sky, 70f).onClick.AddListener(view.WatchLast);
+        Button(panel, "DailyButton", "records.dailyRun", UiStyle.Accent, 12f).onClick.AddListener(view.Daily);
         return view;
     }
 

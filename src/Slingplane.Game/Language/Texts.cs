@@ -40,6 +40,12 @@ public static class Texts
     private static readonly ConcurrentDictionary<string, StringTable> tables = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
     private static ResourceManager[] areas = [];
+
+    /// <summary>
+    /// Called with a world's table when it starts and whenever its language changes (the content chooses the
+    /// font that language is drawn in).
+    /// </summary>
+    public static Action<StringTable>? shown;
     private static string[] offered = [English];
 
     /// <summary>Keys looked up in a language that lacks them, as "language:key", in the order first met.</summary>
@@ -133,11 +139,16 @@ public static class Texts
 
     public static string Format(string key, params object?[] args) => string.Format(culture, Get(key), args);
 
-    /// <summary>A whole number with the language's group separators (1,234 / 1.234 / 1 234).</summary>
-    public static string Number(long n) => n.ToString("N0", culture);
+    /// <summary>
+    /// A whole number the language's way: its table's "format.number" pattern ("0" in English, "#,0" for group
+    /// separators) in its culture (1234 / 1.234 / 1 234).
+    /// </summary>
+    public static string Number(double n) => n.ToString(NumberPattern(), culture);
 
     /// <summary>Writes a whole number the language's way into a span, without making a string (for labels that change every hit).</summary>
-    public static bool TryNumber(long n, Span<char> into, out int written) => n.TryFormat(into, out written, "N0", culture);
+    public static bool TryNumber(double n, Span<char> into, out int written) => n.TryFormat(into, out written, NumberPattern(), culture);
+
+    private static string NumberPattern() => Table().texts.TryGetValue("format.number", out string? p) ? p : "0";
 
     /// <summary>
     /// A day kept as "yyyy-MM-dd" written the language's way (its table's "format.day", else the culture's short
@@ -182,6 +193,7 @@ public static class Texts
 
         s.table = TableFor(code);
         s.version++;
+        shown?.Invoke(s.table);
         s.Announce();
     }
 
@@ -248,6 +260,7 @@ public static class Texts
         {
             s = new State(TableFor(StartLanguage()));
             current.Value = s;
+            shown?.Invoke(s.table);
         }
 
         return s;
