@@ -24,6 +24,9 @@ public static class ShopCards
     /// <summary>Size of a card's icon; in the owned-upgrade strip it shows at the strip's scale.</summary>
     public const float IconSize = 190f;
 
+    /// <summary>A card's title a size smaller when it is long.</summary>
+    public static float TitleSize(string title) => title.Length > 13 ? 32f : 38f;
+
     /// <summary>A card template: its face, title, icon (second child), price tag and "bought" overlay.</summary>
     public static Entity Template(CardSpec entry)
     {
@@ -53,7 +56,7 @@ public static class ShopCards
         Entity title = Child(card, TitleName, new Vec2(0.5f, 1f), new Vec2(0f, -26f), new Vec2(CardSize.x - 30f, 70f));
         Text t = title.AddComponent<Text>();
         LocalText.Bind(title, entry.titleKey);
-        t.fontSize = entry.title.Length > 13 ? 32f : 38f;
+        t.fontSize = TitleSize(entry.title);
         t.color = UiStyle.Ink;
 
         Entity icon = Child(card, "Icon", new Vec2(0.5f, 0.5f), new Vec2(0f, 15f), new Vec2(IconSize, IconSize));

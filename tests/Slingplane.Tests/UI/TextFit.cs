@@ -47,9 +47,9 @@ internal static class TextFit
     }
 
     /// <summary>Where a text of a label would run out of the label's box (null when it fits), laid out as the window lays it out.</summary>
-    public static string? Overflow(FontMetrics font, Text label, string text, float pixelScale, float width, float height, out Rect ink)
+    public static string? Overflow(FontMetrics font, Text label, string text, float pixelScale, float width, float height, out Rect ink, float? fontSize = null)
     {
-        int wanted = (int)MathF.Round(label.fontSize * pixelScale);
+        int wanted = (int)MathF.Round((fontSize ?? label.fontSize) * pixelScale);
         var lines = new Lines();
         var m = new Metrics(font);
         int px = TextWrap.Fit(text, wanted, width, height, label.wrap, label.lineSpacing, label.shrinkToFit, (int)MathF.Round(label.shrinkFloorPixels), m, lines);
