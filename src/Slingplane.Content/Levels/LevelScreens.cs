@@ -133,7 +133,7 @@ internal static class LevelScreens
         hud.GetComponent<UiRect>()!.Stretch();
 
         Entity wave = ShellUi.Label("WaveCaption", hud.transform, "hud.wave", 40f, TextAlign.MiddleLeft, Rgba.white);
-        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f, -30f), new Vec2(150f, 64f));
+        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f, -30f), new Vec2(140f, 64f));
         ShellUi.Bold(wave, 4f);
         Entity round = ShellUi.Label("RoundText", hud.transform, "0", 56f, TextAlign.MiddleLeft, Rgba.white);
         round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 185f, -24f), new Vec2(240f, 72f));

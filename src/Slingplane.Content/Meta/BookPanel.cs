@@ -125,7 +125,8 @@ internal static class BookPanel
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(150f, -20f), new Vec2(370f, 110f));
         view.entryTitle = title.GetComponent<Text>();
         Entity body = ShellUi.Label("BookEntryText", detail.transform, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);
-        body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(20f, -145f), new Vec2(500f, 7 * RowHeight - 160f));
+        body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(20f, -128f), new Vec2(500f, 7 * RowHeight - 130f));
+        body.GetComponent<Text>()!.lineSpacing = 0.05f;
         view.entryBody = body.GetComponent<Text>();
         return page;
     }
@@ -166,6 +167,7 @@ internal static class BookPanel
         view.runTitle = title.GetComponent<Text>();
         Entity figures = ShellUi.Label("BookRunFigures", t, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);
         figures.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -60f), new Vec2(460f, 282f));
+        figures.GetComponent<Text>()!.lineSpacing = 0.05f;
         view.runFigures = figures.GetComponent<Text>();
         // The cards along the bottom, the whole width of the page.
         Entity cards = ShellUi.Label("BookRunCards", t, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);

@@ -180,7 +180,7 @@ public static class CosmeticsMenu
         strike.SetActive(false);
 
         // What the row chooses, in the row's bottom left corner.
-        string caption = kind.ToUpperInvariant();
+        string caption = "cosmetics.caption." + kind;
         Entity rowLabel = ShellUi.Label(kind + "Caption", row.transform, caption, 30f, TextAlign.MiddleLeft, UiStyle.Ink);
         rowLabel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(10f, 0f), new Vec2(150f, 50f));
 
@@ -267,7 +267,7 @@ public static class CosmeticsMenu
         ShellUi.Bold(count, 4f);
         manager.countText = count.GetComponent<Text>();
         Entity how = ShellUi.Label("AchievementsHow", box.transform, "achievements.how", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
-        how.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-40f, -110f), new Vec2(460f, 50f));
+        how.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-40f, -110f), new Vec2(460f, 84f));
         Entity close = ShellUi.MakeButton("AchievementsClose", box.transform, "common.close", UiStyle.Danger, 54f);
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
         close.GetComponent<Image>()!.cornerRadius = 50f;

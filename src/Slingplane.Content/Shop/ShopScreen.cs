@@ -50,7 +50,7 @@ public static class ShopScreen
         shop.rerollText = feeText.GetComponent<Text>();
 
         // The die and its figure are the price of one reroll: said in words beside them.
-        Entity feeCaption = ShellUi.Label("RerollCaption", fee.transform, "shop.rerollCosts", 30f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(-10f, 0f), new Vec2(230f, 50f));
+        Entity feeCaption = ShellUi.Label("RerollCaption", fee.transform, "shop.rerollCosts", 30f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(-10f, 0f), new Vec2(230f, 70f));
         feeCaption.GetComponent<UiRect>()!.pivot = new Vec2(1f, 0.5f);
         feeCaption.GetComponent<Text>()!.alignment = TextAlign.MiddleRight;
 
@@ -91,7 +91,7 @@ public static class ShopScreen
         }
 
         // Clear of the key hint over NEXT WAVE, which shows while the keyboard or pad is in use.
-        Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f));
+        Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 86f));
         shop.descText = desc.GetComponent<Text>();
         Entity notice = ShellUi.Label("ShopNotice", panel.transform, "shop.notEnoughCash", 40f, UiStyle.Danger, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f));
         ShellUi.Bold(notice, 3f);

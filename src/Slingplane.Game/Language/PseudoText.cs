@@ -3,8 +3,8 @@ using System.Text;
 namespace Slingplane.Game;
 
 /// <summary>
-/// The test language's version of an English text: letters swapped for accented ones, about 40 % longer,
-/// in brackets ("PLAY" reads "[ÞĿÅÝ~~]"), so a text too long for its box, a glyph the font lacks or a text
+/// The test language's version of an English text: letters swapped for accented ones, each word about 40 %
+/// longer, the whole in brackets ("PLAY" reads "[ÞĿÅÝ~~]"), so a text too long for its box, a glyph the font lacks or a text
 /// that never came from the tables shows at once. Placeholders ("{0}", "{1:N0}") and line breaks stay as they are.
 /// </summary>
 public static class PseudoText
@@ -17,36 +17,45 @@ public static class PseudoText
 
     public static string From(string english)
     {
-        var sb = new StringBuilder(english.Length * 3 / 2 + 4);
-        int letters = 0;
+        var sb = new StringBuilder((english.Length * 3 / 2) + 4);
         sb.Append(Open);
+        int word = 0;
         for (int i = 0; i < english.Length; i++)
         {
             char c = english[i];
-            if (c == '{')
+            if (c == '{' && english.IndexOf('}', i) is int end && end > i)
             {
-                int end = english.IndexOf('}', i);
-                if (end > i)
-                {
-                    sb.Append(english, i, end - i + 1);
-                    i = end;
-                    continue;
-                }
+                sb.Append(english, i, end - i + 1);
+                i = end;
+                continue;
+            }
+
+            if (char.IsWhiteSpace(c))
+            {
+                Pad(sb, ref word);
+                sb.Append(c);
+                continue;
             }
 
             int at = Plain.IndexOf(c);
             sb.Append(at >= 0 ? Accented[at] : c);
-            if (!char.IsWhiteSpace(c))
-            {
-                letters++;
-            }
+            word++;
         }
 
-        // Two of the 40 % are the brackets; a short word still grows by at least two.
-        int pad = Math.Max(2, (int)MathF.Round(letters * 0.4f) - 2);
-        sb.Append('~', pad);
+        Pad(sb, ref word);
         sb.Append(Close);
         return sb.ToString();
+    }
+
+    // Each word grows by 40 % of its letters (one at least), so a long sentence still breaks where the English does.
+    private static void Pad(StringBuilder sb, ref int letters)
+    {
+        if (letters > 0)
+        {
+            sb.Append('~', Math.Max(1, (int)MathF.Round(letters * 0.4f)));
+        }
+
+        letters = 0;
     }
 
     /// <summary>Whether a text shown in the test language holds letters outside its brackets: words that did not come from the tables.</summary>

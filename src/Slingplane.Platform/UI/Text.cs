@@ -81,8 +81,8 @@ public sealed class Text : Component
     public bool shrinkToFit = true;
 
     /// <summary>
-    /// The least pixel size shrinking goes to (20 px: capitals of 14 px in the game's font); a label asked to be
-    /// smaller than that is never shrunk.
+    /// The least pixel size shrinking goes to in a window 720 pixels high (20 px: capitals of 14 px in the game's
+    /// font), scaled down in a smaller window (<see cref="TextWrap.FloorIn"/>); a label asked to be smaller is not shrunk.
     /// </summary>
     public float shrinkFloorPixels = 20f;
 

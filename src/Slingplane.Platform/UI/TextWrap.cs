@@ -17,15 +17,22 @@ public interface ITextLines
 /// <summary>
 /// How a label's text is broken into lines and, when it does not fit its box, shrunk: words break at spaces,
 /// and Chinese or Japanese text (which has none) between any two of its characters (never before a closing
-/// mark such as "。"). The window's painter and the headless checks lay text out through the same steps, so a
+/// mark such as "。"); a box only one line high keeps its text on one line and shrinks it. The window's painter and the headless checks lay text out through the same steps, so a
 /// check sees the lines the window draws.
 /// </summary>
 public static class TextWrap
 {
+    /// <summary>The window height a label's shrink floor is given for; smaller windows scale it down with them.</summary>
+    public const float FloorWindowHeight = 720f;
+
+    /// <summary>A label's shrink floor in a window <paramref name="windowHeight"/> pixels high.</summary>
+    public static int FloorIn(float floorPixels, float windowHeight) => (int)MathF.Floor(floorPixels * MathF.Min(1f, windowHeight / FloorWindowHeight));
+
     /// <summary>
     /// Lays the text out at <paramref name="px"/>, and while <paramref name="shrink"/> is set and the lines run out
     /// of the box (wider than <paramref name="width"/> or taller than <paramref name="height"/>), again a pixel
-    /// smaller, never below <paramref name="floorPx"/> (nor below the size asked for). Returns the size laid out at.
+    /// smaller, never below <paramref name="floorPx"/> (<see cref="FloorIn"/>; a label asked for less is not shrunk).
+    /// Returns the size laid out at.
     /// </summary>
     public static int Fit<TMeasure, TLines>(ReadOnlySpan<char> text, int px, float width, float height, bool wrap, float lineSpacing, bool shrink, int floorPx, TMeasure measure, TLines lines)
         where TMeasure : ITextMeasure
@@ -34,9 +41,11 @@ public static class TextWrap
         int least = Math.Min(px, floorPx);
         while (true)
         {
-            float widest = Lay(text, px, width, wrap, measure, lines, out int count);
+            // A box one line high never wraps: a caption too long for it shrinks along its line instead.
+            bool twoLines = height + 0.5f + (0.2f * px) >= px * (2f + lineSpacing);
+            float widest = Lay(text, px, width, wrap && (twoLines || !shrink), measure, lines, out int count);
             float block = (px * (1f + lineSpacing) * count) - (px * lineSpacing);
-            if (!shrink || px <= least || (widest <= width + 0.5f && block <= height + 0.5f))
+            if (!shrink || px <= least || Fits(widest, block, px, width, height))
             {
                 return px;
             }
@@ -44,6 +53,14 @@ public static class TextWrap
             px--;
         }
     }
+
+    /// <summary>
+    /// Whether lines this wide and this high fit a box: the width to a pixel and a half (less than the outline a
+    /// label is drawn with), the height with a fifth of a line to spare (a line's height counts the room above
+    /// capitals and below the baseline that few letters ink).
+    /// </summary>
+    public static bool Fits(float widest, float block, int px, float width, float height) =>
+        widest <= width + 1.5f && block <= height + 0.5f + (0.2f * px);
 
     /// <summary>Lays the text out at one size; returns the widest line's width.</summary>
     public static float Lay<TMeasure, TLines>(ReadOnlySpan<char> all, int px, float width, bool wrap, TMeasure measure, TLines lines, out int count)

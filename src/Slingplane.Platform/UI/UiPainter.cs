@@ -355,7 +355,7 @@ internal sealed class UiPainter
 
         layout.Begin(label.changes, px, width, height, label.wrap);
         var measure = new RaylibMeasure(this, font, defaultFont);
-        layout.fittedPx = TextWrap.Fit(label.characters, px, width, height, label.wrap, label.lineSpacing, label.shrinkToFit, (int)MathF.Round(label.shrinkFloorPixels), measure, layout);
+        layout.fittedPx = TextWrap.Fit(label.characters, px, width, height, label.wrap, label.lineSpacing, label.shrinkToFit, TextWrap.FloorIn(label.shrinkFloorPixels, screenHeight), measure, layout);
         return layout;
     }
 

@@ -50,7 +50,7 @@ public class LocalisationPlay
     [MemberData(nameof(Languages))]
     public void The_menus_settings_book_and_a_run_to_its_end_fit_in(string language, int width, int height)
     {
-        GameSaveData run = SavedRuns.AtShop(1, 500f, [UpgradeType.ExtraPlane, UpgradeType.FastBall], [], [UpgradeType.None, UpgradeType.None, UpgradeType.None], round: 7, hearts: 1);
+        GameSaveData run = SavedRuns.Offers([CardNames.ExtraHeart, "StrongArms", "Homing 1"], cash: 500f, round: 7, hearts: 1);
         using var game = new GamePlay(
             prepareData: dir => { SavedRuns.Write(run)(dir); BookPlays.WriteHistory(dir); },
             prepareSettings: Speaking(language), width: width, height: height);
@@ -147,6 +147,8 @@ public class LocalisationPlay
         player.Press(Key.Escape);
         player.Tap("MenuButton");
         player.Tap("GiveUp");
+        player.WaitUntil(() => player.CanPress("Menu"), 6f, "the end screen");
+        player.Tap("Menu");
         player.WaitUntil(() => game.scene == 0 && player.CanPress("WatchLastButton"), 6f, "the menu again");
         r.Read("the records");
         player.Tap("WatchLastButton");
@@ -190,6 +192,6 @@ public class LocalisationPlay
             }
         }
 
-        throw new InvalidOperationException("no label " + name + " on show");
+        throw new InvalidOperationException("no label " + name + " on show: " + string.Join(", ", game.world.Ui.nodes.Where(n => n.text is not null).Select(n => n.entity.name + "=" + n.alpha)));
     }
 }

@@ -52,7 +52,7 @@ internal static class TextFit
         int wanted = (int)MathF.Round((fontSize ?? label.fontSize) * pixelScale);
         var lines = new Lines();
         var m = new Metrics(font);
-        int px = TextWrap.Fit(text, wanted, width, height, label.wrap, label.lineSpacing, label.shrinkToFit, (int)MathF.Round(label.shrinkFloorPixels), m, lines);
+        int px = TextWrap.Fit(text, wanted, width, height, label.wrap, label.lineSpacing, label.shrinkToFit, TextWrap.FloorIn(label.shrinkFloorPixels, Screen.height), m, lines);
         float widest = 0f;
         foreach (var (_, w) in lines.all)
         {
@@ -64,17 +64,13 @@ internal static class TextFit
         float x = col == 0 ? 0f : col == 1 ? (width - widest) * 0.5f : width - widest;
         float y = row == 0 ? height - block : row == 1 ? (height - block) * 0.5f : 0f;
         ink = new Rect(x, y, widest, block);
-        if (widest > width + 1f)
+        if (!TextWrap.Fits(widest, block, px, width, height))
         {
-            return $"{widest:0} px wide in a box of {width:0}";
+            return widest > width + 0.5f ? $"{widest:0} px wide in a box of {width:0}" : $"{lines.all.Count} lines {block:0} px high in a box of {height:0}";
         }
 
-        if (block > height + 1f)
-        {
-            return $"{lines.all.Count} lines {block:0} px high in a box of {height:0}";
-        }
-
-        if (px < wanted && px * TextAudit.CapHeight < TextAudit.LeastCapitalPixels - 0.05f)
+        // Below the floor the capitals would be under 14 px in a 1280 x 720 window (and as much smaller in a smaller one).
+        if (px < wanted && px < TextWrap.FloorIn(label.shrinkFloorPixels, Screen.height))
         {
             return $"shrunk to capitals of {px * TextAudit.CapHeight:0.0} px";
         }
@@ -100,7 +96,7 @@ internal static class TextFit
         StringTable english = Texts.TableFor(Texts.English);
         var problems = new List<string>();
         var inks = new List<(int node, Rect ink)>();
-        for (int i = 0; i < ui.nodes.Count; i++)
+        for (int i = Front(ui); i < ui.nodes.Count; i++)
         {
             UiNode n = ui.nodes[i];
             Text? t = n.text;
@@ -146,7 +142,7 @@ internal static class TextFit
                 }
             }
 
-            for (int c = 0; c < ui.nodes.Count; c++)
+            for (int c = Front(ui); c < ui.nodes.Count; c++)
             {
                 UiNode nc = ui.nodes[c];
                 if (c != inks[a].node && nc.button is { } button && button.isActiveAndEnabled && nc.alpha > 0.5f && !TextAudit.Covered(ui, c)
@@ -166,6 +162,23 @@ internal static class TextFit
         }
 
         return problems;
+    }
+
+    // Whatever lies under the topmost full-window backdrop belongs to a screen another one is open over.
+    private static int Front(UiSystem ui)
+    {
+        for (int i = ui.nodes.Count - 1; i >= 0; i--)
+        {
+            UiNode n = ui.nodes[i];
+            UiRect r = n.rect;
+            if (n.alpha > 0.01f && n.blocks && n.image is { raycastTarget: true } img && img.isActiveAndEnabled
+                && r.screenMin.x <= 0.5f && r.screenMin.y <= 0.5f && r.screenMin.x + r.screenSize.x >= Screen.width - 0.5f && r.screenMin.y + r.screenSize.y >= Screen.height - 0.5f)
+            {
+                return i;
+            }
+        }
+
+        return 0;
     }
 
     // A key's English text, shown where the language has words of its own for it.
