@@ -38,17 +38,6 @@ public static class SettingsPanel
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -22f), new Vec2(700f, 96f));
         ShellUi.Bold(title);
 
-        // The language in the top right corner beside the title, named in itself, stepping through the languages the tables hold.
-        Entity languageCaption = ShellUi.Label("LanguageCaption", box.transform, "settings.language", 30.5f, TextAlign.MiddleCenter, UiStyle.Ink);
-        languageCaption.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -16f), new Vec2(ValueSize.x, 42f));
-        Entity language = ShellUi.MakeButton("Language", box.transform, "", UiStyle.Sky, 34f);
-        language.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -60f), new Vec2(ValueSize.x, 62f));
-        language.GetComponent<Image>()!.cornerRadius = 24f;
-        language.GetComponent<Button>()!.onClick.AddListener(menu.NextLanguage);
-        menu.languageText = language.GetComponentInChildren<Text>();
-        menu.languageText!.color = UiStyle.Ink;
-        menu.languageText.GetComponent<Outline>()!.enabled = false;
-
         Entity left = Column("SettingsDisplay", box.transform, -1);
         menu.sound = SoundSliders.Build("SettingsSound", left.transform);
         menu.sound.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(0f, 0f), new Vec2(ColumnWidth, SoundSliders.Size.y));
@@ -90,6 +79,18 @@ public static class SettingsPanel
         menu.assists.summaryText = assists.GetComponentInChildren<Text>();
 
         MotionPanel.Build(canvas, box.transform, BottomRow(2), BottomButton);
+
+        // The language in the top right corner beside the title, named in itself, stepping through the languages the
+        // tables hold; built last so that the page's first focus stays where it was.
+        Entity languageCaption = ShellUi.Label("LanguageCaption", box.transform, "settings.language", 30.5f, TextAlign.MiddleCenter, UiStyle.Ink);
+        languageCaption.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -16f), new Vec2(ValueSize.x, 42f));
+        Entity language = ShellUi.MakeButton("Language", box.transform, "", UiStyle.Sky, 34f);
+        language.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -60f), new Vec2(ValueSize.x, 62f));
+        language.GetComponent<Image>()!.cornerRadius = 24f;
+        language.GetComponent<Button>()!.onClick.AddListener(menu.NextLanguage);
+        menu.languageText = language.GetComponentInChildren<Text>();
+        menu.languageText!.color = UiStyle.Ink;
+        menu.languageText.GetComponent<Outline>()!.enabled = false;
         return menu;
     }
 
