@@ -4,8 +4,9 @@ namespace Slingplane.Platform;
 
 /// <summary>
 /// A TrueType font for UI text. The window host rasterises it once per pixel size it is drawn at, so
-/// labels stay crisp at every window size. Without a font set, the first ".ttf" in the "Fonts" folder
-/// beside the game is used.
+/// labels stay crisp at every window size, with only the characters it is given (<see cref="codepoints"/>;
+/// printable ASCII when none are). Without a font set, the first ".ttf" in the "Fonts" folder beside the
+/// game is used.
 /// </summary>
 public sealed class UiFont
 {
@@ -15,8 +16,19 @@ public sealed class UiFont
 
     private readonly byte[] data;
     private readonly Dictionary<int, Font> sizes = new();
+    private readonly int[]? chars;
 
-    private UiFont(byte[] data) => this.data = data;
+    private UiFont(byte[] data, int[]? codepoints = null)
+    {
+        this.data = data;
+        chars = codepoints is { Length: > 0 } ? codepoints : null;
+    }
+
+    /// <summary>The characters rasterised at each size; null for printable ASCII.</summary>
+    public IReadOnlyList<int>? codepoints => chars;
+
+    /// <summary>The font file's bytes, for measuring it without a window (<see cref="FontMetrics"/>).</summary>
+    public ReadOnlySpan<byte> bytes => data;
 
     /// <summary>The font of every label that names none.</summary>
     public static UiFont? defaultFont
@@ -41,6 +53,9 @@ public sealed class UiFont
 
     public static UiFont FromBytes(byte[] ttf) => new(ttf);
 
+    /// <summary>A font rasterised with exactly these characters (the ones a language's texts use).</summary>
+    public static UiFont FromBytes(byte[] ttf, int[] codepoints) => new(ttf, codepoints);
+
     public static UiFont FromFile(string path) => new(File.ReadAllBytes(path));
 
     /// <summary>The font rasterised at a pixel size (window host only).</summary>
@@ -62,7 +77,7 @@ public sealed class UiFont
             sizes.Clear();
         }
 
-        f = Raylib.LoadFontFromMemory(".ttf", data, px, null!, 0);
+        f = chars is null ? Raylib.LoadFontFromMemory(".ttf", data, px, null!, 0) : Raylib.LoadFontFromMemory(".ttf", data, px, chars, chars.Length);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         sizes[px] = f;
         return f;
