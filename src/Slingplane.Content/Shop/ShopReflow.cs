@@ -37,9 +37,16 @@ public sealed class ShopReflow : Component
     private const float NextWidth = 400f;
     private const float WideCaptionHeight = 70f;
 
-    /// <summary>The wide panel's description line: nearly the panel's width, high enough for two lines at the shrink floor.</summary>
+    /// <summary>
+    /// The wide panel's description line: nearly the panel's width, and high enough for two lines at the shrink
+    /// floor between the key hint on NEXT WAVE's corner and the SELL buttons, its middle where one line stood.
+    /// </summary>
     private const float DescriptionWidth = 1400f;
-    private const float DescriptionHeight = 60f;
+    private const float DescriptionHeight = 58f;
+    private const float DescriptionBottom = 160f;
+
+    /// <summary>The wide panel's NEXT WAVE: room for a longer language's words on one line.</summary>
+    private const float WideNextWidth = 440f;
 
     /// <summary>The folded panel's height: the bottom row, the REROLL and SELL row and the cards, with thin gaps.</summary>
     public const float CompactHeight = Margin + Row + 4f + Buttons + 2f + 420f + Margin;
@@ -148,9 +155,9 @@ public sealed class ShopReflow : Component
             Align(feeCaption, TextAlign.MiddleRight);
         }
 
-        Place(description, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(DescriptionWidth, DescriptionHeight), 1f);
+        Place(description, new Vec2(0.5f, 0f), new Vec2(0f, DescriptionBottom), new Vec2(DescriptionWidth, DescriptionHeight), 1f);
         Place(notice, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f), 1f);
-        Place(next, new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(NextWidth, Row), 1f);
+        Place(next, new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(WideNextWidth, Row), 1f);
         Slots(offerY, offerY - 272f, ShopScreen.SlotSpacing, 85f);
     }
 
