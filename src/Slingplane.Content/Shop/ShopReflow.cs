@@ -39,14 +39,16 @@ public sealed class ShopReflow : Component
 
     /// <summary>
     /// The wide panel's description line: nearly the panel's width, and high enough for two lines at the shrink
-    /// floor between the key hint on NEXT WAVE's corner and the SELL buttons, its middle where one line stood.
+    /// floor between the key hint on NEXT WAVE's corner (its top <see cref="WideNextBottom"/> + <see cref="Row"/>
+    /// + 22) and the REROLL and SELL buttons (from 216 up).
     /// </summary>
     private const float DescriptionWidth = 1400f;
     private const float DescriptionHeight = 58f;
-    private const float DescriptionBottom = 160f;
+    private const float DescriptionBottom = 157f;
 
-    /// <summary>The wide panel's NEXT WAVE: room for a longer language's words on one line.</summary>
+    /// <summary>The wide panel's NEXT WAVE: room for a longer language's words on one line, low enough to leave the description its two lines.</summary>
     private const float WideNextWidth = 440f;
+    private const float WideNextBottom = 24f;
 
     /// <summary>The folded panel's height: the bottom row, the REROLL and SELL row and the cards, with thin gaps.</summary>
     public const float CompactHeight = Margin + Row + 4f + Buttons + 2f + 420f + Margin;
@@ -157,7 +159,7 @@ public sealed class ShopReflow : Component
 
         Place(description, new Vec2(0.5f, 0f), new Vec2(0f, DescriptionBottom), new Vec2(DescriptionWidth, DescriptionHeight), 1f);
         Place(notice, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f), 1f);
-        Place(next, new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(WideNextWidth, Row), 1f);
+        Place(next, new Vec2(0.5f, 0f), new Vec2(0f, WideNextBottom), new Vec2(WideNextWidth, Row), 1f);
         Slots(offerY, offerY - 272f, ShopScreen.SlotSpacing, 85f);
     }
 

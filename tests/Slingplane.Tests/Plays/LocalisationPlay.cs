@@ -194,6 +194,34 @@ public class LocalisationPlay
         Assert.Contains($"\"{Texts.SettingKey}\": \"{Texts.languages[0]}\"", File.ReadAllText(Path.Combine(game.dataFolder, "settings.json")), StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// The shop folds at a larger UI size or in a small window: in the test language its reroll caption, title,
+    /// cards and description line still fit, at each size it folds at and in the wide layout again.
+    /// </summary>
+    [Fact]
+    public void The_shop_fits_in_the_test_language_folded_and_wide()
+    {
+        GameSaveData run = SavedRuns.Offers([CardNames.ExtraHeart, "StrongArms", "Homing 1"], cash: 500f, round: 7, hearts: 1);
+        using var game = new GamePlay(prepareData: SavedRuns.Write(run), prepareSettings: Speaking(Texts.Pseudo));
+        PlayerDriver player = game.player;
+        player.Tap("PlayButton");
+        player.Tap("ResumeButton");
+        player.WaitUntil(() => player.CanPress("NextRound"), 8f, "the saved run's shop");
+        var r = new Reader(game, Texts.Pseudo);
+        foreach ((int w, int h, float ui) in new[] { (1280, 720, 1.5f), (1280, 720, 1.25f), (1920, 1080, 1.5f), (800, 450, 1.5f), (1050, 450, 1f), (1920, 1080, 1f) })
+        {
+            player.Resize(w, h, ui);
+            player.Step(2);
+            string where = $"{w}x{h} at {ui:P0}";
+            r.Read("the shop in " + where);
+            var cards = new List<string>();
+            EveryCardFits(game, Texts.Pseudo, cards);
+            r.problems.AddRange(cards.Select(p => where + ": " + p));
+        }
+
+        r.Check();
+    }
+
     private static readonly string[] TutorialPageNames = ["TutorialAim", "TutorialWelcome", "TutorialHit", "TutorialHearts", "TutorialShop"];
 
     // The shop shows three cards at a time: every card's title and text are laid out in the boxes the offers show them in.
