@@ -15,6 +15,7 @@ public static partial class GameScenes
 
     public static void Register(SceneManager scenes)
     {
+        GameTexts.Install();
         RegisterMenu(scenes);
         RegisterLevels(scenes);
         RegisterRenderShowcase(scenes);

@@ -108,7 +108,7 @@ public static class LevelBuilder
         music.wind = sounds.Wind;
         music.windVolume = 0.35f;
         LevelScreens.Build(controller, shopEntity);
-        Feel(controller, frog, camera, layout.theme.title);
+        Feel(controller, frog, camera, Meta.CosmeticsCatalogue.LevelKey(levelIndex));
         ReplayBarUi.Build();
         Upgrades.UpgradeContent.AddLockButton(shop, upgrades);
         LevelShell shell = ShellUi.AddLevelShell(controller);

@@ -138,8 +138,8 @@ internal static class LevelScreens
         Entity hud = ShellUi.Element("Hud", canvas);
         hud.GetComponent<UiRect>()!.Stretch();
 
-        Entity wave = ShellUi.Label("WaveCaption", hud.transform, "WAVE", 40f, TextAlign.MiddleLeft, Rgba.white);
-        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f, -30f), new Vec2(150f, 64f));
+        Entity wave = ShellUi.Label("WaveCaption", hud.transform, "hud.wave", 40f, TextAlign.MiddleLeft, Rgba.white);
+        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f, -30f), new Vec2(140f, 64f));
         ShellUi.Bold(wave, 4f);
         Entity round = ShellUi.Label("RoundText", hud.transform, "0", 56f, TextAlign.MiddleLeft, Rgba.white);
         round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 185f, -24f), new Vec2(240f, 72f));
@@ -199,7 +199,7 @@ internal static class LevelScreens
         // replay's bar.
         Entity panel = Panel("EndPanel", backdrop.transform, new Vec2(0f, -20f), new Vec2(1300f, 840f));
         panel.AddComponent<CanvasFit>().margin = 20f;
-        Entity title = ShellUi.Label("GameOver", panel.transform, "SPLAT!", 96f, TextAlign.MiddleCenter, TitleRed);
+        Entity title = ShellUi.Label("GameOver", panel.transform, "end.title", 96f, TextAlign.MiddleCenter, TitleRed);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -25f), new Vec2(800f, 120f));
         ShellUi.Bold(title, 4f);
 
@@ -224,7 +224,7 @@ internal static class LevelScreens
         Entity best = ShellUi.Element("NewBest", panel.transform);
         best.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(440f, -45f), new Vec2(280f, 86f));
         best.AddComponent<Image>().Panel(UiStyle.Accent, radius: 30f, outline: 6f, shadow: 8f).raycastTarget = false;
-        Entity bestText = ShellUi.Label("NewBestText", best.transform, "NEW BEST!", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        Entity bestText = ShellUi.Label("NewBestText", best.transform, "end.newBest", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
         bestText.GetComponent<UiRect>()!.Stretch();
         best.SetActive(false);
         details.newBest = best;
@@ -255,22 +255,22 @@ internal static class LevelScreens
         controller.waveEndText = EndLine(panel, "WaveEnd", -368f, "Wave 0", UiStyle.Ink);
 
         // The cash reached and the run's other figures, each a caption on the left and its figure on the right.
-        controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "CASH", "CoinEnd", -445f, UiStyle.Accent, 48f);
-        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "BAGS HIT", "BagsEnd", -505f, UiStyle.Sky, 44f);
-        details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "BEST COMBO", "ComboEnd", -565f, Palette.Coral, 44f);
-        Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "FLIES", "StartCoinEnd", -445f, UiStyle.Green, 48f);
+        controller.coinEndText = CaptionedLine(panel, LeftColumn, "CoinCaption", "end.cash", "CoinEnd", -445f, UiStyle.Accent, 48f);
+        details.bagsText = CaptionedLine(panel, LeftColumn, "BagsCaption", "end.bagsHit", "BagsEnd", -505f, UiStyle.Sky, 44f);
+        details.comboText = CaptionedLine(panel, LeftColumn, "ComboCaption", "end.bestCombo", "ComboEnd", -565f, Palette.Coral, 44f);
+        Text flies = CaptionedLine(panel, RightColumn, "FliesCaption", "end.flies", "StartCoinEnd", -445f, UiStyle.Green, 48f);
         controller.startCoinEndText = flies;
-        details.earnedText = CaptionedLine(panel, RightColumn, "EarnedCaption", "EARNED", "EarnedEnd", -505f, UiStyle.Accent, 44f);
+        details.earnedText = CaptionedLine(panel, RightColumn, "EarnedCaption", "end.earned", "EarnedEnd", -505f, UiStyle.Accent, 44f);
         UpgradeIcons(panel, details);
 
-        Entity retry = ButtonElement("Retry", panel.transform, "RETRY", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-200f, 40f), new Vec2(340f, 110f));
+        Entity retry = ButtonElement("Retry", panel.transform, "end.retry", UiStyle.Green, new Vec2(0.5f, 0f), new Vec2(-200f, 40f), new Vec2(340f, 110f));
         int level = controller.levelInt;
         retry.GetComponent<Button>()!.onClick.AddListener(() =>
         {
             RunBook.RequestAgain();
             Scenes.LoadAsync(GameScenes.LevelScene(level - 1));
         });
-        Entity menu = ButtonElement("Menu", panel.transform, "MENU", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(200f, 40f), new Vec2(340f, 110f));
+        Entity menu = ButtonElement("Menu", panel.transform, "common.menu", UiStyle.Accent, new Vec2(0.5f, 0f), new Vec2(200f, 40f), new Vec2(340f, 110f));
         menu.GetComponent<Button>()!.onClick.AddListener(() => Scenes.LoadAsync(GameScenes.MainMenu));
         menu.GetComponent<Button>()!.isCancel = true;
     }
@@ -279,7 +279,7 @@ internal static class LevelScreens
     private static void UpgradeIcons(Entity panel, EndScreenDetails details)
     {
         const float Y = -565f, IconSize = 48f, Gap = 6f;
-        Entity caption = ShellUi.Label("UpgradesCaption", panel.transform, "UPGRADES", 34f, TextAlign.MiddleRight, UiStyle.Ink);
+        Entity caption = ShellUi.Label("UpgradesCaption", panel.transform, "end.upgrades", 34f, TextAlign.MiddleRight, UiStyle.Ink);
         caption.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(RightColumn - 130f, Y), new Vec2(240f, 64f));
         var icons = new Image[EndIconSlots];
         for (int i = 0; i < icons.Length; i++)

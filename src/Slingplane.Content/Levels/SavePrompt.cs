@@ -23,20 +23,20 @@ internal static class SavePrompt
         run.saveUI = modal.GetComponent<CanvasGroup>();
         pause.prompt = run.saveUI;
 
-        Entity ask = ShellUi.Label("SaveQuestion", panel.transform, "Keep this run for later?", 52f, TextAlign.MiddleCenter, UiStyle.Ink);
+        Entity ask = ShellUi.Label("SaveQuestion", panel.transform, "save.question", 52f, TextAlign.MiddleCenter, UiStyle.Ink);
         ask.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -70f), new Vec2(700f, 120f));
 
-        Entity save = Button("SaveRun", panel.transform, "SAVE", UiStyle.Green, new Vec2(-190f, 55f));
+        Entity save = Button("SaveRun", panel.transform, "save.save", UiStyle.Green, new Vec2(-190f, 55f));
         save.GetComponent<Button>()!.onClick.AddListener(run.SaveGame);
         save.GetComponent<Button>()!.onClick.AddListener(switcher.GoToMenu);
         save.GetComponent<Button>()!.autoFocus = true;
 
         // The run ends at once: time runs again so the end screen shows over the level, not under the pause panel.
-        Entity giveUp = Button("GiveUp", panel.transform, "GIVE UP", UiStyle.Danger, new Vec2(190f, 55f));
+        Entity giveUp = Button("GiveUp", panel.transform, "save.giveUp", UiStyle.Danger, new Vec2(190f, 55f));
         giveUp.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
         giveUp.GetComponent<Button>()!.onClick.AddListener(run.CancelSaveGame);
 
-        Entity close = ShellUi.MakeButton("CloseSave", panel.transform, "X", UiStyle.Danger, 54f);
+        Entity close = ShellUi.MakeButton("CloseSave", panel.transform, "common.close", UiStyle.Danger, 54f);
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
         close.GetComponent<Image>()!.cornerRadius = 50f;
         close.GetComponent<Button>()!.onClick.AddListener(() => run.ToggleSaveUI(false));

@@ -28,26 +28,26 @@ public static class AssistsPanel
         menu.pressSFX = sounds.UiPress;
         menu.backSFX = sounds.UiBack;
 
-        Entity title = ShellUi.Label("AssistsTitle", box.transform, "ASSISTS", 76f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("AssistsTitle", box.transform, "assists.title", 76f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -22f), new Vec2(700f, 96f));
         ShellUi.Bold(title);
 
         Entity column = ShellUi.Element("AssistsChoices", box.transform);
         column.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -125f), new Vec2(ColumnWidth, 4 * RowHeight));
-        menu.speedText = Row(column, "GameSpeed", "GAME SPEED", 0f, menu.NextSpeed);
-        menu.difficultyText = Row(column, "Difficulty", "DIFFICULTY", -RowHeight, menu.NextDifficulty);
-        menu.noFailText = Row(column, "NoFail", "NO-FAIL", -2 * RowHeight, menu.ToggleNoFail);
-        menu.aimAssistText = Row(column, "AimAssist", "AIM ASSIST", -3 * RowHeight, menu.ToggleAimAssist);
+        menu.speedText = Row(column, "GameSpeed", "assists.speed", 0f, menu.NextSpeed);
+        menu.difficultyText = Row(column, "Difficulty", "assists.difficulty", -RowHeight, menu.NextDifficulty);
+        menu.noFailText = Row(column, "NoFail", "assists.noFail", -2 * RowHeight, menu.ToggleNoFail);
+        menu.aimAssistText = Row(column, "AimAssist", "assists.aimAssist", -3 * RowHeight, menu.ToggleAimAssist);
 
         Entity note = ShellUi.Label("AssistsNote", box.transform, "", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
         note.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -125f - (4 * RowHeight)), new Vec2(ColumnWidth + 60f, 96f));
         menu.noteText = note.GetComponent<Text>();
 
-        Entity defaults = ShellUi.MakeButton("AssistsDefaults", box.transform, "DEFAULTS", UiStyle.Accent, 44f);
+        Entity defaults = ShellUi.MakeButton("AssistsDefaults", box.transform, "common.defaults", UiStyle.Accent, 44f);
         defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-200f, 34f), new Vec2(340f, 96f));
         defaults.GetComponent<Button>()!.onClick.AddListener(menu.Defaults);
 
-        Entity back = ShellUi.MakeButton("AssistsBack", box.transform, "BACK", UiStyle.Green, 48f);
+        Entity back = ShellUi.MakeButton("AssistsBack", box.transform, "common.back", UiStyle.Green, 48f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 34f), new Vec2(340f, 96f));
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(menu.Close);
@@ -59,7 +59,7 @@ public static class AssistsPanel
     /// <summary>A button that opens the page, with the look of the panel it sits on (its caption reads ASSISTS, or ASSISTS ON).</summary>
     public static Entity OpenButton(string name, Transform parent, AssistsMenu menu, float fontSize)
     {
-        Entity open = ShellUi.MakeButton(name, parent, "ASSISTS", UiStyle.Sky, fontSize);
+        Entity open = ShellUi.MakeButton(name, parent, "assists.title", UiStyle.Sky, fontSize);
         Text caption = open.GetComponentInChildren<Text>()!;
         caption.color = UiStyle.Ink;
         open.GetComponentInChildren<Outline>()!.enabled = false;

@@ -32,11 +32,11 @@ public static class ControlsPanel
         menu.pressSFX = sounds.UiPress;
         menu.backSFX = sounds.UiBack;
 
-        Entity title = ShellUi.Label("ControlsTitle", box.transform, "CONTROLS", 64f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("ControlsTitle", box.transform, "controls.title", 64f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -14f), new Vec2(700f, 84f));
         ShellUi.Bold(title);
 
-        string[] heads = ["KEY", "KEY", "PAD"];
+        string[] heads = ["controls.headKey", "controls.headKey", "controls.headPad"];
         for (int s = 0; s < heads.Length; s++)
         {
             ShellUi.Label("ControlsHead" + s, box.transform, heads[s], 30f, UiStyle.Ink, new Vec2(0f, 1f), new Vec2(SlotLeft + (s * SlotStep), -94f), new Vec2(SlotSize.x, 36f));
@@ -46,7 +46,7 @@ public static class ControlsPanel
         {
             var action = (ControlAction)a;
             float top = TableTop - (a * RowHeight);
-            Entity caption = ShellUi.Label("Control" + action + "Caption", box.transform, ControlNames.Caption(action), 32f, TextAlign.MiddleLeft, UiStyle.Ink);
+            Entity caption = ShellUi.Label("Control" + action + "Caption", box.transform, ControlNames.CaptionKey(action), 32f, TextAlign.MiddleLeft, UiStyle.Ink);
             caption.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(24f, top), new Vec2(CaptionWidth, RowHeight));
             for (int slot = 0; slot < ControlsMenu.SlotsPerAction; slot++)
             {
@@ -60,19 +60,19 @@ public static class ControlsPanel
             }
         }
 
-        menu.ringSpeedText = SideRow(box, "RingSpeed", "RING SPEED", -112f, menu.NextRingSpeed);
-        menu.turnSpeedText = SideRow(box, "TurnSpeed", "TURN SPEED", -178f, menu.NextTurnSpeed);
-        menu.clickToAimText = SideRow(box, "ClickToAim", "CLICK TO AIM", -244f, menu.ToggleClickToAim);
+        menu.ringSpeedText = SideRow(box, "RingSpeed", "controls.ringSpeed", -112f, menu.NextRingSpeed);
+        menu.turnSpeedText = SideRow(box, "TurnSpeed", "controls.turnSpeed", -178f, menu.NextTurnSpeed);
+        menu.clickToAimText = SideRow(box, "ClickToAim", "controls.clickToAim", -244f, menu.ToggleClickToAim);
 
         Entity note = ShellUi.Label("ControlsNote", box.transform, "", 30f, TextAlign.UpperLeft, UiStyle.Ink);
         note.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(SideLeft, -318f), new Vec2(SideWidth, 150f));
         menu.noteText = note.GetComponent<Text>();
 
-        Entity defaults = ShellUi.MakeButton("ControlsDefaults", box.transform, "DEFAULTS", UiStyle.Accent, 40f);
+        Entity defaults = ShellUi.MakeButton("ControlsDefaults", box.transform, "common.defaults", UiStyle.Accent, 40f);
         defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(SideLeft, -478f), new Vec2(SideWidth - 10f, 82f));
         defaults.GetComponent<Button>()!.onClick.AddListener(menu.Defaults);
 
-        Entity back = ShellUi.MakeButton("ControlsBack", box.transform, "BACK", UiStyle.Green, 44f);
+        Entity back = ShellUi.MakeButton("ControlsBack", box.transform, "common.back", UiStyle.Green, 44f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(SideLeft, -574f), new Vec2(SideWidth - 10f, 82f));
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(menu.Close);

@@ -26,7 +26,7 @@ public static partial class GameScenes
         prompt.levelNames = new string[Math.Max(1, LevelLayout.All.Count)];
         for (int i = 0; i < prompt.levelNames.Length; i++)
         {
-            prompt.levelNames[i] = CosmeticsCatalogue.LevelName(i);
+            prompt.levelNames[i] = CosmeticsCatalogue.LevelKey(i);
         }
         switcherEntity.AddComponent<AdjustWindow>();
 
@@ -37,13 +37,13 @@ public static partial class GameScenes
         canvas.minimumSize = ShellUi.MenuLayoutSize;
         Transform root = canvasEntity.transform;
 
-        Entity title = ShellUi.Label("Title", root, "SLINGPLANE", 150f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("Title", root, "menu.title", 150f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -50f), new Vec2(860f, 180f));
         ShellUi.Bold(title, 7f);
-        Entity tagline = ShellUi.Label("Tagline", root, "Knock the luggage off the belts!", 42f, TextAlign.MiddleCenter, Rgba.white);
+        Entity tagline = ShellUi.Label("Tagline", root, "menu.tagline", 42f, TextAlign.MiddleCenter, Rgba.white);
         tagline.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -225f), new Vec2(860f, 60f));
         ShellUi.Bold(tagline, 3f);
-        Entity notice = ShellUi.Label("SaveNotice", root, SaveNotice.NoticeText, 36f, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity notice = ShellUi.Label("SaveNotice", root, "menu.cannotSave", 36f, TextAlign.MiddleCenter, UiStyle.Danger);
         // Above the cosmetics panel, where no panel covers it.
         notice.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-60f, -40f), new Vec2(760f, 50f));
         ShellUi.Bold(notice, 3f);
@@ -138,32 +138,32 @@ public static partial class GameScenes
         panel.AddComponent<Image>().Panel(UiStyle.Panel, radius: 48f, outline: 8f, shadow: 18f);
         group = panel.AddComponent<CanvasGroup>();
 
-        Entity play = ShellUi.MakeButton("PlayButton", panel.transform, "PLAY", UiStyle.Green, 112f);
+        Entity play = ShellUi.MakeButton("PlayButton", panel.transform, "menu.play", UiStyle.Green, 112f);
         play.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(540f, 165f));
         play.GetComponent<Image>()!.cornerRadius = 48f;
         play.GetComponentInChildren<Outline>()!.effectDistance = new Vec2(6f, 6f);
         play.GetComponent<Button>()!.onClick.AddListener(prompt.PlayButton);
         play.GetComponent<Button>()!.autoFocus = true;
 
-        Entity settings = ShellUi.MakeButton("SettingsButton", panel.transform, "SETTINGS", UiStyle.Sky, 50f);
+        Entity settings = ShellUi.MakeButton("SettingsButton", panel.transform, "common.settings", UiStyle.Sky, 50f);
         settings.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-137.5f, -235f), new Vec2(265f, 105f));
         settings.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         settings.GetComponentInChildren<Outline>()!.enabled = false;
         settingsButton = settings.GetComponent<Button>()!;
 
         // The player's book: the collection of cards and cosmetics, the run history and the lifetime statistics.
-        Entity book = ShellUi.MakeButton("BookButton", panel.transform, "BOOK", UiStyle.Sky, 50f);
+        Entity book = ShellUi.MakeButton("BookButton", panel.transform, "menu.book", UiStyle.Sky, 50f);
         book.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(137.5f, -235f), new Vec2(265f, 105f));
         book.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         book.GetComponentInChildren<Outline>()!.enabled = false;
         bookButton = book.GetComponent<Button>()!;
 
-        Entity quit = ShellUi.MakeButton("QuitButton", panel.transform, "QUIT", UiStyle.Danger, 50f);
+        Entity quit = ShellUi.MakeButton("QuitButton", panel.transform, "menu.quit", UiStyle.Danger, 50f);
         quit.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -365f), new Vec2(540f, 105f));
         quit.GetComponent<Button>()!.onClick.AddListener(switcher.ExitGame);
 
         // A run from a code someone shared, beside erasing; both quieter than the rest.
-        Entity code = ShellUi.MakeButton("CodeButton", panel.transform, "PLAY A CODE", UiStyle.Sky, 32f);
+        Entity code = ShellUi.MakeButton("CodeButton", panel.transform, "menu.code", UiStyle.Sky, 32f);
         code.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-135f, -505f), new Vec2(250f, 60f));
         code.GetComponent<Image>()!.cornerRadius = 24f;
         code.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
@@ -171,7 +171,7 @@ public static partial class GameScenes
         codeButton = code.GetComponent<Button>()!;
 
         // It only opens the question, and the question says what would go.
-        Entity erase = ShellUi.MakeButton("EraseSaveButton", panel.transform, "ERASE SAVE", UiStyle.Ink, 32f);
+        Entity erase = ShellUi.MakeButton("EraseSaveButton", panel.transform, "menu.eraseSave", UiStyle.Ink, 32f);
         erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(135f, -505f), new Vec2(250f, 60f));
         erase.GetComponent<Image>()!.cornerRadius = 24f;
         erase.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleMenu(false));
@@ -186,13 +186,13 @@ public static partial class GameScenes
     {
         Entity modal = ShellUi.Modal("StartOverPrompt", root, new Vec2(900f, 460f), out Entity box);
         prompt.ignoreCg = modal.GetComponent<CanvasGroup>();
-        Question(box, "StartOver", "START OVER?", "The saved run will be lost.");
+        Question(box, "StartOver", "startOver.title", "startOver.body");
 
-        Entity yes = ShellUi.MakeButton("StartOverButton", box.transform, "START OVER", UiStyle.Danger, 50f);
+        Entity yes = ShellUi.MakeButton("StartOverButton", box.transform, "menu.startOver", UiStyle.Danger, 50f);
         yes.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-200f, 50f), new Vec2(360f, 115f));
         yes.GetComponent<Button>()!.onClick.AddListener(prompt.Play);
 
-        Entity back = ShellUi.MakeButton("StartOverBackButton", box.transform, "BACK", UiStyle.Green, 50f);
+        Entity back = ShellUi.MakeButton("StartOverBackButton", box.transform, "common.back", UiStyle.Green, 50f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 50f), new Vec2(360f, 115f));
         back.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleIgnorePrompt(false));
         back.GetComponent<Button>()!.isCancel = true;
@@ -208,7 +208,7 @@ public static partial class GameScenes
         entry.levelNames = prompt.levelNames;
         open.onClick.AddListener(entry.Open);
 
-        Entity heading = ShellUi.Label("CodeTitle", box.transform, "PLAY A CODE", 70f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity heading = ShellUi.Label("CodeTitle", box.transform, "menu.code", 70f, TextAlign.MiddleCenter, UiStyle.Green);
         heading.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -35f), new Vec2(860f, 100f));
         ShellUi.Bold(heading);
 
@@ -225,16 +225,16 @@ public static partial class GameScenes
         field.onSubmit.AddListener(entry.Play);
         entry.field = field;
 
-        Entity status = ShellUi.Label("CodeStatus", box.transform, CodeEntry.Hint, 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        Entity status = ShellUi.Label("CodeStatus", box.transform, "code.hint", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
         status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -265f), new Vec2(860f, 70f));
         entry.status = status.GetComponent<Text>();
 
-        Entity start = ShellUi.MakeButton("CodeStartButton", box.transform, "START", UiStyle.Green, 50f);
+        Entity start = ShellUi.MakeButton("CodeStartButton", box.transform, "code.start", UiStyle.Green, 50f);
         start.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(200f, 50f), new Vec2(360f, 115f));
         start.GetComponent<Button>()!.onClick.AddListener(entry.Play);
         start.GetComponent<Button>()!.autoFocus = true;
 
-        Entity back = ShellUi.MakeButton("CodeBackButton", box.transform, "BACK", UiStyle.Danger, 50f);
+        Entity back = ShellUi.MakeButton("CodeBackButton", box.transform, "common.back", UiStyle.Danger, 50f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-200f, 50f), new Vec2(360f, 115f));
         back.GetComponent<Button>()!.onClick.AddListener(entry.Close);
         back.GetComponent<Button>()!.isCancel = true;
@@ -245,14 +245,14 @@ public static partial class GameScenes
     {
         Entity modal = ShellUi.Modal("ErasePrompt", root, new Vec2(1000f, 500f), out Entity box);
         prompt.cg = modal.GetComponent<CanvasGroup>();
-        Question(box, "Erase", "ERASE EVERYTHING?", "Flies, stars, unlocked levels, skins, hats, planes, achievements and the saved run go for good.");
+        Question(box, "Erase", "erase.title", "erase.body");
 
-        Entity erase = ShellUi.MakeButton("EraseButton", box.transform, "ERASE", UiStyle.Danger, 54f);
+        Entity erase = ShellUi.MakeButton("EraseButton", box.transform, "erase.erase", UiStyle.Danger, 54f);
         erase.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-210f, 50f), new Vec2(360f, 115f));
         erase.GetComponent<Button>()!.onClick.AddListener(progress.DeleteSave);
         erase.GetComponent<Button>()!.onClick.AddListener(switcher.RefreshScene);
 
-        Entity keep = ShellUi.MakeButton("KeepButton", box.transform, "KEEP", UiStyle.Green, 54f);
+        Entity keep = ShellUi.MakeButton("KeepButton", box.transform, "erase.keep", UiStyle.Green, 54f);
         keep.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(210f, 50f), new Vec2(360f, 115f));
         keep.GetComponent<Button>()!.onClick.AddListener(() => prompt.TogglePrompt(false));
         keep.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleMenu(true));
@@ -275,7 +275,7 @@ public static partial class GameScenes
         Entity modal = ShellUi.Modal("ResumePanel", root, new Vec2(1060f, 700f), out Entity box);
         prompt.loadCg = modal.GetComponent<CanvasGroup>();
 
-        Entity heading = ShellUi.Label("ResumeTitle", box.transform, "CONTINUE YOUR RUN?", 70f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity heading = ShellUi.Label("ResumeTitle", box.transform, "resume.title", 70f, TextAlign.MiddleCenter, UiStyle.Green);
         heading.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(900f, 100f));
         ShellUi.Bold(heading);
 
@@ -290,7 +290,7 @@ public static partial class GameScenes
         levelImage.sprite = prompt.levelImages[0];
         prompt.levelImage = levelImage;
 
-        Entity level = ShellUi.Label("LevelText", box.transform, DeleteSaveDataPrompt.LevelName(0), 80f, TextAlign.MiddleLeft, UiStyle.Accent);
+        Entity level = ShellUi.Label("LevelText", box.transform, "level.0", 80f, TextAlign.MiddleLeft, UiStyle.Accent);
         level.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), new Vec2(-40f, 100f), new Vec2(400f, 110f));
         ShellUi.Bold(level);
         prompt.levelText = level.GetComponent<Text>();
@@ -304,16 +304,16 @@ public static partial class GameScenes
         ShellUi.Bold(kind);
         prompt.runKindText = kind.GetComponent<Text>();
 
-        Entity resume = ShellUi.MakeButton("ResumeButton", box.transform, "RESUME", UiStyle.Green, 58f);
+        Entity resume = ShellUi.MakeButton("ResumeButton", box.transform, "common.resume", UiStyle.Green, 58f);
         resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(230f, 55f), new Vec2(420f, 130f));
         resume.GetComponent<Button>()!.onClick.AddListener(prompt.PlayLoad);
         resume.GetComponent<Button>()!.autoFocus = true;
 
-        Entity fresh = ShellUi.MakeButton("NewGameButton", box.transform, "NEW GAME", UiStyle.Accent, 58f);
+        Entity fresh = ShellUi.MakeButton("NewGameButton", box.transform, "resume.newGame", UiStyle.Accent, 58f);
         fresh.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-230f, 55f), new Vec2(420f, 130f));
         fresh.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleIgnorePrompt(true));
 
-        Entity close = ShellUi.MakeButton("CloseButton", box.transform, "X", UiStyle.Danger, 54f);
+        Entity close = ShellUi.MakeButton("CloseButton", box.transform, "common.close", UiStyle.Danger, 54f);
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
         close.GetComponent<Image>()!.cornerRadius = 50f;
         close.GetComponent<Button>()!.onClick.AddListener(() => prompt.ToggleLoadPrompt(false));

@@ -1,3 +1,4 @@
+using Slingplane.Game;
 using Slingplane.Platform;
 
 namespace Slingplane.Content;
@@ -38,8 +39,8 @@ public sealed class MenuReflow : Component
     public UiRect? fold;
     public CanvasGroup? foldGroup;
     public Text? foldLabel;
-    public string showRecords = "BEST";
-    public string showCosmetics = "BACK";
+    public string showRecords = "menu.showRecords";
+    public string showCosmetics = "common.back";
 
     /// <summary>The least scale the records and the cosmetics are shown at side by side; below it the records fold.</summary>
     public const float LeastSideBySide = 0.8f;
@@ -110,7 +111,8 @@ public sealed class MenuReflow : Component
         foldGroup?.Show(folded);
         if (foldLabel is not null)
         {
-            foldLabel.text = folded && recordsOpen ? showCosmetics : showRecords;
+            // The key, not the words, so that a change of language shows the fold's words in the new one.
+            LocalText.Bind(foldLabel.entity, folded && recordsOpen ? showCosmetics : showRecords);
         }
 
         for (int i = 0; i < boxes.Count; i++)

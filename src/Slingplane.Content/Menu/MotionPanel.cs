@@ -23,11 +23,11 @@ public static class MotionPanel
         menu.pressSFX = sounds.UiPress;
         menu.backSFX = sounds.UiBack;
 
-        Entity title = ShellUi.Label("MotionTitle", box.transform, "MOTION", 76f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("MotionTitle", box.transform, "motion.title", 76f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -22f), new Vec2(700f, 96f));
         ShellUi.Bold(title);
 
-        Entity caption = ShellUi.Label("ReducedMotionCaption", box.transform, "REDUCED MOTION", 34f, TextAlign.MiddleLeft, UiStyle.Ink);
+        Entity caption = ShellUi.Label("ReducedMotionCaption", box.transform, "motion.reduced", 34f, TextAlign.MiddleLeft, UiStyle.Ink);
         caption.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -130f), new Vec2(420f, 84f));
         Entity value = ShellUi.MakeButton("ReducedMotion", box.transform, "", UiStyle.Sky, 34f);
         value.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-60f, -138f), new Vec2(230f, 68f));
@@ -38,17 +38,17 @@ public static class MotionPanel
         text.GetComponent<Outline>()!.enabled = false;
         menu.reducedMotionText = text;
 
-        Entity about = ShellUi.Label("ReducedMotionAbout", box.transform, "No hit-stop, bounces, sliding banners or shaking camera.", 30f, TextAlign.MiddleLeft, UiStyle.Ink);
+        Entity about = ShellUi.Label("ReducedMotionAbout", box.transform, "motion.reducedAbout", 30f, TextAlign.MiddleLeft, UiStyle.Ink);
         about.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(60f, -220f), new Vec2(780f, 60f));
 
-        Entity back = ShellUi.MakeButton("MotionBack", box.transform, "BACK", UiStyle.Green, 48f);
+        Entity back = ShellUi.MakeButton("MotionBack", box.transform, "common.back", UiStyle.Green, 48f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 34f), new Vec2(340f, 96f));
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(menu.Close);
         backButton.isCancel = true;
         ShellUi.AddHint(back, Key.Escape, "ESC", PadButton.East, "B", shortcut: false);
 
-        Entity open = ShellUi.MakeButton("MotionButton", settingsBox, "MOTION", UiStyle.Sky, 34f);
+        Entity open = ShellUi.MakeButton("MotionButton", settingsBox, "motion.title", UiStyle.Sky, 34f);
         open.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(openX, 34f), openSize);
         open.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         open.GetComponentInChildren<Outline>()!.enabled = false;

@@ -19,7 +19,7 @@ internal static class ReplayBarUi
         ReplayBar view = bar.AddComponent<ReplayBar>();
         view.group = bar.AddComponent<CanvasGroup>();
 
-        Entity progress = ShellUi.Label("ReplayProgress", bar.transform, "REPLAY", 32f, TextAlign.MiddleLeft, UiStyle.Ink);
+        Entity progress = ShellUi.Label("ReplayProgress", bar.transform, "replay.title", 32f, TextAlign.MiddleLeft, UiStyle.Ink);
         progress.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), new Vec2(30f, 0f), new Vec2(440f, 60f));
         view.progress = progress.GetComponent<Text>();
 
@@ -33,12 +33,12 @@ internal static class ReplayBarUi
         Image tagBack = tag.AddComponent<Image>().Panel(UiStyle.Panel, radius: 20f, outline: 4f, shadow: 4f);
         tagBack.raycastTarget = false;
 
-        view.pauseControl = Control(bar, "ReplayPause", "PAUSE", UiStyle.Green, 480f, out Text pause);
+        view.pauseControl = Control(bar, "ReplayPause", "replay.pause", UiStyle.Green, 480f, out Text pause);
         view.pauseLabel = pause;
         view.speedControl = Control(bar, "ReplaySpeed", "1x", UiStyle.Sky, 640f, out Text speed);
         view.speedLabel = speed;
-        view.skipControl = Control(bar, "ReplaySkip", "SKIP", UiStyle.Accent, 800f, out _);
-        view.leaveControl = Control(bar, "ReplayLeave", "LEAVE", UiStyle.Danger, 960f, out _);
+        view.skipControl = Control(bar, "ReplaySkip", "replay.skip", UiStyle.Accent, 800f, out _);
+        view.leaveControl = Control(bar, "ReplayLeave", "replay.leave", UiStyle.Danger, 960f, out _);
 
         // Only a watched replay has the bar; in play it would sit over the lawn.
         canvasEntity.SetActive(RunBook.watching is not null);

@@ -5,7 +5,7 @@ namespace Slingplane.Content;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause panel: a hidden modal with the
-/// sound sliders and the display choices on the left, the background and comfort choices on the right,
+/// LANGUAGE in the top right corner, the sound sliders and the display choices on the left, the background and comfort choices on the right,
 /// and CONTROLS (the controls page), DEFAULTS and BACK at the bottom. Each choice is a caption with a button that reads its value; a
 /// press steps to the next value. It fits a 1280 x 720 window at the largest UI size.
 /// </summary>
@@ -34,7 +34,7 @@ public static class SettingsPanel
         menu.pressSFX = sounds.UiPress;
         menu.backSFX = sounds.UiBack;
 
-        Entity title = ShellUi.Label("SettingsTitle", box.transform, "SETTINGS", 76f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("SettingsTitle", box.transform, "common.settings", 76f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -22f), new Vec2(700f, 96f));
         ShellUi.Bold(title);
 
@@ -42,23 +42,23 @@ public static class SettingsPanel
         menu.sound = SoundSliders.Build("SettingsSound", left.transform);
         menu.sound.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(0f, 0f), new Vec2(ColumnWidth, SoundSliders.Size.y));
         float top = -SoundSliders.Size.y - 10f;
-        menu.displayModeText = Row(left, "DisplayMode", "DISPLAY", top, switcher.FullscreenToggle);
+        menu.displayModeText = Row(left, "DisplayMode", "settings.display", top, switcher.FullscreenToggle);
         menu.displayModeText.GetComponentInParent<Button>()!.onClick.AddListener(menu.Refresh);
-        menu.vSyncText = Row(left, "VSync", "VSYNC", top - RowHeight, menu.ToggleVSync);
-        menu.frameCapText = Row(left, "FrameCap", "FRAME CAP", top - (2 * RowHeight), menu.NextFrameCap);
+        menu.vSyncText = Row(left, "VSync", "settings.vsync", top - RowHeight, menu.ToggleVSync);
+        menu.frameCapText = Row(left, "FrameCap", "settings.frameCap", top - (2 * RowHeight), menu.NextFrameCap);
 
         Entity right = Column("SettingsComfort", box.transform, 1);
-        menu.pauseUnfocusedText = Row(right, "PauseUnfocused", "PAUSE IN BACKGROUND", 0f, menu.TogglePauseUnfocused);
-        menu.backgroundText = Row(right, "BackgroundRate", "SLOW IN BACKGROUND", -RowHeight, menu.ToggleBackgroundRate);
-        menu.shakeText = Row(right, "ScreenShake", "SCREEN SHAKE", -2 * RowHeight, menu.ToggleScreenShake);
-        menu.flashesText = Row(right, "Flashes", "FLASHES", -3 * RowHeight, menu.ToggleFlashes);
-        menu.uiScaleText = Row(right, "UiScale", "UI SIZE", -4 * RowHeight, menu.NextUiScale);
+        menu.pauseUnfocusedText = Row(right, "PauseUnfocused", "settings.pauseUnfocused", 0f, menu.TogglePauseUnfocused);
+        menu.backgroundText = Row(right, "BackgroundRate", "settings.slowInBackground", -RowHeight, menu.ToggleBackgroundRate);
+        menu.shakeText = Row(right, "ScreenShake", "settings.screenShake", -2 * RowHeight, menu.ToggleScreenShake);
+        menu.flashesText = Row(right, "Flashes", "settings.flashes", -3 * RowHeight, menu.ToggleFlashes);
+        menu.uiScaleText = Row(right, "UiScale", "settings.uiSize", -4 * RowHeight, menu.NextUiScale);
 
-        Entity defaults = ShellUi.MakeButton("Defaults", box.transform, "DEFAULTS", UiStyle.Accent, 36f);
+        Entity defaults = ShellUi.MakeButton("Defaults", box.transform, "common.defaults", UiStyle.Accent, 36f);
         defaults.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(3), 34f), BottomButton);
         defaults.GetComponent<Button>()!.onClick.AddListener(menu.Defaults);
 
-        Entity back = ShellUi.MakeButton("SettingsBack", box.transform, "BACK", UiStyle.Green, 44f);
+        Entity back = ShellUi.MakeButton("SettingsBack", box.transform, "common.back", UiStyle.Green, 44f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(4), 34f), BottomButton);
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(menu.Close);
@@ -67,7 +67,7 @@ public static class SettingsPanel
 
         // Pages of their own, each opened by a button on the bottom row beside DEFAULTS and BACK, over this panel.
         ControlsMenu controls = ControlsPanel.Build(canvas);
-        Entity openControls = ShellUi.MakeButton("OpenControls", box.transform, "CONTROLS", UiStyle.Sky, 32f);
+        Entity openControls = ShellUi.MakeButton("OpenControls", box.transform, "controls.title", UiStyle.Sky, 32f);
         openControls.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(BottomRow(0), 34f), BottomButton);
         openControls.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         openControls.GetComponentInChildren<Outline>()!.enabled = false;
@@ -79,6 +79,18 @@ public static class SettingsPanel
         menu.assists.summaryText = assists.GetComponentInChildren<Text>();
 
         MotionPanel.Build(canvas, box.transform, BottomRow(2), BottomButton);
+
+        // The language in the top right corner beside the title, named in itself, stepping through the languages the
+        // tables hold; built last so that the page's first focus stays where it was.
+        Entity languageCaption = ShellUi.Label("LanguageCaption", box.transform, "settings.language", 30.5f, TextAlign.MiddleCenter, UiStyle.Ink);
+        languageCaption.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -16f), new Vec2(ValueSize.x, 42f));
+        Entity language = ShellUi.MakeButton("Language", box.transform, "", UiStyle.Sky, 34f);
+        language.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -60f), new Vec2(ValueSize.x, 62f));
+        language.GetComponent<Image>()!.cornerRadius = 24f;
+        language.GetComponent<Button>()!.onClick.AddListener(menu.NextLanguage);
+        menu.languageText = language.GetComponentInChildren<Text>();
+        menu.languageText!.color = UiStyle.Ink;
+        menu.languageText.GetComponent<Outline>()!.enabled = false;
         return menu;
     }
 

@@ -102,7 +102,7 @@ public static class ShellUi
         PauseMenu pause = canvasEntity.AddComponent<PauseMenu>();
         pause.pressSFX = SoundBank.Get().UiPress;
 
-        Entity pauseButton = MakeButton("PauseButton", canvasEntity.transform, "II", UiStyle.Panel, 48f);
+        Entity pauseButton = MakeButton("PauseButton", canvasEntity.transform, "pause.button", UiStyle.Panel, 48f);
         pauseButton.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(PauseButtonTop, -PauseButtonTop), new Vec2(PauseButtonSize, PauseButtonSize));
         pauseButton.GetComponent<Image>()!.cornerRadius = 52f;
         pauseButton.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
@@ -113,17 +113,17 @@ public static class ShellUi
         AddHint(pauseButton, ControlAction.Pause, shortcut: false);
 
         Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 760f), out Entity panel);
-        Entity title = Label("PausedTitle", panel.transform, "PAUSED", 96f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = Label("PausedTitle", panel.transform, "pause.title", 96f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -45f), new Vec2(640f, 130f));
         Bold(title);
 
-        Entity resume = MakeButton("ResumeButton", panel.transform, "RESUME", UiStyle.Green, 58f);
+        Entity resume = MakeButton("ResumeButton", panel.transform, "common.resume", UiStyle.Green, 58f);
         resume.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -200f), new Vec2(440f, 120f));
         resume.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
         resume.GetComponent<Button>()!.isCancel = true;
         resume.GetComponent<Button>()!.autoFocus = true;
         AddHint(resume, Key.Escape, "ESC", PadButton.East, "B", shortcut: false);
-        Entity menu = MakeButton("MenuButton", panel.transform, "MENU", UiStyle.Accent, 58f);
+        Entity menu = MakeButton("MenuButton", panel.transform, "common.menu", UiStyle.Accent, 58f);
         menu.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -345f), new Vec2(440f, 120f));
         if (run is null)
         {
@@ -138,7 +138,7 @@ public static class ShellUi
         // Settings open over the pause panel, on the same canvas.
         SettingsMenu settings = SettingsPanel.Build(canvasEntity.transform, switcher);
         pause.settings = settings;
-        Entity open = MakeButton("SettingsButton", panel.transform, "SETTINGS", UiStyle.Sky, 50f);
+        Entity open = MakeButton("SettingsButton", panel.transform, "common.settings", UiStyle.Sky, 50f);
         open.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -490f), new Vec2(440f, 105f));
         open.GetComponentInChildren<Text>()!.color = UiStyle.Ink;
         open.GetComponentInChildren<Outline>()!.enabled = false;
@@ -253,14 +253,26 @@ public static class ShellUi
         return e;
     }
 
+    /// <summary>
+    /// A label showing <paramref name="text"/>: a key of the string tables ("menu.play", bound so that it follows
+    /// the language), or else a text shown as it is (figures, symbols, or empty for code to fill).
+    /// </summary>
     internal static Entity Label(string name, Transform parent, string text, float size, TextAlign align, Rgba color)
     {
         Entity e = Element(name, parent);
         Text t = e.AddComponent<Text>();
-        t.text = text;
         t.fontSize = size;
         t.alignment = align;
         t.color = color;
+        if (Texts.IsKey(text))
+        {
+            LocalText.Bind(e, text);
+        }
+        else
+        {
+            t.text = text;
+        }
+
         return e;
     }
 
@@ -271,7 +283,7 @@ public static class ShellUi
         label.GetComponent<Text>()!.shadowOffset = new Vec2(0f, -(drop ?? outline + 1f));
     }
 
-    /// <summary>A rounded, outlined button with a white caption; place it with its <see cref="UiRect"/>.</summary>
+    /// <summary>A rounded, outlined button with a white caption (a key of the string tables, as for <see cref="Label(string, Transform, string, float, TextAlign, Rgba)"/>); place it with its <see cref="UiRect"/>.</summary>
     internal static Entity MakeButton(string name, Transform parent, string caption, Rgba color, float fontSize)
     {
         Entity e = Element(name, parent);

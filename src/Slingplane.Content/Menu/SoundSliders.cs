@@ -13,8 +13,8 @@ public static class SoundSliders
     /// <summary>The block's size in canvas units: two rows, caption on the left, slider on the right.</summary>
     public static readonly Vec2 Size = new(540f, 150f);
 
-    public const string MusicCaption = "MUSIC";
-    public const string EffectsCaption = "EFFECTS";
+    public const string MusicCaption = "settings.music";
+    public const string EffectsCaption = "settings.effects";
 
     private const float RowHeight = 75f;
     private const float CaptionWidth = 190f;

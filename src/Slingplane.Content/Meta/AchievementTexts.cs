@@ -1,69 +1,32 @@
+using System.Globalization;
+using Slingplane.Game;
+
 namespace Slingplane.Content.Meta;
 
-/// <summary>Titles and texts of the 58 achievements, by number: the hint while locked, the boast once earned.</summary>
+/// <summary>
+/// Titles and texts of the 58 achievements, by number, in the string tables ("achievement.3.title"): the hint
+/// while locked, the boast once earned.
+/// </summary>
 public static class AchievementTexts
 {
-    public readonly record struct Entry(string title, string locked, string unlocked);
+    public const int Count = 58;
 
-    public static readonly Entry[] All =
-    [
-        new("Green Thumb", "Buy the plant.", "You bought a plant. It bites back."),
-        new("Cold Feet", "Buy the ice cube.", "Luggage on ice: you froze it solid."),
-        new("Cloudy Day", "Buy a rain cloud.", "A cloud of your very own."),
-        new("Storm Chaser", "Upgrade the rain cloud.", "Thunder follows wherever you fly."),
-        new("Roll the Dice", "Buy the mystery dice.", "Fortune favours the frog."),
-        new("Prickly", "Buy the bramble.", "Thorns on the belts. Ouch."),
-        new("On Air", "Buy the radio.", "The yard has a soundtrack now."),
-        new("Sentry Duty", "Buy the sentry.", "A turret keeps watch for you."),
-        new("Control Tower", "Buy the command tower.", "Every plane answers to you."),
-        new("Bombs Away", "Buy a bomb.", "Your planes carry a little surprise."),
-        new("Demolition", "Buy a second bomb.", "Twice the bang."),
-        new("Carpet Bomber", "Buy a third bomb.", "Nothing on the belts is safe."),
-        new("Quick Hands", "Shorten your reload time.", "Folding planes faster than ever."),
-        new("Quicker Hands", "Shorten your reload time twice.", "Paper folds itself in your hands."),
-        new("Blur", "Shorten your reload time three times.", "Nobody has seen you fold a plane."),
-        new("Phantom", "Buy phantom toss.", "A ghostly plane joins each throw."),
-        new("Poltergeist", "Buy phantom toss twice.", "The yard is haunted by paper."),
-        new("Spirit Squadron", "Buy phantom toss three times.", "A squadron from beyond."),
-        new("Ghost Fleet", "Buy phantom toss four times.", "More ghosts than luggage."),
-        new("Buy Now, Pay Later", "Buy the credit card.", "Debt is just another currency."),
-        new("Bonus Round", "Buy the bonus coin.", "Every hit pays a little extra."),
-        new("Investor", "Buy investments.", "Your cash works while you throw."),
-        new("Algorithmic", "Buy the trading bot.", "The bot never sleeps."),
-        new("Big Heart", "Buy an extra heart.", "A little more room for mistakes."),
-        new("Lionheart", "Own six hearts.", "Six hearts. Practically immortal."),
-        new("Fastball", "Buy the fast ball.", "Your planes hit the belts in a blink."),
-        new("Mitosis", "Buy cell division.", "Your planes split on impact."),
-        new("Meiosis", "Buy cell division twice.", "Splits upon splits."),
-        new("Cell Culture", "Buy cell division three times.", "A petri dish of paper."),
-        new("Colony", "Buy cell division four times.", "The planes are multiplying."),
-        new("Outbreak", "Buy cell division five times.", "Paper everywhere. Everywhere."),
-        new("Take a Seat", "Buy the stool.", "A frog needs a good perch."),
-        new("High Chair", "Upgrade the stool.", "The view from up here is great."),
-        new("Wingman", "Buy a plane buddy.", "A friend flies at your side."),
-        new("Wingmen", "Buy the second plane buddy.", "Two friends, twice the fun."),
-        new("Squadron Leader", "Buy the third plane buddy.", "Your own little air force."),
-        new("Shields Up", "Buy the shield.", "A bubble keeps you safe."),
-        new("Golden Roll", "Buy the gold reroll.", "Rerolls shine brighter in gold."),
-        new("Restocked", "Buy restock.", "The shop never runs dry."),
-        new("Extra Paper", "Add a plane to your hand.", "More planes, more throws."),
-        new("Paper Stack", "Add three planes to your hand.", "A whole ream of planes."),
-        new("Size Matters", "Buy size up.", "Bigger planes, bigger hits."),
-        new("Homing Pigeon", "Buy homing.", "Your planes find their way."),
-        new("Heat Seeker", "Buy homing twice.", "Luggage can run, but not hide."),
-        new("Guided", "Buy homing three times.", "Every throw finds a target."),
-        new("Never Miss", "Buy homing four times.", "Aiming is optional now."),
-        new("Strong Arms", "Buy strong arms.", "You throw like a champion."),
-        new("Super Strong", "Buy super strong arms.", "Your planes leave the yard."),
-        new("Piercing", "Buy pierce.", "Planes go right through."),
-        new("Skewer", "Buy pierce twice.", "Two bags, one plane."),
-        new("Shish Kebab", "Buy pierce three times.", "A whole row of luggage, skewered."),
-        new("Unstoppable", "Buy pierce four times.", "Nothing stops your planes."),
-        new("Hangar Full", "Unlock every plane model.", "Every plane is yours."),
-        new("Fashion Frog", "Unlock every frog skin.", "A skin for every mood."),
-        new("Mad Hatter", "Unlock every hat.", "A hat for every occasion."),
-        new("Star Pupil", "Earn three stars on every level.", "Three stars everywhere. Flawless."),
-        new("Collector", "Earn every upgrade achievement.", "You have bought it all."),
-        new("Frog Legend", "Earn every other achievement.", "The legend of the yard."),
-    ];
+    public readonly record struct Entry(int number)
+    {
+        private string Key(string part) => "achievement." + number.ToString(CultureInfo.InvariantCulture) + "." + part;
+
+        public string titleKey => Key("title");
+
+        public string lockedKey => Key("locked");
+
+        public string unlockedKey => Key("unlocked");
+
+        public string title => Texts.Get(titleKey);
+
+        public string locked => Texts.Get(lockedKey);
+
+        public string unlocked => Texts.Get(unlockedKey);
+    }
+
+    public static readonly Entry[] All = Enumerable.Range(0, Count).Select(n => new Entry(n)).ToArray();
 }

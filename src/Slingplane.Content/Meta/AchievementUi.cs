@@ -43,7 +43,7 @@ public static class AchievementUi
         service.achievementImages = [.. Badges()];
         foreach (AchievementTexts.Entry entry in AchievementTexts.All)
         {
-            service.achievementNames.Add(entry.title);
+            service.achievementNames.Add(entry.titleKey);
         }
 
         return service;
@@ -126,7 +126,7 @@ public static class AchievementUi
         notif.notifImg = icon.AddComponent<Image>();
         notif.notifImg.raycastTarget = false;
 
-        Entity label = ShellUi.Label("Caption", t.transform, "ACHIEVEMENT UNLOCKED!", 34f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity label = ShellUi.Label("Caption", t.transform, "achievements.unlocked", 34f, TextAlign.MiddleCenter, UiStyle.Green);
         // On one line over the name, right of the badge: wrapped, its second line ran into the name.
         label.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-16f, -10f), new Vec2(460f, 56f));
         ShellUi.Bold(label, 3f);

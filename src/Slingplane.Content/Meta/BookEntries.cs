@@ -11,51 +11,61 @@ namespace Slingplane.Content.Meta;
 /// </summary>
 public static class BookEntries
 {
-    /// <summary>The card a follow-up comes after (by template name).</summary>
+    /// <summary>The card a follow-up comes after (by template name), as the key of its title.</summary>
     private static readonly Dictionary<string, string> After = new(StringComparer.Ordinal)
     {
-        ["QuickReload 1"] = "Quick Reload",
-        ["Homing 2"] = "Homing",
-        ["Homing 3"] = "Homing II",
-        ["PhantomToss2"] = "Phantom Toss",
-        ["PhantomToss3"] = "Phantom Toss II",
-        ["CellDivision 2"] = "Cell Division",
-        ["CellDivision 3"] = "Cell Division II",
-        ["CellDivision 4"] = "Cell Division III",
-        ["Piercing 2"] = "Piercing",
-        ["Piercing 3"] = "Piercing II",
-        ["Bomb 2"] = "Bomb Drop",
-        ["PlaneBuddy2"] = "Plane Buddy",
-        ["PlaneBuddy3"] = "Plane Buddy II",
-        ["IceCube"] = "Potted Plant",
-        ["Cloud1"] = "Ice Cube",
-        ["Cloud2"] = "Rain Cloud",
-        ["Radio"] = "Bramble Patch",
-        ["Sentry"] = "Radio",
-        ["Bonus Coin"] = "Credit Card",
-        ["Investments"] = "Bonus Coin",
+        ["QuickReload 1"] = "card.QuickReload1.title",
+        ["Homing 2"] = "card.Homing1.title",
+        ["Homing 3"] = "card.Homing2.title",
+        ["PhantomToss2"] = "card.PhantomToss1.title",
+        ["PhantomToss3"] = "card.PhantomToss2.title",
+        ["CellDivision 2"] = "card.CellDivision1.title",
+        ["CellDivision 3"] = "card.CellDivision2.title",
+        ["CellDivision 4"] = "card.CellDivision3.title",
+        ["Piercing 2"] = "card.Piercing1.title",
+        ["Piercing 3"] = "card.Piercing2.title",
+        ["Bomb 2"] = "card.Bomb1.title",
+        ["PlaneBuddy2"] = "card.PlaneBuddy1.title",
+        ["PlaneBuddy3"] = "card.PlaneBuddy2.title",
+        ["IceCube"] = "card.Plant.title",
+        ["Cloud1"] = "card.IceCube.title",
+        ["Cloud2"] = "card.Cloud1.title",
+        ["Radio"] = "card.Brambles.title",
+        ["Sentry"] = "card.Radio.title",
+        ["Bonus Coin"] = "card.CreditCard.title",
+        ["Investments"] = "card.BonusCoin.title",
     };
 
-    /// <summary>The card whose line unlocks an ultimate (by the ultimate's type).</summary>
+    /// <summary>The card whose line unlocks an ultimate (by the ultimate's type), as the key of its title.</summary>
     private static readonly Dictionary<string, string> UnlockedBy = new(StringComparer.Ordinal)
     {
-        ["heart"] = "Extra Heart",
-        ["plane"] = "Extra Plane",
-        ["range"] = "Strong Arms",
-        ["time"] = "Quicker Reload",
-        ["homing"] = "Homing III",
-        ["phantom"] = "Phantom Toss III",
-        ["division"] = "Cell Division IV",
-        ["pierce"] = "Piercing III",
-        ["bomb"] = "Big Bomb",
-        ["buddy"] = "Plane Buddy III",
-        ["stool"] = "Stool",
-        ["place"] = "Storm Cloud",
-        ["place2"] = "Sentry Turret",
-        ["money"] = "Investments",
-        ["reroll"] = "Golden Die",
+        ["heart"] = "card.ExtraHeart.title",
+        ["plane"] = "card.ExtraPlane.title",
+        ["range"] = "card.StrongArms.title",
+        ["time"] = "card.QuickReload2.title",
+        ["homing"] = "card.Homing3.title",
+        ["phantom"] = "card.PhantomToss3.title",
+        ["division"] = "card.CellDivision4.title",
+        ["pierce"] = "card.Piercing3.title",
+        ["bomb"] = "card.Bomb2.title",
+        ["buddy"] = "card.PlaneBuddy3.title",
+        ["stool"] = "card.Stool.title",
+        ["place"] = "card.Cloud2.title",
+        ["place2"] = "card.Sentry.title",
+        ["money"] = "card.Investments.title",
+        ["reroll"] = "card.GoldDie.title",
     };
 
+    /// <summary>The cards the player sets down beside the belts: each has a placeable entry of its own.</summary>
+    private static readonly HashSet<UpgradeType> PlacedCards =
+    [
+        UpgradeType.Plant, UpgradeType.Brambles, UpgradeType.IceCube, UpgradeType.Cloud1, UpgradeType.Radio, UpgradeType.Sentry,
+        UpgradeType.Stool, UpgradeType.Stool2, UpgradeType.MysterDie,
+    ];
+
+    private static bool Placed(UpgradeType card) => PlacedCards.Contains(card);
+
+    /// <summary>Every entry, its words in the current language.</summary>
     public static BookEntry[] All()
     {
         var list = new List<BookEntry>();
@@ -64,15 +74,15 @@ public static class BookEntries
         {
             bool again = Array.Exists(ShopCatalogue.FollowUps, f => ReferenceEquals(f, c));
             cards.Add(c.type);
-            list.Add(Card(c, "CARD", again ? "In the shop from the first wave, and back after each one bought." : "In the shop from the first wave."));
+            list.Add(Card(c, Texts.Get("book.group.card"), Texts.Get(again ? "book.needs.firstAgain" : "book.needs.first")));
         }
 
         foreach (CardSpec c in ShopCatalogue.FollowUps)
         {
             if (cards.Add(c.type))
             {
-                string after = After.TryGetValue(c.name, out string? a) ? a : "another card";
-                list.Add(Card(c, "FOLLOW-UP", "Joins the shop once " + after + " is bought."));
+                string after = After.TryGetValue(c.name, out string? a) ? Texts.Get(a) : Texts.Get("book.needs.anotherCard");
+                list.Add(Card(c, Texts.Get("book.group.followUp"), Texts.Format("book.needs.after", after)));
             }
         }
 
@@ -80,36 +90,36 @@ public static class BookEntries
         {
             if (cards.Add(c.type))
             {
-                string by = c.ultimateType is not null && UnlockedBy.TryGetValue(c.ultimateType, out string? b) ? b : "its line";
-                list.Add(Card(c, "ULTIMATE", "The run's one ultimate: offered when the shop runs out of cards, once " + by + " has unlocked it."));
+                string by = c.ultimateType is not null && UnlockedBy.TryGetValue(c.ultimateType, out string? b) ? Texts.Get(b) : Texts.Get("book.needs.itsLine");
+                list.Add(Card(c, Texts.Get("book.group.ultimate"), Texts.Format("book.needs.ultimate", by)));
             }
         }
 
         foreach (BookEntry card in list.ToArray())
         {
-            if (card.text.StartsWith("Place", StringComparison.Ordinal) || card.title.Contains("Stool", StringComparison.Ordinal))
+            if (Placed((UpgradeType)card.card))
             {
                 list.Add(new BookEntry
                 {
-                    group = "PLACEABLE",
+                    group = Texts.Get("book.group.placeable"),
                     title = card.title,
                     price = card.price,
                     text = card.text,
-                    needs = "Comes with the " + card.title + " card: set it down beside the belts where it helps.",
+                    needs = Texts.Format("book.needs.placeable", card.title),
                     icon = card.icon,
                     placeCard = card.card,
                 });
             }
         }
 
-        for (int i = 1; i < CosmeticsCatalogue.HatNames.Length; i++)
+        for (int i = 1; i < CosmeticsCatalogue.HatKeys.Length; i++)
         {
-            list.Add(Cosmetic("HAT", CosmeticsCatalogue.HatNames[i], "A hat for the frog.", CosmeticsCatalogue.HatCosts[i], BookEntry.Hats, i));
+            list.Add(Cosmetic(Texts.Get("book.group.hat"), Texts.Get(CosmeticsCatalogue.HatKeys[i]), Texts.Get("book.text.hat"), CosmeticsCatalogue.HatCosts[i], BookEntry.Hats, i));
         }
 
-        for (int i = 0; i < CosmeticsCatalogue.PlaneNames.Length; i++)
+        for (int i = 0; i < CosmeticsCatalogue.PlaneKeys.Length; i++)
         {
-            list.Add(Cosmetic("PLANE", CosmeticsCatalogue.PlaneNames[i], "A paper plane for the frog to throw.", CosmeticsCatalogue.PlaneCosts[i], BookEntry.Planes, i));
+            list.Add(Cosmetic(Texts.Get("book.group.plane"), Texts.Get(CosmeticsCatalogue.PlaneKeys[i]), Texts.Get("book.text.plane"), CosmeticsCatalogue.PlaneCosts[i], BookEntry.Planes, i));
         }
 
         string[] skins = CosmeticsCatalogue.SkinNames();
@@ -118,7 +128,7 @@ public static class BookEntries
         {
             if (skins[i].Length > 0)
             {
-                list.Add(Cosmetic("SKIN", skins[i], "A colour for the frog.", costs[i], BookEntry.Skins, i));
+                list.Add(Cosmetic(Texts.Get("book.group.skin"), skins[i], Texts.Get("book.text.skin"), costs[i], BookEntry.Skins, i));
             }
         }
 
@@ -129,7 +139,7 @@ public static class BookEntries
     {
         group = group,
         title = c.title,
-        price = c.cost.ToString(CultureInfo.InvariantCulture) + " CASH",
+        price = Texts.Format("book.price.cash", c.cost),
         text = c.description,
         needs = needs,
         icon = ShopIcons.Get(c.icon),
@@ -142,10 +152,8 @@ public static class BookEntries
         unlockIndex = index,
         group = group,
         title = name,
-        price = flies <= 0f ? "FREE" : flies.ToString("0", CultureInfo.InvariantCulture) + " FLIES",
+        price = flies <= 0f ? Texts.Get("book.price.free") : Texts.Format("book.price.flies", flies),
         text = text,
-        needs = flies <= 0f
-            ? "Yours from the start: pick it on the menu."
-            : "Bought on the menu with flies, which every finished run brings.",
+        needs = Texts.Get(flies <= 0f ? "book.needs.free" : "book.needs.flies"),
     };
 }

@@ -28,13 +28,15 @@ internal static class BookPanel
         view.switcher = switcher;
         view.levelNames = levelNames;
         view.entries = BookEntries.All();
+        view.entrySource = BookEntries.All;
 
         string[] names = ["COLLECTION", "HISTORY", "STATISTICS"];
+        string[] captions = ["book.collection", "book.history", "book.statistics"];
         Action[] opens = [view.ShowCollection, view.ShowHistory, view.ShowStatistics];
         view.tabs = new Image[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            Entity tab = ShellUi.MakeButton("Book" + names[i] + "Tab", box.transform, names[i], UiStyle.Sky, 40f);
+            Entity tab = ShellUi.MakeButton("Book" + names[i] + "Tab", box.transform, captions[i], UiStyle.Sky, 40f);
             tab.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2((i - 1) * 340f, -22f), new Vec2(320f, 84f));
             tab.GetComponent<Button>()!.onClick.AddListener(opens[i]);
             tab.GetComponent<Button>()!.autoFocus = i == 0;
@@ -51,19 +53,19 @@ internal static class BookPanel
         paging.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(30f, 25f), new Vec2(760f, 90f));
         paging.AddComponent<CanvasGroup>();
         view.paging = paging.GetComponent<CanvasGroup>();
-        Entity prev = ShellUi.MakeButton("BookPrev", paging.transform, "PREV", UiStyle.Accent, 40f);
+        Entity prev = ShellUi.MakeButton("BookPrev", paging.transform, "book.prev", UiStyle.Accent, 40f);
         prev.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0.5f), Vec2.zero, new Vec2(220f, 86f));
         prev.GetComponent<Button>()!.onClick.AddListener(view.PreviousPage);
         view.prevButton = prev.GetComponent<Button>();
         Entity pageText = ShellUi.Label("BookPageText", paging.transform, "1 / 1", 38f, TextAlign.MiddleCenter, UiStyle.Ink);
         pageText.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(280f, 86f));
         view.pageText = pageText.GetComponent<Text>();
-        Entity next = ShellUi.MakeButton("BookNext", paging.transform, "NEXT", UiStyle.Accent, 40f);
+        Entity next = ShellUi.MakeButton("BookNext", paging.transform, "book.next", UiStyle.Accent, 40f);
         next.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0.5f), Vec2.zero, new Vec2(220f, 86f));
         next.GetComponent<Button>()!.onClick.AddListener(view.NextPage);
         view.nextButton = next.GetComponent<Button>();
 
-        Entity back = ShellUi.MakeButton("BookBack", box.transform, "BACK", UiStyle.Green, 48f);
+        Entity back = ShellUi.MakeButton("BookBack", box.transform, "common.back", UiStyle.Green, 48f);
         back.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-30f, 25f), new Vec2(330f, 90f));
         Button backButton = back.GetComponent<Button>()!;
         backButton.onClick.AddListener(view.Back);
@@ -123,7 +125,8 @@ internal static class BookPanel
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(150f, -20f), new Vec2(370f, 110f));
         view.entryTitle = title.GetComponent<Text>();
         Entity body = ShellUi.Label("BookEntryText", detail.transform, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);
-        body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(20f, -145f), new Vec2(500f, 7 * RowHeight - 160f));
+        body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(20f, -128f), new Vec2(500f, 7 * RowHeight - 130f));
+        body.GetComponent<Text>()!.lineSpacing = 0.05f;
         view.entryBody = body.GetComponent<Text>();
         return page;
     }
@@ -144,7 +147,7 @@ internal static class BookPanel
             view.runTexts[r] = text;
         }
 
-        Entity none = ShellUi.Label("BookNoRuns", t, "No finished runs yet", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
+        Entity none = ShellUi.Label("BookNoRuns", t, "book.noRuns", 40f, TextAlign.MiddleCenter, UiStyle.Ink);
         none.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -120f), new Vec2(900f, 100f));
         view.noRunsText = none.GetComponent<Text>();
         return page;
@@ -164,6 +167,7 @@ internal static class BookPanel
         view.runTitle = title.GetComponent<Text>();
         Entity figures = ShellUi.Label("BookRunFigures", t, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);
         figures.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(10f, -60f), new Vec2(460f, 282f));
+        figures.GetComponent<Text>()!.lineSpacing = 0.05f;
         view.runFigures = figures.GetComponent<Text>();
         // The cards along the bottom, the whole width of the page.
         Entity cards = ShellUi.Label("BookRunCards", t, "", SmallText, TextAlign.UpperLeft, UiStyle.Ink);
@@ -172,7 +176,7 @@ internal static class BookPanel
 
         view.plot = Plot(t);
 
-        Entity watch = ShellUi.MakeButton("BookWatch", t, "WATCH", UiStyle.Sky, 40f);
+        Entity watch = ShellUi.MakeButton("BookWatch", t, "book.watch", UiStyle.Sky, 40f);
         watch.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(0f, 0f), new Vec2(240f, 70f));
         watch.GetComponent<Image>()!.cornerRadius = 24f;
         watch.GetComponent<Button>()!.onClick.AddListener(view.Watch);

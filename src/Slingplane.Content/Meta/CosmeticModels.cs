@@ -16,7 +16,7 @@ public static class CosmeticModels
     /// <summary>One template per hat index; entry 0 ("no hat") is null.</summary>
     public static Entity?[] Hats()
     {
-        var hats = new Entity?[CosmeticsCatalogue.HatNames.Length];
+        var hats = new Entity?[CosmeticsCatalogue.HatKeys.Length];
         for (int i = 1; i < hats.Length; i++)
         {
             hats[i] = Hat(i);
@@ -28,7 +28,7 @@ public static class CosmeticModels
     /// <summary>One in-hand plane template per plane index.</summary>
     public static Entity[] HandPlanes()
     {
-        var planes = new Entity[CosmeticsCatalogue.PlaneNames.Length];
+        var planes = new Entity[CosmeticsCatalogue.PlaneKeys.Length];
         for (int i = 0; i < planes.Length; i++)
         {
             planes[i] = Entity.CreateTemplate("HandPlane" + i);
@@ -44,7 +44,7 @@ public static class CosmeticModels
         var model = new Entity("Model");
         model.transform.SetParent(root.transform, false);
         model.transform.localScale = new Vec3(HatModelScale, HatModelScale, HatModelScale);
-        ArtEntities.Show(model, HatMesh(index), Palette.Solid(Rgba.white, CosmeticsCatalogue.HatNames[index]));
+        ArtEntities.Show(model, HatMesh(index), Palette.Solid(Rgba.white, CosmeticsCatalogue.HatKeys[index]));
         return root;
     }
 

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Slingplane.Game;
+
 namespace Slingplane.Content.Meta;
 
 /// <summary>
@@ -7,34 +10,39 @@ namespace Slingplane.Content.Meta;
 public static class CosmeticsCatalogue
 {
     /// <summary>Hat 0 is "no hat"; the others are models on the frog's head.</summary>
-    public static readonly string[] HatNames = ["NO HAT", "TOP HAT", "PARTY HAT", "CROWN", "BEANIE", "COWBOY HAT", "PROPELLER CAP", "CHEF HAT"];
+    public static readonly string[] HatKeys = Keys("hat", 8);
+
+    /// <summary>The hats' names as the player reads them now.</summary>
+    public static string[] HatNames => Array.ConvertAll(HatKeys, Texts.Get);
 
     public static readonly float[] HatCosts = [0f, 25f, 15f, 120f, 20f, 45f, 60f, 35f];
 
-    public static readonly string[] PlaneNames = ["CLASSIC", "DART", "GLIDER", "GOLDEN"];
+    public static readonly string[] PlaneKeys = Keys("plane", 4);
+
+    public static string[] PlaneNames => Array.ConvertAll(PlaneKeys, Texts.Get);
 
     public static readonly float[] PlaneCosts = [0f, 30f, 40f, 150f];
 
     /// <summary>Skin list length: list index 10 × row + column reaches 27, the rainbow skin.</summary>
     public const int SkinListLength = 28;
 
-    private static readonly string[] RowNames = ["", "PASTEL ", "DEEP "];
+    /// <summary>Eight colours in rows of ten: the plain row, the pastels, the deep tones; 27 is the rainbow.</summary>
+    private const int Colours = 8;
 
-    private static readonly string[] ColumnNames = ["LEAF", "LIME", "MOSS", "SEA", "SKY", "PLUM", "ROSE", "SUN"];
-
-    public static string[] SkinNames()
+    /// <summary>The skins' keys in the string tables ("skin.11"), "" for the unused list slots.</summary>
+    public static string[] SkinKeys()
     {
-        var names = new string[SkinListLength];
-        for (int i = 0; i < names.Length; i++)
+        var keys = new string[SkinListLength];
+        for (int i = 0; i < keys.Length; i++)
         {
-            int row = i / 10, column = i % 10;
-            names[i] = column < ColumnNames.Length ? RowNames[row] + ColumnNames[column] : "";
+            keys[i] = i % 10 < Colours || i == 27 ? "skin." + i.ToString(CultureInfo.InvariantCulture) : "";
         }
 
-        names[0] = "CLASSIC";
-        names[27] = "RAINBOW";
-        return names;
+        return keys;
     }
+
+    /// <summary>The skins' names as the player reads them now, "" for the unused slots.</summary>
+    public static string[] SkinNames() => Array.ConvertAll(SkinKeys(), k => k.Length == 0 ? "" : Texts.Get(k));
 
     /// <summary>Row 0 is cheap, the pastels dearer, the deep tones dearer still, the rainbow the prize.</summary>
     public static float[] SkinCosts()
@@ -86,9 +94,23 @@ public static class CosmeticsCatalogue
         return locked;
     }
 
-    /// <summary>The level's name as the menu shows it: its setting's title.</summary>
-    public static string LevelName(int levelIndex) =>
+    /// <summary>The level's name as the menu shows it: its setting's title, in the player's language.</summary>
+    public static string LevelName(int levelIndex) => Texts.Show(LevelKey(levelIndex));
+
+    /// <summary>The key of a level's name in the string tables ("level.2").</summary>
+    public static string LevelKey(int levelIndex) =>
         levelIndex >= 0 && levelIndex < Levels.LevelLayout.All.Count
-            ? Levels.LevelLayout.All[levelIndex].theme.title
-            : "LEVEL " + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ? "level." + levelIndex.ToString(CultureInfo.InvariantCulture)
+            : Texts.Format("level.numbered", levelIndex);
+
+    private static string[] Keys(string kind, int count)
+    {
+        var keys = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            keys[i] = kind + "." + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return keys;
+    }
 }

@@ -52,9 +52,9 @@ public static class CosmeticsMenu
         flies.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-40f, -30f), new Vec2(360f, 80f));
         ShellUi.Bold(flies, 4f);
         menu.flyText = flies.GetComponent<Text>();
-        Entity fliesCaption = ShellUi.Label("FliesCaption", panel.transform, "FLIES", 44f, TextAlign.MiddleLeft, UiStyle.Ink);
+        Entity fliesCaption = ShellUi.Label("FliesCaption", panel.transform, "cosmetics.flies", 44f, TextAlign.MiddleLeft, UiStyle.Ink);
         fliesCaption.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(40f, -30f), new Vec2(300f, 80f));
-        Entity notice = ShellUi.Label("FliesNotice", panel.transform, SkinMenuManager.NotEnoughFlies, 30f, TextAlign.MiddleCenter, UiStyle.Danger);
+        Entity notice = ShellUi.Label("FliesNotice", panel.transform, "cosmetics.notEnoughFlies", 30f, TextAlign.MiddleCenter, UiStyle.Danger);
         notice.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -98f), new Vec2(440f, 36f));
         ShellUi.Bold(notice, 3f);
         menu.noticeText = notice.GetComponent<Text>();
@@ -65,10 +65,10 @@ public static class CosmeticsMenu
         Picker(panel.transform, "Plane", -440f, menu.PlaneButton, () => menu.Buy(2), out menu.planeText, out menu.planeCost, out menu.planeCostBG, out menu.planeUnlockButton);
         LevelCard(panel.transform, menu);
 
-        Entity random = ShellUi.MakeButton("RandomButton", panel.transform, "RANDOM", UiStyle.Accent, 40f);
+        Entity random = ShellUi.MakeButton("RandomButton", panel.transform, "cosmetics.random", UiStyle.Accent, 40f);
         random.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(40f, 30f), new Vec2(220f, 84f));
         random.GetComponent<Button>()!.onClick.AddListener(menu.SetRandomSkin);
-        Entity list = ShellUi.MakeButton("AchievementsButton", panel.transform, "ACHIEVEMENTS", UiStyle.Green, 40f);
+        Entity list = ShellUi.MakeButton("AchievementsButton", panel.transform, "achievements.title", UiStyle.Green, 40f);
         list.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-40f, 30f), new Vec2(420f, 84f));
 
         SpinButton(skinUi.transform, frog);
@@ -116,7 +116,7 @@ public static class CosmeticsMenu
         rotate.frog = frog;
         rotate.pressSFX = SoundBank.Get().UiPress;
 
-        Entity button = ShellUi.MakeButton("SpinButton", parent, "SPIN", UiStyle.Accent, 40f);
+        Entity button = ShellUi.MakeButton("SpinButton", parent, "cosmetics.spin", UiStyle.Accent, 40f);
         button.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(-5f, 30f), new Vec2(200f, 84f));
         button.GetComponent<Button>()!.onClick.AddListener(rotate.RotateFrog);
     }
@@ -125,14 +125,14 @@ public static class CosmeticsMenu
     private static void Catalogue(SkinMenuManager menu)
     {
         menu.hats = CosmeticModels.Hats();
-        menu.hatNames = CosmeticsCatalogue.HatNames;
+        menu.hatNames = CosmeticsCatalogue.HatKeys;
         menu.hatCosts = CosmeticsCatalogue.HatCosts;
         menu.hatUnlocks = CosmeticsCatalogue.StartingUnlocks(menu.hats.Length);
         menu.handPlanes = CosmeticModels.HandPlanes();
-        menu.planeNames = CosmeticsCatalogue.PlaneNames;
+        menu.planeNames = CosmeticsCatalogue.PlaneKeys;
         menu.planeCosts = CosmeticsCatalogue.PlaneCosts;
         menu.planeUnlocks = CosmeticsCatalogue.StartingUnlocks(menu.handPlanes.Length);
-        menu.skinNames = CosmeticsCatalogue.SkinNames();
+        menu.skinNames = CosmeticsCatalogue.SkinKeys();
         menu.skinCosts = CosmeticsCatalogue.SkinCosts();
         menu.skinUnlocks = CosmeticsCatalogue.StartingSkinUnlocks();
 
@@ -140,7 +140,7 @@ public static class CosmeticsMenu
         menu.levelNames = new string[levels];
         for (int i = 0; i < levels; i++)
         {
-            menu.levelNames[i] = CosmeticsCatalogue.LevelName(i);
+            menu.levelNames[i] = CosmeticsCatalogue.LevelKey(i);
         }
 
         menu.levelUnlocks = CosmeticsCatalogue.StartingLevelUnlocks(levels);
@@ -180,11 +180,11 @@ public static class CosmeticsMenu
         strike.SetActive(false);
 
         // What the row chooses, in the row's bottom left corner.
-        string caption = kind.ToUpperInvariant();
+        string caption = "cosmetics.caption." + kind;
         Entity rowLabel = ShellUi.Label(kind + "Caption", row.transform, caption, 30f, TextAlign.MiddleLeft, UiStyle.Ink);
         rowLabel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(10f, 0f), new Vec2(150f, 50f));
 
-        buyButton = ShellUi.MakeButton(kind + "Buy", row.transform, "BUY", UiStyle.Accent, 34f);
+        buyButton = ShellUi.MakeButton(kind + "Buy", row.transform, "cosmetics.buy", UiStyle.Accent, 34f);
         buyButton.AddComponent<CanvasGroup>();
         buyButton.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(90f, 0f), new Vec2(150f, 50f));
         buyButton.GetComponent<Image>()!.cornerRadius = 20f;
@@ -259,16 +259,16 @@ public static class CosmeticsMenu
         CanvasGroup group = modal.GetComponent<CanvasGroup>()!;
         open.onClick.AddListener(() => group.Show(true));
 
-        Entity title = ShellUi.Label("AchievementsTitle", box.transform, "ACHIEVEMENTS", 72f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("AchievementsTitle", box.transform, "achievements.title", 72f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(-400f, -30f), new Vec2(620f, 100f));
         ShellUi.Bold(title);
         Entity count = ShellUi.Label("AchievementsCount", box.transform, AchievementMenuManager.CountLine(0, AchievementTexts.All.Length), 56f, TextAlign.MiddleLeft, UiStyle.Accent);
         count.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(40f, -30f), new Vec2(220f, 100f));
         ShellUi.Bold(count, 4f);
         manager.countText = count.GetComponent<Text>();
-        Entity how = ShellUi.Label("AchievementsHow", box.transform, "Pick a badge to see how to earn it", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
-        how.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-40f, -110f), new Vec2(460f, 50f));
-        Entity close = ShellUi.MakeButton("AchievementsClose", box.transform, "X", UiStyle.Danger, 54f);
+        Entity how = ShellUi.Label("AchievementsHow", box.transform, "achievements.how", 32f, TextAlign.MiddleCenter, UiStyle.Ink);
+        how.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-40f, -110f), new Vec2(460f, 84f));
+        Entity close = ShellUi.MakeButton("AchievementsClose", box.transform, "common.close", UiStyle.Danger, 54f);
         close.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(30f, 30f), new Vec2(100f, 100f));
         close.GetComponent<Image>()!.cornerRadius = 50f;
         close.GetComponent<Button>()!.isCancel = true;
@@ -288,8 +288,8 @@ public static class CosmeticsMenu
             Achievement entry = cell.AddComponent<Achievement>();
             entry.achievementImage = cell.AddComponent<Image>();
             entry.images = [AchievementUi.LockedBadge(), AchievementUi.Badge(n)];
-            entry.name = text.title;
-            entry.flavaText = [text.locked, text.unlocked];
+            entry.name = text.titleKey;
+            entry.flavaText = [text.lockedKey, text.unlockedKey];
             entry.clickSound = click;
             entry.UpdateAchievement(false);
             cell.AddComponent<Button>().onClick.AddListener(entry.OnClick);

@@ -22,7 +22,7 @@ internal static class RecordsPanel
         view.menu = menu;
         view.switcher = switcher;
 
-        Entity title = ShellUi.Label("RecordsTitle", panel.transform, "BEST", 40f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity title = ShellUi.Label("RecordsTitle", panel.transform, "records.title", 40f, TextAlign.MiddleCenter, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(280f, 50f));
         ShellUi.Bold(title, 3f);
 
@@ -34,16 +34,16 @@ internal static class RecordsPanel
         status.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 186f), new Vec2(290f, 70f));
         view.status = status.GetComponent<Text>();
 
-        Button(panel, "WatchBestButton", "WATCH BEST", UiStyle.Sky, 128f).onClick.AddListener(view.WatchBest);
-        Button(panel, "WatchLastButton", "WATCH LAST", UiStyle.Sky, 70f).onClick.AddListener(view.WatchLast);
-        Button(panel, "DailyButton", "DAILY RUN", UiStyle.Accent, 12f).onClick.AddListener(view.Daily);
+        Button(panel, "WatchBestButton", "records.watchBest", UiStyle.Sky, 128f).onClick.AddListener(view.WatchBest);
+        Button(panel, "WatchLastButton", "records.watchLast", UiStyle.Sky, 70f).onClick.AddListener(view.WatchLast);
+        Button(panel, "DailyButton", "records.dailyRun", UiStyle.Accent, 12f).onClick.AddListener(view.Daily);
         return view;
     }
 
     /// <summary>"NEW BEST!" on the end screen's panel, shown when the run beat a record of its level.</summary>
     public static void EndScreenMarker(Entity endPanel, RunRecorder recorder)
     {
-        Entity marker = ShellUi.Label("NewBest", endPanel.transform, "NEW BEST!", 44f, TextAlign.MiddleCenter, UiStyle.Green);
+        Entity marker = ShellUi.Label("NewBest", endPanel.transform, "end.newBest", 44f, TextAlign.MiddleCenter, UiStyle.Green);
         marker.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(300f, -150f), new Vec2(300f, 60f));
         ShellUi.Bold(marker, 3f);
         Text text = marker.GetComponent<Text>()!;

@@ -24,6 +24,9 @@ public static class ShopCards
     /// <summary>Size of a card's icon; in the owned-upgrade strip it shows at the strip's scale.</summary>
     public const float IconSize = 190f;
 
+    /// <summary>A card's title a size smaller when it is long.</summary>
+    public static float TitleSize(string title) => title.Length > 13 ? 32f : 38f;
+
     /// <summary>A card template: its face, title, icon (second child), price tag and "bought" overlay.</summary>
     public static Entity Template(CardSpec entry)
     {
@@ -35,7 +38,7 @@ public static class ShopCards
         click.upgradeType = entry.type;
         click.function = entry.function;
         click.cost = entry.cost;
-        click.description = entry.title + ": " + entry.description;
+        (click.titleKey, click.descriptionKey) = (entry.titleKey, entry.descriptionKey);
         click.noSFX = SoundBank.Get().Refuse;
         Button buy = card.AddComponent<Button>();
         buy.onClick.AddListener(click.Buy);
@@ -52,8 +55,8 @@ public static class ShopCards
 
         Entity title = Child(card, TitleName, new Vec2(0.5f, 1f), new Vec2(0f, -26f), new Vec2(CardSize.x - 30f, 70f));
         Text t = title.AddComponent<Text>();
-        t.text = entry.title;
-        t.fontSize = entry.title.Length > 13 ? 32f : 38f;
+        LocalText.Bind(title, entry.titleKey);
+        t.fontSize = TitleSize(entry.title);
         t.color = UiStyle.Ink;
 
         Entity icon = Child(card, "Icon", new Vec2(0.5f, 0.5f), new Vec2(0f, 15f), new Vec2(IconSize, IconSize));

@@ -35,6 +35,20 @@ public sealed class ShopReflow : Component
     private const float Buttons = 74f;
     private const float FeeWidth = 250f;
     private const float NextWidth = 400f;
+    private const float WideCaptionHeight = 70f;
+
+    /// <summary>
+    /// The wide panel's description line: nearly the panel's width, and high enough for two lines at the shrink
+    /// floor between the key hint on NEXT WAVE's corner (its top <see cref="WideNextBottom"/> + <see cref="Row"/>
+    /// + 22) and the REROLL and SELL buttons (from 216 up).
+    /// </summary>
+    private const float DescriptionWidth = 1400f;
+    private const float DescriptionHeight = 58f;
+    private const float DescriptionBottom = 157f;
+
+    /// <summary>The wide panel's NEXT WAVE: room for a longer language's words on one line, low enough to leave the description its two lines.</summary>
+    private const float WideNextWidth = 440f;
+    private const float WideNextBottom = 24f;
 
     /// <summary>The folded panel's height: the bottom row, the REROLL and SELL row and the cards, with thin gaps.</summary>
     public const float CompactHeight = Margin + Row + 4f + Buttons + 2f + 420f + Margin;
@@ -137,14 +151,15 @@ public sealed class ShopReflow : Component
         Place(fee, new Vec2(1f, 1f), new Vec2(-50f, -45f), new Vec2(FeeWidth, 70f), 1f);
         if (feeCaption is not null)
         {
-            Place(feeCaption, new Vec2(0f, 0.5f), new Vec2(-10f, 0f), new Vec2(230f, 50f), 1f);
+            // As high as the price: a caption too long for one line (a longer language) takes two, clear of the title.
+            Place(feeCaption, new Vec2(0f, 0.5f), new Vec2(-10f, 0f), new Vec2(230f, WideCaptionHeight), 1f);
             feeCaption.pivot = new Vec2(1f, 0.5f);
             Align(feeCaption, TextAlign.MiddleRight);
         }
 
-        Place(description, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f), 1f);
+        Place(description, new Vec2(0.5f, 0f), new Vec2(0f, DescriptionBottom), new Vec2(DescriptionWidth, DescriptionHeight), 1f);
         Place(notice, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f), 1f);
-        Place(next, new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(NextWidth, Row), 1f);
+        Place(next, new Vec2(0.5f, 0f), new Vec2(0f, WideNextBottom), new Vec2(WideNextWidth, Row), 1f);
         Slots(offerY, offerY - 272f, ShopScreen.SlotSpacing, 85f);
     }
 

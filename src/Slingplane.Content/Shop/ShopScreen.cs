@@ -44,7 +44,7 @@ public static class ShopScreen
         reflow.panelSize = PanelSize;
         reflow.offerY = OfferY;
 
-        Entity title = ShellUi.Label("ShopTitle", panel.transform, "SHOP", 84f, UiStyle.Green, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f));
+        Entity title = ShellUi.Label("ShopTitle", panel.transform, "shop.title", 84f, UiStyle.Green, new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 100f));
         ShellUi.Bold(title, 4f, drop: 4f);
         reflow.title = title.GetComponent<UiRect>();
         Entity fee = ShellUi.Element("RerollFee", panel.transform, new Vec2(1f, 1f), new Vec2(-50f, -45f), new Vec2(250f, 70f));
@@ -57,7 +57,7 @@ public static class ShopScreen
         shop.rerollText = feeText.GetComponent<Text>();
 
         // The die and its figure are the price of one reroll: said in words beside them.
-        Entity feeCaption = ShellUi.Label("RerollCaption", fee.transform, "REROLL COSTS", 30f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(-10f, 0f), new Vec2(230f, 50f));
+        Entity feeCaption = ShellUi.Label("RerollCaption", fee.transform, "shop.rerollCosts", 30f, UiStyle.Ink, new Vec2(0f, 0.5f), new Vec2(-10f, 0f), new Vec2(230f, 70f));
         feeCaption.GetComponent<UiRect>()!.pivot = new Vec2(1f, 0.5f);
         feeCaption.GetComponent<Text>()!.alignment = TextAlign.MiddleRight;
         reflow.fee = fee.GetComponent<UiRect>();
@@ -75,13 +75,13 @@ public static class ShopScreen
             reflow.offers.Add(anchor.GetComponent<UiRect>()!);
 
             int slot = i;
-            Entity reroll = SmallButton("Reroll" + i, panel.transform, "REROLL", UiStyle.Accent, new Vec2(x - 85f, OfferY - 272f));
+            Entity reroll = SmallButton("Reroll" + i, panel.transform, "shop.reroll", UiStyle.Accent, new Vec2(x - 85f, OfferY - 272f));
             reroll.GetComponent<Button>()!.onClick.AddListener(() => shop.RerollOption(slot));
             TumblingDie(reroll.transform);
             Explained(reroll, shop, slot, sell: false);
             shop.rerollList.Add(reroll);
             reflow.rerolls.Add(reroll.GetComponent<UiRect>()!);
-            Entity sell = SmallButton("Sell" + i, panel.transform, "SELL", UiStyle.Danger, new Vec2(x + 85f, OfferY - 272f));
+            Entity sell = SmallButton("Sell" + i, panel.transform, "shop.sell", UiStyle.Danger, new Vec2(x + 85f, OfferY - 272f));
             sell.GetComponent<Button>()!.onClick.AddListener(() => shop.SellOption(slot));
             Explained(sell, shop, slot, sell: true);
             shop.sellList.Add(sell);
@@ -96,7 +96,7 @@ public static class ShopScreen
             Image face = stamp.AddComponent<Image>().Panel(UiStyle.Danger, radius: 20f, outline: 6f, shadow: 6f);
             face.raycastTarget = false;
             face.enabled = false;
-            Entity word = ShellUi.Label("SoldLabel", stamp.transform, "SOLD", 60f, Rgba.white, new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(260f, 90f));
+            Entity word = ShellUi.Label("SoldLabel", stamp.transform, "shop.sold", 60f, Rgba.white, new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(260f, 90f));
             ShellUi.Bold(word, 4f, drop: 4f);
             word.GetComponent<Text>()!.enabled = false;
             shop.soldList.Add(stamp);
@@ -104,16 +104,16 @@ public static class ShopScreen
         }
 
         // Clear of the key hint over NEXT WAVE, which shows while the keyboard or pad is in use.
-        Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 44f));
+        Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1400f, 44f));
         shop.descText = desc.GetComponent<Text>();
         reflow.description = desc.GetComponent<UiRect>();
-        Entity notice = ShellUi.Label("ShopNotice", panel.transform, ShopOptionAction.NotEnoughCash, 40f, UiStyle.Danger, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f));
+        Entity notice = ShellUi.Label("ShopNotice", panel.transform, "shop.notEnoughCash", 40f, UiStyle.Danger, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f));
         ShellUi.Bold(notice, 3f);
         shop.noticeText = notice.GetComponent<Text>();
         shop.noticeText!.enabled = false;
         reflow.notice = notice.GetComponent<UiRect>();
 
-        Entity next = SmallButton("NextRound", panel.transform, "NEXT WAVE", UiStyle.Green, Vec2.zero);
+        Entity next = SmallButton("NextRound", panel.transform, "shop.nextWave", UiStyle.Green, Vec2.zero);
         next.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(400f, 110f));
         next.GetComponentInChildren<Text>()!.fontSize = 52f;
         next.GetComponent<Button>()!.onClick.AddListener(controller.StartNewRound);
@@ -135,13 +135,10 @@ public static class ShopScreen
         placeGroup.alpha = 0f;
         placeGroup.blocksRaycasts = false;
         // Just above the PLACE button, clear of the pause button and the achievement pop-ups at the top.
-        Entity hint = ShellUi.Label("PlaceHint", place.transform, "Click where your upgrade should go", 44f, Rgba.white, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1200f, 70f));
+        Entity hint = ShellUi.Label("PlaceHint", place.transform, "shop.placeHint", 44f, Rgba.white, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(1200f, 70f));
         ShellUi.Bold(hint, 4f, drop: 4f);
-        DeviceWords words = hint.AddComponent<DeviceWords>();
-        words.mouse = "Click where your upgrade should go";
-        words.touch = "Tap where your upgrade should go";
-        words.keyboard = "Move it with the arrows, then PLACE";
-        words.gamepad = "Move it with the stick, then PLACE";
+        hint.AddComponent<DeviceWords>();
+        LocalText.BindDeviceWords(hint, "shop.placeHint", "shop.placeHint.touch", "shop.placeHint.keys", "shop.placeHint.pad");
         shop.PlaceUI = placeGroup;
 
         FillCatalogue(shop);

@@ -4,7 +4,18 @@ using Slingplane.Platform;
 namespace Slingplane.Content.Tutorial;
 
 /// <summary>One page of the tutorial: its title, what it says and the picture beside the words.</summary>
-internal sealed record TutorialPage(string name, string title, string body, Func<UiSprite> picture);
+internal sealed record TutorialPage(string name, Func<UiSprite> picture)
+{
+    /// <summary>The page's title in the string tables ("tutorial.Aim.title").</summary>
+    public string titleKey => "tutorial." + name["Tutorial".Length..] + ".title";
+
+    /// <summary>What the page says, with the controls' placeholders (<see cref="ControlsText"/>).</summary>
+    public string bodyKey => "tutorial." + name["Tutorial".Length..] + ".body";
+
+    public string title => Texts.Get(titleKey);
+
+    public string body => Texts.Get(bodyKey);
+}
 
 /// <summary>
 /// The tutorial level's instruction panels. They come one after another over a soft backdrop, the belts
@@ -21,16 +32,11 @@ public static class TutorialPanels
 
     internal static readonly TutorialPage[] Pages =
     [
-        new("TutorialAim", "AIM & THROW",
-            "{POINTER}: the ring shows where the plane lands. {RELEASE} when it sits on a belt. Keys: {AIM} move the ring, {THROW} throws. Pad: the left stick, then {PAD THROW}.", TutorialPictures.Slingshot),
-        new("TutorialWelcome", "LEAD THE BAGS",
-            "Luggage rides the belts towards the hole. Bags keep moving while your plane flies, so put the ring a little ahead of them.", TutorialPictures.Suitcase),
-        new("TutorialHit", "HIT THE LUGGAGE",
-            "Every piece you knock off the belt pays cash. Knock off all of a wave's luggage to clear it.", TutorialPictures.Coin),
-        new("TutorialHearts", "MIND YOUR HEARTS",
-            "Each piece that falls into the hole costs a heart. Lose your last one and the run is over.", TutorialPictures.Heart),
-        new("TutorialShop", "SHOP TIME",
-            "After every wave the shop opens. Spend your cash on more planes, helpers and tricks, then start the next wave.", TutorialPictures.Shop),
+        new("TutorialAim", TutorialPictures.Slingshot),
+        new("TutorialWelcome", TutorialPictures.Suitcase),
+        new("TutorialHit", TutorialPictures.Coin),
+        new("TutorialHearts", TutorialPictures.Heart),
+        new("TutorialShop", TutorialPictures.Shop),
     ];
 
     /// <summary>
@@ -115,7 +121,7 @@ public static class TutorialPanels
         image.raycastTarget = false;
 
         // Sized so the longest title still reads on one line above the words.
-        Entity title = ShellUi.Label(page.name + "Title", box.transform, page.title, TitleSize, TextAlign.MiddleLeft, UiStyle.Green);
+        Entity title = ShellUi.Label(page.name + "Title", box.transform, page.titleKey, TitleSize, TextAlign.MiddleLeft, UiStyle.Green);
         title.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(430f, -48f), new Vec2(700f, 110f));
         ShellUi.Bold(title);
 
@@ -123,17 +129,14 @@ public static class TutorialPanels
         bool namesKeys = page.body.Contains('{', StringComparison.Ordinal);
         Entity body = ShellUi.Label(page.name + "Body", box.transform, ControlsText.Fill(page.body, ControlSettings.active), namesKeys ? 36f : 40f, TextAlign.UpperLeft, UiStyle.Ink);
         body.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(430f, -165f), new Vec2(690f, 240f));
-        if (namesKeys)
-        {
-            body.AddComponent<ControlsText>().template = page.body;
-        }
+        body.AddComponent<ControlsText>().template = page.bodyKey;
 
-        string step = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string step = Texts.Format("tutorial.step", index + 1, count);
         Entity steps = ShellUi.Label(page.name + "Step", box.transform, step, 36f, TextAlign.MiddleLeft, UiStyle.Ink.WithAlpha(0.7f));
         steps.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(430f, 52f), new Vec2(200f, 80f));
 
         bool last = index == count - 1;
-        Entity confirm = ShellUi.MakeButton(page.name + "Confirm", box.transform, last ? "LET'S GO!" : "GOT IT", last ? UiStyle.Green : UiStyle.Accent, 52f);
+        Entity confirm = ShellUi.MakeButton(page.name + "Confirm", box.transform, last ? "tutorial.go" : "tutorial.gotIt", last ? UiStyle.Green : UiStyle.Accent, 52f);
         confirm.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 0f), new Vec2(-50f, 44f), new Vec2(360f, 110f));
         confirm.GetComponent<Button>()!.autoFocus = true;
         return root;

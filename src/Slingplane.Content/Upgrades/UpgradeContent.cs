@@ -57,7 +57,7 @@ public static class UpgradeContent
             return;
         }
 
-        Entity button = ShellUi.MakeButton("PlaceLock", shop.PlaceUI.transform, "PLACE", UiStyle.Green, 52f);
+        Entity button = ShellUi.MakeButton("PlaceLock", shop.PlaceUI.transform, "shop.place", UiStyle.Green, 52f);
         button.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 0f), new Vec2(0f, 40f), new Vec2(360f, 120f));
         button.GetComponent<Button>()!.onClick.AddListener(spawner.PlaceLock);
         button.GetComponent<Button>()!.autoFocus = true;

@@ -10,7 +10,7 @@ namespace Slingplane.Game;
 /// </summary>
 public class BagCues : Component
 {
-    public const string HoleWarning = "HOLE!";
+    public static string HoleWarning => Texts.Get("cue.hole");
 
     /// <summary>How near the hole (across the ground) a bag gets its warning.</summary>
     public float warnDistance = 4f;
@@ -39,9 +39,9 @@ public class BagCues : Component
     /// <summary>What a status reads as, or "" for none.</summary>
     public static string Word(string status) => status switch
     {
-        "ice" => "ICED",
-        "bramble" => "SLOWED",
-        "poison" => "POISONED",
+        "ice" => Texts.Get("cue.iced"),
+        "bramble" => Texts.Get("cue.slowed"),
+        "poison" => Texts.Get("cue.poisoned"),
         _ => "",
     };
 

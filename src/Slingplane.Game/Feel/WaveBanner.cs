@@ -1,4 +1,3 @@
-using System.Globalization;
 using Slingplane.Platform;
 
 namespace Slingplane.Game;
@@ -17,10 +16,10 @@ public class WaveBanner : Component
     public float slideSeconds = 0.35f;
     public float slideFrom = -900f;
 
-    public const string Cleared = "WAVE CLEARED!";
+    public static string Cleared => Texts.Get("banner.cleared");
 
     /// <summary>The banner of a run's very first wave, before the wave counter has moved.</summary>
-    public const string FirstWave = "HERE THEY COME!";
+    public static string FirstWave => Texts.Get("banner.firstWave");
 
     [SceneRef]
     public SpawnController? controller;
@@ -105,7 +104,7 @@ public class WaveBanner : Component
     }
 
     /// <summary>The banner of a wave, numbered as the HUD numbers it.</summary>
-    public static string WaveText(int round) => "WAVE " + round.ToString(CultureInfo.InvariantCulture);
+    public static string WaveText(int round) => Texts.Format("banner.wave", round);
 
     private void Show(string text)
     {
@@ -117,7 +116,7 @@ public class WaveBanner : Component
         banner.text = text;
         if (levelText != null)
         {
-            levelText.text = shown == 0 ? levelName : string.Empty;
+            levelText.text = shown == 0 ? Texts.Show(levelName) : string.Empty;
         }
 
         age = 0f;

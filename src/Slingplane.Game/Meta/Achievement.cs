@@ -15,7 +15,7 @@ public sealed class Achievement : Component
     [SceneRef]
     public Image? achievementImage;
 
-    /// <summary>The achievement's title (not the entity's name).</summary>
+    /// <summary>The achievement's title, or its key in the string tables (not the entity's name).</summary>
     public new string name = "";
 
     /// <summary>[0] the text shown while locked, [1] the text once unlocked.</summary>
@@ -58,7 +58,7 @@ public sealed class Achievement : Component
         AchievementMenuManager? list = menu.GetComponent<AchievementMenuManager>();
         if (list != null)
         {
-            list.ShowAchievementExpanded(achievementImage == null ? null : achievementImage.sprite, name, flavaTextToGive, unlocked);
+            list.ShowAchievementExpanded(achievementImage == null ? null : achievementImage.sprite, Texts.Show(name), Texts.Show(flavaTextToGive), unlocked);
         }
     }
 }

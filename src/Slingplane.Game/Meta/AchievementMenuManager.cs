@@ -49,7 +49,7 @@ public sealed class AchievementMenuManager : Component
     }
 
     public static string CountLine(int earned, int of) =>
-        earned.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + of.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Texts.Format("achievements.count", earned, of);
 
     /// <summary>Fills the expanded view and opens it; an open view is only refilled.</summary>
     public void ShowAchievementExpanded(UiSprite? sprite, string name, string desc, bool unlocked)

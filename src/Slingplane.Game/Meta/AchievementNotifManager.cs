@@ -220,7 +220,7 @@ public sealed class AchievementNotifManager : Component
         if (notif != null)
         {
             notif.AssignImage((uint)n < (uint)achievementImages.Count ? achievementImages[n] : null);
-            notif.AssignName((uint)n < (uint)achievementNames.Count ? achievementNames[n] : string.Empty);
+            notif.AssignName((uint)n < (uint)achievementNames.Count ? Texts.Show(achievementNames[n]) : string.Empty);
         }
     }
 

@@ -130,7 +130,7 @@ public sealed partial class SkinMenuManager
     {
         if (flyText != null)
         {
-            flyText.text = flies.ToString(CultureInfo.InvariantCulture);
+            flyText.text = Texts.Number((long)flies);
         }
     }
 
@@ -163,7 +163,7 @@ public sealed partial class SkinMenuManager
 
     private static float Price(float[] costs, int index) => (uint)index < (uint)costs.Length ? costs[index] : 0f;
 
-    private static string NameAt(string[] names, int index) => (uint)index < (uint)names.Length ? names[index] : "";
+    private static string NameAt(string[] names, int index) => (uint)index < (uint)names.Length ? Texts.Show(names[index]) : "";
 
 
     /// <summary>Stars on the level before that open a level.</summary>
@@ -172,6 +172,6 @@ public sealed partial class SkinMenuManager
     /// <summary>What opens a level ("2 STARS ON SEASIDE PIER TO UNLOCK"); empty for the levels open from the start.</summary>
     public string LockHint(int level) =>
         level >= 2 && level - 1 < levelNames.Length
-            ? StarsToUnlock.ToString(CultureInfo.InvariantCulture) + " STARS ON " + levelNames[level - 1] + " TO UNLOCK"
+            ? Texts.Format("cosmetics.levelLock", StarsToUnlock, Texts.Show(levelNames[level - 1]))
             : "";
 }

@@ -167,7 +167,7 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
     public Text? noticeText;
 
     /// <summary>What the menu says when a purchase asks for more flies than the player holds.</summary>
-    public const string NotEnoughFlies = "NOT ENOUGH FLIES";
+    public static string NotEnoughFlies => Texts.Get("cosmetics.notEnoughFlies");
 
     /// <summary>The shade a locked item shows in: its own look, a little dimmed, so the player sees what they would buy.</summary>
     public static readonly Rgba LockedLook = new(0.62f, 0.62f, 0.68f);
@@ -284,6 +284,21 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
         SetPlaneComsetic();
         SetHatComsetic();
         SetLevel();
+        relabel = Relabel;
+        Texts.Listen(relabel);
+    }
+
+    private Action? relabel;
+
+    // The names, prices, count and hints again in the language just chosen.
+    private void Relabel()
+    {
+        UpdateAchievementVis();
+        UpdateFlyText();
+        SetFrogComsetic();
+        SetPlaneComsetic();
+        SetHatComsetic();
+        SetLevel();
     }
 
     protected override void OnUpdate()
@@ -300,6 +315,11 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
     // A menu left before its next frame still writes what its start brought in.
     protected override void OnDestroyed()
     {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
+
         if (saveOnFrame > 0)
         {
             saveOnFrame = 0;

@@ -7,15 +7,19 @@ public static class ControlNames
 {
     private static readonly string[] Captions =
     [
-        "AIM FORWARD", "AIM BACK", "AIM LEFT", "AIM RIGHT", "THROW", "TURN LEFT", "TURN RIGHT", "PAUSE", "NEXT WAVE", "PLACE",
+        "control.AimForward", "control.AimBack", "control.AimLeft", "control.AimRight", "control.Throw", "control.TurnLeft",
+        "control.TurnRight", "control.Pause", "control.NextWave", "control.Place",
     ];
 
-    public static string Caption(ControlAction action) => (uint)action < (uint)Captions.Length ? Captions[(int)action] : action.ToString().ToUpperInvariant();
+    /// <summary>The key of an action's caption in the string tables ("control.Throw").</summary>
+    public static string CaptionKey(ControlAction action) => (uint)action < (uint)Captions.Length ? Captions[(int)action] : "";
+
+    public static string Caption(ControlAction action) => (uint)action < (uint)Captions.Length ? Texts.Get(Captions[(int)action]) : action.ToString().ToUpperInvariant();
 
     public static string Of(Key key) => key switch
     {
         Key.None => "",
-        Key.Space => "SPACE",
+        Key.Space => Texts.Get("key.space"),
         Key.Apostrophe => "'",
         Key.Comma => ",",
         Key.Minus => "-",
@@ -23,24 +27,24 @@ public static class ControlNames
         Key.Slash => "/",
         >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
         >= Key.A and <= Key.Z => ((char)('A' + (key - Key.A))).ToString(),
-        Key.Escape => "ESC",
-        Key.Enter => "ENTER",
-        Key.Tab => "TAB",
-        Key.Backspace => "BKSP",
-        Key.Insert => "INS",
-        Key.Delete => "DEL",
-        Key.RightArrow => "RIGHT",
-        Key.LeftArrow => "LEFT",
-        Key.DownArrow => "DOWN",
-        Key.UpArrow => "UP",
+        Key.Escape => Texts.Get("key.escape"),
+        Key.Enter => Texts.Get("key.enter"),
+        Key.Tab => Texts.Get("key.tab"),
+        Key.Backspace => Texts.Get("key.backspace"),
+        Key.Insert => Texts.Get("key.insert"),
+        Key.Delete => Texts.Get("key.delete"),
+        Key.RightArrow => Texts.Get("key.right"),
+        Key.LeftArrow => Texts.Get("key.left"),
+        Key.DownArrow => Texts.Get("key.down"),
+        Key.UpArrow => Texts.Get("key.up"),
         >= Key.F1 and <= Key.F12 => "F" + (key - Key.F1 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        Key.KeypadEnter => "PAD ENT",
-        Key.LeftShift => "L SHIFT",
-        Key.LeftControl => "L CTRL",
-        Key.LeftAlt => "L ALT",
-        Key.RightShift => "R SHIFT",
-        Key.RightControl => "R CTRL",
-        Key.RightAlt => "R ALT",
+        Key.KeypadEnter => Texts.Get("key.keypadEnter"),
+        Key.LeftShift => Texts.Get("key.leftShift"),
+        Key.LeftControl => Texts.Get("key.leftControl"),
+        Key.LeftAlt => Texts.Get("key.leftAlt"),
+        Key.RightShift => Texts.Get("key.rightShift"),
+        Key.RightControl => Texts.Get("key.rightControl"),
+        Key.RightAlt => Texts.Get("key.rightAlt"),
         _ => key.ToString().ToUpperInvariant(),
     };
 
@@ -87,7 +91,7 @@ public static class ControlNames
 
         if (f == Key.UpArrow && l == Key.LeftArrow && b == Key.DownArrow && r == Key.RightArrow)
         {
-            return "the arrows";
+            return Texts.Get("controls.theArrows");
         }
 
         string fs = Of(f), ls = Of(l), bs = Of(b), rs = Of(r);

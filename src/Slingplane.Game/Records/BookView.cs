@@ -89,6 +89,9 @@ public sealed class BookView : Component
     /// <summary>Every entry of the collection, in the order it lists them.</summary>
     public BookEntry[] entries = Array.Empty<BookEntry>();
 
+    /// <summary>Makes the entries again in the current language, each time the book opens.</summary>
+    public Func<BookEntry[]>? entrySource;
+
     /// <summary>The levels' names as the menu shows them, by level index.</summary>
     public string[] levelNames = Array.Empty<string>();
 
@@ -121,6 +124,11 @@ public sealed class BookView : Component
     [ControlHandler]
     public void Open()
     {
+        if (entrySource is not null)
+        {
+            entries = entrySource();
+        }
+
         history = RunHistory.Load();
         stats = LifetimeStats.Load();
         Entity? shop = Entity.Find(SkinMenuManager.EntityName);
@@ -199,7 +207,7 @@ public sealed class BookView : Component
         ReplayFile? replay = PlayerBook.HasReplay(openRun) ? RunBook.Read(PlayerBook.ReplayPath(openRun.id)) : null;
         if (replay is null)
         {
-            Say("THIS RUN'S REPLAY IS NOT KEPT");
+            Say(Texts.Get("book.replayGone"));
             return;
         }
 
@@ -341,8 +349,8 @@ public sealed class BookView : Component
             b.Append("   ").Append(e.price);
         }
 
-        b.Append('\n').Append(e.card >= 0 ? Mark(e) : Owned(e) ? "OWNED" : "NOT OWNED YET").Append("\n\n");
-        b.Append(known ? e.text : "Not offered in any shop yet.").Append("\n\n");
+        b.Append('\n').Append(e.card >= 0 ? Mark(e) : Texts.Get(Owned(e) ? "book.owned" : "book.notOwned")).Append("\n\n");
+        b.Append(known ? e.text : Texts.Get("book.notOffered")).Append("\n\n");
         b.Append(e.needs);
         Set(entryBody, b.ToString());
     }
@@ -358,11 +366,11 @@ public sealed class BookView : Component
     {
         if (e.card < 0)
         {
-            return Owned(e) ? "OWNED" : e.price;
+            return Owned(e) ? Texts.Get("book.owned") : e.price;
         }
 
         CardMark m = Marked(e.card);
-        return m.bought > 0 ? "BOUGHT x" + m.bought.ToString(CultureInfo.InvariantCulture) : m.seen > 0 ? "SEEN" : "NEVER SEEN";
+        return m.bought > 0 ? Texts.Format("book.bought", m.bought) : Texts.Get(m.seen > 0 ? "book.seen" : "book.neverSeen");
     }
 
     /// <summary>
@@ -412,8 +420,8 @@ public sealed class BookView : Component
     }
 
     /// <summary>A run's row: its level, day, wave and cash, and ASSISTED for a run that had help.</summary>
-    public string RunLine(HistoryRun r) => string.Create(CultureInfo.InvariantCulture,
-        $"{LevelName(r.level)}   {r.date}   WAVE {r.wave}   CASH {r.cash:0}   {StarText(r.stars)}{(r.assisted ? "   ASSISTED" : "")}");
+    public string RunLine(HistoryRun r) =>
+        Texts.Format("book.runLine", LevelName(r.level), Texts.Day(r.date), r.wave, r.cash, StarText(r.stars)) + (r.assisted ? Texts.Get("book.runAssisted") : "");
 
     /// <summary>What a run's details say of its help before its cards: "ASSISTED: SPEED 50 %, NO-FAIL. ", or nothing.</summary>
     public static string AssistsLine(HistoryRun r)
@@ -423,12 +431,12 @@ public sealed class BookView : Component
             return "";
         }
 
-        return r.assists != 0 && Assists.TryUnpack(r.assists, out Assists used) && used.any ? "ASSISTED: " + used.Named() + ". " : "ASSISTED. ";
+        return r.assists != 0 && Assists.TryUnpack(r.assists, out Assists used) && used.any ? Texts.Format("book.assistedNamed", used.Named()) : Texts.Get("book.assisted");
     }
 
     private static string StarText(int stars) => stars <= 0 ? "" : new string('*', Math.Min(stars, RunHistory.MaxStars));
 
-    private string LevelName(int level) => level >= 0 && level < levelNames.Length ? levelNames[level] : "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture);
+    private string LevelName(int level) => level >= 0 && level < levelNames.Length ? Texts.Show(levelNames[level]) : Texts.Format("level.numbered", level + 1);
 
     /// <summary>The title of a card by its number, as the collection names it.</summary>
     public string CardTitle(int card)
@@ -450,22 +458,22 @@ public sealed class BookView : Component
         pages[History].Show(false);
         paging?.Show(false);
         runDetail?.Show(true);
-        Set(runTitle, string.Create(CultureInfo.InvariantCulture, $"{LevelName(r.level)}   {r.date}"));
+        Set(runTitle, Texts.Format("book.runTitle", LevelName(r.level), Texts.Day(r.date)));
         Set(runFigures, Figures(r));
-        var cards = new StringBuilder(AssistsLine(r)).Append("CARDS BOUGHT: ");
+        var cards = new StringBuilder(AssistsLine(r)).Append(Texts.Get("book.cardsBought"));
         if (r.cards.Count == 0)
         {
-            cards.Append("none");
+            cards.Append(Texts.Get("book.cardsNone"));
         }
 
         for (int i = 0; i < r.cards.Count && i < CardsListed; i++)
         {
-            cards.Append(i == 0 ? "" : ", ").Append(CardTitle(r.cards[i]));
+            cards.Append(i == 0 ? "" : Texts.Get("list.separator")).Append(CardTitle(r.cards[i]));
         }
 
         if (r.cards.Count > CardsListed)
         {
-            cards.Append(CultureInfo.InvariantCulture, $" and {r.cards.Count - CardsListed} more");
+            cards.Append(Texts.Format("book.cardsMore", r.cards.Count - CardsListed));
         }
 
         Set(runCards, cards.ToString());
@@ -476,7 +484,7 @@ public sealed class BookView : Component
             watchButton.interactable = kept;
         }
 
-        Say(kept ? "" : "REPLAY NOT KEPT");
+        Say(kept ? "" : Texts.Get("book.replayNotKept"));
     }
 
     /// <summary>The figures of a run's details, one per line.</summary>
@@ -484,14 +492,13 @@ public sealed class BookView : Component
     {
         string kind = r.kind switch
         {
-            "daily" => "DAILY RUN",
-            "code" => "FROM A CODE",
-            "resumed" => "RESUMED RUN",
-            _ => "RUN",
+            "daily" => Texts.Get("book.kind.daily"),
+            "code" => Texts.Get("book.kind.code"),
+            "resumed" => Texts.Get("book.kind.resumed"),
+            _ => Texts.Get("book.kind.run"),
         };
-        string end = r.end == RunHistory.Ends[1] ? "GAVE UP" : "OUT OF HEARTS";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{kind}, {end}\nWAVES {r.wave}\nCASH {r.cash:0}\nBAGS HIT {r.bags}\nBEST COMBO {r.combo}\nPLANES {r.planes}\nSTARS {r.stars}\nTIME {Clock(r.seconds)}");
+        string end = Texts.Get(r.end == RunHistory.Ends[1] ? "book.end.gaveUp" : "book.end.outOfHearts");
+        return Texts.Format("book.figures", kind, end, r.wave, r.cash, r.bags, r.combo, r.planes, r.stars, Clock(r.seconds));
     }
 
     private void CloseRun()
@@ -507,7 +514,7 @@ public sealed class BookView : Component
 
     private void ShowStats()
     {
-        Set(statNames, "RUNS\nPLANES THROWN\nBAGS HIT\nHIT RATIO\nWAVES CLEARED\nCASH EARNED\nTIME PLAYED\nMOST BOUGHT CARD\nBEST COMBO\nBEST WAVE");
+        Set(statNames, Texts.Get("book.statNames"));
         Set(statValues, StatLines(stats));
     }
 
@@ -526,7 +533,7 @@ public sealed class BookView : Component
     /// <summary>"12", or "12 (ASSISTED 15)" once an assisted run has a best of its own.</summary>
     public static string Best(int plain, int assisted) => assisted <= 0
         ? plain.ToString(CultureInfo.InvariantCulture)
-        : string.Create(CultureInfo.InvariantCulture, $"{plain} (ASSISTED {assisted})");
+        : Texts.Format("book.bestAssisted", plain, assisted);
 
     /// <summary>Seconds as hours, minutes and seconds ("1:02:03", "4:05").</summary>
     public static string Clock(double seconds)

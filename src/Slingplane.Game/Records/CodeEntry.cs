@@ -9,8 +9,8 @@ namespace Slingplane.Game;
 /// </summary>
 public sealed class CodeEntry : Component
 {
-    public const string Hint = "Type or paste a run's code";
-    public const string NotACode = "NOT A CODE";
+    public static string Hint => Texts.Get("code.hint");
+    public static string NotACode => Texts.Get("code.notACode");
 
     [SceneRef]
     public CanvasGroup? panel;
@@ -90,7 +90,7 @@ public sealed class CodeEntry : Component
         }
         else if (RunBook.TryReadCode(shownFor, out int level, out _))
         {
-            Say(level < levelNames.Length ? levelNames[level] : DeleteSaveDataPrompt.LevelName(level));
+            Say(level < levelNames.Length ? Texts.Show(levelNames[level]) : DeleteSaveDataPrompt.LevelName(level));
         }
         else
         {

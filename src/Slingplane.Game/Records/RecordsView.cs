@@ -22,10 +22,22 @@ public sealed class RecordsView : Component
     private RecordsData records = new();
     private int shownLevel = -1;
 
+    private Action? relabel;
+
     protected override void OnStart()
     {
         records = RecordsBook.Load();
         Show();
+        relabel = Show;
+        Texts.Listen(relabel);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
     }
 
     protected override void OnUpdate()
@@ -64,7 +76,7 @@ public sealed class RecordsView : Component
         ReplayFile? replay = RunBook.Read(file);
         if (replay is null)
         {
-            Say("NO RUN TO WATCH YET");
+            Say(Texts.Get("records.noRunToWatch"));
             return;
         }
 
@@ -109,25 +121,25 @@ public sealed class RecordsView : Component
         LevelRecord? r = RecordsBook.Level(records, level);
         if (r is null)
         {
-            b.Append("No runs yet\n");
+            b.Append(Texts.Get("records.noRuns")).Append('\n');
         }
         else
         {
-            b.Append(CultureInfo.InvariantCulture, $"WAVE {r.bestWave}\nCASH {r.bestCash:0}\nBAGS {r.mostBags}\nCOMBO {r.bestCombo}\n");
+            b.Append(Texts.Format("records.best", r.bestWave, r.bestCash, r.mostBags, r.bestCombo)).Append('\n');
             b.Append(Clip(r.date, LineChars)).Append('\n');
         }
 
-        b.Append("\nDAILY\n");
+        b.Append('\n').Append(Texts.Get("records.daily")).Append('\n');
         if (records.daily.Count == 0)
         {
-            b.Append("not played yet");
+            b.Append(Texts.Get("records.dailyNotPlayed"));
         }
 
         for (int i = 0; i < records.daily.Count && i < DailiesShown; i++)
         {
             DailyRecord d = records.daily[i];
-            string day = d.day is null ? "" : d.day.Length == 10 ? d.day[5..] : Clip(d.day, 10);
-            b.Append(CultureInfo.InvariantCulture, $"{day}  wave {d.wave}\n");
+            string day = d.day is null ? "" : d.day.Length == 10 ? Texts.Day(d.day, withoutYear: true) : Clip(d.day, 10);
+            b.Append(Texts.Format("records.dailyLine", day, d.wave)).Append('\n');
         }
 
         return b.ToString().TrimEnd();

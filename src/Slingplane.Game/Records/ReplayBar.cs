@@ -60,7 +60,7 @@ public sealed class ReplayBar : Component
         ReplayFile? r = RunBook.watching;
         if (assistsLabel != null)
         {
-            assistsLabel.text = r is null || !r.assisted ? "" : r.assists.any ? r.assists.Describe() : "ASSISTS: TURNED ON DURING THE RUN";
+            assistsLabel.text = r is null || !r.assisted ? "" : r.assists.any ? r.assists.Describe() : Texts.Get("replay.assistsDuring");
             assistsTag?.SetActive(assistsLabel.text.Length > 0);
         }
     }
@@ -80,7 +80,7 @@ public sealed class ReplayBar : Component
             int total = world.Input.playbackLength / 60;
             if (progress != null)
             {
-                progress.text = string.Create(CultureInfo.InvariantCulture, $"REPLAY  {second / 60}:{second % 60:00} / {total / 60}:{total % 60:00}");
+                progress.text = Texts.Format("replay.progress", second / 60, second % 60, total / 60, total % 60);
             }
         }
 
@@ -167,12 +167,12 @@ public sealed class ReplayBar : Component
     {
         if (pauseLabel != null)
         {
-            pauseLabel.text = world.playbackSpeed == 0 ? "PLAY" : "PAUSE";
+            pauseLabel.text = Texts.Get(world.playbackSpeed == 0 ? "replay.play" : "replay.pause");
         }
 
         if (speedLabel != null && world.playbackSpeed > 0)
         {
-            speedLabel.text = string.Create(CultureInfo.InvariantCulture, $"{world.playbackSpeed}x");
+            speedLabel.text = Texts.Format("replay.speed", world.playbackSpeed);
         }
     }
 

@@ -34,14 +34,14 @@ public sealed class RunBadge : Component
         {
             hudText.text = kind switch
             {
-                RunKind.Daily => "DAILY",
-                RunKind.Shared => "CODE " + code,
+                RunKind.Daily => Texts.Get("run.daily"),
+                RunKind.Shared => Texts.Format("run.code", code),
                 _ => "",
             };
             hudText.enabled = hudText.text.Length > 0;
         }
 
-        endLine = kind == RunKind.Watch || code.Length == 0 ? "" : (kind == RunKind.Daily ? "DAILY\n" : "RUN CODE\n") + code;
+        endLine = kind == RunKind.Watch || code.Length == 0 ? "" : Texts.Format(kind == RunKind.Daily ? "run.dailyEnd" : "run.codeEnd", code);
         if (endRibbon != null)
         {
             endRibbon.SetActive(false);

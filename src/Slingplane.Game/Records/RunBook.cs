@@ -90,7 +90,7 @@ public static class RunBook
         s.assisted |= s.assists.any;
         s.used = s.used.With(s.assists);
         World.Current.Time.speed = s.assists.speed;
-        World.Current.DebugLog.Write("Assists now " + (s.assists.any ? s.assists.Describe() : "none"));
+        World.Current.DebugLog.Write("Assists now " + (s.assists.any ? s.assists.LogLine() : "none"));
     }
 
     // The level starts with these assists: game time runs at their speed.
@@ -183,13 +183,13 @@ public static class RunBook
     {
         if (!replay.madeByThisVersion)
         {
-            whyNot = "RECORDED BY VERSION " + replay.version;
+            whyNot = Texts.Format("replay.otherVersion", replay.version);
             return false;
         }
 
         if (replay.levelIndex < 0 || replay.levelIndex >= levelCount)
         {
-            whyNot = "NOT A LEVEL OF THIS GAME";
+            whyNot = Texts.Get("replay.notALevel");
             return false;
         }
 
@@ -285,7 +285,7 @@ public static class RunBook
         ControlSettings.HoldForRun(ControlSettings.saved);
         world.BeginRun(s.seed, null);
         Use(s, AssistSettings.chosen, false);
-        world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}" + (s.assisted ? ", " + s.assists.Describe() : ""));
+        world.DebugLog.Write($"Run of level {levelIndex + 1} starts with seed {s.seed}" + (s.assisted ? ", " + s.assists.LogLine() : ""));
     }
 
     // A positive 31-bit seed (what a code holds) mixed from the random's 64 bits.
@@ -312,7 +312,7 @@ public static class RunBook
             // Played in the view it was recorded in, a run that ends as recorded ends on its last frame with its fingerprint.
             bool ranOut = world.Input.playbackRanOut;
             bool inStep = r is not null && !ranOut && r.tape.complete && frames == r.tape.frameCount && hash == r.finalHash;
-            s.outcome = inStep ? "REPLAY ENDED" : "DESYNCHRONISED";
+            s.outcome = Texts.Get(inStep ? "replay.ended" : "replay.desynchronised");
             world.DebugLog.Write(inStep ? "The replay ended as recorded"
                 : ranOut ? $"The replay is desynchronised: its {frames} frames ran out before the run ended"
                 : $"The replay is desynchronised: it ended at frame {frames} with {hash:x16}, recorded {r?.tape.recordedFrameCount} with {r?.finalHash:x16}");

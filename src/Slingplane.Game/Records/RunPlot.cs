@@ -65,8 +65,7 @@ public sealed class RunPlot : Component
 
         if (caption != null)
         {
-            caption.text = shown == 0 ? "NO WAVES"
-                : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"CASH TO {topCash:0}   HEARTS TO {topHearts}   {shown} WAVES");
+            caption.text = shown == 0 ? Texts.Get("book.plot.none") : Texts.Format("book.plot.caption", topCash, topHearts, shown);
         }
     }
 

@@ -61,14 +61,14 @@ public class EndScreenDetails : Component
     {
         if (!used.any)
         {
-            return "ASSISTED RUN";
+            return Texts.Get("end.assisted");
         }
 
-        string[] named = used.Named().Split(", ");
-        var b = new System.Text.StringBuilder("ASSISTED RUN");
-        for (int i = 0; i < named.Length; i++)
+        List<string> named = used.Names();
+        var b = new System.Text.StringBuilder(Texts.Get("end.assisted"));
+        for (int i = 0; i < named.Count; i++)
         {
-            b.Append(i % 2 == 0 ? "\n" : ", ").Append(named[i]);
+            b.Append(i % 2 == 0 ? "\n" : Texts.Get("list.separator")).Append(named[i]);
         }
 
         return b.ToString();
@@ -78,7 +78,7 @@ public class EndScreenDetails : Component
     public static string NextStar(SpawnController sc)
     {
         int next = sc.round < sc.starReq1 ? sc.starReq1 : sc.round < sc.starReq2 ? sc.starReq2 : sc.round < sc.starReq3 ? sc.starReq3 : -1;
-        return next < 0 ? "ALL THREE STARS!" : "NEXT STAR AT WAVE " + next.ToString(CultureInfo.InvariantCulture);
+        return next < 0 ? Texts.Get("end.allStars") : Texts.Format("end.nextStar", next);
     }
 
     private void Icons(List<UpgradeType>? owned)

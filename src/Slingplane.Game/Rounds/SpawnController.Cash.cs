@@ -102,12 +102,12 @@ public partial class SpawnController
         Rgba colour;
         if (quad)
         {
-            interest = "error";
+            interest = Texts.Get("cash.error");
             colour = redCol;
         }
         else if (mil)
         {
-            interest = Whole(cash * apw) + " million";
+            interest = Whole(cash * apw) + Texts.Get("cash.million");
             colour = greenCol;
         }
         else if (cash >= 0f)
@@ -149,18 +149,18 @@ public partial class SpawnController
 
     /// <summary>The cash label's text for an amount in a mode.</summary>
     public static string CashText(float cash, bool mil, bool quad) =>
-        quad ? Whole(cash) + " quadrillion" : mil ? Whole(cash) + " million" : Whole(cash);
+        quad ? Whole(cash) + Texts.Get("cash.quadrillion") : mil ? Whole(cash) + Texts.Get("cash.million") : Whole(cash);
 
     /// <summary>Writes the cash label's text for an amount in a mode into <paramref name="into"/>; returns its length.</summary>
     public static int CashText(float cash, bool mil, bool quad, Span<char> into)
     {
         // Adding zero turns a rounded -0 into 0, so the label never reads "-0".
-        if (!(GameMath.Round(cash) + 0f).TryFormat(into, out int n, "0", CultureInfo.InvariantCulture))
+        if (!Texts.TryNumber(GameMath.Round(cash) + 0f, into, out int n))
         {
             return 0;
         }
 
-        ReadOnlySpan<char> unit = quad ? " quadrillion" : mil ? " million" : "";
+        ReadOnlySpan<char> unit = quad ? Texts.Get("cash.quadrillion") : mil ? Texts.Get("cash.million") : "";
         if (!unit.TryCopyTo(into[n..]))
         {
             return n;
@@ -170,5 +170,5 @@ public partial class SpawnController
     }
 
     // Adding zero turns a rounded -0 into 0, so the label never reads "-0".
-    private static string Whole(float v) => (GameMath.Round(v) + 0f).ToString("0", CultureInfo.InvariantCulture);
+    private static string Whole(float v) => Texts.Number(GameMath.Round(v) + 0f);
 }

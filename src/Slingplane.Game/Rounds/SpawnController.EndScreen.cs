@@ -32,7 +32,7 @@ public partial class SpawnController
 
         if (waveEndText is not null)
         {
-            waveEndText.text = "Wave " + (roundText is null ? "" : roundText.text);
+            waveEndText.text = Texts.Format("end.wave", roundText is null ? "" : roundText.text);
         }
 
         if (coinEndText is not null)

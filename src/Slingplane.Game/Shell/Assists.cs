@@ -72,42 +72,48 @@ public readonly record struct Assists(int speedPercent, Difficulty difficulty, b
 
     public static string Name(Difficulty d) => d switch
     {
-        Difficulty.Relaxed => "RELAXED",
-        Difficulty.Hard => "HARD",
-        _ => "NORMAL",
+        Difficulty.Relaxed => Texts.Get("assists.relaxed"),
+        Difficulty.Hard => Texts.Get("assists.hard"),
+        _ => Texts.Get("assists.normal"),
     };
 
-    public static string SpeedText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";
+    public static string SpeedText(int percent) => Texts.Format("assists.percent", percent);
 
     /// <summary>What a replay or an end screen says about the run: "" when it had none.</summary>
-    public string Describe() => any ? "ASSISTS: " + Named() : "";
+    public string Describe() => any ? Texts.Format("assists.describe", Named()) : "";
+
+    /// <summary>The same in English words, for the log.</summary>
+    public string LogLine() => "ASSISTS: " + string.Join(", ", Names(english: true));
 
     /// <summary>The assists away from normal by name, "SPEED 50 %, HARD, NO-FAIL"; "" when there are none.</summary>
-    public string Named()
+    public string Named() => string.Join(Texts.Get("list.separator"), Names());
+
+    /// <summary>The assists away from normal, one name each, in the player's language or in English.</summary>
+    public List<string> Names(bool english = false)
     {
-        var sb = new StringBuilder();
+        Func<string, string> get = english ? Texts.InEnglish : Texts.Get;
+        var names = new List<string>(4);
         if (speedPercent != MaxSpeed)
         {
-            sb.Append("SPEED ").Append(SpeedText(speedPercent)).Append(", ");
+            names.Add(english ? string.Format(CultureInfo.InvariantCulture, get("assists.speedNamed"), speedPercent) : Texts.Format("assists.speedNamed", speedPercent));
         }
 
         if (difficulty != Difficulty.Normal)
         {
-            sb.Append(Name(difficulty)).Append(", ");
+            names.Add(get(difficulty == Difficulty.Relaxed ? "assists.relaxed" : "assists.hard"));
         }
 
         if (noFail)
         {
-            sb.Append("NO-FAIL, ");
+            names.Add(get("assists.noFail"));
         }
 
         if (aimAssist)
         {
-            sb.Append("AIM ASSIST, ");
+            names.Add(get("assists.aimAssist"));
         }
 
-        sb.Length = Math.Max(0, sb.Length - 2);
-        return sb.ToString();
+        return names;
     }
 
     /// <summary>Every assist either had at some moment: the slower speed, the difficulty away from normal, either switch on.</summary>

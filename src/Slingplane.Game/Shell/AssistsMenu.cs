@@ -69,17 +69,17 @@ public sealed class AssistsMenu : MenuPage
         Assists a = shown;
         Set(speedText, Assists.SpeedText(a.speedPercent));
         Set(difficultyText, Assists.Name(a.difficulty));
-        Set(noFailText, a.noFail ? "ON" : "OFF");
-        Set(aimAssistText, a.aimAssist ? "ON" : "OFF");
-        Set(summaryText, a.any ? "ASSISTS ON" : "ASSISTS");
-        string note = "RUNS WITH ASSISTS KEEP RECORDS OF THEIR OWN";
+        Set(noFailText, Texts.OnOff(a.noFail));
+        Set(aimAssistText, Texts.OnOff(a.aimAssist));
+        Set(summaryText, Texts.Get(a.any ? "assists.on" : "assists.title"));
+        string note = Texts.Get("assists.note");
         if (RunBook.inLevel && a.difficulty != RunBook.assists.difficulty)
         {
-            note = "THIS RUN STAYS " + Assists.Name(RunBook.assists.difficulty) + ": THE DIFFICULTY CHANGES FROM THE NEXT RUN";
+            note = Texts.Format("assists.noteStays", Assists.Name(RunBook.assists.difficulty));
         }
         else if (RunBook.inLevel && RunBook.assisted)
         {
-            note = "AN ASSISTED RUN: ITS RECORDS ARE KEPT APART";
+            note = Texts.Get("assists.noteAssisted");
         }
 
         Set(noteText, note);

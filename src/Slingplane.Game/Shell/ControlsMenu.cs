@@ -184,28 +184,28 @@ public sealed class ControlsMenu : MenuPage
 
                 if (clash is { } other && (int)other > a && clashes.Length < 400)
                 {
-                    clashes.Append("! ").Append(name).Append(": ").Append(ControlNames.Caption(action)).Append(" AND ").Append(ControlNames.Caption(other)).Append('\n');
+                    clashes.Append("! ").Append(name).Append(": ").Append(ControlNames.Caption(action)).Append(Texts.Get("controls.clashAnd")).Append(ControlNames.Caption(other)).Append('\n');
                 }
             }
         }
 
         Set(ringSpeedText, Percent(p.ringSpeed));
         Set(turnSpeedText, Percent(p.turnSpeed));
-        Set(clickToAimText, p.clickToAim ? "ON" : "OFF");
+        Set(clickToAimText, Texts.OnOff(p.clickToAim));
 
         string note;
         if (waiting >= 0)
         {
             var action = (ControlAction)(waiting / SlotsPerAction);
-            note = (waiting % SlotsPerAction < 2 ? "PRESS A KEY FOR " : "PRESS A PAD BUTTON FOR ") + ControlNames.Caption(action) + "\nESC KEEPS IT, DELETE CLEARS IT";
+            note = Texts.Format(waiting % SlotsPerAction < 2 ? "controls.pressKey" : "controls.pressPad", ControlNames.Caption(action));
         }
         else if (clashes.Length > 0)
         {
-            note = "SHARED KEYS:\n" + clashes.ToString().TrimEnd('\n');
+            note = Texts.Format("controls.shared", clashes.ToString().TrimEnd('\n'));
         }
         else
         {
-            note = ControlSettings.heldByRun && !p.SameAs(ControlSettings.active) ? "CHANGES COUNT FROM THE NEXT RUN" : "";
+            note = ControlSettings.heldByRun && !p.SameAs(ControlSettings.active) ? Texts.Get("controls.nextRun") : "";
         }
 
         Set(noteText, note);
@@ -227,7 +227,7 @@ public sealed class ControlsMenu : MenuPage
         return s[(i + 1) % s.Length];
     }
 
-    private static string Percent(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+    private static string Percent(int v) => Texts.Format("assists.percent", v);
 
     private static void Set(Text? label, string value)
     {

@@ -99,7 +99,7 @@ public sealed class DeleteSaveDataPrompt : Component
         int level = run.levelToLoad;
         if (levelText != null)
         {
-            levelText.text = level >= 0 && level < levelNames.Length ? levelNames[level] : LevelName(level);
+            levelText.text = level >= 0 && level < levelNames.Length ? Texts.Show(levelNames[level]) : LevelName(level);
         }
 
         if (levelImage != null && level >= 0 && level < levelImages.Count)
@@ -109,7 +109,7 @@ public sealed class DeleteSaveDataPrompt : Component
 
         if (waveText != null)
         {
-            waveText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Wave {0}", run.round);
+            waveText.text = Texts.Format("resume.wave", run.round);
         }
 
         if (runKindText != null)
@@ -117,8 +117,8 @@ public sealed class DeleteSaveDataPrompt : Component
             RunTag tag = SavedRunTag.Read();
             runKindText.text = tag.kind switch
             {
-                RunKind.Daily => "DAILY RUN " + (tag.day.Length >= 10 ? tag.day[5..] : tag.day),
-                RunKind.Shared => "CODE " + tag.code,
+                RunKind.Daily => Texts.Format("resume.daily", tag.day.Length >= 10 ? Texts.Day(tag.day, withoutYear: true) : tag.day),
+                RunKind.Shared => Texts.Format("run.code", tag.code),
                 _ => "",
             };
         }
@@ -172,7 +172,7 @@ public sealed class DeleteSaveDataPrompt : Component
 
     /// <summary>The name the resume panel shows for a level index without a name in <see cref="levelNames"/>.</summary>
     public static string LevelName(int levelIndex) =>
-        levelIndex == 0 ? "tutorial" : "LEVEL " + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        levelIndex == 0 ? Texts.Get("level.tutorialWord") : Texts.Format("level.numbered", levelIndex);
 
     private SceneSwitcher? Switcher() => GetComponent<SceneSwitcher>();
 

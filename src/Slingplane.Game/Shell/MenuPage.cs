@@ -4,7 +4,7 @@ namespace Slingplane.Game;
 
 /// <summary>
 /// A page of the shell that opens over another (settings, assists, controls, motion): hidden at start,
-/// shown by its button with a press sound, closed by BACK with the back sound, its texts refreshed as it opens.
+/// shown by its button with a press sound, closed by BACK with the back sound, its texts refreshed as it opens and when the language changes.
 /// </summary>
 public abstract class MenuPage : Component
 {
@@ -17,10 +17,22 @@ public abstract class MenuPage : Component
 
     public bool open { get; private set; }
 
+    private Action? relabel;
+
     protected override void OnStart()
     {
         panel?.Show(false);
         Refresh();
+        relabel = Refresh;
+        Texts.Listen(relabel);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
     }
 
     [ControlHandler]

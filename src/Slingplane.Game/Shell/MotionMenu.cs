@@ -25,7 +25,7 @@ public sealed class MotionMenu : MenuPage
     {
         if (reducedMotionText is not null)
         {
-            reducedMotionText.text = ComfortSettings.reducedMotion ? "ON" : "OFF";
+            reducedMotionText.text = Texts.OnOff(ComfortSettings.reducedMotion);
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Slingplane.Game;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string NoticeText = "Progress cannot be saved";
+    public static string NoticeText => Texts.Get("menu.cannotSave");
 
     public Text? label;
 

@@ -24,7 +24,20 @@ public sealed class ShopCardClickFunction : Component, IHighlightTarget
     [SceneRef]
     public Text? costText;
     public Text? descText;
-    public string description = "";
+
+    /// <summary>The card's title and text in the string tables; the description line reads "TITLE: TEXT" in the current language.</summary>
+    public string titleKey = "", descriptionKey = "";
+
+    [Copied]
+    private string plainDescription = "";
+
+    /// <summary>What the description line says while the card is pointed at.</summary>
+    public string description
+    {
+        get => titleKey.Length > 0 ? Texts.Format("card.line", Texts.Get(titleKey), Texts.Get(descriptionKey)) : plainDescription;
+        set => plainDescription = value;
+    }
+
     public bool bought;
 
     /// <summary>Dims the whole card while the run cannot pay for it.</summary>

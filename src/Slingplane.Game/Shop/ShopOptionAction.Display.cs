@@ -65,7 +65,7 @@ public partial class ShopOptionAction
     }
 
     /// <summary>What the shop says when a press asks for more than the purse holds.</summary>
-    public const string NotEnoughCash = "NOT ENOUGH CASH";
+    public static string NotEnoughCash => Texts.Get("shop.notEnoughCash");
 
     /// <summary>Seconds a refusal stays on show.</summary>
     public const float NoticeSeconds = 1.6f;
@@ -108,12 +108,12 @@ public partial class ShopOptionAction
         if (sell)
         {
             int back = card is null ? 0 : (int)MathF.Floor(card.cost * 0.5f);
-            return "SELL: take this card out of the run for half its price (+" + back.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
+            return Texts.Format("shop.sellHint", back);
         }
 
         return rerollCost == 0
-            ? "REROLL: swap this card for another, free"
-            : "REROLL: swap this card for another for " + rerollCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cash";
+            ? Texts.Get("shop.rerollFree")
+            : Texts.Format("shop.rerollHint", rerollCost);
     }
 
     /// <summary>Shows a slot control's hint on the description line (or hides it).</summary>

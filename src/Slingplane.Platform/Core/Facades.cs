@@ -75,7 +75,11 @@ public static class Settings
 
     public static float GetFloat(string key, float defaultValue = 0f) => World.Current.Settings.GetFloat(key, defaultValue);
 
+    public static string GetString(string key, string defaultValue = "") => World.Current.Settings.GetString(key, defaultValue);
+
     public static void SetInt(string key, int value) => World.Current.Settings.SetInt(key, value);
+
+    public static void SetString(string key, string value) => World.Current.Settings.SetString(key, value);
 
     public static void SetFloat(string key, float value) => World.Current.Settings.SetFloat(key, value);
 

@@ -6,7 +6,7 @@ using System.Text.Json;
 namespace Slingplane.Platform;
 
 /// <summary>
-/// Integers and floats by key, kept in a small JSON file. Changes are written (atomically) at the end of
+/// Integers, floats and short texts by key, kept in a small JSON file. Changes are written (atomically) at the end of
 /// the frame in which they were made, at most twice a second, and when the world closes. With
 /// <see cref="writeBehind"/> a frame's write goes to disk on a worker (one write after another, in order), so
 /// the frame does not wait for the disk; closing waits for it and writes what is left.
@@ -16,6 +16,7 @@ public sealed class SettingsStore
 {
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, float> floats = new();
+    private readonly Dictionary<string, string> strings = new();
     private readonly string path;
     private readonly DebugLog log;
     private bool dirty;
@@ -39,11 +40,25 @@ public sealed class SettingsStore
 
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out float v) ? v : defaultValue;
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out string? v) ? v : defaultValue;
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+
+    public void SetString(string key, string value)
+    {
+        ints.Remove(key);
+        floats.Remove(key);
+        if (!strings.TryGetValue(key, out string? old) || old != value)
+        {
+            strings[key] = value;
+            dirty = true;
+        }
+    }
 
     public void SetInt(string key, int value)
     {
         floats.Remove(key);
+        strings.Remove(key);
         if (!ints.TryGetValue(key, out int old) || old != value)
         {
             ints[key] = value;
@@ -54,6 +69,7 @@ public sealed class SettingsStore
     public void SetFloat(string key, float value)
     {
         ints.Remove(key);
+        strings.Remove(key);
         if (!floats.TryGetValue(key, out float old) || old.CompareTo(value) != 0)
         {
             floats[key] = value;
@@ -61,12 +77,13 @@ public sealed class SettingsStore
         }
     }
 
-    public void DeleteKey(string key) => dirty |= ints.Remove(key) | floats.Remove(key);
+    public void DeleteKey(string key) => dirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
 
     public void DeleteAll()
     {
         ints.Clear();
         floats.Clear();
+        strings.Clear();
         dirty = true;
     }
 
@@ -131,6 +148,17 @@ public sealed class SettingsStore
             }
 
             w.WriteEndObject();
+            if (strings.Count > 0)
+            {
+                w.WriteStartObject("strings");
+                foreach (var (k, v) in strings)
+                {
+                    w.WriteString(k, v);
+                }
+
+                w.WriteEndObject();
+            }
+
             w.WriteEndObject();
         }
 
@@ -220,6 +248,24 @@ public sealed class SettingsStore
                     }
                 }
             }
+
+            if (doc.RootElement.TryGetProperty("strings", out JsonElement t) && t.ValueKind == JsonValueKind.Object)
+            {
+                foreach (JsonProperty p in t.EnumerateObject())
+                {
+                    if (TryName(p, out string? key))
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: <= MaxStringLength } v)
+                        {
+                            strings[key] = v;
+                        }
+                        else
+                        {
+                            Ignore(key, "is not a short text");
+                        }
+                    }
+                }
+            }
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or DecoderFallbackException or ArgumentException)
         {
@@ -229,6 +275,7 @@ public sealed class SettingsStore
     }
 
     private const int MaxFileBytes = 1 << 20;
+    private const int MaxStringLength = 256;
 
     /// <summary>A write takes milliseconds: a temporary file this old was left by a game that was killed mid-write.</summary>
     private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);

@@ -14,6 +14,9 @@ public sealed class DeviceWords : Component
 
     private int shown = -1;
 
+    /// <summary>Shows the phrase again at the next step (after the phrases changed).</summary>
+    public void Reshow() => shown = -1;
+
     /// <summary>The phrase for a device; a touch screen counts as touch once a finger has been seen on it.</summary>
     public string For(InputDevice device, bool touchSeen)
     {

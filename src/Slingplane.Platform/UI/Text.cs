@@ -2,7 +2,7 @@ namespace Slingplane.Platform;
 
 /// <summary>
 /// A label in the game's font, drawn at the exact pixel size it shows at (crisp at every window size).
-/// Long text wraps at word breaks inside the rectangle.
+/// Long text wraps at word breaks inside the rectangle (<see cref="TextWrap"/>) and shrinks when it still does not fit.
 /// </summary>
 public sealed class Text : Component
 {
@@ -76,6 +76,15 @@ public sealed class Text : Component
     public bool raycastTarget;
 
     public bool wrap = true;
+
+    /// <summary>A text too long for its box is drawn smaller until it fits, down to <see cref="shrinkFloorPixels"/>.</summary>
+    public bool shrinkToFit = true;
+
+    /// <summary>
+    /// The least pixel size shrinking goes to in a window 720 pixels high (20 px: capitals of 14 px in the game's
+    /// font), scaled down in a smaller window (<see cref="TextWrap.FloorIn"/>); a label asked to be smaller is not shrunk.
+    /// </summary>
+    public float shrinkFloorPixels = 20f;
 
     /// <summary>Extra space between lines as a fraction of the font size.</summary>
     public float lineSpacing = 0.15f;

@@ -4,10 +4,11 @@ namespace Slingplane.Platform;
 
 /// <summary>
 /// A TrueType font for UI text. The window host rasterises it once per pixel size it is drawn at, so
-/// labels stay crisp at every window size. Without a font set, the first ".ttf" in the "Fonts" folder
-/// beside the game is used. The sizes a start first draws can be kept in a small file and rasterised on a
-/// worker at the next launch while the window opens (<see cref="RasteriseAhead"/>): the first draw then only
-/// uploads their atlases.
+/// labels stay crisp at every window size, with only the characters it is given (<see cref="codepoints"/>;
+/// printable ASCII when none are). Without a font set, the first ".ttf" in the "Fonts" folder beside the
+/// game is used. The sizes a start first draws can be kept in a small file and rasterised on a worker at the
+/// next launch while the window opens (<see cref="RasteriseAhead"/>): the first draw then only uploads their
+/// atlases.
 /// </summary>
 public sealed class UiFont
 {
@@ -26,8 +27,19 @@ public sealed class UiFont
     private readonly Dictionary<int, Font> sizes = new();
     private readonly Dictionary<int, Task<Rasterised?>> ahead = new();
     private readonly List<int> drawn = new();
+    private readonly int[]? chars;
 
-    private UiFont(byte[] data) => this.data = data;
+    private UiFont(byte[] data, int[]? codepoints = null)
+    {
+        this.data = data;
+        chars = codepoints is { Length: > 0 } ? codepoints : null;
+    }
+
+    /// <summary>The characters rasterised at each size; null for printable ASCII.</summary>
+    public IReadOnlyList<int>? codepoints => chars;
+
+    /// <summary>The font file's bytes, for measuring it without a window (<see cref="FontMetrics"/>).</summary>
+    public ReadOnlySpan<byte> bytes => data;
 
     /// <summary>The font of every label that names none.</summary>
     public static UiFont? defaultFont
@@ -51,6 +63,9 @@ public sealed class UiFont
     }
 
     public static UiFont FromBytes(byte[] ttf) => new(ttf);
+
+    /// <summary>A font rasterised with exactly these characters (the ones a language's texts use).</summary>
+    public static UiFont FromBytes(byte[] ttf, int[] codepoints) => new(ttf, codepoints);
 
     public static UiFont FromFile(string path) => new(File.ReadAllBytes(path));
 
@@ -90,7 +105,7 @@ public sealed class UiFont
             return f;
         }
 
-        f = Raylib.LoadFontFromMemory(".ttf", data, px, null!, 0);
+        f = chars is null ? Raylib.LoadFontFromMemory(".ttf", data, px, null!, 0) : Raylib.LoadFontFromMemory(".ttf", data, px, chars, chars.Length);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         sizes[px] = f;
         return f;
@@ -123,7 +138,7 @@ public sealed class UiFont
         {
             for (int i = 0; i < wanted.Length; i++)
             {
-                made[i].SetResult(Rasterised.Make(font.data, wanted[i]));
+                made[i].SetResult(Rasterised.Make(font.data, wanted[i], font.chars));
             }
         })
         {
@@ -179,13 +194,15 @@ public sealed class UiFont
         private GlyphInfo* glyphs;
         private Rectangle* recs;
         private Raylib_cs.Image atlas;
+        private int count;
 
-        public static Rasterised? Make(byte[] ttf, int px)
+        public static Rasterised? Make(byte[] ttf, int px, int[]? chars)
         {
-            var r = new Rasterised();
+            var r = new Rasterised { count = chars?.Length ?? Glyphs };
             fixed (byte* bytes = ttf)
+            fixed (int* codepoints = chars)
             {
-                r.glyphs = Raylib.LoadFontData(bytes, ttf.Length, px, null, Glyphs, FontType.Default);
+                r.glyphs = Raylib.LoadFontData(bytes, ttf.Length, px, codepoints, r.count, FontType.Default);
             }
 
             if (r.glyphs == null)
@@ -194,11 +211,11 @@ public sealed class UiFont
             }
 
             Rectangle* made = null;
-            r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &made, Glyphs, px, GlyphPadding, 0);
+            r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &made, r.count, px, GlyphPadding, 0);
             r.recs = made;
 
             // As the window library does once the atlas is made: each glyph's picture cut from the atlas.
-            for (int i = 0; i < Glyphs; i++)
+            for (int i = 0; i < r.count; i++)
             {
                 Raylib.UnloadImage(r.glyphs[i].Image);
                 r.glyphs[i].Image = Raylib.ImageFromImage(r.atlas, r.recs[i]);
@@ -210,7 +227,7 @@ public sealed class UiFont
         /// <summary>Lets go of a size that was not used.</summary>
         public void Free()
         {
-            Raylib.UnloadFontData(glyphs, Glyphs);
+            Raylib.UnloadFontData(glyphs, count);
             Raylib.MemFree(recs);
             Raylib.UnloadImage(atlas);
         }
@@ -221,7 +238,7 @@ public sealed class UiFont
             var font = new Font
             {
                 BaseSize = px,
-                GlyphCount = Glyphs,
+                GlyphCount = count,
                 GlyphPadding = GlyphPadding,
                 Texture = Raylib.LoadTextureFromImage(atlas),
                 Recs = recs,

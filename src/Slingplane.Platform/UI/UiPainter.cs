@@ -272,11 +272,13 @@ internal sealed class UiPainter
             return;
         }
 
-        int px = (int)MathF.Round(sizePx);
-        Font font = uiFont is null ? Raylib.GetFontDefault() : uiFont.Get(px);
-        float spacing = uiFont is null ? px / 10f : 0f;
+        int wanted = (int)MathF.Round(sizePx);
+        Font measureFont = uiFont is null ? Raylib.GetFontDefault() : uiFont.Get(wanted);
         Rectangle r = ScreenRect(n);
-        TextLayout layout = LayoutFor(label, font, px, spacing, r.Width);
+        TextLayout layout = LayoutFor(label, measureFont, uiFont is null, wanted, r.Width, r.Height);
+        int px = layout.fittedPx;
+        Font font = uiFont is null ? measureFont : uiFont.Get(px);
+        float spacing = uiFont is null ? px / 10f : 0f;
         float lineH = px * (1f + label.lineSpacing);
         float blockH = lineH * layout.lines.Count - px * label.lineSpacing;
         int row = (int)label.alignment / 3;
@@ -327,14 +329,15 @@ internal sealed class UiPainter
     }
 
     /// <summary>
-    /// Word-wrapped lines of a label, laid out again only when its text, size or width changes, into the label's
-    /// own layout: its line buffers are refilled in place, so a label whose number changes every hit (the cash,
-    /// a rising "+N") makes no garbage once its buffers are big enough.
+    /// Word-wrapped lines of a label (shrunk to fit its box when it asks, <see cref="TextWrap"/>), laid out again
+    /// only when its text, size or box changes, into the label's own layout: its line buffers are refilled in
+    /// place, so a label whose number changes every hit (the cash, a rising "+N") makes no garbage once its
+    /// buffers are big enough.
     /// </summary>
-    private unsafe TextLayout LayoutFor(Text label, Font font, int px, float spacing, float width)
+    private TextLayout LayoutFor(Text label, Font font, bool defaultFont, int px, float width, float height)
     {
         if (layouts.TryGetValue(label, out TextLayout? layout) && layout.changes == label.changes && layout.px == px
-            && MathF.Abs(layout.width - width) < 0.5f && layout.wrap == label.wrap)
+            && MathF.Abs(layout.width - width) < 0.5f && MathF.Abs(layout.height - height) < 0.5f && layout.wrap == label.wrap)
         {
             return layout;
         }
@@ -350,52 +353,16 @@ internal sealed class UiPainter
             layouts[label] = layout;
         }
 
-        layout.Begin(label.changes, px, width, label.wrap);
-        ReadOnlySpan<char> all = label.characters;
-        int paragraphStart = 0;
-        while (true)
-        {
-            int newline = all[paragraphStart..].IndexOf('\n');
-            int paragraphEnd = newline < 0 ? all.Length : paragraphStart + newline;
-
-            // Words are split at single spaces, as the label's own spaces stand; a line is always a stretch
-            // of the paragraph (a line that starts empty starts at its next word).
-            int lineStart = paragraphStart, lineEnd = paragraphStart;
-            int wordStart = paragraphStart;
-            while (true)
-            {
-                int space = all[wordStart..paragraphEnd].IndexOf(' ');
-                int wordEnd = space < 0 ? paragraphEnd : wordStart + space;
-                if (lineEnd == lineStart)
-                {
-                    lineStart = wordStart;
-                }
-
-                if (label.wrap && lineEnd > lineStart && Measure(font, all[lineStart..wordEnd], px, spacing) > width)
-                {
-                    layout.Add(all[lineStart..lineEnd], Measure(font, all[lineStart..lineEnd], px, spacing));
-                    lineStart = wordStart;
-                }
-
-                lineEnd = wordEnd;
-                if (space < 0)
-                {
-                    break;
-                }
-
-                wordStart = wordEnd + 1;
-            }
-
-            layout.Add(all[lineStart..lineEnd], Measure(font, all[lineStart..lineEnd], px, spacing));
-            if (newline < 0)
-            {
-                break;
-            }
-
-            paragraphStart = paragraphEnd + 1;
-        }
-
+        layout.Begin(label.changes, px, width, height, label.wrap);
+        var measure = new RaylibMeasure(this, font, defaultFont);
+        layout.fittedPx = TextWrap.Fit(label.characters, px, width, height, label.wrap, label.lineSpacing, label.shrinkToFit, TextWrap.FloorIn(label.shrinkFloorPixels, screenHeight), measure, layout);
         return layout;
+    }
+
+    /// <summary>Measures with the window's font as rasterised at one size, scaled to the size asked.</summary>
+    private readonly struct RaylibMeasure(UiPainter painter, Font font, bool defaultFont) : ITextMeasure
+    {
+        public float Measure(ReadOnlySpan<char> text, int px) => painter.Measure(font, text, px, defaultFont ? px / 10f : 0f);
     }
 
     private byte[] measureBuffer = new byte[256];
@@ -430,21 +397,28 @@ internal sealed class UiPainter
         }
     }
 
-    private sealed class TextLayout
+    private sealed class TextLayout : ITextLines
     {
         public int changes = -1;
         public int px;
+        public int fittedPx;
         public float width;
+        public float height;
         public bool wrap;
         public readonly List<TextLine> lines = new(2);
         private readonly List<TextLine> spare = new(2);
 
-        public void Begin(int changes, int px, float width, bool wrap)
+        public void Begin(int changes, int px, float width, float height, bool wrap)
         {
             this.changes = changes;
             this.px = px;
             this.width = width;
+            this.height = height;
             this.wrap = wrap;
+        }
+
+        public void Clear()
+        {
             for (int i = lines.Count - 1; i >= 0; i--)
             {
                 spare.Add(lines[i]);

@@ -101,7 +101,7 @@ internal static class TextAudit
     }
 
     // Under a panel or a modal's backdrop drawn after it: not there to be read now.
-    private static bool Covered(UiSystem ui, int at)
+    internal static bool Covered(UiSystem ui, int at)
     {
         Vec2 c = ui.nodes[at].rect.screenCenter;
         for (int j = at + 1; j < ui.nodes.Count; j++)
