@@ -158,6 +158,35 @@ public class LocalisationPlay
         r.Check();
     }
 
+    [Fact]
+    public void Language_in_settings_changes_every_text_on_show_at_once_and_is_kept()
+    {
+        using var game = new GamePlay(prepareSettings: Speaking(Texts.Pseudo));
+        PlayerDriver player = game.player;
+        player.Tap("SettingsButton");
+        Assert.True(player.Shows(PseudoText.From("SETTINGS")));
+
+        // The test language is never offered: the next language from it is the first the tables hold.
+        player.Tap("Language");
+        Assert.Equal(Texts.languages[0], Texts.language);
+        Assert.True(player.Shows(Texts.Get("common.settings")) && player.Shows(Texts.table.name), "the settings page in " + Texts.language);
+        player.Tap("SettingsBack");
+        player.Step(10);
+        var stale = new List<string>();
+        game.world.Ui.Layout();
+        foreach (UiNode n in game.world.Ui.nodes)
+        {
+            if (n.text is { } t && t.isActiveAndEnabled && t.text.Contains(PseudoText.Open, StringComparison.Ordinal))
+            {
+                stale.Add($"{n.entity.name}: {t.text}");
+            }
+        }
+
+        Assert.True(stale.Count == 0, "still in the test language:\n" + string.Join("\n", stale));
+        Settings.Save();
+        Assert.Contains($"\"{Texts.SettingKey}\": \"{Texts.languages[0]}\"", File.ReadAllText(Path.Combine(game.dataFolder, "settings.json")), StringComparison.Ordinal);
+    }
+
     private static readonly string[] TutorialPageNames = ["TutorialAim", "TutorialWelcome", "TutorialHit", "TutorialHearts", "TutorialShop"];
 
     // The shop shows three cards at a time: every card's title and text are laid out in the boxes the offers show them in.
