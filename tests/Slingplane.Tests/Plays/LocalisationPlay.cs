@@ -99,10 +99,17 @@ public class LocalisationPlay
         player.Tap("CodeButton");
         r.Read("a code to play");
         player.Press(Key.Escape);
+        player.WaitUntil(() => player.CanPress("EraseSaveButton"), 3f, "the menu");
+        player.Tap("EraseSaveButton");
+        r.Read("the erase prompt");
+        player.Tap("KeepButton");
 
         player.WaitUntil(() => player.CanPress("PlayButton"), 3f, "the menu");
         player.Tap("PlayButton");
         r.Read("the resume prompt");
+        player.Tap("NewGameButton");
+        r.Read("the start-over prompt");
+        player.Tap("StartOverBackButton");
         player.Tap("ResumeButton");
         player.WaitUntil(() => player.CanPress("NextRound"), 8f, "the saved run's shop");
         r.Read("the shop");
