@@ -181,12 +181,14 @@ internal static class TextFit
         return 0;
     }
 
-    // A key's English text, shown where the language has words of its own for it.
+    // A key's English text, shown where the language has words of its own for it. The "format.*" keys are
+    // patterns, not words: a figure written "0" is no English whatever the language's own pattern for it.
     private static string? StillEnglish(string shown, StringTable own, StringTable english)
     {
         foreach (var (key, text) in english.texts)
         {
-            if (text == shown && own.texts.TryGetValue(key, out string? mine) && mine != text)
+            if (text == shown && !key.StartsWith("format.", StringComparison.Ordinal)
+                && own.texts.TryGetValue(key, out string? mine) && mine != text)
             {
                 return key;
             }
