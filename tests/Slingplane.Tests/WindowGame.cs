@@ -122,6 +122,9 @@ internal sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(scene.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string home = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "slingplane-window-" + Guid.NewGuid().ToString("N"))).FullName;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+
+        // The window follows the system's language at first start; these tests read the English labels.
+        psi.Environment["LC_ALL"] = "C.UTF-8";
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         return new GameProcess(Process.Start(psi)!, home);

@@ -46,7 +46,7 @@ public static class ControlsPanel
         {
             var action = (ControlAction)a;
             float top = TableTop - (a * RowHeight);
-            Entity caption = ShellUi.Label("Control" + action + "Caption", box.transform, ControlNames.Caption(action), 32f, TextAlign.MiddleLeft, UiStyle.Ink);
+            Entity caption = ShellUi.Label("Control" + action + "Caption", box.transform, ControlNames.CaptionKey(action), 32f, TextAlign.MiddleLeft, UiStyle.Ink);
             caption.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(24f, top), new Vec2(CaptionWidth, RowHeight));
             for (int slot = 0; slot < ControlsMenu.SlotsPerAction; slot++)
             {

@@ -5,7 +5,7 @@ namespace Slingplane.Content;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause panel: a hidden modal with the
-/// sound sliders and the display choices on the left, the background and comfort choices on the right,
+/// LANGUAGE in the top right corner, the sound sliders and the display choices on the left, the background and comfort choices on the right,
 /// and CONTROLS (the controls page), DEFAULTS and BACK at the bottom. Each choice is a caption with a button that reads its value; a
 /// press steps to the next value. It fits a 1280 x 720 window at the largest UI size.
 /// </summary>
@@ -79,6 +79,18 @@ public static class SettingsPanel
         menu.assists.summaryText = assists.GetComponentInChildren<Text>();
 
         MotionPanel.Build(canvas, box.transform, BottomRow(2), BottomButton);
+
+        // The language in the top right corner beside the title, named in itself, stepping through the languages the
+        // tables hold; built last so that the page's first focus stays where it was.
+        Entity languageCaption = ShellUi.Label("LanguageCaption", box.transform, "settings.language", 30.5f, TextAlign.MiddleCenter, UiStyle.Ink);
+        languageCaption.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -16f), new Vec2(ValueSize.x, 42f));
+        Entity language = ShellUi.MakeButton("Language", box.transform, "", UiStyle.Sky, 34f);
+        language.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(-30f, -60f), new Vec2(ValueSize.x, 62f));
+        language.GetComponent<Image>()!.cornerRadius = 24f;
+        language.GetComponent<Button>()!.onClick.AddListener(menu.NextLanguage);
+        menu.languageText = language.GetComponentInChildren<Text>();
+        menu.languageText!.color = UiStyle.Ink;
+        menu.languageText.GetComponent<Outline>()!.enabled = false;
         return menu;
     }
 

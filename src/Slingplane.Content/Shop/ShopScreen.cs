@@ -91,7 +91,7 @@ public static class ShopScreen
         }
 
         // Clear of the key hint over NEXT WAVE, which shows while the keyboard or pad is in use.
-        Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 86f));
+        Entity desc = ShellUi.Label("Description", panel.transform, "", 36f, UiStyle.Ink, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1400f, 44f));
         shop.descText = desc.GetComponent<Text>();
         Entity notice = ShellUi.Label("ShopNotice", panel.transform, "shop.notEnoughCash", 40f, UiStyle.Danger, new Vec2(0.5f, 0f), new Vec2(0f, 166f), new Vec2(1300f, 50f));
         ShellUi.Bold(notice, 3f);

@@ -13,7 +13,7 @@ public static class PseudoText
     public const char Close = ']';
 
     private const string Plain = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
-    private const string Accented = "ÅBÇĎÉFĜĤÎĴĶĿMÑÖÞǪŔŠŢÜVŴXÝŽåbçďéƒĝĥîĵķľmñöþǫŕšţüvŵxýž";
+    private const string Accented = "ÅBÇĎÉFĜĤÎĴĶĿMÑÖÞQŔŠŢÜVŴXÝŽåbçďéƒĝĥîĵķľmñöþǫŕšţüvŵxýž";
 
     public static string From(string english)
     {

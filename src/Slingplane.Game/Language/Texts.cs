@@ -320,7 +320,18 @@ public static class Texts
     {
         try
         {
-            return CultureInfo.GetCultureInfo(code == Pseudo ? "de-DE" : code == English ? "en-US" : code);
+            CultureInfo c = CultureInfo.GetCultureInfo(code == Pseudo ? "de-DE" : code == English ? "en-US" : code);
+            if (!c.NumberFormat.NumberGroupSeparator.Contains('\u202F'))
+            {
+                return c;
+            }
+
+            // French groups digits with a narrow no-break space, which few fonts draw: a plain no-break space reads the same.
+            var wide = (CultureInfo)c.Clone();
+            wide.NumberFormat.NumberGroupSeparator = wide.NumberFormat.NumberGroupSeparator.Replace('\u202F', '\u00A0');
+            wide.NumberFormat.PercentGroupSeparator = wide.NumberFormat.PercentGroupSeparator.Replace('\u202F', '\u00A0');
+            wide.NumberFormat.CurrencyGroupSeparator = wide.NumberFormat.CurrencyGroupSeparator.Replace('\u202F', '\u00A0');
+            return CultureInfo.ReadOnly(wide);
         }
         catch (CultureNotFoundException)
         {

@@ -284,6 +284,21 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
         SetPlaneComsetic();
         SetHatComsetic();
         SetLevel();
+        relabel = Relabel;
+        Texts.Listen(relabel);
+    }
+
+    private Action? relabel;
+
+    // The names, prices, count and hints again in the language just chosen.
+    private void Relabel()
+    {
+        UpdateAchievementVis();
+        UpdateFlyText();
+        SetFrogComsetic();
+        SetPlaneComsetic();
+        SetHatComsetic();
+        SetLevel();
     }
 
     protected override void OnUpdate()
@@ -300,6 +315,11 @@ public sealed partial class SkinMenuManager : FrogCosmetics, ILockSource
     // A menu left before its next frame still writes what its start brought in.
     protected override void OnDestroyed()
     {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
+
         if (saveOnFrame > 0)
         {
             saveOnFrame = 0;

@@ -11,6 +11,9 @@ public static class ControlNames
         "control.TurnRight", "control.Pause", "control.NextWave", "control.Place",
     ];
 
+    /// <summary>The key of an action's caption in the string tables ("control.Throw").</summary>
+    public static string CaptionKey(ControlAction action) => (uint)action < (uint)Captions.Length ? Captions[(int)action] : "";
+
     public static string Caption(ControlAction action) => (uint)action < (uint)Captions.Length ? Texts.Get(Captions[(int)action]) : action.ToString().ToUpperInvariant();
 
     public static string Of(Key key) => key switch

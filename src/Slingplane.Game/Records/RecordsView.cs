@@ -22,10 +22,22 @@ public sealed class RecordsView : Component
     private RecordsData records = new();
     private int shownLevel = -1;
 
+    private Action? relabel;
+
     protected override void OnStart()
     {
         records = RecordsBook.Load();
         Show();
+        relabel = Show;
+        Texts.Listen(relabel);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
     }
 
     protected override void OnUpdate()

@@ -18,16 +18,19 @@ public sealed class ActionHint : Component
     public Button? button;
 
     private int shownVersion = -1;
+    private int shownLanguage = -1;
 
     protected override void OnUpdate()
     {
-        int version = ControlSettings.version;
-        if (version == shownVersion)
+        // The keys' names change with the bindings and with the language ("SPACE", "LEERTASTE").
+        int version = ControlSettings.version, language = Texts.version;
+        if (version == shownVersion && language == shownLanguage)
         {
             return;
         }
 
         shownVersion = version;
+        shownLanguage = language;
         ControlProfile p = ControlSettings.active;
         if (shortcut && button is not null)
         {

@@ -5,7 +5,7 @@ namespace Slingplane.Game;
 /// <summary>
 /// The settings panel, opened from the main menu and the pause panel: the sound levels (its
 /// <see cref="SoundSettings"/> block), full screen or windowed, vertical sync, the frame cap, pausing and
-/// slowing down in the background, screen shake, flashes and the UI size. Each press changes the setting
+/// slowing down in the background, screen shake, flashes, the UI size and the language. Each press changes the setting
 /// at once and the settings store keeps it; DEFAULTS puts every one back.
 /// </summary>
 public sealed class SettingsMenu : MenuPage
@@ -31,8 +31,26 @@ public sealed class SettingsMenu : MenuPage
     [SceneRef]
     public Text? uiScaleText;
 
+    /// <summary>The language, named in itself.</summary>
+    [SceneRef]
+    public Text? languageText;
+
     /// <summary>The assists page, opened from this panel.</summary>
     public AssistsMenu? assists;
+
+    /// <summary>The next language the tables hold (after the last, the first again); every text changes at once.</summary>
+    [ControlHandler]
+    public void NextLanguage() => Change(() =>
+    {
+        IReadOnlyList<string> all = Texts.languages;
+        int at = -1;
+        for (int i = 0; i < all.Count; i++)
+        {
+            at = all[i] == Texts.language ? i : at;
+        }
+
+        Texts.Use(all[(at + 1) % all.Count]);
+    });
 
     [ControlHandler]
     public void ToggleVSync() => Change(() => Display.settings.vSync = !Display.settings.vSync);
@@ -68,6 +86,7 @@ public sealed class SettingsMenu : MenuPage
     public override void Refresh()
     {
         DisplaySettings d = Display.settings;
+        Set(languageText, Texts.table.name);
         Set(displayModeText, Texts.Get(Screen.fullScreen ? "settings.fullScreen" : "settings.windowed"));
         Set(vSyncText, OnOff(d.vSync));
         Set(frameCapText, d.frameCap == 0 ? Texts.Get("settings.unlimited") : Texts.Number(d.frameCap));

@@ -99,10 +99,17 @@ public class LocalisationPlay
         player.Tap("CodeButton");
         r.Read("a code to play");
         player.Press(Key.Escape);
+        player.WaitUntil(() => player.CanPress("EraseSaveButton"), 3f, "the menu");
+        player.Tap("EraseSaveButton");
+        r.Read("the erase prompt");
+        player.Tap("KeepButton");
 
         player.WaitUntil(() => player.CanPress("PlayButton"), 3f, "the menu");
         player.Tap("PlayButton");
         r.Read("the resume prompt");
+        player.Tap("NewGameButton");
+        r.Read("the start-over prompt");
+        player.Tap("StartOverBackButton");
         player.Tap("ResumeButton");
         player.WaitUntil(() => player.CanPress("NextRound"), 8f, "the saved run's shop");
         r.Read("the shop");
@@ -156,6 +163,35 @@ public class LocalisationPlay
         player.Step(120);
         r.Read("the replay bar");
         r.Check();
+    }
+
+    [Fact]
+    public void Language_in_settings_changes_every_text_on_show_at_once_and_is_kept()
+    {
+        using var game = new GamePlay(prepareSettings: Speaking(Texts.Pseudo));
+        PlayerDriver player = game.player;
+        player.Tap("SettingsButton");
+        Assert.True(player.Shows(PseudoText.From("SETTINGS")));
+
+        // The test language is never offered: the next language from it is the first the tables hold.
+        player.Tap("Language");
+        Assert.Equal(Texts.languages[0], Texts.language);
+        Assert.True(player.Shows(Texts.Get("common.settings")) && player.Shows(Texts.table.name), "the settings page in " + Texts.language);
+        player.Tap("SettingsBack");
+        player.Step(10);
+        var stale = new List<string>();
+        game.world.Ui.Layout();
+        foreach (UiNode n in game.world.Ui.nodes)
+        {
+            if (n.text is { } t && t.isActiveAndEnabled && t.text.Contains(PseudoText.Open, StringComparison.Ordinal))
+            {
+                stale.Add($"{n.entity.name}: {t.text}");
+            }
+        }
+
+        Assert.True(stale.Count == 0, "still in the test language:\n" + string.Join("\n", stale));
+        Settings.Save();
+        Assert.Contains($"\"{Texts.SettingKey}\": \"{Texts.languages[0]}\"", File.ReadAllText(Path.Combine(game.dataFolder, "settings.json")), StringComparison.Ordinal);
     }
 
     private static readonly string[] TutorialPageNames = ["TutorialAim", "TutorialWelcome", "TutorialHit", "TutorialHearts", "TutorialShop"];
