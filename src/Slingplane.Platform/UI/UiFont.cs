@@ -105,7 +105,10 @@ public sealed class UiFont
             return f;
         }
 
-        f = chars is null ? Raylib.LoadFontFromMemory(".ttf", data, px, null!, 0) : Raylib.LoadFontFromMemory(".ttf", data, px, chars, chars.Length);
+        // Packed as the sizes made ahead are: the window library's own loading packs glyphs in rows, and a language
+        // with a hundred letters or more could overrun its atlas at some sizes and lose its last glyphs.
+        f = Rasterised.Make(data, px, chars) is { } made ? made.Upload(px)
+            : chars is null ? Raylib.LoadFontFromMemory(".ttf", data, px, null!, 0) : Raylib.LoadFontFromMemory(".ttf", data, px, chars, chars.Length);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         sizes[px] = f;
         return f;
@@ -211,7 +214,8 @@ public sealed class UiFont
             }
 
             Rectangle* made = null;
-            r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &made, r.count, px, GlyphPadding, 0);
+            // Skyline packing (1) rather than rows (0): rows waste room and drop the glyphs that do not fit.
+            r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &made, r.count, px, GlyphPadding, 1);
             r.recs = made;
 
             // As the window library does once the atlas is made: each glyph's picture cut from the atlas.

@@ -385,6 +385,23 @@ internal sealed class UiPainter
         /// <summary>Writes the characters into the buffer (grown when too small) with a closing zero; returns the byte count.</summary>
         public static int Encode(ReadOnlySpan<char> chars, ref byte[] buffer)
         {
+            // A no-break space (French before ! ? : and in figures, Russian before %) is drawn and measured as a
+            // plain space: the window's font drew it as nothing. The line's breaks were chosen before this.
+            if (chars.IndexOfAny('\u00A0', '\u202F') >= 0)
+            {
+                Span<char> plain = chars.Length <= 256 ? stackalloc char[256] : new char[chars.Length];
+                plain = plain[..chars.Length];
+                chars.CopyTo(plain);
+                plain.Replace('\u00A0', ' ');
+                plain.Replace('\u202F', ' ');
+                return EncodePlain(plain, ref buffer);
+            }
+
+            return EncodePlain(chars, ref buffer);
+        }
+
+        private static int EncodePlain(ReadOnlySpan<char> chars, ref byte[] buffer)
+        {
             int count = Encoding.UTF8.GetByteCount(chars);
             if (buffer.Length < count + 1)
             {
