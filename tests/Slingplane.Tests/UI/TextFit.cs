@@ -82,6 +82,18 @@ internal static class TextFit
     {
         public bool Overlaps(Rect o, float by = 2f) =>
             x + by < o.x + o.w && o.x + by < x + w && y + by < o.y + o.h && o.y + by < y + h;
+
+        /// <summary>
+        /// Two texts side by side on one line (sharing most of their height) with less between them than a
+        /// quarter of the smaller one's height: read as one word, "WAVE0".
+        /// </summary>
+        public bool Touches(Rect o)
+        {
+            float low = MathF.Min(h, o.h);
+            float shared = MathF.Min(y + h, o.y + o.h) - MathF.Max(y, o.y);
+            float gap = MathF.Max(x, o.x) - MathF.Min(x + w, o.x + o.w);
+            return low > 0f && shared > low * 0.5f && gap < MathF.Max(2f, low * 0.25f);
+        }
     }
 
     /// <summary>What fails on the screen as it stands in the running world's language, one line each.</summary>
@@ -136,9 +148,18 @@ internal static class TextFit
             for (int b = a + 1; b < inks.Count; b++)
             {
                 UiNode nb = ui.nodes[inks[b].node];
-                if (inks[a].ink.Overlaps(inks[b].ink) && !Related(na.entity, nb.entity))
+                if (Related(na.entity, nb.entity))
+                {
+                    continue;
+                }
+
+                if (inks[a].ink.Overlaps(inks[b].ink))
                 {
                     problems.Add($"\"{Short(na.text!.text)}\" ({na.entity.name}) overlaps \"{Short(nb.text!.text)}\" ({nb.entity.name})");
+                }
+                else if (inks[a].ink.Touches(inks[b].ink))
+                {
+                    problems.Add($"\"{Short(na.text!.text)}\" ({na.entity.name}) runs up to \"{Short(nb.text!.text)}\" ({nb.entity.name}) on its line");
                 }
             }
 
