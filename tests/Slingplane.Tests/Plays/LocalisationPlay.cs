@@ -114,6 +114,9 @@ public class LocalisationPlay
         player.WaitUntil(() => player.CanPress("NextRound"), 8f, "the saved run's shop");
         r.Read("the shop");
         EveryCardFits(game, language, r.problems);
+        player.Press(Key.Tab);
+        player.Step(2);
+        r.Read("the shop with the keyboard in use");
         player.Tap("NextRound");
         player.Step(30);
         r.Read("the level");

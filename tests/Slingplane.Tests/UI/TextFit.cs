@@ -166,6 +166,11 @@ internal static class TextFit
             for (int c = Front(ui); c < ui.nodes.Count; c++)
             {
                 UiNode nc = ui.nodes[c];
+                if (c != inks[a].node && CoversItsLabel(ui, c, na.entity) && WithAccents(inks[a].ink, na.text!.text).Overlaps(Box(nc)))
+                {
+                    problems.Add($"\"{Short(na.text!.text)}\" ({na.entity.name}) is covered by its button's key hint {nc.entity.name}");
+                }
+
                 if (c != inks[a].node && nc.button is { } button && button.isActiveAndEnabled && nc.alpha > 0.5f && !TextAudit.Covered(ui, c)
                     && !Related(na.entity, nc.entity) && inks[a].ink.Overlaps(Box(nc)))
                 {
@@ -223,6 +228,31 @@ internal static class TextFit
         Vec2 size = n.rect.screenSize * n.zoom;
         Vec2 center = n.zoomCenter + ((n.rect.screenCenter - n.zoomCenter) * n.zoom);
         return new Rect(center.x - (size.x * 0.5f), center.y - (size.y * 0.5f), size.x, size.y);
+    }
+
+    // The line's box with the room over it that accents on capitals ("É", "Ñ") take, when it has any.
+    private static Rect WithAccents(Rect ink, string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsUpper(c) && c > 0x7f && c.ToString().Normalize(System.Text.NormalizationForm.FormD).Length > 1)
+            {
+                return ink with { h = ink.h * 1.2f };
+            }
+        }
+
+        return ink;
+    }
+
+    // A key cap on show (the keyboard or a pad in use) on the button whose label this is: the cap may sit on the
+    // button's corner, never on its words.
+    private static bool CoversItsLabel(UiSystem ui, int cap, Entity label)
+    {
+        UiNode n = ui.nodes[cap];
+        Transform? button = n.entity.transform.parent;
+        return n.entity.GetComponent<DeviceHint>() is not null && n.image is { } img && img.isActiveAndEnabled && n.alpha > 0.5f
+            && !TextAudit.Covered(ui, cap) && button is not null && button.entity.GetComponent<Button>() is not null
+            && label.transform.IsChildOf(button) && !label.transform.IsChildOf(n.entity.transform);
     }
 
     // What the player typed, and the key caps that name keys by their letters, are not the tables' words.
