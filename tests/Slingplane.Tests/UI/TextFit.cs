@@ -24,7 +24,7 @@ internal static class TextFit
             if (!Fonts.TryGetValue(file, out FontMetrics? m))
             {
                 byte[] bytes = GameTexts.FontBytes(file) ?? throw new InvalidOperationException("no font file " + file);
-                m = FontMetrics.Read(bytes) ?? throw new InvalidOperationException(file + " is not a font");
+                m = FontMetrics.Read(bytes, GameTexts.SizeFactorOf(language)) ?? throw new InvalidOperationException(file + " is not a font");
                 Fonts[file] = m;
             }
 
@@ -49,7 +49,7 @@ internal static class TextFit
     /// <summary>Where a text of a label would run out of the label's box (null when it fits), laid out as the window lays it out.</summary>
     public static string? Overflow(FontMetrics font, Text label, string text, float pixelScale, float width, float height, out Rect ink, float? fontSize = null)
     {
-        int wanted = (int)MathF.Round((fontSize ?? label.fontSize) * pixelScale);
+        int wanted = (int)MathF.Round(font.PixelsOf(fontSize ?? label.fontSize, pixelScale));
         var lines = new Lines();
         var m = new Metrics(font);
         int px = TextWrap.Fit(text, wanted, width, height, label.wrap, label.lineSpacing, label.shrinkToFit, TextWrap.FloorIn(label.shrinkFloorPixels, Screen.height), m, lines);
