@@ -132,17 +132,23 @@ internal static class LevelScreens
     // Where the HUD's figures start: right of the pause button in the top left corner.
     private const float HudLeft = ShellUi.PauseButtonRight;
 
+    // The wave caption's box and the room between it and the wave's figure.
+    private const float WaveCaptionWidth = 136f;
+    private const float WaveNumberGap = 16f;
+
     // Wave and cash in the top left corner beside the pause button, the interest to come just under the cash.
     private static void Hud(SpawnController controller, Transform canvas, RunBadge badge)
     {
         Entity hud = ShellUi.Element("Hud", canvas);
         hud.GetComponent<UiRect>()!.Stretch();
 
+        // The caption shrinks in its own box rather than run up to the number: a longer word ("ВОЛНА")
+        // still leaves a gap before the figure.
         Entity wave = ShellUi.Label("WaveCaption", hud.transform, "hud.wave", 40f, TextAlign.MiddleLeft, Rgba.white);
-        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f, -30f), new Vec2(140f, 64f));
+        wave.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f, -30f), new Vec2(WaveCaptionWidth, 64f));
         ShellUi.Bold(wave, 4f);
         Entity round = ShellUi.Label("RoundText", hud.transform, "0", 56f, TextAlign.MiddleLeft, Rgba.white);
-        round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 185f, -24f), new Vec2(240f, 72f));
+        round.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 1f), new Vec2(HudLeft + 40f + WaveCaptionWidth + WaveNumberGap, -24f), new Vec2(240f, 72f));
         ShellUi.Bold(round, 4f);
         controller.roundText = round.GetComponent<Text>();
 

@@ -109,6 +109,12 @@ public sealed class MenuReflow : Component
         recordsGroup?.Show(!folded || recordsOpen);
         cosmeticsGroup?.Show(!folded || !recordsOpen);
         foldGroup?.Show(folded);
+        if (fold?.GetComponent<Button>() is { } foldButton)
+        {
+            // Open, the folded records close with Escape or the pad's B, as any panel does.
+            foldButton.isCancel = folded && recordsOpen;
+        }
+
         if (foldLabel is not null)
         {
             // The key, not the words, so that a change of language shows the fold's words in the new one.

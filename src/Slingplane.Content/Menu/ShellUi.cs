@@ -110,7 +110,9 @@ public static class ShellUi
         pauseButton.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
         pause.pauseButton = pauseButton.AddComponent<CanvasGroup>();
 
+        // The cap on the corner cannot stand higher at the top of the screen: the sign sits a little low instead.
         AddHint(pauseButton, ControlAction.Pause, shortcut: false);
+        pauseButton.GetComponentInChildren<Text>()!.GetComponent<UiRect>()!.anchoredPosition = new Vec2(0f, -8f);
 
         Entity panelRoot = Modal("PausePanel", canvasEntity.transform, new Vec2(720f, 760f), out Entity panel);
         Entity title = Label("PausedTitle", panel.transform, "pause.title", 96f, TextAlign.MiddleCenter, UiStyle.Green);
@@ -122,7 +124,8 @@ public static class ShellUi
         resume.GetComponent<Button>()!.onClick.AddListener(pause.Pause);
         resume.GetComponent<Button>()!.isCancel = true;
         resume.GetComponent<Button>()!.autoFocus = true;
-        AddHint(resume, Key.Escape, "ESC", PadButton.East, "B", shortcut: false);
+        // Higher on the corner than the usual cap, clear of a longer language's accented capitals.
+        AddHint(resume, Key.Escape, "ESC", PadButton.East, "B", shortcut: false, lift: 14f);
         Entity menu = MakeButton("MenuButton", panel.transform, "common.menu", UiStyle.Accent, 58f);
         menu.GetComponent<UiRect>()!.Anchor(new Vec2(0.5f, 1f), new Vec2(0f, -345f), new Vec2(440f, 120f));
         if (run is null)
@@ -161,7 +164,7 @@ public static class ShellUi
     /// press the button whenever a press could reach it; without, the hint names what some other part of
     /// the game already does with them (back, pause).
     /// </summary>
-    internal static void AddHint(Entity button, Key key, string keyGlyph, PadButton pad, string padGlyph, bool shortcut = true)
+    internal static void AddHint(Entity button, Key key, string keyGlyph, PadButton pad, string padGlyph, bool shortcut = true, float lift = 0f)
     {
         if (shortcut)
         {
@@ -171,7 +174,7 @@ public static class ShellUi
         }
 
         Entity cap = Element(button.name + "Hint", button.transform);
-        cap.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(18f, 22f), new Vec2(ActionHint.CapWidth(keyGlyph, padGlyph), 48f));
+        cap.GetComponent<UiRect>()!.Anchor(new Vec2(1f, 1f), new Vec2(18f, 22f + lift), new Vec2(ActionHint.CapWidth(keyGlyph, padGlyph), 48f));
         Image back = cap.AddComponent<Image>().Panel(UiStyle.Ink, radius: 14f, outline: 3f, shadow: 4f);
         back.outlineColor = Rgba.white;
         back.raycastTarget = false;
@@ -188,10 +191,10 @@ public static class ShellUi
     /// A key cap that names the keys and pad button the player bound to an action (as they stand when built,
     /// and again whenever they change); with <paramref name="shortcut"/> they also press the button.
     /// </summary>
-    internal static void AddHint(Entity button, ControlAction action, bool shortcut = true)
+    internal static void AddHint(Entity button, ControlAction action, bool shortcut = true, float lift = 0f)
     {
         ControlProfile p = ControlSettings.active;
-        AddHint(button, Key.None, ControlNames.Keys(p, action), PadButton.None, ControlNames.Of(p.PadOf(action)), shortcut: false);
+        AddHint(button, Key.None, ControlNames.Keys(p, action), PadButton.None, ControlNames.Of(p.PadOf(action)), shortcut: false, lift);
         ActionHint hint = button.transform.Find(button.name + "Hint")!.entity.AddComponent<ActionHint>();
         hint.action = action;
         hint.shortcut = shortcut;

@@ -179,10 +179,11 @@ public static class CosmeticsMenu
         strike.AddComponent<Image>().Panel(UiStyle.Danger, radius: 3f, outline: 0f, shadow: 0f).raycastTarget = false;
         strike.SetActive(false);
 
-        // What the row chooses, in the row's bottom left corner.
+        // What the row chooses, in the row's bottom left corner: a little below the row's foot, clear of the
+        // shadow under the previous button, so the accents on capitals ("AVIÓN", "CHAPÉU") show whole.
         string caption = "cosmetics.caption." + kind;
         Entity rowLabel = ShellUi.Label(kind + "Caption", row.transform, caption, 30f, TextAlign.MiddleLeft, UiStyle.Ink);
-        rowLabel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(10f, 0f), new Vec2(150f, 50f));
+        rowLabel.GetComponent<UiRect>()!.Anchor(new Vec2(0f, 0f), new Vec2(10f, -12f), new Vec2(150f, 50f));
 
         buyButton = ShellUi.MakeButton(kind + "Buy", row.transform, "cosmetics.buy", UiStyle.Accent, 34f);
         buyButton.AddComponent<CanvasGroup>();

@@ -118,7 +118,12 @@ public static class ShopScreen
         next.GetComponentInChildren<Text>()!.fontSize = 52f;
         next.GetComponent<Button>()!.onClick.AddListener(controller.StartNewRound);
         next.GetComponent<Button>()!.autoFocus = true;
+        // The key hint stands on the button's top corner, under the description line: the words keep clear of it
+        // lower in the button, accented capitals of a longer language included.
         ShellUi.AddHint(next, ControlAction.NextWave);
+        UiRect nextWords = next.GetComponentInChildren<Text>()!.GetComponent<UiRect>()!;
+        nextWords.sizeDelta = new Vec2(0f, -NextWordsDrop);
+        nextWords.anchoredPosition = new Vec2(0f, -NextWordsDrop * 0.5f);
         reflow.next = next.GetComponent<UiRect>();
 
         Entity icons = ShellUi.Element("OwnedUpgrades", canvas, Vec2.zero, new Vec2(20f, 60f), new Vec2(10f, 10f));
@@ -225,6 +230,9 @@ public static class ShopScreen
         hint.slot = slot;
         hint.sell = sell;
     }
+
+    // How far the top of NEXT WAVE's words stands below the button's top edge, for its key hint.
+    private const float NextWordsDrop = 16f;
 
     private static Entity SmallButton(string name, Transform parent, string caption, Rgba color, Vec2 at)
     {

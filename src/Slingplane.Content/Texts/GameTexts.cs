@@ -42,6 +42,14 @@ public static class GameTexts
         _ => LatinFont,
     };
 
+    /// <summary>
+    /// How much larger a language's font is drawn than a label's size: Chinese and Japanese glyphs sit smaller
+    /// in their em square than Latin capitals do, and read smaller at the same size without it.
+    /// </summary>
+    public static float SizeFactorOf(string language) => FontFileFor(language) == LatinFont ? 1f : CjkSize;
+
+    private const float CjkSize = 1.15f;
+
     /// <summary>The font file's bytes, or null (with a log line) when it is missing.</summary>
     public static byte[]? FontBytes(string file)
     {
@@ -77,7 +85,7 @@ public static class GameTexts
             if (!fonts.TryGetValue(table.language, out font))
             {
                 byte[]? bytes = FontBytes(FontFileFor(table.language));
-                font = bytes is null ? null : UiFont.FromBytes(bytes, table.Codepoints());
+                font = bytes is null ? null : UiFont.FromBytes(bytes, table.Codepoints(), SizeFactorOf(table.language));
                 fonts[table.language] = font;
             }
         }

@@ -42,6 +42,19 @@ public class WaveBanner : Component
     private float slideAge = float.PositiveInfinity;
     private Vec2 shopRest;
 
+    // The last banner, to write again in another language: its kind and the wave it numbered.
+    private Banner last;
+    private int lastRound;
+    private Action? relabel;
+
+    private enum Banner
+    {
+        None,
+        FirstWave,
+        Cleared,
+        Wave,
+    }
+
     /// <summary>Banners shown so far, for tests.</summary>
     public int shown { get; private set; }
 
@@ -58,7 +71,39 @@ public class WaveBanner : Component
         {
             shopRest = shopPanel.anchoredPosition;
         }
+
+        relabel = Relabel;
+        Texts.Listen(relabel);
     }
+
+    protected override void OnDestroyed()
+    {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
+    }
+
+    // A language changed (from the pause panel's settings): the banner and the level's name in the new one.
+    private void Relabel()
+    {
+        if (banner != null && last != Banner.None)
+        {
+            banner.text = TextOf(last, lastRound);
+        }
+
+        if (levelText != null && levelText.text.Length > 0)
+        {
+            levelText.text = Texts.Show(levelName);
+        }
+    }
+
+    private static string TextOf(Banner kind, int round) => kind switch
+    {
+        Banner.FirstWave => FirstWave,
+        Banner.Cleared => Cleared,
+        _ => WaveText(round),
+    };
 
     protected override void OnUpdate()
     {
@@ -76,7 +121,7 @@ public class WaveBanner : Component
             wasOpen = open;
             if (!open && sc.go)
             {
-                Show(sc.round == 0 ? FirstWave : WaveText(sc.round));
+                Show(sc.round == 0 ? Banner.FirstWave : Banner.Wave, sc.round);
             }
         }
         else if (open != wasOpen)
@@ -85,7 +130,7 @@ public class WaveBanner : Component
             PlayerFunction? f = sc.frog;
             if (open && f is not null && !f.dead)
             {
-                Show(Cleared);
+                Show(Banner.Cleared, sc.round);
                 frog?.Hop();
                 if (shopPanel != null && !sc.shopShowing)
                 {
@@ -96,7 +141,7 @@ public class WaveBanner : Component
             }
             else if (!open)
             {
-                Show(WaveText(sc.round));
+                Show(Banner.Wave, sc.round);
             }
         }
 
@@ -106,14 +151,15 @@ public class WaveBanner : Component
     /// <summary>The banner of a wave, numbered as the HUD numbers it.</summary>
     public static string WaveText(int round) => Texts.Format("banner.wave", round);
 
-    private void Show(string text)
+    private void Show(Banner kind, int round)
     {
         if (banner == null)
         {
             return;
         }
 
-        banner.text = text;
+        (last, lastRound) = (kind, round);
+        banner.text = TextOf(kind, round);
         if (levelText != null)
         {
             levelText.text = shown == 0 ? Texts.Show(levelName) : string.Empty;

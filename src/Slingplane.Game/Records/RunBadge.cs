@@ -25,8 +25,39 @@ public sealed class RunBadge : Component
 
     private string endLine = "";
     private bool ended;
+    private Action? relabel;
 
     protected override void OnStart()
+    {
+        Write();
+        if (endRibbon != null)
+        {
+            endRibbon.SetActive(false);
+        }
+
+        relabel = Relabel;
+        Texts.Listen(relabel);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
+    }
+
+    // A language changed (from the pause panel's settings): the lines in the new one.
+    private void Relabel()
+    {
+        Write();
+        if (ended && endText != null)
+        {
+            endText.text = endLine;
+        }
+    }
+
+    private void Write()
     {
         RunKind kind = RunBook.runAs;
         string code = RunBook.code;
@@ -42,10 +73,6 @@ public sealed class RunBadge : Component
         }
 
         endLine = kind == RunKind.Watch || code.Length == 0 ? "" : Texts.Format(kind == RunKind.Daily ? "run.dailyEnd" : "run.codeEnd", code);
-        if (endRibbon != null)
-        {
-            endRibbon.SetActive(false);
-        }
     }
 
     protected override void OnUpdate()

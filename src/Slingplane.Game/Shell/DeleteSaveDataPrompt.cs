@@ -88,7 +88,38 @@ public sealed class DeleteSaveDataPrompt : Component
         }
 
         ToggleLoadPrompt(true);
+        DescribeRun();
+    }
 
+    protected override void OnStart()
+    {
+        relabel = Relabel;
+        Texts.Listen(relabel);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
+    }
+
+    private Action? relabel;
+    private bool described;
+
+    // A language changed: the resume panel's figures, once written, in the new one.
+    private void Relabel()
+    {
+        if (described)
+        {
+            DescribeRun();
+        }
+    }
+
+    // The saved run's level, wave and kind on the resume panel.
+    private void DescribeRun()
+    {
         // The file is read again: it may have gone in between.
         GameSaveData? run = SaveSystem.LoadGameState();
         if (run is null)
@@ -96,6 +127,7 @@ public sealed class DeleteSaveDataPrompt : Component
             return;
         }
 
+        described = true;
         int level = run.levelToLoad;
         if (levelText != null)
         {

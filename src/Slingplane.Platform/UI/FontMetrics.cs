@@ -21,6 +21,12 @@ public sealed class FontMetrics
         glyphOf = map;
     }
 
+    /// <summary>How much larger than a label's size the font is drawn (<see cref="UiFont.sizeFactor"/>): a measurer without a window lays a label out at the same pixel size.</summary>
+    public float sizeFactor { get; init; } = 1f;
+
+    /// <summary>The pixel size a label of <paramref name="fontSize"/> is drawn at in this font, at a canvas scale.</summary>
+    public float PixelsOf(float fontSize, float scale) => fontSize * scale * sizeFactor;
+
     /// <summary>Every character the font maps to a glyph.</summary>
     public IEnumerable<int> codepoints => glyphOf.Keys;
 
@@ -53,8 +59,8 @@ public sealed class FontMetrics
         return w;
     }
 
-    /// <summary>Reads a .ttf (or the first font of a .ttc); null when it is not a font this can read.</summary>
-    public static FontMetrics? Read(byte[] data)
+    /// <summary>Reads a .ttf (or the first font of a .ttc), drawn <paramref name="sizeFactor"/> times a label's size; null when it is not a font this can read.</summary>
+    public static FontMetrics? Read(byte[] data, float sizeFactor = 1f)
     {
         try
         {
@@ -97,7 +103,7 @@ public sealed class FontMetrics
 
             var map = new Dictionary<int, int>();
             ReadCmap(d, cmap, map);
-            return new FontMetrics(adv, Math.Max(1, ascent - descent), map);
+            return new FontMetrics(adv, Math.Max(1, ascent - descent), map) { sizeFactor = float.IsFinite(sizeFactor) && sizeFactor > 0f ? sizeFactor : 1f };
         }
         catch (ArgumentOutOfRangeException)
         {

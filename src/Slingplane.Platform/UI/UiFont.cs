@@ -29,11 +29,21 @@ public sealed class UiFont
     private readonly List<int> drawn = new();
     private readonly int[]? chars;
 
-    private UiFont(byte[] data, int[]? codepoints = null)
+    private UiFont(byte[] data, int[]? codepoints = null, float sizeFactor = 1f)
     {
         this.data = data;
         chars = codepoints is { Length: > 0 } ? codepoints : null;
+        this.sizeFactor = float.IsFinite(sizeFactor) && sizeFactor > 0f ? sizeFactor : 1f;
     }
+
+    /// <summary>
+    /// How much larger than a label's size this font is drawn: glyphs that fill the em square differently
+    /// (Chinese beside Latin) read as large as the others at the same size.
+    /// </summary>
+    public float sizeFactor { get; }
+
+    /// <summary>The pixel size a label is drawn at, before any shrinking to fit, at a canvas scale (the painter's and every measurer's).</summary>
+    public static float PixelsOf(Text label, float scale) => label.fontSize * scale * ((label.font ?? defaultFont)?.sizeFactor ?? 1f);
 
     /// <summary>The characters rasterised at each size; null for printable ASCII.</summary>
     public IReadOnlyList<int>? codepoints => chars;
@@ -65,7 +75,7 @@ public sealed class UiFont
     public static UiFont FromBytes(byte[] ttf) => new(ttf);
 
     /// <summary>A font rasterised with exactly these characters (the ones a language's texts use).</summary>
-    public static UiFont FromBytes(byte[] ttf, int[] codepoints) => new(ttf, codepoints);
+    public static UiFont FromBytes(byte[] ttf, int[] codepoints, float sizeFactor = 1f) => new(ttf, codepoints, sizeFactor);
 
     public static UiFont FromFile(string path) => new(File.ReadAllBytes(path));
 

@@ -266,7 +266,7 @@ internal sealed class UiPainter
     {
         Text label = n.text!;
         UiFont? uiFont = label.font ?? UiFont.defaultFont;
-        float sizePx = label.fontSize * n.pixelScale * n.zoom;
+        float sizePx = UiFont.PixelsOf(label, n.pixelScale * n.zoom);
         if (label.characters.IsEmpty || sizePx < 2f)
         {
             return;

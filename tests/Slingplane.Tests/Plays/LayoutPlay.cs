@@ -104,6 +104,27 @@ public class LayoutPlay
         return text.GetComponent<UiRect>()!.screenSize.y;
     }
 
+    /// <summary>The records folded behind BEST close with Escape or the pad's B, as BACK closes them; closed, Escape leaves the menu as it is.</summary>
+    [Fact]
+    public void Escape_and_the_pads_B_close_the_folded_records()
+    {
+        using var game = new GamePlay();
+        PlayerDriver player = game.player;
+        player.Resize(1280, 720, 1.5f);
+        player.Step(2);
+        foreach (Action back in new Action[] { () => player.Press(Key.Escape), () => player.Press(PadButton.East) })
+        {
+            player.Tap("RecordsFoldButton");
+            Assert.True(player.CanPress("WatchBestButton") && !player.Shows("FLIES"), "the folded records on show");
+            back();
+            player.Step(2);
+            Assert.True(player.Shows("FLIES") && !player.CanPress("WatchBestButton"), "the cosmetics back: " + player.VisibleLabels());
+            back();
+            player.Step(2);
+            Assert.True(player.Shows("FLIES") && player.CanPress("RecordsFoldButton"), "the menu as it was: " + player.VisibleLabels());
+        }
+    }
+
     [Fact]
     public void The_menu_and_every_panel_it_opens_fit_every_window_and_UI_size()
     {

@@ -114,6 +114,9 @@ public class LocalisationPlay
         player.WaitUntil(() => player.CanPress("NextRound"), 8f, "the saved run's shop");
         r.Read("the shop");
         EveryCardFits(game, language, r.problems);
+        player.Press(Key.Tab);
+        player.Step(2);
+        r.Read("the shop with the keyboard in use");
         player.Tap("NextRound");
         player.Step(30);
         r.Read("the level");
@@ -179,19 +182,49 @@ public class LocalisationPlay
         Assert.True(player.Shows(Texts.Get("common.settings")) && player.Shows(Texts.table.name), "the settings page in " + Texts.language);
         player.Tap("SettingsBack");
         player.Step(10);
+        NothingLeftIn(game, PseudoText.Open, "the menu");
+        Settings.Save();
+        Assert.Contains($"\"{Texts.SettingKey}\": \"{Texts.languages[0]}\"", File.ReadAllText(Path.Combine(game.dataFolder, "settings.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Language_changed_from_a_levels_pause_panel_changes_the_hud_and_shop_at_once()
+    {
+        // A run from a code: the HUD names it; the level's shop (its place hint too) is made with the level.
+        using var game = new GamePlay(prepareSettings: Speaking(Texts.Pseudo));
+        PlayerDriver player = game.player;
+        player.Tap("CodeButton");
+        player.Type(RunCode.Make(1, 12345).Replace("-", "", StringComparison.Ordinal));
+        player.Tap("CodeStartButton");
+        player.WaitUntil(() => game.scene == GameScenes.LevelScene(1) && RunBook.kind == RunKind.Shared, 5f, "the code's run");
+        player.Step(30);
+        Assert.Contains(PseudoText.Open, game.Find<Text>("RunKindText").text);
+        player.Press(Key.Escape);
+        player.Tap("SettingsButton");
+        player.Tap("Language");
+        Assert.Equal(Texts.languages[0], Texts.language);
+        player.Tap("SettingsBack");
+        player.Step(10);
+        NothingLeftIn(game, PseudoText.Open, "the level's pause panel");
+        player.Press(Key.Escape);
+        player.Step(10);
+        NothingLeftIn(game, PseudoText.Open, "the level");
+    }
+
+    // No label that is on (whatever its fade) shows a text in the language it was switched from.
+    private static void NothingLeftIn(GamePlay game, char mark, string where)
+    {
         var stale = new List<string>();
         game.world.Ui.Layout();
         foreach (UiNode n in game.world.Ui.nodes)
         {
-            if (n.text is { } t && t.isActiveAndEnabled && t.text.Contains(PseudoText.Open, StringComparison.Ordinal))
+            if (n.text is { } t && t.isActiveAndEnabled && t.text.Contains(mark, StringComparison.Ordinal))
             {
                 stale.Add($"{n.entity.name}: {t.text}");
             }
         }
 
-        Assert.True(stale.Count == 0, "still in the test language:\n" + string.Join("\n", stale));
-        Settings.Save();
-        Assert.Contains($"\"{Texts.SettingKey}\": \"{Texts.languages[0]}\"", File.ReadAllText(Path.Combine(game.dataFolder, "settings.json")), StringComparison.Ordinal);
+        Assert.True(stale.Count == 0, where + ": still in the language before:\n" + string.Join("\n", stale));
     }
 
     /// <summary>

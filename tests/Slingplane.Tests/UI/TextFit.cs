@@ -24,7 +24,7 @@ internal static class TextFit
             if (!Fonts.TryGetValue(file, out FontMetrics? m))
             {
                 byte[] bytes = GameTexts.FontBytes(file) ?? throw new InvalidOperationException("no font file " + file);
-                m = FontMetrics.Read(bytes) ?? throw new InvalidOperationException(file + " is not a font");
+                m = FontMetrics.Read(bytes, GameTexts.SizeFactorOf(language)) ?? throw new InvalidOperationException(file + " is not a font");
                 Fonts[file] = m;
             }
 
@@ -49,7 +49,7 @@ internal static class TextFit
     /// <summary>Where a text of a label would run out of the label's box (null when it fits), laid out as the window lays it out.</summary>
     public static string? Overflow(FontMetrics font, Text label, string text, float pixelScale, float width, float height, out Rect ink, float? fontSize = null)
     {
-        int wanted = (int)MathF.Round((fontSize ?? label.fontSize) * pixelScale);
+        int wanted = (int)MathF.Round(font.PixelsOf(fontSize ?? label.fontSize, pixelScale));
         var lines = new Lines();
         var m = new Metrics(font);
         int px = TextWrap.Fit(text, wanted, width, height, label.wrap, label.lineSpacing, label.shrinkToFit, TextWrap.FloorIn(label.shrinkFloorPixels, Screen.height), m, lines);
@@ -82,6 +82,18 @@ internal static class TextFit
     {
         public bool Overlaps(Rect o, float by = 2f) =>
             x + by < o.x + o.w && o.x + by < x + w && y + by < o.y + o.h && o.y + by < y + h;
+
+        /// <summary>
+        /// Two texts side by side on one line (sharing most of their height) with less between them than a
+        /// quarter of the smaller one's height: read as one word, "WAVE0".
+        /// </summary>
+        public bool Touches(Rect o)
+        {
+            float low = MathF.Min(h, o.h);
+            float shared = MathF.Min(y + h, o.y + o.h) - MathF.Max(y, o.y);
+            float gap = MathF.Max(x, o.x) - MathF.Min(x + w, o.x + o.w);
+            return low > 0f && shared > low * 0.5f && gap < MathF.Max(2f, low * 0.25f);
+        }
     }
 
     /// <summary>What fails on the screen as it stands in the running world's language, one line each.</summary>
@@ -136,15 +148,29 @@ internal static class TextFit
             for (int b = a + 1; b < inks.Count; b++)
             {
                 UiNode nb = ui.nodes[inks[b].node];
-                if (inks[a].ink.Overlaps(inks[b].ink) && !Related(na.entity, nb.entity))
+                if (Related(na.entity, nb.entity))
+                {
+                    continue;
+                }
+
+                if (inks[a].ink.Overlaps(inks[b].ink))
                 {
                     problems.Add($"\"{Short(na.text!.text)}\" ({na.entity.name}) overlaps \"{Short(nb.text!.text)}\" ({nb.entity.name})");
+                }
+                else if (inks[a].ink.Touches(inks[b].ink))
+                {
+                    problems.Add($"\"{Short(na.text!.text)}\" ({na.entity.name}) runs up to \"{Short(nb.text!.text)}\" ({nb.entity.name}) on its line");
                 }
             }
 
             for (int c = Front(ui); c < ui.nodes.Count; c++)
             {
                 UiNode nc = ui.nodes[c];
+                if (c != inks[a].node && CoversItsLabel(ui, c, na.entity) && WithAccents(inks[a].ink, na.text!.text).Overlaps(Box(nc)))
+                {
+                    problems.Add($"\"{Short(na.text!.text)}\" ({na.entity.name}) is covered by its button's key hint {nc.entity.name}");
+                }
+
                 if (c != inks[a].node && nc.button is { } button && button.isActiveAndEnabled && nc.alpha > 0.5f && !TextAudit.Covered(ui, c)
                     && !Related(na.entity, nc.entity) && inks[a].ink.Overlaps(Box(nc)))
                 {
@@ -202,6 +228,31 @@ internal static class TextFit
         Vec2 size = n.rect.screenSize * n.zoom;
         Vec2 center = n.zoomCenter + ((n.rect.screenCenter - n.zoomCenter) * n.zoom);
         return new Rect(center.x - (size.x * 0.5f), center.y - (size.y * 0.5f), size.x, size.y);
+    }
+
+    // The line's box with the room over it that accents on capitals ("É", "Ñ") take, when it has any.
+    private static Rect WithAccents(Rect ink, string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsUpper(c) && c > 0x7f && c.ToString().Normalize(System.Text.NormalizationForm.FormD).Length > 1)
+            {
+                return ink with { h = ink.h * 1.2f };
+            }
+        }
+
+        return ink;
+    }
+
+    // A key cap on show (the keyboard or a pad in use) on the button whose label this is: the cap may sit on the
+    // button's corner, never on its words.
+    private static bool CoversItsLabel(UiSystem ui, int cap, Entity label)
+    {
+        UiNode n = ui.nodes[cap];
+        Transform? button = n.entity.transform.parent;
+        return n.entity.GetComponent<DeviceHint>() is not null && n.image is { } img && img.isActiveAndEnabled && n.alpha > 0.5f
+            && !TextAudit.Covered(ui, cap) && button is not null && button.entity.GetComponent<Button>() is not null
+            && label.transform.IsChildOf(button) && !label.transform.IsChildOf(n.entity.transform);
     }
 
     // What the player typed, and the key caps that name keys by their letters, are not the tables' words.
