@@ -38,7 +38,9 @@ public static class Texts
 
     private static readonly HostLocal<State> current = new();
     private static readonly ConcurrentDictionary<string, StringTable> tables = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
+    // Keyed by language and key, not by one string joined from them: a label that reads a missing key every
+    // frame (a bag's cue) must not make a string each time it asks.
+    private static readonly ConcurrentDictionary<(string Code, string Key), byte> reported = new();
     private static ResourceManager[] areas = [];
 
     /// <summary>
@@ -49,7 +51,7 @@ public static class Texts
     private static string[] offered = [English];
 
     /// <summary>Keys looked up in a language that lacks them, as "language:key", in the order first met.</summary>
-    public static IReadOnlyCollection<string> missing => reported.Keys.ToArray();
+    public static IReadOnlyCollection<string> missing => reported.Keys.Select(k => k.Code + ":" + k.Key).ToArray();
 
     /// <summary>The languages the tables hold, in the order of <see cref="Known"/> (English first; never the test language).</summary>
     public static IReadOnlyList<string> languages => offered;
@@ -367,7 +369,7 @@ public static class Texts
 
     private static void Report(string code, string key)
     {
-        if (reported.TryAdd(code + ":" + key, 0))
+        if (reported.TryAdd((code, key), 0))
         {
 #if DEBUG
             Log.Write($"text \"{key}\" is missing from the {code} table");

@@ -20,6 +20,8 @@ public sealed partial class RenderSystem
     private bool gpuReady;
     private LitShader lit;
     private LitShader instanced;
+    private bool instancedReady;
+    private FrameLight frameLight;
     private Texture? white;
     private Texture? dot;
     private Texture? blob;
@@ -145,7 +147,6 @@ public sealed partial class RenderSystem
 
         gpuReady = true;
         lit = LitShader.Load(Shaders.LitVertex, instancedShader: false);
-        instanced = LitShader.Load(Shaders.InstancedVertex, instancedShader: true);
         white = new Texture(1, 1, "White");
         white.SetPixel(0, 0, Rgba.white);
         dot = TextureBuilder.RadialGradient(32, Rgba.white, Rgba.white.WithAlpha(0f), 0.35f);
@@ -167,9 +168,32 @@ public sealed partial class RenderSystem
             ground = l.groundAmbientColor;
         }
 
-        lit.SetFrame(dir, color * intensity, sky, ground, camPos, cam.backgroundColor, fogStart, fogEnd);
-        instanced.SetFrame(dir, color * intensity, sky, ground, camPos, cam.backgroundColor, fogStart, fogEnd);
+        frameLight = new FrameLight(dir, color * intensity, sky, ground, camPos, cam.backgroundColor, fogStart, fogEnd);
+        lit.SetFrame(frameLight);
+        if (instancedReady)
+        {
+            instanced.SetFrame(frameLight);
+        }
     }
+
+    /// <summary>
+    /// The instanced shader, compiled the first time a frame draws a crowd of one mesh (a menu with none never
+    /// waits for it: a software renderer takes milliseconds to compile one), with this frame's light.
+    /// </summary>
+    private ref LitShader Instanced()
+    {
+        if (!instancedReady)
+        {
+            instanced = LitShader.Load(Shaders.InstancedVertex, instancedShader: true);
+            instancedReady = true;
+            instanced.SetFrame(frameLight);
+        }
+
+        return ref instanced;
+    }
+
+    /// <summary>The light, camera and fog a frame's lit shaders share.</summary>
+    private readonly record struct FrameLight(Vec3 lightDir, Rgba lightColor, Rgba sky, Rgba ground, Vec3 viewPos, Rgba fog, float fogStart, float fogEnd);
 
     private void CollectMeshes()
     {
@@ -286,7 +310,7 @@ public sealed partial class RenderSystem
                 instanceBuffer[k] = group[k].model;
             }
 
-            Raylib_cs.Material rm = instanced.Apply(mat, TextureFor(mat));
+            Raylib_cs.Material rm = Instanced().Apply(mat, TextureFor(mat));
             Raylib.DrawMeshInstanced(handle, rm, instanceBuffer, group.Length);
             lastFrameDrawCalls++;
             return;
@@ -489,7 +513,7 @@ public sealed partial class RenderSystem
         }
 
         Material mat = ps.meshMaterial ?? fallback;
-        Raylib.DrawMeshInstanced(handle, instanced.Apply(mat, TextureFor(mat)), instanceBuffer, live.Length);
+        Raylib.DrawMeshInstanced(handle, Instanced().Apply(mat, TextureFor(mat)), instanceBuffer, live.Length);
         lastFrameDrawCalls++;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -611,8 +635,9 @@ public sealed partial class RenderSystem
             return s;
         }
 
-        public readonly void SetFrame(Vec3 lightDir, Rgba lightColor, Rgba sky, Rgba ground, Vec3 viewPos, Rgba fog, float fogStart, float fogEnd)
+        public readonly void SetFrame(in FrameLight f)
         {
+            (Vec3 lightDir, Rgba lightColor, Rgba sky, Rgba ground, Vec3 viewPos, Rgba fog, float fogStart, float fogEnd) = f;
             Raylib.SetShaderValue(shader, locLightDir, ToVector(lightDir), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locLightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locSky, new Vector3(sky.r, sky.g, sky.b), ShaderUniformDataType.Vec3);

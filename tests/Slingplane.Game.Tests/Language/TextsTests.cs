@@ -62,6 +62,16 @@ public sealed class TextsTests : IDisposable
         Assert.Contains("de:hud.wave", Texts.missing);
         Assert.DoesNotContain("de:menu.play", Texts.missing);
         Assert.Equal("no.such.key", Texts.Get("no.such.key"));
+
+        // A label may read a missing key every frame (a bag's cue): once reported, asking again makes nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            _ = Texts.Get("hud.wave");
+            _ = Texts.Get("no.such.key");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
