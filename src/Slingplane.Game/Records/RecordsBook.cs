@@ -348,7 +348,7 @@ public static class RecordsBook
             bestCash = Cash(e, "bestCash", where, problems),
             mostBags = Checked(where, "mostBags", Whole(e, "mostBags", 0, problems), RecordLimits.MaxBags, problems),
             bestCombo = Checked(where, "bestCombo", Whole(e, "bestCombo", 0, problems), RecordLimits.MaxCombo, problems),
-            date = Date(e, "date", today, where, problems, allowEmpty: true),
+            date = BookFile.Day(e, "date", today, where, problems, allowEmpty: true),
         };
     }
 
@@ -360,7 +360,7 @@ public static class RecordsBook
             return null;
         }
 
-        string day = Date(e, "day", today, "a daily record", problems, allowEmpty: false);
+        string day = BookFile.Day(e, "day", today, "a daily record", problems);
         long level = Whole(e, "level", -1, problems);
         if (day.Length == 0 || !RecordLimits.Level(level, levelCount))
         {
@@ -413,28 +413,6 @@ public static class RecordsBook
 
         problems.Add($"{where}: {name} is not a cash figure a run reaches and reads as 0");
         return 0f;
-    }
-
-    private static string Date(JsonElement e, string name, string today, string where, List<string> problems, bool allowEmpty)
-    {
-        if (e.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String && v.GetRawText().Length <= 64)
-        {
-            try
-            {
-                string? s = v.GetString();
-                if ((allowEmpty && s is { Length: 0 }) || RecordLimits.Day(s, today))
-                {
-                    return s!;
-                }
-            }
-            catch (InvalidOperationException)
-            {
-                // Text that is no text (half a surrogate pair): not a day.
-            }
-        }
-
-        problems.Add($"{where}: {name} is not a day that has come");
-        return "";
     }
 
     private static void Merge(List<LevelRecord> levels, LevelRecord r, List<string> problems)
