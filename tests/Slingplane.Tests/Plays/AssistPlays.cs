@@ -10,7 +10,7 @@ namespace Slingplane.Tests.Plays;
 public class AssistPlays
 {
     /// <summary>From the menu: SETTINGS, ASSISTS, a press on each of these choices, then BACK twice.</summary>
-    private static void ChooseAssists(GamePlay game, params string[] presses)
+    internal static void ChooseAssists(GamePlay game, params string[] presses)
     {
         PlayerDriver p = game.player;
         p.Tap("SETTINGS");

@@ -23,22 +23,6 @@ public class AssistedRecordsPlays
           "assistedDaily": [] }
         """));
 
-    /// <summary>From the menu: SETTINGS, ASSISTS, a press on each of these choices, then BACK twice.</summary>
-    private static void ChooseAssists(GamePlay game, params string[] presses)
-    {
-        PlayerDriver p = game.player;
-        p.Tap("SETTINGS");
-        p.Tap("Assists");
-        foreach (string press in presses)
-        {
-            p.Tap(press);
-        }
-
-        p.Tap("AssistsBack");
-        p.Tap("BACK");
-        p.WaitUntil(() => p.CanPress("PLAY"), 3f, "the menu after the assists");
-    }
-
     /// <summary>A kept run on level 1 at wave 7's shop with one heart, resumed and left to lose it.</summary>
     private static void LoseTheKeptRun(GamePlay game)
     {
@@ -75,7 +59,7 @@ public class AssistedRecordsPlays
         PlayerDriver player = game.player;
         if (assisted)
         {
-            game.Do("switch aim assist on", () => ChooseAssists(game, "AimAssist"));
+            game.Do("switch aim assist on", () => AssistPlays.ChooseAssists(game, "AimAssist"));
         }
 
         game.Do("resume the kept run and lose it", () => LoseTheKeptRun(game));
