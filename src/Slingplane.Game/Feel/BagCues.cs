@@ -24,8 +24,36 @@ public class BagCues : Component
 
     private Transform? hole;
 
+    // The words in the current language, read once and again when the language changes, not for every bag in
+    // every frame.
+    private string holeWord = "", icedWord = "", slowedWord = "", poisonedWord = "";
+    private Action? relabel;
+
     /// <summary>Bags warned of the hole in the last frame, for tests.</summary>
     public int warned { get; private set; }
+
+    protected override void OnCreate()
+    {
+        relabel = ReadWords;
+        ReadWords();
+        Texts.Listen(relabel);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (relabel is not null)
+        {
+            Texts.Unlisten(relabel);
+        }
+    }
+
+    private void ReadWords()
+    {
+        holeWord = HoleWarning;
+        icedWord = Word("ice");
+        slowedWord = Word("bramble");
+        poisonedWord = Word("poison");
+    }
 
     protected override void OnStart()
     {
@@ -61,7 +89,13 @@ public class BagCues : Component
 
             Vec3 at = bag.transform.position;
             bool near = hole != null && Flat(at - hole.position) < warnDistance * warnDistance;
-            string word = Word(bag.statusMark);
+            string word = bag.statusMark switch
+            {
+                "ice" => icedWord,
+                "bramble" => slowedWord,
+                "poison" => poisonedWord,
+                _ => "",
+            };
             if (!near && word.Length == 0)
             {
                 continue;
@@ -75,7 +109,7 @@ public class BagCues : Component
 
             if (near && used < labels.Length)
             {
-                Show(labels[used++], HoleWarning, new Vec3(screen.x, screen.y + 40f, 0f));
+                Show(labels[used++], holeWord, new Vec3(screen.x, screen.y + 40f, 0f));
                 warnedNow++;
             }
 
