@@ -66,13 +66,20 @@ public sealed class AudioClip
     {
         lock (makeLock)
         {
-            if (!releasable || maker is null || made is null)
+            if (!releasable || maker is null)
+            {
+                return false;
+            }
+
+            // Samples asked of a worker that has not come to them yet are not wanted any more either: made
+            // after this, they would be kept for a song nobody plays.
+            Interlocked.Exchange(ref queued, 0);
+            if (made is null)
             {
                 return false;
             }
 
             Volatile.Write(ref made, null);
-            Interlocked.Exchange(ref queued, 0);
             return true;
         }
     }
@@ -102,35 +109,53 @@ public sealed class AudioClip
     {
         lock (makeLock)
         {
-            if (made is not null)
-            {
-                return made;
-            }
-
-            float[] d;
-            try
-            {
-                d = maker!();
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                d = [];
-            }
-
-            int length = samples * channels;
-            if (d.Length != length)
-            {
-                Array.Resize(ref d, length);
-            }
-
-            if (!releasable)
-            {
-                maker = null;
-            }
-
-            Volatile.Write(ref made, d);
-            return d;
+            return MakeHeld();
         }
+    }
+
+    // The worker's make: nothing when the clip was released since it was asked for.
+    private void MakeIfStillWanted()
+    {
+        lock (makeLock)
+        {
+            if (Volatile.Read(ref queued) != 0)
+            {
+                MakeHeld();
+            }
+        }
+    }
+
+    // Makes the samples with the lock held (the one maker at a time).
+    private float[] MakeHeld()
+    {
+        if (made is not null)
+        {
+            return made;
+        }
+
+        float[] d;
+        try
+        {
+            d = maker!();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            d = [];
+        }
+
+        int length = samples * channels;
+        if (d.Length != length)
+        {
+            Array.Resize(ref d, length);
+        }
+
+        if (!releasable)
+        {
+            maker = null;
+        }
+
+        Volatile.Write(ref made, d);
+        return d;
     }
 
     /// <summary>
@@ -146,7 +171,7 @@ public sealed class AudioClip
 
         if (Interlocked.Exchange(ref queued, 1) == 0)
         {
-            ThreadPool.QueueUserWorkItem(static c => c.Make(), this, preferLocal: false);
+            ThreadPool.QueueUserWorkItem(static c => c.MakeIfStillWanted(), this, preferLocal: false);
         }
 
         return false;
